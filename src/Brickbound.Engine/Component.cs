@@ -1,0 +1,146 @@
+using System.Collections;
+using System.Reflection;
+
+namespace Brickbound.Engine;
+
+/// <summary>
+/// A behaviour attached to a <see cref="GameObject"/>.
+///
+/// Life of a component:
+/// <list type="number">
+/// <item><c>Awake</c> once, when the component first exists on an object that is active in the
+/// hierarchy (at once for a component added to an active object; when the object first becomes
+/// active otherwise; after the builder returns for objects made by a scene builder).</item>
+/// <item><c>OnEnable</c> every time it becomes enabled and active in the hierarchy.</item>
+/// <item><c>Start</c> once, before its first <c>Update</c> (never in the frame it was added from
+/// inside an <c>Update</c>).</item>
+/// <item>Every frame, in this order (<see cref="GameLoop.Frame"/>): input is read → the physics
+/// steps that are due (each step: <c>FixedUpdate</c>, the physics world, trigger callbacks, routines
+/// waiting for the physics step) → pointer callbacks → <c>Start</c> of new components →
+/// <c>Update</c> → routines waiting for a frame or for seconds → <c>LateUpdate</c> → drawing →
+/// routines waiting for the end of the frame → removals and scene loads.</item>
+/// <item><c>OnDisable</c> when it stops being enabled and active; <c>OnDestroy</c> when it is removed
+/// (only if its <c>Awake</c> ran).</item>
+/// </list>
+/// Routines started by a component end when its object is deactivated or removed.
+/// </summary>
+public abstract class Component
+{
+    GameObject? _gameObject;
+    bool _enabled = true;
+
+    // lifecycle bookkeeping, driven by Runtime
+    internal bool awoken, live, started, startQueued, destroyed, inUpdateLists;
+    internal readonly Hooks hooks;
+    internal List<Coroutine>? coroutines;
+
+    protected Component() => hooks = HookTable.For(GetType());
+
+    public GameObject gameObject => _gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object");
+    internal GameObject? attachedObject => _gameObject;
+    internal void Attach(GameObject go) => _gameObject = go;
+
+    public Transform transform => gameObject.transform;
+    public string name { get => gameObject.name; set => gameObject.name = value; }
+
+    /// <summary>A disabled component gets no per-frame calls; its routines keep running.</summary>
+    public bool enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            if (destroyed || _gameObject == null) return;
+            if (value) Runtime.TryEnable(this);
+            else Runtime.TryDisable(this);
+        }
+    }
+
+    public bool isActiveAndEnabled => live;
+
+    // ---- hooks ----
+    public virtual void Awake() { }
+    public virtual void OnEnable() { }
+    public virtual void Start() { }
+    public virtual void Update() { }
+    public virtual void FixedUpdate() { }
+    public virtual void LateUpdate() { }
+    public virtual void OnDisable() { }
+    public virtual void OnDestroy() { }
+    public virtual void OnTriggerEnter(Collider other) { }
+    public virtual void OnTriggerStay(Collider other) { }
+    public virtual void OnTriggerExit(Collider other) { }
+    public virtual void OnTriggerEnter2D(Collider2D other) { }
+    public virtual void OnTriggerStay2D(Collider2D other) { }
+    public virtual void OnTriggerExit2D(Collider2D other) { }
+
+    // ---- lookups ----
+    public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentInChildren<T>(includeInactive);
+    public T? GetComponentInParent<T>() where T : class => gameObject.GetComponentInParent<T>();
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentsInChildren<T>(includeInactive);
+    public bool CompareTag(string tag) => gameObject.tag == tag;
+
+    // ---- routines ----
+    /// <summary>Starts a routine; it runs to its first wait at once.</summary>
+    public Coroutine StartCoroutine(IEnumerator routine) => Scheduler.Start(this, null, routine);
+
+    /// <summary>Starts a routine under a name, so that <see cref="StopCoroutine(string)"/> can end it.</summary>
+    public Coroutine StartCoroutine(string name, IEnumerator routine) => Scheduler.Start(this, name, routine);
+
+    /// <summary>Stops every routine started under <paramref name="name"/> on this component.</summary>
+    public void StopCoroutine(string name) => Scheduler.StopNamed(this, name);
+
+    public void StopCoroutine(Coroutine? routine)
+    {
+        if (routine != null && routine.owner == this) routine.Stop();
+    }
+
+    public void StopAllCoroutines() => Scheduler.StopAll(this);
+
+    public override string ToString() => _gameObject == null ? GetType().Name : $"{_gameObject.name} ({GetType().Name})";
+}
+
+[Flags]
+internal enum Hooks
+{
+    None = 0,
+    Update = 1,
+    FixedUpdate = 2,
+    LateUpdate = 4,
+    Trigger2D = 8,
+    Trigger3D = 16,
+}
+
+/// <summary>Which per-frame hooks a component type overrides, so empty hooks are never called.</summary>
+internal static class HookTable
+{
+    static readonly Dictionary<Type, Hooks> cache = new();
+
+    public static Hooks For(Type t)
+    {
+        lock (cache)
+        {
+            if (cache.TryGetValue(t, out var h)) return h;
+            h = Hooks.None;
+            if (Overrides(t, nameof(Component.Update))) h |= Hooks.Update;
+            if (Overrides(t, nameof(Component.FixedUpdate))) h |= Hooks.FixedUpdate;
+            if (Overrides(t, nameof(Component.LateUpdate))) h |= Hooks.LateUpdate;
+            if (Overrides(t, nameof(Component.OnTriggerEnter2D)) || Overrides(t, nameof(Component.OnTriggerStay2D)) || Overrides(t, nameof(Component.OnTriggerExit2D)))
+                h |= Hooks.Trigger2D;
+            if (Overrides(t, nameof(Component.OnTriggerEnter)) || Overrides(t, nameof(Component.OnTriggerStay)) || Overrides(t, nameof(Component.OnTriggerExit)))
+                h |= Hooks.Trigger3D;
+            cache[t] = h;
+            return h;
+        }
+    }
+
+    static bool Overrides(Type t, string method)
+    {
+        foreach (var m in t.GetMethods(BindingFlags.Public | BindingFlags.Instance))
+            if (m.Name == method && m.GetBaseDefinition().DeclaringType == typeof(Component) && m.DeclaringType != typeof(Component))
+                return true;
+        return false;
+    }
+}

@@ -1,0 +1,63 @@
+namespace Brickbound.Engine;
+
+/// <summary>A loaded scene: the set of objects that go away when another scene is loaded.</summary>
+public sealed class Scene
+{
+    public string name { get; }
+    internal Scene(string name) => this.name = name;
+    public override string ToString() => name;
+}
+
+/// <summary>Scenes are registered by name with a builder; a load happens at the end of the frame.</summary>
+public static class SceneManager
+{
+    static readonly Dictionary<string, Action> builders = new(StringComparer.Ordinal);
+    static string? pendingLoad;
+
+    internal static Scene activeScene = new("Empty");
+    internal static readonly Scene persistentScene = new("DontDestroyOnLoad");
+
+    public static string activeSceneName => activeScene.name;
+
+    /// <summary>Raised after a scene has been built and its objects woken.</summary>
+    public static event Action<string>? sceneLoaded;
+
+    public static void Register(string name, Action build)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        builders[name] = build ?? throw new ArgumentNullException(nameof(build));
+    }
+
+    public static bool IsRegistered(string name) => builders.ContainsKey(name);
+
+    public static IReadOnlyCollection<string> registeredScenes => builders.Keys;
+
+    /// <summary>Asks for a scene; it is loaded at the end of the current frame.</summary>
+    public static void LoadScene(string name)
+    {
+        if (!builders.ContainsKey(name)) throw new ArgumentException($"no scene named '{name}' is registered", nameof(name));
+        pendingLoad = name;
+    }
+
+    internal static bool hasPendingLoad => pendingLoad != null;
+
+    /// <summary>Unloads the active scene and builds the pending one. Called by the frame's last phase.</summary>
+    internal static void ApplyPendingLoad()
+    {
+        var name = pendingLoad;
+        if (name == null) return;
+        pendingLoad = null;
+        Runtime.UnloadScene(activeScene);
+        activeScene = new Scene(name);
+        Runtime.BuildScene(builders[name]);
+        sceneLoaded?.Invoke(name);
+    }
+
+    internal static void Reset()
+    {
+        builders.Clear();
+        pendingLoad = null;
+        activeScene = new Scene("Empty");
+        sceneLoaded = null;
+    }
+}

@@ -1,0 +1,134 @@
+using System.Numerics;
+
+namespace Brickbound.Engine;
+
+/// <summary>A screen rectangle in reference pixels; y grows downwards from the top edge.</summary>
+public struct Rect : IEquatable<Rect>
+{
+    public float x, y, width, height;
+
+    public Rect(float x, float y, float width, float height) { this.x = x; this.y = y; this.width = width; this.height = height; }
+
+    public readonly float xMin => x;
+    public readonly float yMin => y;
+    public readonly float xMax => x + width;
+    public readonly float yMax => y + height;
+    public readonly Vector2 center => new(x + width / 2, y + height / 2);
+    public readonly Vector2 size => new(width, height);
+
+    public readonly bool Contains(Vector2 p) => p.X >= x && p.X <= x + width && p.Y >= y && p.Y <= y + height;
+    public readonly bool Overlaps(Rect o) => o.x < xMax && o.xMax > x && o.y < yMax && o.yMax > y;
+
+    public readonly bool Equals(Rect o) => x == o.x && y == o.y && width == o.width && height == o.height;
+    public override readonly bool Equals(object? obj) => obj is Rect r && Equals(r);
+    public override readonly int GetHashCode() => HashCode.Combine(x, y, width, height);
+    public static bool operator ==(Rect a, Rect b) => a.Equals(b);
+    public static bool operator !=(Rect a, Rect b) => !a.Equals(b);
+    public override readonly string ToString() => $"Rect({x}, {y}, {width}, {height})";
+}
+
+/// <summary>
+/// UI layout. The screen's UI space is the reference screen in pixels, (0, 0) at the top left and
+/// y growing downwards. An element is placed inside its parent's rectangle by its anchors (fractions
+/// of the parent rectangle, (0, 0) top left), its <see cref="anchoredPosition"/> (offset of its
+/// pivot from the anchor point), its <see cref="sizeDelta"/> (size beyond the anchors' span) and its
+/// <see cref="pivot"/> (fraction of its own rectangle). <see cref="Transform.position"/> of a UI
+/// element is its pivot on the screen; its scale grows the drawn rectangle about the pivot.
+/// </summary>
+public class RectTransform : Transform
+{
+    public Vector2 anchorMin = new(0.5f, 0.5f);
+    public Vector2 anchorMax = new(0.5f, 0.5f);
+    public Vector2 pivot = new(0.5f, 0.5f);
+    public Vector2 sizeDelta = new(100, 100);
+
+    public Vector2 anchoredPosition
+    {
+        get { var p = localPosition; return new Vector2(p.X, p.Y); }
+        set => localPosition = new Vector3(value.X, value.Y, localPosition.Z);
+    }
+
+    /// <summary>Anchors a child to fill its parent completely.</summary>
+    public RectTransform Stretch()
+    {
+        anchorMin = Vector2.Zero; anchorMax = Vector2.One; sizeDelta = Vector2.Zero; anchoredPosition = Vector2.Zero;
+        return this;
+    }
+
+    /// <summary>The parent's rectangle on the screen (the whole screen for a root element).</summary>
+    Rect ParentRect() => parent is RectTransform pr ? pr.ScreenRectUnscaled() : new Rect(0, 0, Screen.width, Screen.height);
+
+    /// <summary>Own rectangle, relative to the pivot, in local (unscaled) pixels.</summary>
+    public Rect rect
+    {
+        get
+        {
+            var pr = ParentRect();
+            var size = new Vector2((anchorMax.X - anchorMin.X) * pr.width, (anchorMax.Y - anchorMin.Y) * pr.height) + sizeDelta;
+            return new Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
+        }
+    }
+
+    /// <summary>Where the pivot sits on the screen, ignoring scale.</summary>
+    Vector2 PivotOnScreen(Rect pr)
+    {
+        var amin = new Vector2(pr.x + anchorMin.X * pr.width, pr.y + anchorMin.Y * pr.height);
+        var amax = new Vector2(pr.x + anchorMax.X * pr.width, pr.y + anchorMax.Y * pr.height);
+        var anchorPoint = Vector2.Lerp(amin, amax, pivot);
+        var offset = anchoredPosition;
+        if (parent is RectTransform p)
+        {
+            // a scaled parent scales the offsets of its children about its pivot
+            var s = p.lossyScale;
+            var pp = p.PivotScreen();
+            anchorPoint = pp + (anchorPoint - pp) * new Vector2(s.X, s.Y);
+            offset *= new Vector2(s.X, s.Y);
+        }
+        return anchorPoint + offset;
+    }
+
+    internal Vector2 PivotScreen() => PivotOnScreen(ParentRect());
+
+    Rect ScreenRectUnscaled()
+    {
+        var r = rect;
+        var p = PivotScreen();
+        return new Rect(p.X + r.x, p.Y + r.y, r.width, r.height);
+    }
+
+    /// <summary>The rectangle as drawn on the screen, scale included.</summary>
+    public Rect GetScreenRect()
+    {
+        var r = rect;
+        var p = PivotScreen();
+        var s = lossyScale;
+        return new Rect(p.X + r.x * s.X, p.Y + r.y * s.Y, r.width * s.X, r.height * s.Y);
+    }
+
+    public bool ContainsScreenPoint(Vector2 screen) => GetScreenRect().Contains(screen);
+
+    public override Vector3 position
+    {
+        get { var p = PivotScreen(); return new Vector3(p.X, p.Y, localPosition.Z); }
+        set
+        {
+            var cur = PivotScreen();
+            var delta = new Vector2(value.X, value.Y) - cur;
+            if (parent is RectTransform p)
+            {
+                var s = p.lossyScale;
+                delta /= new Vector2(s.X == 0 ? 1 : s.X, s.Y == 0 ? 1 : s.Y);
+            }
+            anchoredPosition += delta;
+        }
+    }
+
+    internal override void CopyFrom(Transform other)
+    {
+        base.CopyFrom(other);
+        if (other is RectTransform o)
+        {
+            anchorMin = o.anchorMin; anchorMax = o.anchorMax; pivot = o.pivot; sizeDelta = o.sizeDelta;
+        }
+    }
+}

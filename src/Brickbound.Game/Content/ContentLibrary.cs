@@ -1,0 +1,54 @@
+using System.Diagnostics.CodeAnalysis;
+
+namespace Brickbound.Content;
+
+/// <summary>The loaded data assets of a content folder, by name.</summary>
+public sealed class ContentLibrary
+{
+    static readonly Lazy<ContentLibrary> DefaultLibrary = new(() => ContentLoader.LoadFolder(ContentLoader.DefaultFolder));
+
+    readonly Dictionary<string, DataAsset> _byName;
+    readonly DataAsset[] _inNameOrder;
+
+    internal ContentLibrary(string folder, Dictionary<string, DataAsset> byName)
+    {
+        Folder = folder;
+        _byName = byName;
+        _inNameOrder = byName.Values.OrderBy(a => a.name, StringComparer.Ordinal).ToArray();
+    }
+
+    /// <summary>The game's content: the "content" folder next to the binaries, loaded on first use.</summary>
+    public static ContentLibrary Default => DefaultLibrary.Value;
+
+    /// <summary>The folder the assets came from.</summary>
+    public string Folder { get; }
+
+    public int Count => _byName.Count;
+
+    /// <summary>Every asset, in name order.</summary>
+    public IReadOnlyList<DataAsset> Assets => _inNameOrder;
+
+    /// <summary>The asset of that name; throws when there is none or it is not a <typeparamref name="T"/>.</summary>
+    public T Get<T>(string name) where T : DataAsset
+    {
+        if (!_byName.TryGetValue(name, out var asset))
+            throw new KeyNotFoundException($"No data asset named '{name}' in {Folder}");
+        return asset as T ?? throw new InvalidCastException(
+            $"Data asset '{name}' is a {asset.GetType().Name}, not a {typeof(T).Name}");
+    }
+
+    public bool TryGet<T>(string name, [NotNullWhen(true)] out T? asset) where T : DataAsset
+    {
+        asset = _byName.TryGetValue(name, out var a) ? a as T : null;
+        return asset != null;
+    }
+
+    /// <summary>Every asset that is a <typeparamref name="T"/>, in name order.</summary>
+    public List<T> All<T>() where T : DataAsset
+    {
+        var result = new List<T>();
+        foreach (var a in _inNameOrder)
+            if (a is T t) result.Add(t);
+        return result;
+    }
+}

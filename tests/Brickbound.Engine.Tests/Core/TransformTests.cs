@@ -1,0 +1,94 @@
+using System.Numerics;
+
+namespace Brickbound.Engine.Tests;
+
+[Collection("Engine")]
+public class TransformTests
+{
+    readonly HeadlessHost host = new();
+
+    static void Near(Vector3 expected, Vector3 actual, float eps = 1e-4f) =>
+        Assert.True(Vector3.Distance(expected, actual) < eps, $"expected {expected}, got {actual}");
+
+    [Fact]
+    public void ReparentingKeepsTheWorldPlacement()
+    {
+        var parent = new GameObject("p").transform;
+        parent.position = new Vector3(10, 0, 0);
+        parent.rotation = Mathf.Euler(0, 90, 0);
+        parent.localScale = new Vector3(2, 2, 2);
+        var child = new GameObject("c").transform;
+        child.position = new Vector3(10, 0, 4);
+        child.rotation = Mathf.Euler(0, 45, 0);
+
+        child.SetParent(parent);
+        Near(new Vector3(10, 0, 4), child.position);
+        Near(new Vector3(0.5f, 0.5f, 0.5f), child.localScale);
+        Assert.True(Quaternion.Dot(Mathf.Euler(0, 45, 0), child.rotation) > 0.9999f);
+        // the parent turned 90 degrees about Y: world +Z lies along the parent's -X
+        Near(new Vector3(-2, 0, 0), child.localPosition);
+
+        parent.position += new Vector3(0, 3, 0);
+        Near(new Vector3(10, 3, 4), child.position);
+
+        child.SetParent(null, worldPositionStays: false);
+        Near(new Vector3(-2, 0, 0), child.position);
+    }
+
+    [Fact]
+    public void CannotParentUnderOwnChild()
+    {
+        var a = new GameObject("a").transform;
+        var b = new GameObject("b").transform;
+        b.SetParent(a);
+        Assert.Throws<InvalidOperationException>(() => a.SetParent(b));
+    }
+
+    [Theory]
+    [InlineData(0, 0, 0)]
+    [InlineData(30, 0, 0)]
+    [InlineData(0, 120, 0)]
+    [InlineData(10, 20, 30)]
+    [InlineData(350, 270, 5)]
+    public void EulerAnglesRoundTrip(float x, float y, float z)
+    {
+        var q = Mathf.Euler(x, y, z);
+        var back = Mathf.Euler(Mathf.ToEuler(q));
+        Assert.True(MathF.Abs(Quaternion.Dot(q, back)) > 0.9999f);
+    }
+
+    [Fact]
+    public void LookAtPointsForwardAtTheTarget()
+    {
+        var t = new GameObject("t").transform;
+        t.position = new Vector3(1, 1, 1);
+        t.LookAt(new Vector3(1, 1, 11));
+        Near(Vector3.UnitZ, t.forward);
+        t.LookAt(new Vector3(6, 1, 1));
+        Near(Vector3.UnitX, t.forward);
+        Near(Vector3.UnitY, t.up);
+    }
+
+    [Fact]
+    public void RectTransformLaysOutInsideItsParent()
+    {
+        var root = new GameObject("root").AddRectTransform();
+        root.Stretch();
+        var panel = new GameObject("panel").AddRectTransform();
+        panel.SetParent(root, false);
+        panel.anchorMin = panel.anchorMax = new Vector2(0.5f, 0f);
+        panel.pivot = new Vector2(0.5f, 0f);
+        panel.sizeDelta = new Vector2(900, 200);
+        panel.anchoredPosition = new Vector2(0, 100);
+        Assert.Equal(new Rect(90, 100, 900, 200), panel.GetScreenRect());
+
+        // position is the pivot on the screen, and setting it moves the element
+        Near(new Vector3(540, 100, 0), panel.position);
+        panel.position = new Vector3(540, 300, 0);
+        Assert.Equal(new Vector2(0, 300), panel.anchoredPosition);
+
+        // scale grows the drawn rectangle about the pivot
+        panel.localScale = new Vector3(2, 2, 1);
+        Assert.Equal(new Rect(-360, 300, 1800, 400), panel.GetScreenRect());
+    }
+}

@@ -15,9 +15,6 @@ namespace Brickbound.Core;
 /// </summary>
 public static class GameEvents
 {
-    // A fresh test host empties every list, as a fresh process would have them.
-    static GameEvents() => StaticState.Register(ClearAllSubscriptions);
-
     /// <summary>Handler of <see cref="OnBlockPlaced"/>: the scene object of the piece just placed.</summary>
     public delegate void BlockPlacedHandler(GameObject block);
 

@@ -56,8 +56,6 @@ public class SaveManager : Component
     /// <summary>Every upgrade list of the game; <see cref="ResetAllUpgrades"/> walks it.</summary>
     public UpgradeListContainerObj? allUpgrades;
 
-    static SaveManager() => StaticState.Register(() => instance = null);
-
     public override void Awake() => instance = this;
 
     public override void OnDestroy()

@@ -17,7 +17,7 @@ namespace Brickbound.Engine;
 /// <item>Every frame, in this order (<see cref="GameLoop.Frame"/>): input is read → the physics
 /// steps that are due (each step: <c>FixedUpdate</c>, the physics world, trigger callbacks, routines
 /// waiting for the physics step) → pointer callbacks → <c>Start</c> of new components →
-/// <c>Update</c> → routines waiting for a frame or for seconds → <c>LateUpdate</c> → drawing →
+/// <c>Update</c> → routines waiting for a frame or for seconds → animators → <c>LateUpdate</c> → drawing →
 /// routines waiting for the end of the frame → removals and scene loads.</item>
 /// <item><c>OnDisable</c> when it stops being enabled and active; <c>OnDestroy</c> when it is removed
 /// (only if its <c>Awake</c> ran).</item>

@@ -32,6 +32,7 @@ public sealed class GameLoop
         Runtime.RunStarts();
         Runtime.RunUpdate();
         Scheduler.ResumeFrameWaiters();
+        for (int i = 0; i < systems.Count; i++) systems[i].AfterUpdate();
         Runtime.RunLateUpdate();
         draw?.Invoke();
         Scheduler.ResumeEndOfFrame();

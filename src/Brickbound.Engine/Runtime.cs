@@ -10,6 +10,8 @@ internal abstract class EngineSystem
     public virtual int order => 0;
     public virtual void PhysicsStep(float dt) { }
     public virtual void PointerPhase() { }
+    /// <summary>After <c>Update</c> and the frame's routines, before <c>LateUpdate</c>.</summary>
+    public virtual void AfterUpdate() { }
     public virtual void Reset() { }
 }
 

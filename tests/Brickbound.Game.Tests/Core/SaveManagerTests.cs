@@ -338,6 +338,29 @@ public sealed class SaveManagerTests
         Assert.Equal(500, SaveManager.CurrentGold);
     }
 
+    [Fact]
+    public void With_the_file_store_a_value_set_during_a_frame_is_on_disk_when_the_frame_ends()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "brickbound-save-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var host = new HeadlessHost(prefs: new FilePrefs(dir));
+            SaveManager.CurrentGold = 250;
+            SaveManager.SaveStoredBlocks(["ShapeL"]);
+            Assert.Equal(0, new FilePrefs(dir).GetInt("CurrentGold"));
+
+            host.Frame();
+
+            Prefs.Use(new FilePrefs(dir)); // as the next launch would
+            Assert.Equal(250, SaveManager.CurrentGold);
+            Assert.Equal(["ShapeL"], SaveManager.GetSavedStoredBlocks());
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
     /// <summary>A store that remembers the order of its writes.</summary>
     sealed class RecordingPrefs : IPrefsStore
     {

@@ -31,6 +31,7 @@ public sealed class Ticker : Component
 
 /// <summary>One headless frame of the engine with a thousand live behaviours or routines.</summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class EngineFrameBenchmarks
 {
     HeadlessHost host = null!;

@@ -1,0 +1,144 @@
+using System.Collections;
+using System.Numerics;
+using Brickbound.Engine;
+
+namespace Brickbound.Battle;
+
+/// <summary>
+/// A thrown body: launched in an arc toward a point on its target unit, then steered toward that
+/// point at every physics step within a speed limit. It hurts only its own target, may leave area
+/// damage where it hits, and bounces on to the nearest other living unit of that side while its
+/// bounce count lasts. A projectile whose target is gone removes itself.
+/// </summary>
+public sealed class Projectile : Component
+{
+    public Transform? target;
+    public DamageHolder? damage;
+    public Template? hitFx;
+    public float maxSpeed;
+    public float acceleration;
+    public float spinForce;
+    public float arcForce;
+    public Rigidbody? rb;
+    public bool thrown;
+    public UnitTag.Tag targetTag = UnitTag.Tag.Player;
+    public int bounceCount;
+    public GameObject? projectileOwner;
+    public GameObject? bounceTarget;
+    public Template? aoeTemplate;
+    public float aoeDmgMultiplier;
+    public bool rotateTowardsMoveDir;
+
+    static readonly Vector3 Up = new(0, 1, 0);
+
+    public override void Awake() => rb = GetComponent<Rigidbody>();
+
+    /// <summary>Normalises, except that a vector of length 0.00001 or less gives zero.</summary>
+    static Vector3 Normalize(Vector3 v)
+    {
+        float len = v.Length();
+        return len <= 1e-5f ? Vector3.Zero : v / len;
+    }
+
+    public void Throw(float acceleration, float maxSpeed, Transform target, float spinForce, float arcForce)
+    {
+        this.target = target;
+        var tag = target.gameObject.GetComponentInParent<UnitTag>();
+        if (tag != null) targetTag = tag.unitTag;
+        this.spinForce = spinForce;
+        this.arcForce = arcForce;
+        var to = target.position - transform.position;
+        float d = to.Length();
+        var dir = Normalize(to);
+        var launch = Normalize(Up * arcForce * d + dir);
+        if (rb != null)
+        {
+            rb.AddForce(launch * acceleration, ForceMode.Impulse);
+            if (spinForce > 0) rb.AddTorque(launch * spinForce, ForceMode.Impulse);
+            ClampSpeed(maxSpeed);
+        }
+        this.maxSpeed = maxSpeed;
+        this.acceleration = acceleration;
+        thrown = true;
+        StopCoroutine(nameof(CheckForTarget));
+        StartCoroutine(nameof(CheckForTarget), CheckForTarget());
+    }
+
+    public void SetAOE(Template? aoeTemplate, float aoeDmgMultiplier)
+    {
+        this.aoeTemplate = aoeTemplate;
+        this.aoeDmgMultiplier = aoeDmgMultiplier;
+    }
+
+    void ClampSpeed(float limit)
+    {
+        var v = rb!.velocity;
+        if (v.Length() > limit) rb.velocity = Normalize(v) * limit;
+    }
+
+    public override void FixedUpdate()
+    {
+        if (!thrown) return;
+        var dir = Vector3.Zero;
+        if (target.IsAlive()) dir = Normalize(target!.position - transform.position);
+        else GameObject.Destroy(gameObject);
+        if (rb == null) return;
+        rb.AddForce(dir * acceleration, ForceMode.Acceleration);
+        ClampSpeed(maxSpeed);
+        if (rotateTowardsMoveDir)
+        {
+            var v = Normalize(rb.velocity);
+            if (v != Vector3.Zero) transform.rotation = Mathf.LookRotation(v, Up);
+        }
+    }
+
+    public override void OnTriggerEnter(Collider other)
+    {
+        if (!thrown || !target.IsAlive()) return;
+        if (other.gameObject != target!.gameObject && other.transform != target.root) return;
+        var rc = other.GetComponent<ResourceController>();
+        if (rc != null) DoDamageToTarget(rc);
+    }
+
+    void DoDamageToTarget(ResourceController targetToDamage)
+    {
+        thrown = false;
+        var at = transform.position;
+        if (damage != null) targetToDamage.TakeResource(damage, gameObject, projectileOwner, at);
+        if (hitFx != null) GameObject.Instantiate(hitFx, at, ResourceController.TemplateRotation(hitFx));
+        if (aoeTemplate != null)
+        {
+            var area = GameObject.Instantiate(aoeTemplate, at, ResourceController.TemplateRotation(aoeTemplate));
+            int value = (int)MathF.Ceiling(aoeDmgMultiplier * (damage?.value ?? 0) / 100f);
+            area.GetComponent<AOEDamage>()?.InitInfo(targetTag, new DamageHolder(value, false), projectileOwner);
+        }
+        if (bounceCount <= 0) GameObject.Destroy(gameObject);
+        else StartCoroutine(nameof(Bounce), Bounce());
+    }
+
+    IEnumerator Bounce()
+    {
+        bounceTarget = UnitTargetFinder.FindClosestTarget(transform, targetTag, 100, target.IsAlive() ? target!.gameObject : null);
+        if (bounceTarget == null)
+        {
+            GameObject.Destroy(gameObject);
+            yield break;
+        }
+        yield return WaitForEndOfFrame.instance;
+        var next = bounceTarget.IsAlive() ? bounceTarget!.GetComponent<ResourceController>()?.resourceHitTransform : null;
+        if (next == null)
+        {
+            GameObject.Destroy(gameObject);
+            yield break;
+        }
+        target = next;
+        Throw(acceleration, maxSpeed, next, spinForce, arcForce);
+        bounceCount--;
+    }
+
+    IEnumerator CheckForTarget()
+    {
+        yield return new WaitForSecondsRealtime(0.15f);
+        if (!target.IsAlive()) GameObject.Destroy(gameObject);
+    }
+}

@@ -1,0 +1,102 @@
+using System.Collections;
+using System.Numerics;
+using Brickbound.Engine;
+
+namespace Brickbound.Battle;
+
+/// <summary>
+/// A weapon that throws projectiles: one or more per attack, each with its own damage roll and
+/// bounce count, and area damage when the area upgrade is owned. Between attacks one projectile
+/// waits in the hand.
+/// </summary>
+public class ProjectileWeapon : Weapon
+{
+    public Template? projectileTemplate;
+    /// <summary>The hand: where a projectile is held and thrown from.</summary>
+    public Transform? projectilePoint;
+    public float acceleration;
+    public float maxSpeed;
+    /// <summary>How high the projectile is thrown, per unit of distance to the target.</summary>
+    public float arcForce = 0.15f;
+    public float spinForce;
+    public int projectileAmount = 1;
+    public int projectileIncreaseAmount;
+    public float projectileInterval;
+    public int multiProjectileChance;
+    public bool turnOffProjectileInHand;
+    public int projectileBounceCount;
+    public int projectileBounceIncreaseAmount;
+    public int projectileBounceChance;
+    public bool isAOE;
+    public Template? aoeTemplate;
+    public float aoeDmgMultiplier;
+    public Template? multiPopupTemplate;
+    public Vector3 multiPopupOffset;
+    public GameObject? currentProjectile;
+
+    public int ProjectileAmount => projectileAmount + (multiProjectileChance >= Random.Range(0, 100) ? projectileIncreaseAmount : 0);
+    public int ProjectileBounceCount => projectileBounceCount + (projectileBounceChance >= Random.Range(0, 100) ? projectileBounceIncreaseAmount : 0);
+
+    public override void OnAttackAnim() => ThrowProjectile();
+
+    public override void OnAttackAnimDone() => LoadProjectile();
+
+    public void ThrowProjectile()
+    {
+        if (target.IsAlive()) StartCoroutine(nameof(ThrowProjectileCo), ThrowProjectileCo());
+    }
+
+    public void LoadProjectile()
+    {
+        if (currentProjectile.IsAlive() || projectileTemplate == null) return;
+        var hand = projectilePoint ?? transform;
+        var p = GameObject.Instantiate(projectileTemplate, hand.position, ResourceController.TemplateRotation(projectileTemplate));
+        currentProjectile = p;
+        p.transform.SetParent(hand, true);
+        var trail = p.GetComponentInChildren<TrailRenderer>(true);
+        if (trail != null) trail.emitting = false;
+        if (turnOffProjectileInHand) p.SetActive(false);
+    }
+
+    public virtual void SetDamage(Projectile proj) => proj.damage = Damage;
+
+    public void SetProjectileAmount(int amount) => projectileAmount = amount;
+
+    public void PopupMultiText()
+    {
+        if (multiPopupTemplate != null)
+            GameObject.Instantiate(multiPopupTemplate, transform.position + multiPopupOffset, ResourceController.TemplateRotation(multiPopupTemplate));
+    }
+
+    IEnumerator ThrowProjectileCo()
+    {
+        int n = ProjectileAmount;
+        if (n > 1 && multiPopupTemplate != null) PopupMultiText();
+        for (int i = 0; i < n; i++)
+        {
+            // a throw whose unit has lost every target ends here, the projectile staying in the hand
+            var aim = target;
+            if (!aim.IsAlive()) yield break;
+            LoadProjectile();
+            var p = currentProjectile;
+            if (!p.IsAlive()) yield break;
+            if (turnOffProjectileInHand) p!.SetActive(true);
+            var trail = p!.GetComponentInChildren<TrailRenderer>(true);
+            if (trail != null) { trail.Clear(); trail.emitting = true; }
+            var proj = p.GetComponent<Projectile>()!;
+            SetDamage(proj);
+            p.transform.SetParent(null, true);
+            proj.bounceCount = ProjectileBounceCount;
+            proj.projectileOwner = gameObject;
+            var aimPoint = aim!.GetComponent<ResourceController>()?.resourceHitTransform ?? aim.transform;
+            proj.Throw(acceleration, maxSpeed, aimPoint, spinForce, arcForce);
+            if (isAOE)
+            {
+                proj.aoeTemplate = aoeTemplate;
+                proj.aoeDmgMultiplier = aoeDmgMultiplier;
+            }
+            currentProjectile = null;
+            yield return new WaitForSeconds(projectileInterval);
+        }
+    }
+}

@@ -1,0 +1,139 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Brickbound.Engine;
+
+namespace Brickbound.Battle;
+
+/// <summary>
+/// Stands between a unit's attackers and its health pool: rolls the unit's evasion, applies its
+/// damage reduction, gives a light haptic pulse on every real hit, and shows what happened
+/// (damage and heal numbers, "MISS", a short flash of the unit's meshes). It also turns a share of
+/// the damage its own unit deals into healing.
+/// </summary>
+public sealed class ResourceController : Component
+{
+    /// <summary>The point projectiles aim at; the unit itself unless authored.</summary>
+    public Transform? resourceHitTransform;
+    public Resource health = new();
+    public ResourceDisplay? healthDisplay;
+    public float baseEvasion;
+    public float baseDamageReduction;
+    public float extraEvasion;
+    public float extraDamageReduction;
+    public List<MeshRenderer> meshesToFlash = new();
+    public Material? onHitFlashMaterial;
+    public float flashDuration;
+    public bool flashing;
+    public Template? dmgTextPopupTemplate;
+    public Template? critDmgTextPopupTemplate;
+    public Vector3 popupOffset;
+    public Template? healTextPopupTemplate;
+    public Vector3 healTextOffset;
+    public Template? evadeTextPopupTemplate;
+    public Vector3 evadeTextOffset;
+
+    readonly List<Material> flashedMaterials = new();
+
+    public float Evasion => baseEvasion + extraEvasion;
+    public float DamageReduction => baseDamageReduction + extraDamageReduction;
+
+    public override void Awake()
+    {
+        health.ResetResource();
+        if (healthDisplay != null) healthDisplay.resource = health;
+        resourceHitTransform ??= transform;
+    }
+
+    public override void Start()
+    {
+        if (healthDisplay != null) healthDisplay.gameObject.SetActive(true);
+    }
+
+    public override void OnEnable()
+    {
+        health.onTakeHit += FlashOnHit;
+        health.onTakeHit += DmgTextPopup;
+        health.onAddResource += HealTextPopup;
+    }
+
+    public override void OnDisable()
+    {
+        health.onTakeHit -= FlashOnHit;
+        health.onTakeHit -= DmgTextPopup;
+        health.onAddResource -= HealTextPopup;
+    }
+
+    public void TakeResource(DamageHolder amount, GameObject? sender, GameObject? damageDealer, Vector3 hitPosition)
+    {
+        int r = Random.Range(0, 100);
+        if (Evasion > r)
+        {
+            EvadeTextPopup();
+            return;
+        }
+        float d = DamageReduction;
+        if (d > 0) amount.value = (int)(amount.value - MathF.Ceiling(d / 100f * amount.value));
+        if (amount.value > 0) Haptics.Light();
+        health.TakeResource(amount, sender, damageDealer, hitPosition);
+    }
+
+    /// <summary>Heals this unit by <paramref name="lifeSteal"/> percent of the damage it has just dealt.</summary>
+    public void LifeSteal(float amount, float lifeSteal)
+    {
+        if (amount == 0 || lifeSteal == 0) return;
+        int heal = (int)(lifeSteal / 100f * amount);
+        health.AddResource(new DamageHolder(heal, false), null);
+    }
+
+    public void FlashOnHit(DamageHolder amount, GameObject? sender, GameObject? damageDealer, Vector3 hitPosition)
+    {
+        if (flashing || onHitFlashMaterial == null) return;
+        StartCoroutine(nameof(FlashOnHitCo), FlashOnHitCo());
+    }
+
+    IEnumerator FlashOnHitCo()
+    {
+        flashing = true;
+        flashedMaterials.Clear();
+        foreach (var r in meshesToFlash)
+        {
+            flashedMaterials.Add(r.material);
+            r.material = onHitFlashMaterial!;
+        }
+        yield return new WaitForSeconds(flashDuration);
+        for (int i = 0; i < meshesToFlash.Count && i < flashedMaterials.Count; i++)
+            meshesToFlash[i].material = flashedMaterials[i];
+        flashing = false;
+    }
+
+    public void DmgTextPopup(DamageHolder amount, GameObject? sender, GameObject? damageDealer, Vector3 hitPosition)
+    {
+        if (dmgTextPopupTemplate == null) return;
+        var template = amount.isCrit && critDmgTextPopupTemplate != null ? critDmgTextPopupTemplate : dmgTextPopupTemplate;
+        var popup = GameObject.Instantiate(template, hitPosition + popupOffset, TemplateRotation(dmgTextPopupTemplate));
+        SetLabel(popup, amount.value.ToString(CultureInfo.InvariantCulture));
+    }
+
+    public void HealTextPopup(DamageHolder amount, GameObject? sender)
+    {
+        if (healTextPopupTemplate == null) return;
+        var popup = GameObject.Instantiate(healTextPopupTemplate, transform.position + healTextOffset, TemplateRotation(healTextPopupTemplate));
+        SetLabel(popup, "+" + amount.value.ToString(CultureInfo.InvariantCulture));
+    }
+
+    public void EvadeTextPopup()
+    {
+        if (evadeTextPopupTemplate == null) return;
+        GameObject.Instantiate(evadeTextPopupTemplate, transform.position + evadeTextOffset, TemplateRotation(evadeTextPopupTemplate));
+    }
+
+    /// <summary>The rotation a template was authored with.</summary>
+    internal static Quaternion TemplateRotation(Template t) => t.Prototype.transform.rotation;
+
+    static void SetLabel(GameObject popup, string text)
+    {
+        var label = popup.GetComponentInChildren<WorldLabel>();
+        if (label != null) label.text = text;
+    }
+}

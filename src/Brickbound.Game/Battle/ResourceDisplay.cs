@@ -1,0 +1,136 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Brickbound.Engine;
+
+namespace Brickbound.Battle;
+
+/// <summary>
+/// A unit's health bar, bound to its pool. Hidden until the unit's first hit (with
+/// <see cref="hideOnStart"/>), refreshed by every hit, heal and refill, hidden by the killing hit.
+/// The bar is drawn on the battle overlay, over this object's screen position: <see cref="content"/>
+/// is the visible bar there, <see cref="bar"/> its filling part.
+/// </summary>
+public sealed class ResourceDisplay : Component
+{
+    public Resource? resource;
+    /// <summary>The bar; its fill fraction is the slider value from 0 to 1.</summary>
+    public Image? bar;
+    public GameObject? content;
+    public bool hideOnStart = true;
+    public bool hasText = true;
+    public Text? textDisplay;
+
+    // the look of a bar made at run time (when no content is authored)
+    public Vector2 barSize = new(120, 18);
+    public Color barColor = new(0.9f, 0.22f, 0.2f);
+    public Color backColor = new(0.1f, 0.1f, 0.16f, 0.85f);
+
+    public override void Awake()
+    {
+        if (content == null) BuildBar();
+    }
+
+    void BuildBar()
+    {
+        var root = new GameObject(gameObject.name + " Bar");
+        var rt = root.AddRectTransform();
+        rt.SetParent(BattleOverlay.Root, false);
+        rt.sizeDelta = barSize + new Vector2(6, 6);
+        var back = root.AddComponent<Image>();
+        back.color = backColor;
+        back.cornerRadius = 6;
+        back.raycastTarget = false;
+        var follow = root.AddComponent<ScreenFollow>();
+        follow.target = transform;
+
+        var fillGo = new GameObject("Fill");
+        var frt = fillGo.AddRectTransform();
+        frt.SetParent(rt, false);
+        frt.sizeDelta = barSize;
+        bar = fillGo.AddComponent<Image>();
+        bar.color = barColor;
+        bar.cornerRadius = 4;
+        bar.filled = true;
+        bar.fillMethod = FillMethod.Horizontal;
+        bar.raycastTarget = false;
+
+        if (hasText)
+        {
+            var textGo = new GameObject("Amount");
+            var trt = textGo.AddRectTransform();
+            trt.SetParent(rt, false);
+            trt.sizeDelta = new Vector2(barSize.X, 34);
+            trt.anchoredPosition = new Vector2(0, -28);
+            textDisplay = textGo.AddComponent<Text>();
+            textDisplay.fontSize = 30;
+            textDisplay.outlineWidth = 3;
+        }
+        content = root;
+        follow.Place();
+    }
+
+    public override void OnEnable() => StartCoroutine(nameof(AfterStart), AfterStart());
+
+    public override void Start()
+    {
+        if (hideOnStart) content?.SetActive(false);
+        StartCoroutine(nameof(AfterStart), AfterStart());
+        if (resource == null) return;
+        resource.onTakeResource += UpdateBarDisplay;
+        resource.onNoResource += HideBarDisplay;
+        resource.onTakeResource += ShowHpBar;
+        resource.onUpdateResource += UpdateBarDisplay;
+        resource.onAddResource += UpdateBarDisplay;
+    }
+
+    public override void OnDisable() => content?.SetActive(false);
+
+    public override void OnDestroy()
+    {
+        if (resource != null)
+        {
+            resource.onTakeResource -= UpdateBarDisplay;
+            resource.onNoResource -= HideBarDisplay;
+            resource.onTakeResource -= ShowHpBar;
+            resource.onUpdateResource -= UpdateBarDisplay;
+            resource.onAddResource -= UpdateBarDisplay;
+        }
+        // the bar lives on the overlay, not under this object
+        if (content.IsAlive()) GameObject.Destroy(content);
+    }
+
+    /// <summary>Binds the bar to a pool given at run time.</summary>
+    public void InitResource(Resource res)
+    {
+        resource = res;
+        res.onTakeResource += UpdateBarDisplay;
+        res.onNoResource += HideBarDisplay;
+    }
+
+    public void UpdateBarDisplay()
+    {
+        if (resource == null) return;
+        if (bar != null) bar.fillAmount = resource.currentAmount / resource.maxAmount;
+        if (hasText && textDisplay != null) textDisplay.text = ((int)resource.currentAmount).ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void UpdateBarDisplay(DamageHolder amount, GameObject? sender) => UpdateBarDisplay();
+
+    public void UpdateBarDisplay(DamageHolder amount, GameObject? sender, GameObject? damageDealer, Vector3 hitPosition) => UpdateBarDisplay();
+
+    public void ShowHpBar(DamageHolder a, GameObject? sender, GameObject? damageDealer, Vector3 hitPosition)
+    {
+        if (content != null && !content.activeSelf) content.SetActive(true);
+    }
+
+    public void HideBarDisplay(DamageHolder a, GameObject? sender, GameObject? damageDealer) => content?.SetActive(false);
+
+    public void DestroyDisplay() => GameObject.Destroy(gameObject);
+
+    IEnumerator AfterStart()
+    {
+        yield return WaitForEndOfFrame.instance;
+        UpdateBarDisplay();
+    }
+}

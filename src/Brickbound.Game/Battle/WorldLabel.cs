@@ -1,0 +1,61 @@
+using System.Numerics;
+using Brickbound.Engine;
+
+namespace Brickbound.Battle;
+
+/// <summary>
+/// A text label that belongs to a point in the 3D world (damage numbers, heal numbers, "MISS").
+/// The label itself is drawn on the battle overlay, over the object's screen position; this
+/// component holds its text and look and moves it along every frame.
+/// </summary>
+public sealed class WorldLabel : Component
+{
+    public string text = "";
+    public Color color = Color.white;
+    public float fontSize = 56f;
+    public Color outlineColor = new(0.08f, 0.08f, 0.15f);
+    public float outlineWidth = 4f;
+    /// <summary>Drawn size factor (pop-in and the like).</summary>
+    public float scale = 1f;
+    public float alpha = 1f;
+
+    RectTransform? ui;
+    Text? label;
+
+    /// <summary>The drawn label, for tests and effects.</summary>
+    public Text? uiText => label;
+
+    public override void Awake()
+    {
+        var go = new GameObject(gameObject.name + " Label");
+        var rt = go.AddRectTransform();
+        rt.SetParent(BattleOverlay.Root, false);
+        rt.sizeDelta = new Vector2(320, fontSize * 1.4f);
+        label = go.AddComponent<Text>();
+        label.fontSize = fontSize;
+        label.outlineWidth = outlineWidth;
+        label.outlineColor = outlineColor;
+        ui = rt;
+        Refresh();
+    }
+
+    public override void OnEnable() { if (ui.IsAlive()) ui!.gameObject.SetActive(true); }
+    public override void OnDisable() { if (ui.IsAlive()) ui!.gameObject.SetActive(false); }
+    public override void OnDestroy() { if (ui.IsAlive()) GameObject.Destroy(ui!.gameObject); }
+
+    public override void LateUpdate() => Refresh();
+
+    void Refresh()
+    {
+        if (label == null || ui == null) return;
+        label.text = text;
+        label.color = color.WithAlpha(color.a * alpha);
+        label.outlineColor = outlineColor.WithAlpha(outlineColor.a * alpha);
+        var cam = Camera.main;
+        if (cam == null) return;
+        var sp = cam.WorldToScreenPoint(transform.position);
+        bool visible = sp.Z > cam.nearClipPlane;
+        ui.localScale = visible ? new Vector3(scale, scale, 1) : Vector3.Zero;
+        if (visible) ui.position = new Vector3(sp.X, sp.Y, 0);
+    }
+}

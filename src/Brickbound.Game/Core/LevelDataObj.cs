@@ -1,0 +1,25 @@
+using Brickbound.Content;
+using Brickbound.Engine;
+
+namespace Brickbound.Core;
+
+/// <summary>
+/// The record of one level: its scene, its title and icon on the menu, and the numbers that tune
+/// the run (starting pieces, currency per wave and for winning, enemy strength, upgrade cost
+/// growth). The level's waves are held by its wave spawner.
+/// </summary>
+public sealed class LevelDataObj : DataAsset
+{
+    public string sceneName = "";
+    public string levelDisplayName = "";
+    /// <summary>Icon spawned on the level's menu panel (set by the scene code, not by the file).</summary>
+    public Template? levelIconTemplate;
+    public int startingBlocksToGive = 3;
+    public int permCurrencyToGivePerWave;
+    public int levelCompletionBonus;
+    public int blockToPermCurrecyConversionRate = 1;
+    public float enemyDifficultyMultiplier = 1f;
+    public float upgradeCostRateOfGrowth;
+    /// <summary>The level's number from 1; written by the menu when it lists the level.</summary>
+    public int levelNumber;
+}

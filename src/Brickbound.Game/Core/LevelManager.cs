@@ -1,0 +1,108 @@
+using System.Collections;
+using System.Numerics;
+using Brickbound.Battle;
+using Brickbound.Engine;
+
+namespace Brickbound.Core;
+
+/// <summary>
+/// The driver of a level: takes the level record, sets the frame rate and the game time scale,
+/// tells the publisher that the level started, starts the first run, lays a saved run over the
+/// fresh scene, switches the time scale between fights and block phases, and ends the level as
+/// won or lost.
+/// </summary>
+public sealed class LevelManager : Component
+{
+    public static LevelManager? instance;
+
+    public LevelDataObj? levelData;
+    public string mainMenuName = "";
+    public string nextLevelName = "";
+    public float winCanvasDelay;
+    public bool won;
+    public bool lost;
+    /// <summary>Game time scale of the level outside the fights.</summary>
+    public float masterGameSpeed = 1f;
+    /// <summary>Factor on the time scale whenever a run begins.</summary>
+    public float fightingGameSpeed = 1f;
+    public float originalGameSpeed;
+
+    public override void Awake()
+    {
+        instance = this;
+        if (LevelDataTransfer.instance != null) levelData = LevelDataTransfer.instance.currentLevelData;
+        Application.targetFrameRate = 60;
+        Time.timeScale = masterGameSpeed;
+        originalGameSpeed = Time.timeScale;
+    }
+
+    public override void OnEnable()
+    {
+        GameEvents.RunStart += OnRunStart;
+        GameEvents.BlockGameStart += OnBlockGameStart;
+    }
+
+    public override void OnDisable()
+    {
+        GameEvents.RunStart -= OnRunStart;
+        GameEvents.BlockGameStart -= OnBlockGameStart;
+    }
+
+    public override void Start()
+    {
+        Publisher.GameStarted(SaveManager.CurrentLevel);
+        Application.targetFrameRate = 60;
+        GameEvents.RaiseRunStart();
+        StartCoroutine(nameof(LoadGame), LoadGame());
+    }
+
+    IEnumerator LoadGame()
+    {
+        yield return WaitForEndOfFrame.instance;
+        if (SaveManager.HasSavedProgress == 1) GameEvents.RaiseLoadGameState();
+    }
+
+    /// <summary>The debug keys: P kills the hero, O hurts it by 10, straight into its pool.</summary>
+    public override void Update()
+    {
+        if (Input.GetKeyDown(KeyCode.P)) DebugHitPlayer(99999);
+        if (Input.GetKeyDown(KeyCode.O)) DebugHitPlayer(10);
+    }
+
+    void DebugHitPlayer(int value)
+    {
+        var player = PlayerController.instance;
+        if (player == null || player.resourceController == null) return;
+        player.resourceController.health.TakeResource(new DamageHolder(value, true), gameObject, null, Vector3.Zero);
+    }
+
+    public void OnRunStart() => Time.timeScale = Time.timeScale * fightingGameSpeed;
+
+    public void OnBlockGameStart() => Time.timeScale = originalGameSpeed;
+
+    public void WinGame()
+    {
+        won = true;
+        Publisher.GameFinished(true, 0);
+        GameEvents.RaiseOnLevelWon();
+        SaveManager.instance?.ResetAfterRun();
+        SaveManager.CurrentLevel = SaveManager.CurrentLevel + 1;
+        SaveManager.CurrentLevelHighestWave = 0;
+    }
+
+    public void LoseGame()
+    {
+        GameEvents.RaiseOnPlayerDeath();
+        lost = true;
+        SaveManager.instance?.ResetAfterRun();
+    }
+
+    public void LoadMainMenu() => SceneManager.LoadScene(mainMenuName);
+
+    public void PlayNextLevel() => StartCoroutine(nameof(LoadNextSceneCo), LoadNextSceneCo());
+
+    IEnumerator LoadNextSceneCo()
+    {
+        yield return WaitForEndOfFrame.instance;
+    }
+}

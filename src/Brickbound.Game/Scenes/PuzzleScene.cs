@@ -1,0 +1,293 @@
+using System.Numerics;
+using Brickbound.Content;
+using Brickbound.Engine;
+using Brickbound.Puzzle;
+
+namespace Brickbound.Scenes;
+
+/// <summary>
+/// The block puzzle's templates (board square, piece, piece square, place and break bursts), the
+/// board and its draw positions as they appear in the lower half of the screen, and the
+/// <c>PuzzleSandbox</c> scene that plays them on their own. Everything is drawn from rounded
+/// panels: a board square is a dark slate tile over the two-tone checkerboard of the nine boxes; a
+/// filled square and a piece square are glossy blocks (a lighter top edge, a darker bottom edge).
+/// </summary>
+public static class PuzzleScene
+{
+    public const string SandboxName = "PuzzleSandbox";
+
+    // layout, in reference pixels
+    public const float SquareSize = 92f;
+    public const float SquareGap = 6f;
+    public const float Step = SquareSize + SquareGap;
+    public static readonly Vector2 BoardCentre = new(540, 1230);
+    public const float DrawRowY = 1790f;
+    public static readonly float[] DrawColumnsX = [180f, 540f, 900f];
+    /// <summary>A piece at rest on a draw position, as a fraction of its size on the board.</summary>
+    public const float DrawnScale = 0.5f;
+
+    // contact boxes: a piece square's box is narrower than the space between two board squares'
+    // boxes, so a piece cell touches at most one board square at a time
+    public const float BoardContactSize = 70f;
+    public const float PieceContactSize = 24f;
+
+    /// <summary>The eight piece colours: red, orange, yellow, green, teal, blue, purple, pink.</summary>
+    public static readonly Color[] PiecePalette =
+    [
+        Color.FromHex("#F2433A"), Color.FromHex("#FF8A1F"), Color.FromHex("#FFD23F"), Color.FromHex("#4CD964"),
+        Color.FromHex("#1FC8C0"), Color.FromHex("#3D8BFF"), Color.FromHex("#9B5CFF"), Color.FromHex("#FF5CA8"),
+    ];
+
+    public static readonly Color DefaultOccupiedColor = Color.FromHex("#8A9BB8");
+    public static readonly Color DisabledColor = Color.FromHex("#0B0E18");
+    static readonly Color BoardFrame = Color.FromHex("#0E1224");
+    static readonly Color BoxLight = Color.FromHex("#34405A");
+    static readonly Color BoxDark = Color.FromHex("#232C42");
+    static readonly Color SquareSlate = new(0.36f, 0.42f, 0.55f, 0.55f);
+    static readonly Color BackdropTop = Color.FromHex("#0D1433");
+    static readonly Color BackdropBottom = Color.FromHex("#2A1A55");
+
+    /// <summary>The two background pictures of a board square: on an odd box, on an even box.</summary>
+    public static readonly Sprite SquareOnOddBox = new("BoardSquareOddBox");
+    public static readonly Sprite SquareOnEvenBox = new("BoardSquareEvenBox");
+
+    public static void Register() => SceneManager.Register(SandboxName, BuildSandbox);
+
+    // ---------------- small builders ----------------
+
+    static RectTransform Rect(string name, Transform? parent, Vector2 size, Vector2 anchoredPosition, bool active = true)
+    {
+        var go = new GameObject(name);
+        var rt = go.AddRectTransform();
+        if (parent != null) rt.SetParent(parent, false);
+        rt.sizeDelta = size;
+        rt.anchoredPosition = anchoredPosition;
+        if (!active) go.SetActive(false);
+        return rt;
+    }
+
+    static Image Panel(string name, Transform? parent, Vector2 size, Vector2 at, Color color, float radius = 0)
+    {
+        var rt = Rect(name, parent, size, at);
+        var img = rt.gameObject.AddComponent<Image>();
+        img.color = color;
+        img.cornerRadius = radius;
+        img.raycastTarget = false;
+        return img;
+    }
+
+    /// <summary>A glossy block: its body (returned, tinted by the game), a light top edge and a dark bottom edge.</summary>
+    static Image GlossyBlock(Transform parent, float size)
+    {
+        var body = Panel("Block", parent, new Vector2(size, size), Vector2.Zero, Color.white, size * 0.14f);
+        float edge = size * 0.2f;
+        var top = Panel("TopEdge", body.transform, new Vector2(size - 12, edge), new Vector2(0, -size / 2 + edge / 2 + 5), new Color(1, 1, 1, 0.38f), edge / 2);
+        top.gradientBottom = new Color(1, 1, 1, 0.08f);
+        Panel("BottomEdge", body.transform, new Vector2(size - 8, edge * 0.8f), new Vector2(0, size / 2 - edge * 0.4f - 4), new Color(0, 0, 0, 0.22f), edge / 2);
+        return body;
+    }
+
+    static AnimatorController? _popController;
+
+    /// <summary>A board square's animations: at rest, and "Pop" (the fill layer scales in with a short overshoot).</summary>
+    static AnimatorController PopController()
+    {
+        if (_popController != null) return _popController;
+        var c = new AnimatorController();
+        c.AddState("Idle", new AnimationClip("Idle", 1f, loop: true), isDefault: true);
+        var pop = c.AddState("Pop", new AnimationClip("Pop", 0.28f, sample: static (go, t) =>
+        {
+            var fill = go.GetComponent<GridSquare>()?.activeImageParent;
+            if (fill == null) return;
+            float s = t < 0.12f ? 0.55f + (1.18f - 0.55f) * (t / 0.12f) : 1.18f + (1f - 1.18f) * MathF.Min((t - 0.12f) / 0.16f, 1f);
+            fill.transform.localScale = new Vector3(s, s, 1);
+        }));
+        pop.To("Idle").AfterExit(1f);
+        return _popController = c;
+    }
+
+    // ---------------- templates ----------------
+
+    static Template Burst(string name, int count, float size, float speed, float lifetime, float gravity) => new(name, () =>
+    {
+        var rt = Rect(name, null, Vector2.Zero, Vector2.Zero);
+        var go = rt.gameObject;
+        go.SetActive(false);
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.screenSpace = true;
+        ps.useUnscaledTime = true;
+        ps.burstCount = count;
+        ps.maxParticles = count;
+        ps.startSize = size;
+        ps.startSpeed = speed;
+        ps.startLifetime = lifetime;
+        ps.gravity = gravity;
+        go.AddComponent<BurstEffect>().lifetime = lifetime * 1.4f;
+        return go;
+    });
+
+    public static Template BlockPlaceFx() => Burst("BlockPlaceFx", 8, 12f, 160f, 0.35f, 0f);
+    public static Template BlockBreakFx() => Burst("BlockBreakFx", 16, 20f, 360f, 0.7f, 1100f);
+
+    public static Template GridSquareTemplate(Template placeFx) => new("GridSquare", () =>
+    {
+        var rt = Rect("GridSquare", null, new Vector2(SquareSize, SquareSize), Vector2.Zero);
+        var go = rt.gameObject;
+        go.SetActive(false);
+        var square = go.AddComponent<GridSquare>();
+        var box = go.AddComponent<BoxCollider2D>();
+        box.size = new Vector2(BoardContactSize, BoardContactSize);
+        box.isTrigger = true;
+        go.AddComponent<Animator>().controller = PopController();
+
+        var background = Panel("Background", rt, new Vector2(SquareSize, SquareSize), Vector2.Zero, SquareSlate, 12);
+        background.gradientBottom = SquareSlate.Scaled(0.8f);
+        square.normalImage = background;
+        square.normalImages = [SquareOnOddBox, SquareOnEvenBox];
+
+        var hover = Rect("Hover", rt, new Vector2(SquareSize, SquareSize), Vector2.Zero, active: false);
+        square.hoverImageParent = hover.gameObject;
+        square.hoverImages = [Panel("HoverTint", hover, new Vector2(SquareSize, SquareSize), Vector2.Zero, Color.white, 12)];
+
+        var fill = Rect("Fill", rt, new Vector2(SquareSize, SquareSize), Vector2.Zero, active: false);
+        square.activeImageParent = fill.gameObject;
+        square.activeImages = [GlossyBlock(fill, SquareSize)];
+
+        square.spawnBlockPlaceFx = true;
+        square.blockPlaceFx = placeFx;
+        return go;
+    });
+
+    public static Template ShapeSquareTemplate() => new("ShapeSquare", () =>
+    {
+        var rt = Rect("ShapeSquare", null, new Vector2(Step, Step), Vector2.Zero);
+        var go = rt.gameObject;
+        go.SetActive(false);
+        var square = go.AddComponent<ShapeSquare>();
+        var box = go.AddComponent<BoxCollider2D>();
+        box.size = new Vector2(PieceContactSize, PieceContactSize);
+        box.isTrigger = true;
+        square.squareImages = [GlossyBlock(rt, SquareSize)];
+        square.occupiedImage = Panel("OccupiedMark", rt, new Vector2(SquareSize, SquareSize), Vector2.Zero, new Color(0.05f, 0.05f, 0.1f, 0.55f), 13);
+        return go;
+    });
+
+    public static Template ShapeTemplate(Template squareTemplate) => new("Shape", () =>
+    {
+        var rt = Rect("Shape", null, new Vector2(Step * 5.6f, Step * 5.6f), Vector2.Zero);
+        rt.localScale = new Vector3(DrawnScale, DrawnScale, 1);
+        var go = rt.gameObject;
+        go.SetActive(false);
+        // a see-through panel over the whole slot catches the pointer
+        go.AddComponent<Image>().color = Color.clear;
+        var shape = go.AddComponent<Shape>();
+        shape.squareShapeImage = squareTemplate;
+        shape.shapeSelectedScale = Vector3.One;
+        shape.offset = new Vector3(0, 250, 0);
+        shape.colors = [.. PiecePalette];
+        return go;
+    });
+
+    // ---------------- the board ----------------
+
+    /// <summary>Builds the board (frame, box checkerboard, <see cref="Grid"/>) under a canvas; the squares appear on its first frame.</summary>
+    public static Grid BuildBoard(Transform canvas)
+    {
+        float side = Step * 9 - SquareGap;
+        var frame = Panel("BoardFrame", canvas, new Vector2(side + 28, side + 28), BoardCentre, BoardFrame, 28);
+        SetTopLeftAnchor(frame.rectTransform);
+        frame.outlineWidth = 3;
+        frame.outlineColor = new Color(1, 1, 1, 0.08f);
+
+        var board = Rect("Board", canvas, new Vector2(side, side), BoardCentre);
+        SetTopLeftAnchor(board);
+        for (int b = 0; b < 9; b++)
+        {
+            var centre = new Vector2((b % 3 - 1) * Step * 3, (b / 3 - 1) * Step * 3);
+            Panel($"Box{b}", board, new Vector2(Step * 3 - 2, Step * 3 - 2), centre, b % 2 == 0 ? BoxLight : BoxDark, 14);
+        }
+        board.gameObject.AddComponent<LineIndicator>();
+        var grid = board.gameObject.AddComponent<Grid>();
+        grid.columns = 9;
+        grid.rows = 9;
+        grid.gridSquare = GridSquareTemplate(BlockPlaceFx());
+        grid.squareScale = 1f;
+        grid.everySquareOffset = SquareGap;
+        grid.startPosition = new Vector2(-4 * Step, -4 * Step);
+        grid.blockBreakFx = BlockBreakFx();
+        grid.blockBreakInterval = 0.045f;
+        grid.defaultOccupiedColor = DefaultOccupiedColor;
+        grid.disabledColor = DisabledColor;
+        return grid;
+    }
+
+    /// <summary>The three empty draw positions under the board, each on a faint round pad.</summary>
+    public static List<RectTransform> BuildDrawPositions(Transform canvas)
+    {
+        var list = new List<RectTransform>();
+        for (int i = 0; i < DrawColumnsX.Length; i++)
+        {
+            var at = new Vector2(DrawColumnsX[i], DrawRowY);
+            var pad = Panel($"DrawPad{i}", canvas, new Vector2(300, 220), at, new Color(1, 1, 1, 0.05f), 36);
+            SetTopLeftAnchor(pad.rectTransform);
+            var point = Rect($"DrawPosition{i}", canvas, new Vector2(10, 10), at);
+            SetTopLeftAnchor(point);
+            list.Add(point);
+        }
+        return list;
+    }
+
+    static void SetTopLeftAnchor(RectTransform rt) => rt.anchorMin = rt.anchorMax = Vector2.Zero;
+
+    /// <summary>Every piece kind of the content folder (board patterns, which are 9 by 9, left out).</summary>
+    public static List<ShapeData> AuthoredPieces(ContentLibrary? library = null)
+    {
+        var all = (library ?? ContentLibrary.Default).All<ShapeData>();
+        return all.FindAll(d => d.rows <= 5 && d.columns <= 5);
+    }
+
+    // ---------------- the sandbox scene ----------------
+
+    public static void BuildSandbox()
+    {
+        var canvasGo = new GameObject("PuzzleCanvas");
+        canvasGo.AddComponent<UICanvas>().sortingOrder = 10;
+        var canvas = canvasGo.transform;
+
+        var backdrop = Panel("Backdrop", canvas, Vector2.Zero, Vector2.Zero, BackdropTop);
+        backdrop.rectTransform.Stretch();
+        backdrop.gradientBottom = BackdropBottom;
+
+        var title = Rect("Title", canvas, new Vector2(900, 120), new Vector2(540, 260));
+        SetTopLeftAnchor(title);
+        var text = title.gameObject.AddComponent<Text>();
+        text.text = "BLOCK PUZZLE";
+        text.fontSize = 96;
+        text.shadow = true;
+        var hint = Rect("Hint", canvas, new Vector2(900, 60), new Vector2(540, 360));
+        SetTopLeftAnchor(hint);
+        var hintText = hint.gameObject.AddComponent<Text>();
+        hintText.text = "Drag the pieces onto the board. Fill a row or a column to break it.";
+        hintText.fontSize = 36;
+        hintText.color = new Color(1, 1, 1, 0.7f);
+
+        BuildBoard(canvas);
+        var points = BuildDrawPositions(canvas);
+
+        var sandboxGo = new GameObject("PuzzleSandbox");
+        var sandbox = sandboxGo.AddComponent<PuzzleSandbox>();
+        sandbox.shapeTemplate = ShapeTemplate(ShapeSquareTemplate());
+        sandbox.drawPositions = points;
+        sandbox.pieces = AuthoredPieces();
+
+        var button = Panel("NewBoardButton", canvas, new Vector2(360, 100), new Vector2(540, 560), Color.FromHex("#3D8BFF"), 50);
+        SetTopLeftAnchor(button.rectTransform);
+        button.gradientBottom = Color.FromHex("#2A62C9");
+        button.raycastTarget = true;
+        var label = Rect("Label", button.transform, new Vector2(340, 90), Vector2.Zero);
+        var labelText = label.gameObject.AddComponent<Text>();
+        labelText.text = "NEW BOARD";
+        labelText.fontSize = 48;
+        button.gameObject.AddComponent<Button>().onClick = sandbox.NewBoard;
+    }
+}

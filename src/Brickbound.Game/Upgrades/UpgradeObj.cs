@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brickbound.Content;
+using Brickbound.Core;
 using Brickbound.Engine;
 
 namespace Brickbound.Upgrades;
@@ -101,4 +102,56 @@ public class UpgradeObj : DataAsset
 
     /// <summary>The upgrade's id: its asset's name. Levels are stored under it.</summary>
     public string upgradeID => name;
+
+    /// <summary>The upgrade's level: the times it was bought in this run.</summary>
+    int Level => SaveManager.GetUpgradeLevel(upgradeID);
+
+    /// <summary>The level, clamped into the cost list, so a level past its end keeps the last cost.</summary>
+    public int CostIndex => ClampIndex(Level, upgradeCosts.Count);
+
+    /// <summary>The level, clamped into the value list.</summary>
+    public int ValueIndex => ClampIndex(Level, upgradeValues.Count);
+
+    /// <summary>
+    /// The price of the next purchase: the base cost of the current level, and inside a level the
+    /// level's cost growth once more for every wave after the first one cleared
+    /// (base × growth^(<see cref="SaveManager.CurrentWave"/> − 2)), truncated to whole gold.
+    /// </summary>
+    public int CurrentCost
+    {
+        get
+        {
+            float cost = upgradeCosts[CostIndex];
+            var driver = LevelManager.instance;
+            if (driver.IsAlive() && driver!.levelData != null)
+                cost *= MathF.Pow(driver.levelData.upgradeCostRateOfGrowth, (float)(SaveManager.CurrentWave - 2));
+            return (int)cost;
+        }
+    }
+
+    /// <summary>The value entry after the current level's, clamped into the list: what the card previews.</summary>
+    public float NextUpgradeValue => upgradeValues[ClampIndex(ValueIndex + 1, upgradeValues.Count)];
+
+    /// <summary>
+    /// An authoring aid: fills <see cref="simulatedCostsExp"/> with the first cost grown by
+    /// <see cref="rateOfGrowth"/> per wave over <see cref="waveCount"/> waves, and
+    /// <see cref="simulatedCostsLin"/> with a straight line whose step is the first exponential step.
+    /// Nothing in the game reads the results.
+    /// </summary>
+    public void SimulateCosts()
+    {
+        simulatedCostsExp.Clear();
+        simulatedCostsLin.Clear();
+        if (waveCount <= 0) return;
+        float c0 = upgradeCosts[0];
+        float r = rateOfGrowth;
+        for (int p = 0; p < waveCount; p++)
+            simulatedCostsExp.Add((int)(c0 * MathF.Pow(r, p)));
+        float step = c0 * r - c0;
+        for (int i = 0; i < waveCount; i++)
+            simulatedCostsLin.Add((int)(step * i + c0));
+    }
+
+    // min(max(i, 0), count - 1): an empty list gives -1, which no list can be indexed with
+    static int ClampIndex(int i, int count) => Math.Min(Math.Max(i, 0), count - 1);
 }

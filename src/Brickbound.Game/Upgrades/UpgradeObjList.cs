@@ -1,4 +1,5 @@
 using Brickbound.Content;
+using Brickbound.Core;
 
 namespace Brickbound.Upgrades;
 
@@ -31,6 +32,24 @@ public class UpgradeObjList : DataAsset
                 for (int i = 0; i < entry.poolChance; i++) result.Add(entry.upgradeObj);
             }
             return result;
+        }
+    }
+
+    /// <summary>
+    /// One upgrade of the list that the player can pay for with <see cref="SaveManager.CurrentGold"/>,
+    /// drawn uniformly among them (each entry counted once, weights ignored), or null when none is
+    /// affordable. Upgrades at their level cap are not left out here.
+    /// </summary>
+    public UpgradeObj? AffordableUpgrade
+    {
+        get
+        {
+            var affordable = new List<UpgradeObj>(upgrades.Count);
+            int gold = SaveManager.CurrentGold;
+            foreach (var entry in upgrades)
+                if (entry?.upgradeObj != null && entry.upgradeObj.CurrentCost <= gold)
+                    affordable.Add(entry.upgradeObj);
+            return affordable.Count == 0 ? null : affordable[Random.Range(0, affordable.Count)];
         }
     }
 }

@@ -1,0 +1,161 @@
+using System.Numerics;
+using Brickbound.Desktop.Rendering;
+using Brickbound.Engine;
+using Raylib_cs;
+
+namespace Brickbound.Desktop;
+
+/// <summary>
+/// Runs the game in a resizable raylib window: each frame it reads the mouse and keyboard into the
+/// loop's input queue (mouse mapped into reference-screen pixels), runs <see cref="GameLoop.Frame"/>
+/// with the frame's time, and lets the <see cref="Renderer"/> draw the letterboxed screen.
+/// </summary>
+public sealed class DesktopHost(DesktopOptions options)
+{
+    /// <summary>The window when neither --size nor --fullscreen is given: portrait, half the reference screen.</summary>
+    public const int DefaultWidth = 540, DefaultHeight = 960;
+
+    volatile bool interrupted;
+
+    /// <summary>Runs until the window closes, the game quits or the screenshot is saved; the process exit code.</summary>
+    public int Run()
+    {
+        var dir = options.dataDir;
+        Directory.CreateDirectory(dir);
+        Application.dataPath = dir;
+        Log.UseFile(Path.Combine(dir, "brickbound.log"));
+        Prefs.Use(new FilePrefs(dir));
+        int seed = options.seed ?? unchecked(Environment.TickCount ^ (int)DateTime.UtcNow.Ticks);
+        Random.InitState(seed);
+        Log.Info($"starting: scene {options.scene}, seed {seed}, data {dir}");
+
+        if (!OpenWindow()) return 1;
+        Console.CancelKeyPress += OnCancel;
+        int exitCode = 0;
+        Renderer? renderer = null;
+        try
+        {
+            renderer = new Renderer();
+            var loop = new GameLoop();
+            loop.draw = renderer.Draw;
+            SceneManager.LoadScene(options.scene);
+            exitCode = RunFrames(loop);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"the desktop host stopped: {e}");
+            exitCode = 1;
+        }
+        finally
+        {
+            Console.CancelKeyPress -= OnCancel;
+            GameLoop.Shutdown();
+            renderer?.Dispose();
+            Raylib.CloseWindow();
+            Log.Info($"stopped with exit code {exitCode}");
+        }
+        return exitCode;
+    }
+
+    void OnCancel(object? sender, ConsoleCancelEventArgs e)
+    {
+        // finish the frame, save and close the window properly
+        e.Cancel = true;
+        interrupted = true;
+    }
+
+    bool OpenWindow()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        int w = options.width ?? DefaultWidth, h = options.height ?? DefaultHeight;
+        Raylib.InitWindow(w, h, "Brickbound");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("brickbound: cannot open a window (is there a display?)");
+            Log.Error("cannot open a window");
+            return false;
+        }
+        Raylib.SetWindowMinSize(CommandLine.MinWindowSide, CommandLine.MinWindowSide);
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
+        if (options.fullscreen) Raylib.ToggleBorderlessWindowed();
+        else if (options.width == null) FitToMonitor(w, h);
+        return true;
+    }
+
+    /// <summary>Shrinks the default window (keeping its shape) until it fits the monitor, and centres it.</summary>
+    static void FitToMonitor(int w, int h)
+    {
+        int mon = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(mon), mh = Raylib.GetMonitorHeight(mon);
+        if (mw <= 0 || mh <= 0) return;
+        float k = MathF.Min(1f, MathF.Min(mw * 0.9f / w, mh * 0.9f / h));
+        int fw = Math.Max(CommandLine.MinWindowSide, (int)(w * k)), fh = Math.Max(CommandLine.MinWindowSide, (int)(h * k));
+        if (fw != w || fh != h) Raylib.SetWindowSize(fw, fh);
+        var origin = Raylib.GetMonitorPosition(mon);
+        Raylib.SetWindowPosition((int)origin.X + (mw - fw) / 2, (int)origin.Y + (mh - fh) / 2);
+    }
+
+    int RunFrames(GameLoop loop)
+    {
+        int fps = Application.targetFrameRate;
+        Raylib.SetTargetFPS(fps);
+        bool screenshot = options.screenshot != null;
+        var lastMouse = Raylib.GetMousePosition();
+
+        for (int frame = 1; ; frame++)
+        {
+            if (!screenshot && (Raylib.WindowShouldClose() || Application.quitRequested)) return 0;
+            if (interrupted) return screenshot ? 1 : 0;
+            if (Application.targetFrameRate != fps) { fps = Application.targetFrameRate; Raylib.SetTargetFPS(fps); }
+
+            ReadInput(loop.input, ref lastMouse);
+
+            // a screenshot run steps exact frames so that the same seed draws the same picture
+            float dt = screenshot ? 1f / 60f : Raylib.GetFrameTime();
+            Raylib.BeginDrawing();
+            loop.Frame(dt);
+            bool last = screenshot && frame >= options.frames;
+            int saved = last ? SaveScreenshot(options.screenshot!) : 0;
+            Raylib.EndDrawing();
+            if (last) return saved;
+        }
+    }
+
+    static void ReadInput(InputQueue input, ref Vector2 lastMouse)
+    {
+        var box = Letterbox.ForWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var mouse = Raylib.GetMousePosition();
+        var at = box.ToReference(mouse);
+        if (mouse != lastMouse) { input.PointerMove(at); lastMouse = mouse; }
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.PointerDown(at);
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.PointerUp(at);
+
+        var keys = KeyMap.all;
+        for (int i = 0; i < keys.Length; i++)
+        {
+            if (Raylib.IsKeyPressed(keys[i].key)) input.KeyDown(keys[i].code);
+            if (Raylib.IsKeyReleased(keys[i].key)) input.KeyUp(keys[i].code);
+        }
+    }
+
+    /// <summary>Saves what was drawn this frame as a PNG; the exit code (0 saved, 1 not).</summary>
+    static int SaveScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            var folder = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            if (!Raylib.ExportImage(image, path))
+            {
+                Console.Error.WriteLine($"brickbound: cannot write the screenshot '{path}'");
+                return 1;
+            }
+            Log.Info($"screenshot saved: {path}");
+            return 0;
+        }
+        finally { Raylib.UnloadImage(image); }
+    }
+}

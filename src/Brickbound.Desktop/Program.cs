@@ -1,0 +1,34 @@
+using Brickbound.Engine;
+using Brickbound.Scenes;
+
+namespace Brickbound.Desktop;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        GameScenes.RegisterAll();
+        var result = CommandLine.Parse(args, SceneManager.IsRegistered);
+        if (result.showHelp)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+        if (!result.ok)
+        {
+            Console.Error.WriteLine(result.error);
+            return CommandLine.UsageExitCode;
+        }
+        var options = result.options!;
+        try
+        {
+            Directory.CreateDirectory(options.dataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"brickbound: cannot use the data folder '{options.dataDir}': {e.Message}");
+            return 1;
+        }
+        return new DesktopHost(options).Run();
+    }
+}

@@ -1,0 +1,211 @@
+using System.Numerics;
+using Brickbound.Engine;
+using Raylib_cs;
+using EngineMaterial = Brickbound.Engine.Material;
+using RlMaterial = Raylib_cs.Material;
+
+namespace Brickbound.Desktop.Rendering;
+
+/// <summary>
+/// Draws the 3D view of each camera: every <see cref="MeshRenderer"/> on the camera's layers, with a
+/// soft toy-like shading (wrapped Lambert + ambient + a faint rim) from the first <see cref="Light"/>.
+///
+/// The engine's world is left-handed: looking along +Z with +Y up, +X is on the right of the picture.
+/// The view and projection are built here from the engine camera, the same numbers that
+/// <see cref="Camera.WorldToScreenPoint"/> uses, so what is drawn lands where game code thinks it is.
+/// </summary>
+internal sealed class MeshDrawer : IDisposable
+{
+    const string VertexShader = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 worldPos;
+        out vec3 worldNormal;
+        void main()
+        {
+            worldPos = vec3(matModel * vec4(vertexPosition, 1.0));
+            worldNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    const string FragmentShader = """
+        #version 330
+        in vec3 worldPos;
+        in vec3 worldNormal;
+        uniform vec4 colDiffuse;
+        uniform vec3 emission;
+        uniform float unlit;
+        uniform vec3 lightDir;     // the way the light travels
+        uniform vec3 lightColor;   // colour times intensity
+        uniform vec3 ambient;
+        uniform vec3 viewPos;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 base = colDiffuse.rgb;
+            vec3 lit = base;
+            if (unlit < 0.5)
+            {
+                vec3 n = normalize(worldNormal);
+                vec3 toLight = -lightDir;
+                // wrapped diffuse: the shadow side still shows its colour, like painted plastic
+                float d = clamp((dot(n, toLight) + 0.35) / 1.35, 0.0, 1.0);
+                vec3 toEye = normalize(viewPos - worldPos);
+                float rim = pow(1.0 - clamp(dot(n, toEye), 0.0, 1.0), 3.0) * 0.22;
+                lit = base * (ambient + lightColor * d) + vec3(rim) * (0.5 + 0.5 * d);
+            }
+            finalColor = vec4(min(lit + emission, vec3(1.0)), colDiffuse.a);
+        }
+        """;
+
+    readonly Mesh[] meshes;
+    readonly Shader shader;
+    RlMaterial material;
+    readonly int locEmission, locUnlit, locLightDir, locLightColor, locAmbient, locViewPos;
+    Light? cachedLight;
+
+    public unsafe MeshDrawer()
+    {
+        var kinds = Enum.GetValues<PrimitiveMesh>();
+        meshes = new Mesh[kinds.Length];
+        foreach (var k in kinds) meshes[(int)k] = PrimitiveMeshes.Build(k);
+
+        shader = Raylib.LoadShaderFromMemory(VertexShader, FragmentShader);
+        if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("the mesh shader did not compile");
+        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(shader, "matModel");
+        shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(shader, "matNormal");
+        locEmission = Raylib.GetShaderLocation(shader, "emission");
+        locUnlit = Raylib.GetShaderLocation(shader, "unlit");
+        locLightDir = Raylib.GetShaderLocation(shader, "lightDir");
+        locLightColor = Raylib.GetShaderLocation(shader, "lightColor");
+        locAmbient = Raylib.GetShaderLocation(shader, "ambient");
+        locViewPos = Raylib.GetShaderLocation(shader, "viewPos");
+
+        material = Raylib.LoadMaterialDefault();
+        material.Shader = shader;
+    }
+
+    /// <summary>The camera's view: world to camera space (x right, y up, z forward), for row vectors.</summary>
+    public static Matrix4x4 ViewMatrix(Camera cam)
+    {
+        var t = cam.transform;
+        return Matrix4x4.CreateTranslation(-t.position) * Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(t.rotation));
+    }
+
+    /// <summary>
+    /// Camera space to OpenGL clip space, for row vectors: depth is +z, so w = z; the picture's x and
+    /// y follow camera x and y exactly as <see cref="Camera.WorldToScreenPoint"/> maps them.
+    /// </summary>
+    public static Matrix4x4 ProjectionMatrix(Camera cam)
+    {
+        float n = cam.nearClipPlane, f = cam.farClipPlane, aspect = cam.aspect;
+        if (f <= n) f = n + 1;
+        if (cam.orthographic)
+        {
+            float s = MathF.Max(1e-4f, cam.orthographicSize);
+            return new Matrix4x4(
+                1 / (s * aspect), 0, 0, 0,
+                0, 1 / s, 0, 0,
+                0, 0, 2 / (f - n), 0,
+                0, 0, -(f + n) / (f - n), 1);
+        }
+        float k = 1 / MathF.Tan(cam.fieldOfView * 0.5f * Mathf.Deg2Rad);
+        return new Matrix4x4(
+            k / aspect, 0, 0, 0,
+            0, k, 0, 0,
+            0, 0, (f + n) / (f - n), 1,
+            0, 0, -2 * f * n / (f - n), 0);
+    }
+
+    /// <summary>Draws the meshes a camera sees into the current viewport. The caller sets viewport and scissor.</summary>
+    public unsafe void Draw(Camera cam)
+    {
+        var view = ViewMatrix(cam);
+        var proj = ProjectionMatrix(cam);
+
+        Rlgl.DrawRenderBatchActive();
+        var savedProjection = Rlgl.GetMatrixProjection();
+        var savedModelView = Rlgl.GetMatrixModelview();
+        // raylib's matrices are for column vectors: hand over the transposes of ours
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+
+        SetLight(cam);
+
+        var all = MeshRenderer.all;
+        int mask = cam.cullingMask;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var mr = all[i];
+            int layer = mr.gameObject.layer;
+            if (layer < 0 || layer > 31 || (mask & (1 << layer)) == 0) continue;
+            var mat = mr.material ?? fallbackMaterial;
+            if (mat.color.a <= 0) continue;
+            var model = mr.transform.localToWorldMatrix;
+            bool mirrored = model.GetDeterminant() < 0;
+            if (mirrored) Rlgl.SetCullFace(0); // a mirrored object turns its faces inside out
+
+            var c = mat.color;
+            material.Maps[(int)MaterialMapIndex.Diffuse].Color = ToRaylib(c);
+            var e = new Vector3(mat.emission.r, mat.emission.g, mat.emission.b) * mat.emission.a;
+            Raylib.SetShaderValue(shader, locEmission, e, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, locUnlit, mat.unlit ? 1f : 0f, ShaderUniformDataType.Float);
+            if (c.a < 1) Rlgl.DisableDepthMask();
+            Raylib.DrawMesh(meshes[(int)mr.mesh], material, Matrix4x4.Transpose(model));
+            if (c.a < 1) Rlgl.EnableDepthMask();
+
+            if (mirrored) Rlgl.SetCullFace(1);
+        }
+
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedModelView);
+    }
+
+    static readonly EngineMaterial fallbackMaterial = new();
+
+    void SetLight(Camera cam)
+    {
+        if (cachedLight == null || !cachedLight.IsAlive() || !cachedLight.isActiveAndEnabled)
+            cachedLight = GameObject.FindObjectOfType<Light>();
+
+        Vector3 dir, color, ambient;
+        if (cachedLight != null)
+        {
+            dir = Vector3.Normalize(cachedLight.transform.forward);
+            var lc = cachedLight.color;
+            color = new Vector3(lc.r, lc.g, lc.b) * cachedLight.intensity;
+            var a = cachedLight.ambient;
+            ambient = new Vector3(a.r, a.g, a.b);
+        }
+        else
+        {
+            // no light in the scene: everything shows its own colour, softly shaded from above
+            dir = Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f));
+            color = new Vector3(0.4f);
+            ambient = new Vector3(0.6f);
+        }
+        Raylib.SetShaderValue(shader, locLightDir, dir, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, locLightColor, color, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, locAmbient, ambient, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, locViewPos, cam.transform.position, ShaderUniformDataType.Vec3);
+    }
+
+    internal static Raylib_cs.Color ToRaylib(Color c) => new(
+        (byte)(Math.Clamp(c.r, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.g, 0f, 1f) * 255f + 0.5f),
+        (byte)(Math.Clamp(c.b, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.a, 0f, 1f) * 255f + 0.5f));
+
+    public void Dispose()
+    {
+        foreach (var m in meshes) Raylib.UnloadMesh(m);
+        Raylib.UnloadShader(shader);
+    }
+}

@@ -1,0 +1,154 @@
+using Brickbound.Engine;
+using Raylib_cs;
+
+namespace Brickbound.Desktop.Rendering;
+
+/// <summary>
+/// Draws one frame of the game into the window: the reference screen letterboxed into the window,
+/// then each camera's 3D view in ascending depth (scissored to its viewport), then the UI canvases.
+/// Each part lives in its own drawer so it can grow on its own: <see cref="MeshDrawer"/> (3D),
+/// <see cref="UIDrawer"/> (images and texts), <see cref="TextDrawer"/>, <see cref="Fonts"/>,
+/// <see cref="Shapes"/> and <see cref="SpriteDrawers"/> (pictures drawn by code).
+/// Nothing here allocates per frame.
+/// </summary>
+public sealed class Renderer : IDisposable
+{
+    /// <summary>The bars beside the letterboxed screen.</summary>
+    public static readonly Color barColor = new(0.03f, 0.035f, 0.07f);
+    /// <summary>What shows where neither a camera nor the UI draws.</summary>
+    public static readonly Color screenColor = new(0.07f, 0.08f, 0.17f);
+
+    readonly Fonts fonts;
+    readonly MeshDrawer meshes;
+    readonly UIDrawer ui;
+    readonly Supersampler? supersampler;
+    Camera[] cameraOrder = new Camera[8];
+
+    /// <summary>Needs an open window (a GL context).</summary>
+    public Renderer()
+    {
+        fonts = new Fonts();
+        meshes = new MeshDrawer();
+        ui = new UIDrawer(fonts);
+        bool supersample = Supersampler.Needed(out string gl);
+        if (supersample) supersampler = new Supersampler();
+        SpriteDrawers.RegisterBuiltIns();
+        Log.Info(fonts.path != null ? $"font: {fonts.path}" : "font: built-in");
+        Log.Info($"3D views: {(supersample ? "supersampled" : "multisampled")} ({gl})");
+    }
+
+    /// <summary>The letterbox of the last drawn frame.</summary>
+    public Letterbox letterbox { get; private set; }
+
+    /// <summary>Draws the frame; call between BeginDrawing and EndDrawing.</summary>
+    public void Draw()
+    {
+        int ww = Raylib.GetScreenWidth(), wh = Raylib.GetScreenHeight();
+        var box = Letterbox.ForWindow(ww, wh);
+        letterbox = box;
+        fonts.Update(Time.frameCount);
+
+        Raylib.ClearBackground(MeshDrawer.ToRaylib(barColor));
+        box.ScreenPixels(out int sx, out int sy, out int sw, out int sh);
+        if (sw <= 0 || sh <= 0) return;
+        Raylib.DrawRectangle(sx, sy, sw, sh, MeshDrawer.ToRaylib(screenColor));
+
+        DrawCameras(box, sx, sy, sw, sh);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Raylib.BeginScissorMode(sx, sy, sw, sh);
+        ui.Draw(box);
+        Raylib.EndScissorMode();
+    }
+
+    void DrawCameras(in Letterbox box, int sx, int sy, int sw, int sh)
+    {
+        // ascending depth; equal depths keep the order they were enabled in
+        var cams = Camera.allCameras;
+        if (cameraOrder.Length < cams.Count) cameraOrder = new Camera[cams.Count * 2];
+        int n = 0;
+        for (int i = 0; i < cams.Count; i++)
+        {
+            var c = cams[i];
+            if (!c.isActiveAndEnabled) continue;
+            int j = n++;
+            while (j > 0 && cameraOrder[j - 1].depth > c.depth) { cameraOrder[j] = cameraOrder[j - 1]; j--; }
+            cameraOrder[j] = c;
+        }
+
+        int fbh = Rlgl.GetFramebufferHeight();
+        int slot = 0;
+        for (int i = 0; i < n; i++)
+        {
+            var cam = cameraOrder[i];
+            cameraOrder[i] = null!;
+            var view = box.ToWindow(cam.pixelRect);
+            int vx = (int)MathF.Round(view.x), vy = (int)MathF.Round(view.y);
+            int vw = (int)MathF.Round(view.xMax) - vx, vh = (int)MathF.Round(view.yMax) - vy;
+            if (vw <= 0 || vh <= 0) continue;
+            // the scissor keeps the view inside the reference screen; the viewport keeps its full shape
+            int x0 = Math.Max(vx, sx), y0 = Math.Max(vy, sy);
+            int x1 = Math.Min(vx + vw, sx + sw), y1 = Math.Min(vy + vh, sy + sh);
+            if (x1 <= x0 || y1 <= y0) continue;
+
+            if (supersampler != null) DrawSupersampled(cam, slot++, vx, vy, vw, vh, x0, y0, x1 - x0, y1 - y0);
+            else DrawDirect(cam, vx, vy, vw, vh, x0, y0, x1 - x0, y1 - y0, fbh);
+        }
+    }
+
+    /// <summary>Draws a camera straight into the window, in its viewport.</summary>
+    void DrawDirect(Camera cam, int vx, int vy, int vw, int vh, int cx, int cy, int cw, int ch, int fbh)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginScissorMode(cx, cy, cw, ch);
+        Rlgl.Viewport(vx, fbh - (vy + vh), vw, vh);
+        Clear(cam, keepColour: !cam.clearBackground);
+        meshes.Draw(cam);
+        Rlgl.Viewport(0, 0, Rlgl.GetFramebufferWidth(), fbh);
+        Raylib.EndScissorMode();
+    }
+
+    /// <summary>Draws a camera at twice the size off-screen, then shrinks it into its viewport.</summary>
+    void DrawSupersampled(Camera cam, int slot, int vx, int vy, int vw, int vh, int cx, int cy, int cw, int ch)
+    {
+        var target = supersampler!.Target(slot, vw, vh);
+        Raylib.BeginTextureMode(target);
+        // a camera that does not clear is drawn over what lies below: start see-through
+        if (cam.clearBackground) Clear(cam, keepColour: false);
+        else { Rlgl.ClearColor(0, 0, 0, 0); Rlgl.ClearScreenBuffers(); }
+        meshes.Draw(cam);
+        Raylib.EndTextureMode();
+
+        Raylib.BeginScissorMode(cx, cy, cw, ch);
+        // the target holds colour already weighted by coverage
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        var tex = target.Texture;
+        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), new Rectangle(vx, vy, vw, vh),
+            System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Raylib.EndBlendMode();
+        Raylib.EndScissorMode();
+    }
+
+    static void Clear(Camera cam, bool keepColour)
+    {
+        if (!keepColour)
+        {
+            var bg = MeshDrawer.ToRaylib(cam.backgroundColor);
+            Rlgl.ClearColor(bg.R, bg.G, bg.B, 255);
+            Rlgl.ClearScreenBuffers();
+            return;
+        }
+        // keep the picture below, start a fresh depth
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.ColorMask(true, true, true, true);
+    }
+
+    public void Dispose()
+    {
+        supersampler?.Dispose();
+        meshes.Dispose();
+        fonts.Dispose();
+    }
+}

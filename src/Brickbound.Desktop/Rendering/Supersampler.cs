@@ -1,0 +1,72 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Brickbound.Desktop.Rendering;
+
+/// <summary>
+/// Smooth 3D edges where the window has no multisampling (software GL under a virtual display, some
+/// drivers): each camera view is drawn at twice the size into an off-screen target, then shrunk into
+/// the window with bilinear filtering, which averages every 2×2 block. Targets are kept per camera
+/// slot and remade only when a view changes size.
+/// </summary>
+internal sealed class Supersampler : IDisposable
+{
+    public const int Factor = 2;
+    const int MaxSide = 8192;
+
+    RenderTexture2D[] targets = new RenderTexture2D[4];
+
+    /// <summary>
+    /// Whether views should be supersampled: the window has no multisampling, or GL is a software
+    /// rasteriser (under a virtual display it reports samples it does not deliver).
+    /// </summary>
+    public static bool Needed(out string reason)
+    {
+        GlFacts(out int samples, out string renderer);
+        bool software = renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase)
+            || renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
+            || renderer.Contains("swrast", StringComparison.OrdinalIgnoreCase);
+        reason = $"{renderer}, {samples} samples per pixel";
+        return software || samples < 2;
+    }
+
+    /// <summary>GL_SAMPLES and GL_RENDERER of the current context (0 and "" when GL cannot be asked).</summary>
+    static unsafe void GlFacts(out int samples, out string renderer)
+    {
+        samples = 0;
+        renderer = "";
+        string lib = OperatingSystem.IsWindows() ? "opengl32.dll"
+            : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL" : "libGL.so.1";
+        if (!NativeLibrary.TryLoad(lib, out var handle)) return;
+        const int GL_SAMPLES = 0x80A9, GL_RENDERER = 0x1F01;
+        if (NativeLibrary.TryGetExport(handle, "glGetIntegerv", out var getIntegerv))
+        {
+            int n = 0;
+            ((delegate* unmanaged<int, int*, void>)getIntegerv)(GL_SAMPLES, &n);
+            samples = n;
+        }
+        if (NativeLibrary.TryGetExport(handle, "glGetString", out var getString))
+            renderer = Marshal.PtrToStringAnsi((nint)((delegate* unmanaged<int, byte*>)getString)(GL_RENDERER)) ?? "";
+    }
+
+    /// <summary>The target for the <paramref name="slot"/>-th view drawn this frame, <see cref="Factor"/> times the view's size.</summary>
+    public RenderTexture2D Target(int slot, int viewWidth, int viewHeight)
+    {
+        if (slot >= targets.Length) Array.Resize(ref targets, slot * 2);
+        int w = Math.Min(MaxSide, viewWidth * Factor), h = Math.Min(MaxSide, viewHeight * Factor);
+        ref var t = ref targets[slot];
+        if (t.Id == 0 || t.Texture.Width != w || t.Texture.Height != h)
+        {
+            if (t.Id != 0) Raylib.UnloadRenderTexture(t);
+            t = Raylib.LoadRenderTexture(w, h);
+            Raylib.SetTextureFilter(t.Texture, TextureFilter.Bilinear);
+        }
+        return t;
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in targets) if (t.Id != 0) Raylib.UnloadRenderTexture(t);
+        targets = [];
+    }
+}

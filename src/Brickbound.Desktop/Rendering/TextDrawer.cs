@@ -1,0 +1,169 @@
+using System.Numerics;
+using Brickbound.Engine;
+using Raylib_cs;
+
+namespace Brickbound.Desktop.Rendering;
+
+/// <summary>
+/// Lays out and draws a <see cref="Text"/>: lines split at '\n', aligned in the rectangle, with an
+/// optional shadow and outline, and shrunk until the whole block fits its rectangle — text never
+/// overflows. Reads the string in place; allocates nothing.
+/// </summary>
+internal sealed class TextDrawer(Fonts fonts)
+{
+    const float LineGap = 0.12f;      // extra space between lines, as a fraction of the size
+    const float ShadowOffset = 0.06f; // shadow drop, as a fraction of the size
+
+    static readonly Vector2[] outlineDirections = Directions(8), thickOutlineDirections = Directions(16);
+
+    static Vector2[] Directions(int n)
+    {
+        var d = new Vector2[n];
+        for (int i = 0; i < n; i++) d[i] = new Vector2(MathF.Cos(i * MathF.Tau / n), MathF.Sin(i * MathF.Tau / n));
+        return d;
+    }
+
+    /// <param name="rect">The text's rectangle in window pixels.</param>
+    /// <param name="pixelsPerUnit">Window pixels per reference pixel of this text (window scale times the element's scale).</param>
+    public void Draw(Text t, Rect rect, float pixelsPerUnit)
+    {
+        string s = t.text;
+        if (string.IsNullOrEmpty(s) || t.color.a <= 0 || rect.width <= 0 || rect.height <= 0) return;
+        float size = t.fontSize * pixelsPerUnit;
+        if (!(size > 0.5f)) return;
+
+        float outline = t.outlineWidth > 0 && t.outlineColor.a > 0 ? t.outlineWidth * pixelsPerUnit : 0;
+        int lines = CountLines(s);
+
+        // shrink to fit: measure, scale down, and measure again with the face actually used
+        Fonts.Face face = fonts.Get(size, out float drawSize);
+        for (int attempt = 0; attempt < 4; attempt++)
+        {
+            float pad = Pad(outline, t.shadow, drawSize);
+            float availW = rect.width - 2 * pad, availH = rect.height - 2 * pad;
+            if (availW <= 0 || availH <= 0) return;
+            float w = WidestLine(face, s, drawSize);
+            float h = BlockHeight(lines, drawSize);
+            float fit = MathF.Min(1f, MathF.Min(availW / MathF.Max(w, 1e-3f), availH / h));
+            if (fit >= 0.9999f) break;
+            float wanted = drawSize * fit * 0.995f;
+            if (wanted < 1f) return;
+            // outline and shadow shrink with the text so the look stays the same
+            outline *= wanted / drawSize;
+            face = fonts.Get(wanted, out drawSize);
+            if (drawSize > wanted) drawSize = wanted;
+        }
+
+        float padding = Pad(outline, t.shadow, drawSize);
+        float blockH = BlockHeight(lines, drawSize);
+        int col = (int)t.alignment % 3, row = (int)t.alignment / 3; // 0 left/upper, 1 centre, 2 right/lower
+        float top = row switch
+        {
+            0 => rect.y + padding,
+            1 => rect.y + (rect.height - blockH) * 0.5f,
+            _ => rect.yMax - padding - blockH,
+        };
+
+        bool snap = drawSize == face.size; // exact-size faces land on whole pixels: crisp
+        var textColor = MeshDrawer.ToRaylib(t.color);
+        if (t.shadow)
+        {
+            var sc = MeshDrawer.ToRaylib(new Color(0, 0, 0, 0.45f * t.color.a));
+            float off = MathF.Max(1, drawSize * ShadowOffset) + outline * 0.5f;
+            DrawBlock(face, s, rect, top, drawSize, col, padding, new Vector2(off, off), sc, snap);
+        }
+        if (outline > 0)
+        {
+            var oc = MeshDrawer.ToRaylib(t.outlineColor.WithAlpha(t.outlineColor.a * t.color.a));
+            var dirs = outline > 3 ? thickOutlineDirections : outlineDirections;
+            for (int i = 0; i < dirs.Length; i++)
+                DrawBlock(face, s, rect, top, drawSize, col, padding, dirs[i] * outline, oc, snap);
+        }
+        DrawBlock(face, s, rect, top, drawSize, col, padding, Vector2.Zero, textColor, snap);
+    }
+
+    static float Pad(float outline, bool shadow, float size) => outline + (shadow ? MathF.Max(1, size * ShadowOffset) + outline * 0.5f : 0);
+
+    static float BlockHeight(int lines, float size) => size * (lines + (lines - 1) * LineGap);
+
+    static int CountLines(string s)
+    {
+        int n = 1;
+        foreach (char c in s) if (c == '\n') n++;
+        return n;
+    }
+
+    float WidestLine(Fonts.Face face, string s, float size)
+    {
+        float widest = 0;
+        int start = 0;
+        while (true)
+        {
+            int end = s.IndexOf('\n', start);
+            if (end < 0) end = s.Length;
+            widest = MathF.Max(widest, LineWidth(face, s, start, end, size));
+            if (end >= s.Length) break;
+            start = end + 1;
+        }
+        return widest;
+    }
+
+    float LineWidth(Fonts.Face face, string s, int start, int end, float size)
+    {
+        float k = size / face.size, w = 0;
+        for (int i = start; i < end; i++)
+        {
+            int cp = Codepoint(s, ref i, end);
+            if (cp == '\r') continue;
+            w += face.advance[fonts.Slot(cp)] * k;
+        }
+        return w;
+    }
+
+    static int Codepoint(string s, ref int i, int end)
+    {
+        char c = s[i];
+        if (char.IsHighSurrogate(c) && i + 1 < end && char.IsLowSurrogate(s[i + 1])) return char.ConvertToUtf32(c, s[++i]);
+        return c;
+    }
+
+    void DrawBlock(Fonts.Face face, string s, Rect rect, float top, float size, int col, float padding, Vector2 offset, Raylib_cs.Color tint, bool snap)
+    {
+        float k = size / face.size;
+        float lineStep = size * (1 + LineGap);
+        int start = 0;
+        float y = top;
+        while (true)
+        {
+            int end = s.IndexOf('\n', start);
+            if (end < 0) end = s.Length;
+            float w = LineWidth(face, s, start, end, size);
+            float x = col switch
+            {
+                0 => rect.x + padding,
+                1 => rect.x + (rect.width - w) * 0.5f,
+                _ => rect.xMax - padding - w,
+            };
+            float ly = y;
+            if (snap) { x = MathF.Round(x); ly = MathF.Round(ly); }
+            x += offset.X;
+            ly += offset.Y;
+            for (int i = start; i < end; i++)
+            {
+                int cp = Codepoint(s, ref i, end);
+                if (cp == '\r') continue;
+                int slot = fonts.Slot(cp);
+                if (cp != ' ')
+                {
+                    var src = face.source[slot];
+                    var dst = new Rectangle(x + face.offsetX[slot] * k, ly + face.offsetY[slot] * k, src.Width * k, src.Height * k);
+                    Raylib.DrawTexturePro(face.font.Texture, src, dst, Vector2.Zero, 0f, tint);
+                }
+                x += face.advance[slot] * k;
+            }
+            if (end >= s.Length) break;
+            start = end + 1;
+            y += lineStep;
+        }
+    }
+}

@@ -1,0 +1,75 @@
+using Brickbound.Engine;
+using Image = Brickbound.Engine.Image;
+
+namespace Brickbound.Desktop.Rendering;
+
+/// <summary>
+/// Draws the screen-space UI: each enabled <see cref="UICanvas"/> in ascending sorting order, its
+/// hierarchy depth-first in child order (later children on top), skipping inactive objects and
+/// disabled graphics. A canvas nested in another is drawn in its own turn, not as part of its parent.
+/// </summary>
+internal sealed class UIDrawer(Fonts fonts)
+{
+    readonly TextDrawer text = new(fonts);
+    Letterbox box;
+
+    public void Draw(in Letterbox letterbox)
+    {
+        box = letterbox;
+        SpriteDrawers.scale = box.scale;
+        var canvases = UICanvas.all;
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var canvas = canvases[i];
+            if (!canvas.isActiveAndEnabled) continue;
+            Walk(canvas.transform, canvas);
+        }
+    }
+
+    void Walk(Transform t, UICanvas root)
+    {
+        var go = t.gameObject;
+        if (!go.activeSelf) return;
+        if (t != root.transform && go.GetComponent<UICanvas>() is { enabled: true }) return;
+        if (t is RectTransform rt)
+        {
+            var image = go.GetComponent<Image>();
+            if (image != null && image.isActiveAndEnabled) DrawImage(image, rt);
+            var label = go.GetComponent<Text>();
+            if (label != null && label.isActiveAndEnabled) DrawText(label, rt);
+        }
+        for (int i = 0; i < t.childCount; i++) Walk(t.GetChild(i), root);
+    }
+
+    void DrawImage(Image img, RectTransform rt)
+    {
+        var c = img.color;
+        var bottom = img.gradientBottom ?? c;
+        if (c.a <= 0 && bottom.a <= 0 && (img.outlineWidth <= 0 || img.outlineColor.a <= 0)) return;
+        var r = box.ToWindow(rt.GetScreenRect());
+        if (r.width <= 0 || r.height <= 0) return;
+
+        if (img.sprite != null && SpriteDrawers.TryGet(img.sprite.name, out var drawSprite))
+        {
+            drawSprite(r, c);
+            return;
+        }
+
+        float s = box.scale * ElementScale(rt);
+        var cut = img.filled ? Shapes.Cut.ForFill(r, img.fillMethod, img.fillAmount) : Shapes.Cut.None;
+        Shapes.RoundedRect(r, img.cornerRadius * s, c, bottom, img.outlineWidth * s, img.outlineColor, cut);
+    }
+
+    void DrawText(Text label, RectTransform rt)
+    {
+        var r = box.ToWindow(rt.GetScreenRect());
+        text.Draw(label, r, box.scale * ElementScale(rt));
+    }
+
+    /// <summary>How much the element's own and its parents' scale enlarge it (the smaller of x and y).</summary>
+    static float ElementScale(Transform t)
+    {
+        var s = t.lossyScale;
+        return MathF.Min(MathF.Abs(s.X), MathF.Abs(s.Y));
+    }
+}

@@ -1,0 +1,16 @@
+using Brickbound.Engine;
+
+namespace Brickbound.Scenes;
+
+/// <summary>Every scene of the game, registered by name with <see cref="SceneManager"/>. Both hosts call <see cref="RegisterAll"/>.</summary>
+public static class GameScenes
+{
+    /// <summary>The first scene a player sees.</summary>
+    public const string Launch = "Launch";
+
+    public static void RegisterAll()
+    {
+        SceneManager.Register(Launch, LaunchScene.Build);
+        PuzzleScene.Register();
+    }
+}

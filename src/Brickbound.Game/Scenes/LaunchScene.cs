@@ -1,0 +1,154 @@
+using System.Numerics;
+using Brickbound.Engine;
+
+namespace Brickbound.Scenes;
+
+/// <summary>
+/// The launch screen: the battle view over the upper part of the screen (the hero on the grass with
+/// a few floating blocks) and the title over the calm backdrop of the lower half, while a bar fills.
+/// </summary>
+public static class LaunchScene
+{
+    static readonly Color Sky = new(0.53f, 0.80f, 0.97f);
+    static readonly Color Grass = new(0.40f, 0.76f, 0.33f);
+    static readonly Color GrassStripe = new(0.33f, 0.66f, 0.28f);
+    static readonly Color Navy = new(0.07f, 0.09f, 0.24f);
+    static readonly Color Indigo = new(0.22f, 0.15f, 0.45f);
+    static readonly Color Ink = new(0.05f, 0.06f, 0.15f);
+
+    /// <summary>The battle view's band of the reference screen (y down).</summary>
+    public static readonly Rect BattleView = new(0, 140, 1080, 760);
+
+    public static void Build()
+    {
+        BuildWorld();
+        BuildUI();
+    }
+
+    static void BuildWorld()
+    {
+        var cam = new GameObject("Main Camera").AddComponent<Camera>();
+        cam.transform.position = new Vector3(0, 3.1f, -9.5f);
+        cam.transform.rotation = Mathf.Euler(13, 0, 0);
+        cam.fieldOfView = 38;
+        cam.viewport = BattleView;
+        cam.backgroundColor = Sky;
+
+        var light = new GameObject("Sun").AddComponent<Light>();
+        light.transform.rotation = Mathf.Euler(48, -35, 0);
+        light.intensity = 0.75f;
+        light.ambient = new Color(0.48f, 0.5f, 0.58f);
+
+        Shape("Ground", PrimitiveMesh.Cube, new Vector3(0, -0.25f, 3), new Vector3(40, 0.5f, 18), Grass);
+        for (int i = -5; i <= 5; i++)
+            Shape("Ground Stripe", PrimitiveMesh.Cube, new Vector3(i * 4f, -0.245f, 3), new Vector3(1.4f, 0.5f, 18), GrassStripe);
+
+        // the hero: a capsule body and a round head, facing right
+        var hero = new GameObject("Hero");
+        hero.transform.position = new Vector3(-2.4f, 0, 0);
+        var bob = hero.AddComponent<IdleMotion>();
+        bob.bobHeight = 0.08f;
+        bob.bobSpeed = 1.6f;
+        Shape("Body", PrimitiveMesh.Capsule, new Vector3(0, 0.6f, 0), new Vector3(0.8f, 0.55f, 0.8f), new Color(0.18f, 0.45f, 0.95f), hero.transform);
+        Shape("Head", PrimitiveMesh.Sphere, new Vector3(0.05f, 1.45f, 0), new Vector3(0.72f, 0.72f, 0.72f), new Color(1f, 0.84f, 0.62f), hero.transform);
+        Shape("Eye", PrimitiveMesh.Sphere, new Vector3(0.33f, 1.52f, -0.14f), new Vector3(0.12f, 0.16f, 0.12f), Ink, hero.transform);
+        Shape("Eye", PrimitiveMesh.Sphere, new Vector3(0.33f, 1.52f, 0.14f), new Vector3(0.12f, 0.16f, 0.12f), Ink, hero.transform);
+
+        // blocks in piece colours, floating and turning
+        Block(new Vector3(1.2f, 1.6f, 0.5f), new Color(0.95f, 0.27f, 0.27f), 0.0f);
+        Block(new Vector3(2.6f, 2.4f, 1.5f), new Color(1.0f, 0.78f, 0.16f), 0.33f);
+        Block(new Vector3(3.9f, 1.3f, 0.2f), new Color(0.10f, 0.76f, 0.70f), 0.66f);
+        Block(new Vector3(-4.6f, 2.6f, 2.5f), new Color(0.62f, 0.36f, 0.92f), 0.5f);
+    }
+
+    static void Block(Vector3 at, Color color, float phase)
+    {
+        var block = Shape("Block", PrimitiveMesh.Cube, at, new Vector3(0.9f, 0.9f, 0.9f), color);
+        block.transform.rotation = Mathf.Euler(20, 30 + phase * 90, 10);
+        var motion = block.AddComponent<IdleMotion>();
+        motion.bobHeight = 0.18f;
+        motion.bobSpeed = 0.4f;
+        motion.spin = new Vector3(0, 35, 0);
+        motion.phase = phase;
+    }
+
+    static GameObject Shape(string name, PrimitiveMesh mesh, Vector3 position, Vector3 scale, Color color, Transform? parent = null)
+    {
+        var go = new GameObject(name);
+        if (parent != null) go.transform.SetParent(parent, false);
+        go.transform.localPosition = position;
+        go.transform.localScale = scale;
+        var mr = go.AddComponent<MeshRenderer>();
+        mr.mesh = mesh;
+        mr.material = new Material(color);
+        return go;
+    }
+
+    static void BuildUI()
+    {
+        var canvasGo = new GameObject("Canvas");
+        canvasGo.AddRectTransform().Stretch();
+        canvasGo.AddComponent<UICanvas>();
+        var canvas = canvasGo.transform;
+
+        var topBar = Panel("Top Bar", canvas, new Rect(0, 0, 1080, 140), Navy);
+        topBar.gradientBottom = new Color(0.11f, 0.13f, 0.32f);
+        var backdrop = Panel("Backdrop", canvas, new Rect(0, 900, 1080, 1020), Navy);
+        backdrop.gradientBottom = Indigo;
+
+        var title = Panel("Title Panel", canvas, new Rect(110, 1080, 860, 300), new Color(1f, 0.76f, 0.2f));
+        title.gradientBottom = new Color(0.97f, 0.5f, 0.13f);
+        title.cornerRadius = 56;
+        title.outlineWidth = 10;
+        title.outlineColor = Ink;
+        var breathe = title.gameObject.AddComponent<IdleMotion>();
+        breathe.pulse = 0.015f;
+        breathe.bobSpeed = 0.35f;
+
+        var titleText = Label("Title", title.transform, new Rect(40, 40, 780, 220), "BRICKBOUND", 132);
+        titleText.outlineWidth = 7;
+        titleText.outlineColor = Ink;
+        titleText.shadow = true;
+
+        Label("Subtitle", canvas, new Rect(90, 1430, 900, 80), "Clear lines, power the hero", 52).shadow = true;
+
+        var track = Panel("Loading Track", canvas, new Rect(240, 1600, 600, 44), new Color(0.03f, 0.04f, 0.12f, 0.85f));
+        track.cornerRadius = 22;
+        var bar = Panel("Loading Bar", track.transform, new Rect(6, 6, 588, 32), new Color(0.35f, 0.92f, 0.75f));
+        bar.gradientBottom = new Color(0.12f, 0.65f, 0.55f);
+        bar.cornerRadius = 16;
+        bar.filled = true;
+        bar.fillMethod = FillMethod.Horizontal;
+        bar.gameObject.AddComponent<FillOverTime>().seconds = 2.5f;
+    }
+
+    /// <summary>A UI element occupying <paramref name="r"/> of its parent (pixels from the parent's top-left), pivot at its centre.</summary>
+    static RectTransform Place(string name, Transform parent, Rect r)
+    {
+        var go = new GameObject(name);
+        var rt = go.AddRectTransform();
+        rt.SetParent(parent, false);
+        rt.anchorMin = rt.anchorMax = Vector2.Zero;
+        rt.pivot = new Vector2(0.5f, 0.5f);
+        rt.sizeDelta = r.size;
+        rt.anchoredPosition = r.center;
+        return rt;
+    }
+
+    static Image Panel(string name, Transform parent, Rect r, Color color)
+    {
+        var img = Place(name, parent, r).gameObject.AddComponent<Image>();
+        img.color = color;
+        img.raycastTarget = false;
+        return img;
+    }
+
+    static Text Label(string name, Transform parent, Rect r, string text, float size)
+    {
+        var t = Place(name, parent, r).gameObject.AddComponent<Text>();
+        t.text = text;
+        t.fontSize = size;
+        t.color = Color.white;
+        return t;
+    }
+}

@@ -1,0 +1,102 @@
+using Brickbound.Desktop;
+
+namespace Brickbound.EndToEnd;
+
+public class CommandLineTests
+{
+    static readonly string[] scenes = ["Launch", "MainMenu"];
+
+    static CommandLineResult Parse(string line) =>
+        CommandLine.Parse(line.Length == 0 ? [] : line.Split(' '), name => Array.IndexOf(scenes, name) >= 0);
+
+    [Fact]
+    public void No_arguments_play_the_launch_scene_in_the_default_window()
+    {
+        var r = Parse("");
+        Assert.True(r.ok);
+        var o = r.options!;
+        Assert.Equal("Launch", o.scene);
+        Assert.Null(o.seed);
+        Assert.Null(o.screenshot);
+        Assert.Null(o.width);
+        Assert.False(o.fullscreen);
+        Assert.True(Path.IsPathFullyQualified(o.dataDir));
+        Assert.Equal("brickbound", Path.GetFileName(o.dataDir));
+    }
+
+    [Theory]
+    [InlineData("--seed 42", "seed=42")]
+    [InlineData("--seed -7", "seed=-7")]
+    [InlineData("--seed=9", "seed=9")]
+    [InlineData("--scene MainMenu", "scene=MainMenu")]
+    [InlineData("--screenshot shot.png", "screenshot=shot.png frames=60")]
+    [InlineData("--screenshot shot.png --frames 30", "screenshot=shot.png frames=30")]
+    [InlineData("--frames 5 --screenshot=shot.png", "screenshot=shot.png frames=5")]
+    [InlineData("--size 1200x800", "size=1200x800")]
+    [InlineData("--size 200X4000", "size=200x4000")]
+    [InlineData("--fullscreen --seed 1", "fullscreen seed=1")]
+    public void Good_command_lines_give_their_options(string line, string expected)
+    {
+        var r = Parse(line);
+        Assert.True(r.ok, r.error);
+        Assert.Equal(expected, Describe(r.options!));
+    }
+
+    [Fact]
+    public void Data_dir_is_made_absolute()
+    {
+        var r = Parse("--data-dir some/where");
+        Assert.True(r.ok, r.error);
+        Assert.Equal(Path.GetFullPath("some/where"), r.options!.dataDir);
+    }
+
+    [Fact]
+    public void Help_asks_for_the_usage_text()
+    {
+        var r = Parse("--seed 3 --help");
+        Assert.True(r.ok);
+        Assert.True(r.showHelp);
+        Assert.Contains("--screenshot", CommandLine.Usage);
+    }
+
+    [Theory]
+    [InlineData("--bogus", "unknown option '--bogus'")]
+    [InlineData("-seed 3", "unexpected argument '-seed'")]
+    [InlineData("launch", "unexpected argument 'launch'")]
+    [InlineData("--seed", "--seed needs a value")]
+    [InlineData("--seed --fullscreen", "--seed needs a value")]
+    [InlineData("--seed=", "--seed needs a value")]
+    [InlineData("--seed abc", "not a whole number")]
+    [InlineData("--seed 99999999999", "not a whole number")]
+    [InlineData("--scene Nowhere", "no scene named 'Nowhere'")]
+    [InlineData("--frames 30", "--frames needs --screenshot")]
+    [InlineData("--screenshot a.png --frames 0", "not a number of frames")]
+    [InlineData("--screenshot a.png --frames ten", "not a number of frames")]
+    [InlineData("--size 199x800", "--size")]
+    [InlineData("--size 800x4001", "--size")]
+    [InlineData("--size 800", "--size")]
+    [InlineData("--size x800", "--size")]
+    [InlineData("--size 800x", "--size")]
+    [InlineData("--size -800x600", "--size")]
+    [InlineData("--fullscreen=yes", "--fullscreen takes no value")]
+    [InlineData("--seed 1 --seed 2", "--seed is given twice")]
+    public void Bad_command_lines_give_one_error_line(string line, string expected)
+    {
+        var r = Parse(line);
+        Assert.False(r.ok);
+        Assert.Null(r.options);
+        Assert.Contains(expected, r.error);
+        Assert.DoesNotContain('\n', r.error!);
+    }
+
+    static string Describe(DesktopOptions o)
+    {
+        var parts = new List<string>();
+        if (o.fullscreen) parts.Add("fullscreen");
+        if (o.seed != null) parts.Add($"seed={o.seed}");
+        if (o.scene != "Launch") parts.Add($"scene={o.scene}");
+        if (o.screenshot != null) parts.Add($"screenshot={Path.GetRelativePath(Environment.CurrentDirectory, o.screenshot)} frames={o.frames}");
+        if (o.width != null) parts.Add($"size={o.width}x{o.height}");
+        return string.Join(' ', parts);
+    }
+}

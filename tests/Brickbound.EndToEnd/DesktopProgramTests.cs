@@ -1,0 +1,110 @@
+using System.Diagnostics;
+using Raylib_cs;
+
+namespace Brickbound.EndToEnd;
+
+/// <summary>
+/// Starts the real built desktop program as a player would. Needs a display: test.sh runs the tests
+/// under a virtual one (xvfb-run).
+/// </summary>
+public sealed class DesktopProgramTests : IDisposable
+{
+    readonly string dir = Path.Combine(Path.GetTempPath(), "brickbound-e2e-" + Guid.NewGuid().ToString("N"));
+
+    public DesktopProgramTests() => Directory.CreateDirectory(dir);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+
+    /// <summary>The desktop program, built next to this test assembly through the project reference.</summary>
+    static string ProgramPath()
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, "Brickbound.Desktop.dll");
+        Assert.True(File.Exists(path), $"the desktop program is not built next to the tests: {path}");
+        return path;
+    }
+
+    static (int exitCode, string stdout, string stderr) Run(TimeSpan timeout, params string[] args)
+    {
+        var psi = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        psi.ArgumentList.Add(ProgramPath());
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeout))
+        {
+            p.Kill(entireProcessTree: true);
+            Assert.Fail($"the desktop program did not finish within {timeout.TotalSeconds} s; stderr: {stderr.Result}");
+        }
+        p.WaitForExit();
+        return (p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    [Fact]
+    public unsafe void A_screenshot_run_draws_the_launch_screen_and_exits()
+    {
+        Assert.True(OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()
+            || Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } || Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") is { Length: > 0 },
+            "the desktop test needs a display: run it under xvfb-run (./test.sh does)");
+        string png = Path.Combine(dir, "launch.png");
+        string data = Path.Combine(dir, "data");
+
+        var (code, _, stderr) = Run(TimeSpan.FromSeconds(90), "--screenshot", png, "--frames", "30", "--data-dir", data, "--size", "540x960", "--seed", "7");
+
+        Assert.True(code == 0, $"exit code {code}; stderr: {stderr}");
+        Assert.True(File.Exists(png), "no screenshot was written");
+        Assert.True(File.Exists(Path.Combine(data, "brickbound.log")), "the log is not in the data folder");
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var image = Raylib.LoadImage(png);
+        try
+        {
+            Assert.Equal(540, image.Width);
+            Assert.Equal(960, image.Height);
+            var colors = Raylib.LoadImageColors(image);
+            try
+            {
+                int n = image.Width * image.Height;
+                // the upper part holds the 3D battle view, the lower half the UI: both must show something
+                var all = new HashSet<int>();
+                var top = new HashSet<int>();
+                var bottom = new HashSet<int>();
+                for (int i = 0; i < n; i++)
+                {
+                    var c = colors[i];
+                    int rgb = c.R << 16 | c.G << 8 | c.B;
+                    all.Add(rgb);
+                    (i / image.Width < image.Height / 2 ? top : bottom).Add(rgb);
+                }
+                Assert.True(all.Count > 100, $"the screenshot is nearly flat: {all.Count} colours");
+                Assert.True(top.Count > 20 && bottom.Count > 20, $"colours: {top.Count} in the upper half, {bottom.Count} in the lower half");
+            }
+            finally { Raylib.UnloadImageColors(colors); }
+        }
+        finally { Raylib.UnloadImage(image); }
+    }
+
+    [Theory]
+    [InlineData("--no-such-option")]
+    [InlineData("--frames", "30")]
+    [InlineData("--size", "10x10")]
+    public void A_wrong_command_line_exits_2_with_one_line_on_stderr(params string[] args)
+    {
+        var (code, stdout, stderr) = Run(TimeSpan.FromSeconds(60), [.. args, "--data-dir", Path.Combine(dir, "data")]);
+
+        Assert.Equal(2, code);
+        var lines = stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.StartsWith("brickbound: ", lines[0]);
+        Assert.Equal("", stdout.Trim());
+    }
+}

@@ -14,8 +14,8 @@ namespace Brickbound.Battle;
 public sealed class ResourceDisplay : Component
 {
     public Resource? resource;
-    /// <summary>The bar; its fill fraction is the slider value from 0 to 1.</summary>
-    public Image? bar;
+    /// <summary>The bar, a slider from 0 to 1.</summary>
+    public Slider? bar;
     public GameObject? content;
     public bool hideOnStart = true;
     public bool hasText = true;
@@ -48,12 +48,15 @@ public sealed class ResourceDisplay : Component
         var frt = fillGo.AddRectTransform();
         frt.SetParent(rt, false);
         frt.sizeDelta = barSize;
-        bar = fillGo.AddComponent<Image>();
-        bar.color = barColor;
-        bar.cornerRadius = 4;
-        bar.filled = true;
-        bar.fillMethod = FillMethod.Horizontal;
-        bar.raycastTarget = false;
+        var fill = fillGo.AddComponent<Image>();
+        fill.color = barColor;
+        fill.cornerRadius = 4;
+        fill.filled = true;
+        fill.fillMethod = FillMethod.Horizontal;
+        fill.raycastTarget = false;
+        bar = root.AddComponent<Slider>();
+        bar.interactable = false;
+        bar.fillImage = fill;
 
         if (hasText)
         {
@@ -111,7 +114,7 @@ public sealed class ResourceDisplay : Component
     public void UpdateBarDisplay()
     {
         if (resource == null) return;
-        if (bar != null) bar.fillAmount = resource.currentAmount / resource.maxAmount;
+        if (bar != null) bar.value = resource.currentAmount / resource.maxAmount;
         if (hasText && textDisplay != null) textDisplay.text = ((int)resource.currentAmount).ToString(CultureInfo.InvariantCulture);
     }
 

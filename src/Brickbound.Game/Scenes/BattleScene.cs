@@ -1,0 +1,222 @@
+using System.Collections;
+using System.Numerics;
+using Brickbound.Battle;
+using Brickbound.Core;
+using Brickbound.Engine;
+
+namespace Brickbound.Scenes;
+
+/// <summary>
+/// The battle sandbox: the battle view with the hero running along the moving ground, then a
+/// fight against a few enemies of every kind, over and over. Keys P and O hurt the hero.
+/// </summary>
+public static class BattleScene
+{
+    public const string Name = "BattleSandbox";
+
+    static readonly Color Sky = new(0.53f, 0.80f, 0.97f);
+    static readonly Color Grass = new(0.40f, 0.76f, 0.33f);
+    static readonly Color GrassStripe = new(0.32f, 0.65f, 0.27f);
+    static readonly Color Dirt = new(0.55f, 0.4f, 0.26f);
+
+    /// <summary>The battle view's band of the reference screen (y down).</summary>
+    public static readonly Rect BattleView = new(0, 140, 1080, 760);
+
+    public const float PieceLength = 16;
+    public static readonly Vector3 HeroPosition = new(-3.5f, 0, 0);
+
+    public static void Build()
+    {
+        BuildView();
+        new GameObject("SaveManager").AddComponent<SaveManager>();
+        var driver = new GameObject("LevelManager").AddComponent<LevelManager>();
+        driver.levelData = new LevelDataObj { name = "sandbox", sceneName = Name, levelDisplayName = "Sandbox", levelNumber = 1 };
+        driver.mainMenuName = Name;
+        driver.masterGameSpeed = 1f;
+        driver.fightingGameSpeed = 1f;
+
+        BuildGround();
+        var hero = BuildHero();
+        hero.transform.position = HeroPosition;
+
+        var sandbox = new GameObject("Sandbox").AddComponent<BattleSandbox>();
+        sandbox.spawnX = 8.5f;
+    }
+
+    public static void BuildView()
+    {
+        var cam = new GameObject("Main Camera").AddComponent<Camera>();
+        cam.transform.position = new Vector3(0, 3.3f, -13f);
+        cam.transform.rotation = Mathf.Euler(9, 0, 0);
+        cam.fieldOfView = 40;
+        cam.viewport = BattleView;
+        cam.backgroundColor = Sky;
+
+        var light = new GameObject("Sun").AddComponent<Light>();
+        light.transform.rotation = Mathf.Euler(50, -30, 0);
+        light.intensity = 0.8f;
+        light.ambient = new Color(0.5f, 0.52f, 0.6f);
+
+        var overlay = new GameObject("BattleOverlay");
+        overlay.AddComponent<UICanvas>().sortingOrder = 1;
+        overlay.AddComponent<BattleOverlay>();
+    }
+
+    /// <summary>One piece of the running ground: grass with darker stripes, its connection point at the far end, and the two triggers.</summary>
+    public static readonly Template GroundPiece = new("GroundPiece", BuildGroundPiece);
+
+    static GameObject BuildGroundPiece()
+    {
+        var go = new GameObject("GroundPiece");
+        BattleTemplates.Part(go.transform, "Grass", PrimitiveMesh.Cube, Grass, new Vector3(PieceLength / 2, -0.15f, 2), new Vector3(PieceLength, 0.3f, 12));
+        BattleTemplates.Part(go.transform, "Dirt", PrimitiveMesh.Cube, Dirt, new Vector3(PieceLength / 2, -0.9f, -4.2f), new Vector3(PieceLength, 1.2f, 0.4f));
+        for (int i = 0; i < 8; i++)
+            BattleTemplates.Part(go.transform, "Stripe", PrimitiveMesh.Cube, GrassStripe, new Vector3(1 + i * 2, 0.005f, 2), new Vector3(0.9f, 0.02f, 12));
+        var tuft = new Color(0.28f, 0.6f, 0.24f);
+        for (int i = 0; i < 5; i++)
+            BattleTemplates.Part(go.transform, "Tuft", PrimitiveMesh.Cone, tuft, new Vector3(1.5f + i * 3.1f, 0.18f, 4.5f + (i % 2) * 2.5f), new Vector3(0.35f, 0.4f, 0.35f));
+        var connection = new GameObject("Connection");
+        connection.transform.SetParent(go.transform, false);
+        connection.transform.localPosition = new Vector3(PieceLength, 0, 0);
+        go.AddComponent<Ground>().groundConnectionPoint = connection.transform;
+        Trigger<SpawnGroundTrigger>(go.transform, "SpawnTrigger", PieceLength * 0.25f);
+        Trigger<DestroyGroundTrigger>(go.transform, "DestroyTrigger", PieceLength * 0.6f);
+        return go;
+    }
+
+    static void Trigger<T>(Transform piece, string name, float x) where T : Component, new()
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(piece, false);
+        go.transform.localPosition = new Vector3(x, 1, 0);
+        var box = go.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        box.size = new Vector3(0.5f, 3, 4);
+        go.AddComponent<T>();
+    }
+
+    public static GroundController BuildGround()
+    {
+        var strip = new GameObject("Ground");
+        var controller = strip.AddComponent<GroundController>();
+        controller.groundTemplate = GroundPiece;
+        controller.moveDir = new Vector3(-1, 0, 0);
+        controller.speedModifier = 1;
+        controller.grounds.Add(GroundPiece.Prototype);
+        // three pieces: behind the hero, under it, ahead
+        for (int i = 0; i < 3; i++)
+        {
+            var piece = BuildGroundPiece();
+            piece.transform.SetParent(strip.transform, false);
+            piece.transform.localPosition = new Vector3(-20 + i * PieceLength, 0, 0);
+            controller.grounds.Add(piece);
+        }
+        return controller;
+    }
+
+    public static GameObject BuildHero()
+    {
+        var stats = BattleTemplates.Stats("hero");
+        var hero = GameObject.Instantiate(BattleTemplates.Hero(stats), HeroPosition, Quaternion.Identity);
+        hero.SetActive(false);
+        var pc = hero.AddComponent<PlayerController>();
+        pc.playerRunDuration = 2.5f;
+        pc.playerRunSpeed = 6;
+        // the sandbox shows what the run upgrades add: bounces, area damage, multi-throws
+        var weapon = hero.GetComponent<PlayerProjectileWeapon>()!;
+        weapon.projectileBounceCount = 1;
+        weapon.projectileBounceIncreaseAmount = 1;
+        weapon.projectileBounceChance = 30;
+        weapon.isAOE = true;
+        weapon.aoeDmgMultiplier = 50;
+        weapon.projectileIncreaseAmount = 1;
+        weapon.multiProjectileChance = 25;
+        weapon.lifeSteal = 20;
+        weapon.lifeStealChance = 15;
+        hero.SetActive(true);
+        return hero;
+    }
+}
+
+/// <summary>
+/// Drives the sandbox: at every <c>FightStart</c> it sends a few enemies of each kind in groups
+/// from the right; when all are down it starts the next run. It stands in for the wave spawner of
+/// the real levels, and removes the dead the way the enemies' own controller will.
+/// </summary>
+public sealed class BattleSandbox : Component
+{
+    public float spawnX = 8.5f;
+    public float groupInterval = 1.6f;
+    public float nextRunDelay = 2f;
+    public static readonly string[][] Groups =
+    {
+        new[] { "enemy-walker", "enemy-walker", "enemy-runner" },
+        new[] { "enemy-thrower", "enemy-walker", "enemy-runner" },
+        new[] { "enemy-heavy", "enemy-thrower" },
+        new[] { "enemy-boss" },
+    };
+
+    readonly List<GameObject> alive = new();
+    readonly Dictionary<string, Template> templates = new();
+    int spawned;
+    bool fighting;
+
+    public IReadOnlyList<GameObject> enemies => alive;
+
+    public override void OnEnable() => GameEvents.FightStart += OnFightStart;
+    public override void OnDisable() => GameEvents.FightStart -= OnFightStart;
+
+    public override void Start() => PlayerController.instance?.UpdateAttackAnimSpeed();
+
+    void OnFightStart()
+    {
+        fighting = true;
+        StartCoroutine("SpawnWave", SpawnWave());
+    }
+
+    Template TemplateFor(string kind)
+    {
+        if (!templates.TryGetValue(kind, out var t)) templates[kind] = t = BattleTemplates.Enemy(BattleTemplates.Stats(kind), kind);
+        return t;
+    }
+
+    IEnumerator SpawnWave()
+    {
+        spawned = 0;
+        foreach (var group in Groups)
+        {
+            for (int i = 0; i < group.Length; i++)
+            {
+                var at = new Vector3(spawnX + i * 0.8f, 0, -1.2f + 1.4f * ((spawned + i) % 3));
+                var enemy = GameObject.Instantiate(TemplateFor(group[i]), at, Quaternion.Identity);
+                var rc = enemy.GetComponent<ResourceController>()!;
+                var go = enemy;
+                rc.health.onNoResource += (_, _, _) => OnEnemyDeath(go);
+                alive.Add(enemy);
+                enemy.GetComponent<UnitBattleController>()!.StartBattle();
+            }
+            spawned += group.Length;
+            yield return new WaitForSeconds(groupInterval);
+        }
+    }
+
+    void OnEnemyDeath(GameObject enemy)
+    {
+        enemy.GetComponent<Animator>()?.Play("Death");
+        var col = enemy.GetComponent<Collider>();
+        if (col != null) col.enabled = false;
+        GameObject.Destroy(enemy, 1.2f);
+        alive.Remove(enemy);
+        if (alive.Count == 0 && spawned == Groups.Sum(g => g.Length) && fighting)
+        {
+            fighting = false;
+            StartCoroutine("NextRun", NextRun());
+        }
+    }
+
+    IEnumerator NextRun()
+    {
+        yield return new WaitForSeconds(nextRunDelay);
+        if (UnitTargetFinder.IsLiving(PlayerController.instance?.gameObject)) GameEvents.RaiseRunStart();
+    }
+}

@@ -1,0 +1,298 @@
+using System.Numerics;
+using Brickbound.Battle;
+using Brickbound.Content;
+using Brickbound.Engine;
+
+namespace Brickbound.Scenes;
+
+/// <summary>
+/// The battle's templates, built from primitives: the hero and the enemies (tuned by their
+/// <see cref="UnitStatsObj"/> in the content folder), their projectiles, hit effects, area
+/// damage and pop-up numbers.
+/// </summary>
+public static class BattleTemplates
+{
+    public static readonly Color DamageWhite = Color.white;
+    public static readonly Color CritOrange = new(1f, 0.74f, 0.12f);
+    public static readonly Color HealGreen = new(0.38f, 0.96f, 0.42f);
+    public static readonly Color MissGrey = new(0.72f, 0.74f, 0.78f);
+
+    // ---------------- pop-ups and effects ----------------
+
+    static Template Label(string name, string text, Color color, float size, float popScale, float life) => new(name, () =>
+    {
+        var go = new GameObject(name);
+        var label = go.AddComponent<WorldLabel>();
+        label.text = text;
+        label.color = color;
+        label.fontSize = size;
+        label.outlineWidth = size > 60 ? 6 : 4;
+        var popup = go.AddComponent<TextPopup>();
+        popup.popScale = popScale;
+        popup.lifeTime = life;
+        return go;
+    });
+
+    public static readonly Template DamageNumber = Label("DamageNumber", "", DamageWhite, 54, 1.3f, 0.85f);
+    public static readonly Template CritNumber = Label("CritNumber", "", CritOrange, 86, 1.7f, 1.05f);
+    public static readonly Template HealNumber = Label("HealNumber", "", HealGreen, 50, 1.3f, 0.9f);
+    public static readonly Template MissText = Label("MissText", "MISS", MissGrey, 46, 1.2f, 0.75f);
+    public static readonly Template MultiText = Label("MultiText", "MULTI!", new Color(0.4f, 0.9f, 1f), 60, 1.5f, 0.9f);
+
+    static Template Burst(string name, Color color, int count, float speed, float size) => new(name, () =>
+    {
+        var go = new GameObject(name);
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.startColor = color;
+        ps.burstCount = count;
+        ps.startSpeed = speed;
+        ps.startSize = size;
+        ps.startLifetime = 0.4f;
+        ps.gravity = 6;
+        ps.playOnAwake = true;
+        go.AddComponent<LifeTime>().lifeTime = 1f;
+        return go;
+    });
+
+    public static readonly Template HeroHitFx = Burst("HeroHitFx", new Color(1f, 0.78f, 0.3f), 14, 4.5f, 0.14f);
+    public static readonly Template EnemyHitFx = Burst("EnemyHitFx", new Color(0.85f, 0.6f, 1f), 10, 3.5f, 0.12f);
+    public static readonly Template MeleeHitFx = Burst("MeleeHitFx", Color.white, 8, 3f, 0.12f);
+
+    /// <summary>Area damage: a glowing ring on the ground that hurts what it covers for a moment.</summary>
+    public static readonly Template AreaBlast = new("AreaBlast", () =>
+    {
+        var go = new GameObject("AreaBlast");
+        var trigger = go.AddComponent<SphereCollider>();
+        trigger.isTrigger = true;
+        trigger.radius = 1.7f;
+        var area = go.AddComponent<AOEDamage>();
+        area.damageLifeTime = 0.25f;
+        area.lifeTime = 0.8f;
+        var disc = Part(go.transform, "Disc", PrimitiveMesh.Cylinder, new Color(1f, 0.55f, 0.15f), Vector3.Zero, new Vector3(3.4f, 0.04f, 3.4f));
+        disc.GetComponent<MeshRenderer>()!.material.emission = new Color(0.8f, 0.35f, 0.05f);
+        go.AddComponent<AreaPulse>().disc = disc;
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.startColor = new Color(1f, 0.6f, 0.2f);
+        ps.burstCount = 24;
+        ps.startSpeed = 5;
+        ps.startSize = 0.16f;
+        ps.startLifetime = 0.45f;
+        ps.playOnAwake = true;
+        return go;
+    });
+
+    static Template Missile(string name, Color color, Color trailColor, PrimitiveMesh mesh, float size, Template hitFx) => new(name, () =>
+    {
+        var go = new GameObject(name);
+        var rb = go.AddComponent<Rigidbody>();
+        rb.useGravity = false;
+        rb.angularDrag = 0;
+        var col = go.AddComponent<SphereCollider>();
+        col.isTrigger = true;
+        col.radius = 0.3f;
+        var p = go.AddComponent<Projectile>();
+        p.hitFx = hitFx;
+        var trail = go.AddComponent<TrailRenderer>();
+        trail.startColor = trailColor;
+        trail.endColor = trailColor.WithAlpha(0);
+        trail.startWidth = size * 0.8f;
+        trail.endWidth = 0.02f;
+        trail.time = 0.3f;
+        var look = Part(go.transform, "Look", mesh, color, Vector3.Zero, new Vector3(size));
+        look.GetComponent<MeshRenderer>()!.material.emission = color.Scaled(0.35f);
+        return go;
+    });
+
+    public static readonly Template HeroBrick = Missile("HeroBrick", new Color(1f, 0.62f, 0.16f), new Color(1f, 0.85f, 0.45f), PrimitiveMesh.Cube, 0.3f, HeroHitFx);
+    public static readonly Template EnemyOrb = Missile("EnemyOrb", new Color(0.7f, 0.35f, 0.95f), new Color(0.85f, 0.65f, 1f), PrimitiveMesh.Sphere, 0.28f, EnemyHitFx);
+
+    // ---------------- units ----------------
+
+    public static UnitStatsObj Stats(string name) => ContentLibrary.Default.Get<UnitStatsObj>(name);
+
+    static readonly Material FlashMaterial = new(Color.white) { emission = Color.white, unlit = true };
+
+    internal static Transform Part(Transform parent, string name, PrimitiveMesh mesh, Color color, Vector3 localPosition, Vector3 localScale, Vector3? euler = null)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent, false);
+        go.transform.localPosition = localPosition;
+        go.transform.localScale = localScale;
+        if (euler is { } e) go.transform.localRotation = Mathf.Euler(e);
+        var r = go.AddComponent<MeshRenderer>();
+        r.mesh = mesh;
+        r.material = new Material(color);
+        return go.transform;
+    }
+
+    static Transform Joint(Transform parent, string name, Vector3 localPosition)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent, false);
+        go.transform.localPosition = localPosition;
+        return go.transform;
+    }
+
+    /// <summary>The hero, a thrower facing right.</summary>
+    public static Template Hero(UnitStatsObj s) => new("Hero", () => BuildUnit(s, "Hero", UnitTag.Tag.Player));
+
+    /// <summary>An enemy of a kind, facing left.</summary>
+    public static Template Enemy(UnitStatsObj s, string name) => new(name, () => BuildUnit(s, name, UnitTag.Tag.Enemy));
+
+    static GameObject BuildUnit(UnitStatsObj s, string name, UnitTag.Tag side)
+    {
+        bool hero = side == UnitTag.Tag.Player;
+        float k = s.size;
+        var root = new GameObject(name);
+        root.AddComponent<UnitTag>().unitTag = side;
+        var finder = root.AddComponent<UnitTargetFinder>();
+        finder.targetTag = hero ? UnitTag.Tag.Enemy : UnitTag.Tag.Player;
+        finder.range = s.searchRange;
+
+        // the model: joints under "Model", which turns the unit to face its foes
+        var model = Joint(root.transform, "Model", Vector3.Zero);
+        model.localScale = new Vector3(k);
+        if (!hero) model.localRotation = Mathf.Euler(0, 180, 0);
+        var body = Joint(model, "Body", Vector3.Zero);
+        var shade = s.bodyColor.Scaled(0.7f);
+        var legFront = Joint(body, "LegFront", new Vector3(0.05f, 0.55f, -0.16f));
+        Part(legFront, "Leg", PrimitiveMesh.Capsule, shade, new Vector3(0, -0.28f, 0), new Vector3(0.2f, 0.3f, 0.2f));
+        var legBack = Joint(body, "LegBack", new Vector3(-0.05f, 0.55f, 0.16f));
+        Part(legBack, "Leg", PrimitiveMesh.Capsule, shade, new Vector3(0, -0.28f, 0), new Vector3(0.2f, 0.3f, 0.2f));
+        var torsoMesh = s.headgear switch { "hood" => PrimitiveMesh.Cone, "helmet" or "horns" => PrimitiveMesh.Cube, _ => PrimitiveMesh.Capsule };
+        var torsoScale = torsoMesh == PrimitiveMesh.Cube ? new Vector3(0.6f, 0.62f, 0.5f) : new Vector3(0.56f, 0.4f, 0.5f);
+        Part(body, "Torso", torsoMesh, s.bodyColor, new Vector3(0, 0.92f, 0), torsoScale);
+        var head = Part(body, "Head", PrimitiveMesh.Sphere, s.skinColor, new Vector3(0.04f, 1.42f, 0), new Vector3(0.46f));
+        Part(head, "Eye", PrimitiveMesh.Sphere, new Color(0.08f, 0.08f, 0.12f), new Vector3(0.4f, 0.08f, -0.22f), new Vector3(0.16f));
+        Part(head, "Eye2", PrimitiveMesh.Sphere, new Color(0.08f, 0.08f, 0.12f), new Vector3(0.4f, 0.08f, 0.22f), new Vector3(0.16f));
+        switch (s.headgear)
+        {
+            case "scarf":
+                Part(body, "Scarf", PrimitiveMesh.Cylinder, s.accentColor, new Vector3(0, 1.18f, 0), new Vector3(0.5f, 0.08f, 0.5f));
+                Part(body, "ScarfTail", PrimitiveMesh.Cube, s.accentColor, new Vector3(-0.3f, 1.1f, 0), new Vector3(0.3f, 0.08f, 0.12f), new Vector3(0, 0, -25));
+                break;
+            case "hood":
+                Part(head, "Hood", PrimitiveMesh.Cone, s.bodyColor.Scaled(0.8f), new Vector3(-0.05f, 0.45f, 0), new Vector3(1.05f, 0.9f, 1.05f));
+                break;
+            case "helmet":
+                Part(head, "Helmet", PrimitiveMesh.Sphere, s.accentColor, new Vector3(0, 0.18f, 0), new Vector3(1.12f, 0.75f, 1.12f));
+                break;
+            case "horns":
+                Part(head, "HornA", PrimitiveMesh.Cone, new Color(0.95f, 0.92f, 0.82f), new Vector3(0.05f, 0.5f, -0.3f), new Vector3(0.25f, 0.55f, 0.25f), new Vector3(-25, 0, 0));
+                Part(head, "HornB", PrimitiveMesh.Cone, new Color(0.95f, 0.92f, 0.82f), new Vector3(0.05f, 0.5f, 0.3f), new Vector3(0.25f, 0.55f, 0.25f), new Vector3(25, 0, 0));
+                Part(body, "Belt", PrimitiveMesh.Cylinder, s.accentColor, new Vector3(0, 0.74f, 0), new Vector3(0.66f, 0.08f, 0.56f));
+                break;
+        }
+        var armBack = Joint(body, "ArmBack", new Vector3(0, 1.1f, 0.34f));
+        Part(armBack, "Arm", PrimitiveMesh.Capsule, s.bodyColor.Scaled(0.85f), new Vector3(0, -0.22f, 0), new Vector3(0.16f, 0.24f, 0.16f));
+        var armFront = Joint(body, "ArmFront", new Vector3(0, 1.1f, -0.34f));
+        Part(armFront, "Arm", PrimitiveMesh.Capsule, s.bodyColor.Scaled(0.85f), new Vector3(0, -0.22f, 0), new Vector3(0.16f, 0.24f, 0.16f));
+        var hand = Joint(armFront, "Hand", new Vector3(0.05f, -0.5f, -0.05f));
+        if (!s.ranged)
+        {
+            // a blade held forward; the heavy carries a shield on its back arm
+            Part(hand, "Blade", PrimitiveMesh.Cube, new Color(0.85f, 0.88f, 0.92f), new Vector3(0.28f, 0, 0), new Vector3(0.55f, 0.09f, 0.05f));
+            Part(hand, "Hilt", PrimitiveMesh.Cube, s.accentColor, new Vector3(0.02f, 0, 0), new Vector3(0.07f, 0.2f, 0.07f));
+            if (s.headgear == "helmet")
+                Part(armBack, "Shield", PrimitiveMesh.Cylinder, s.accentColor, new Vector3(0.12f, -0.3f, 0.08f), new Vector3(0.5f, 0.05f, 0.5f), new Vector3(90, 0, 0));
+        }
+        var rig = root.AddComponent<UnitRig>();
+        rig.model = model; rig.body = body; rig.head = head;
+        rig.armFront = armFront; rig.armBack = armBack; rig.legFront = legFront; rig.legBack = legBack;
+        rig.thrower = s.ranged;
+
+        var hitPoint = Joint(root.transform, "HitPoint", new Vector3(0, 0.9f * k, 0));
+
+        // the health bar over the head, shown on the first hit
+        var barGo = new GameObject("HealthBar");
+        barGo.transform.SetParent(root.transform, false);
+        barGo.transform.localPosition = new Vector3(0, 1.95f * k + 0.15f, 0);
+        var display = barGo.AddComponent<ResourceDisplay>();
+        display.barColor = hero ? new Color(0.3f, 0.85f, 0.35f) : new Color(0.92f, 0.22f, 0.2f);
+        display.barSize = hero ? new Vector2(150, 20) : new Vector2(90 + 30 * k, 14);
+        display.hasText = hero;
+        barGo.AddComponent<FaceCamera>();
+        barGo.SetActive(false);
+
+        var rc = root.AddComponent<ResourceController>();
+        rc.health = new Resource(s.maxHealth);
+        rc.healthDisplay = display;
+        rc.resourceHitTransform = hitPoint;
+        rc.baseEvasion = s.evasion;
+        rc.baseDamageReduction = s.damageReduction;
+        rc.meshesToFlash = new List<MeshRenderer>(model.gameObject.GetComponentsInChildren<MeshRenderer>(true));
+        rc.onHitFlashMaterial = FlashMaterial;
+        rc.flashDuration = 0.1f;
+        rc.dmgTextPopupTemplate = DamageNumber;
+        rc.critDmgTextPopupTemplate = CritNumber;
+        rc.popupOffset = new Vector3(0, 0.5f, -0.3f);
+        rc.healTextPopupTemplate = HealNumber;
+        rc.healTextOffset = new Vector3(0, 2.1f * k, -0.3f);
+        rc.evadeTextPopupTemplate = MissText;
+        rc.evadeTextOffset = new Vector3(0, 1.9f * k, -0.3f);
+
+        Weapon weapon;
+        if (s.ranged)
+        {
+            var pw = hero ? root.AddComponent<PlayerProjectileWeapon>() : root.AddComponent<ProjectileWeapon>();
+            pw.projectileTemplate = hero ? HeroBrick : EnemyOrb;
+            pw.projectilePoint = hand;
+            pw.acceleration = s.projectileAcceleration;
+            pw.maxSpeed = s.projectileMaxSpeed;
+            pw.arcForce = s.arcForce;
+            pw.spinForce = s.spinForce;
+            pw.aoeTemplate = AreaBlast;
+            pw.multiPopupTemplate = MultiText;
+            pw.multiPopupOffset = new Vector3(0, 2.4f, -0.3f);
+            pw.projectileInterval = 0.12f;
+            weapon = pw;
+        }
+        else
+        {
+            var mw = root.AddComponent<MeleeWeapon>();
+            mw.hitFx = MeleeHitFx;
+            mw.hitPoint = Joint(model, "BlowPoint", new Vector3(0.7f, 0.95f, 0));
+            weapon = mw;
+        }
+        weapon.range = s.range;
+        weapon.attackSpeed = s.attackSpeed;
+        weapon.damage = s.damage;
+        weapon.critChance = s.critChance;
+        weapon.critDamage = s.critDamage;
+
+        var ubc = root.AddComponent<UnitBattleController>();
+        ubc.canMove = s.canMove;
+        ubc.moveSpeed = s.moveSpeed;
+
+        var anim = root.AddComponent<Animator>();
+        anim.controller = UnitRig.BuildController(s.attackLength, s.hitFrame, hero, s.ranged);
+        anim.SetFloat("AttackAnimSpeed", 1);
+        root.AddComponent<AnimationHandler>();
+
+        var col = root.AddComponent<CapsuleCollider>();
+        col.radius = 0.4f * k;
+        col.height = 1.75f * k;
+        col.center = new Vector3(0, 0.875f * k, 0);
+        return root;
+    }
+}
+
+/// <summary>The area ring's look: it flashes out to full size, then shrinks away.</summary>
+public sealed class AreaPulse : Component
+{
+    public Transform? disc;
+    public float grow = 0.12f;
+    public float life = 0.75f;
+    float age;
+    Vector3 full;
+
+    public override void Awake() { if (disc != null) { full = disc.localScale; disc.localScale = full * 0.2f; } }
+
+    public override void Update()
+    {
+        if (disc == null) return;
+        age += Time.deltaTime;
+        float f = age < grow ? 0.2f + 0.9f * (age / grow) : MathF.Max(0, 1.1f - 1.1f * (age - grow) / (life - grow));
+        disc.localScale = new Vector3(full.X * f, full.Y, full.Z * f);
+    }
+}

@@ -18,6 +18,8 @@ public sealed class DesktopOptions
     /// <summary>Window size in pixels; null picks a portrait window that fits the monitor.</summary>
     public int? width, height;
     public bool fullscreen;
+    /// <summary>A scripted pointer drags a piece onto the puzzle board (for looking at it in motion).</summary>
+    public bool demoDrag;
 }
 
 /// <summary>The outcome of reading the command line: options to run with, the help text, or one error line.</summary>
@@ -52,6 +54,7 @@ public static class CommandLine
         "  --frames N           frames drawn before the screenshot (default: 60; needs --screenshot)\n" +
         "  --size WxH           window size in pixels, each side 200..4000 (default: portrait, fits the monitor)\n" +
         "  --fullscreen         fill the monitor\n" +
+        "  --demo-drag          a scripted pointer drags a piece onto the puzzle board\n" +
         "  --help               print this and exit";
 
     /// <summary>The user's data folder: ~/.local/share/brickbound on Linux.</summary>
@@ -84,6 +87,7 @@ public static class CommandLine
                     if (inlineValue != null) return Fail("--help takes no value");
                     return new CommandLineResult { showHelp = true };
                 case "--fullscreen":
+                case "--demo-drag":
                     takesValue = false;
                     break;
                 case "--data-dir":
@@ -102,7 +106,8 @@ public static class CommandLine
             if (!takesValue)
             {
                 if (inlineValue != null) return Fail($"{name} takes no value");
-                o.fullscreen = true;
+                if (name == "--demo-drag") o.demoDrag = true;
+                else o.fullscreen = true;
                 continue;
             }
 

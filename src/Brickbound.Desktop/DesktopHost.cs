@@ -39,6 +39,7 @@ public sealed class DesktopHost(DesktopOptions options)
             var loop = new GameLoop();
             loop.draw = renderer.Draw;
             SceneManager.LoadScene(options.scene);
+            if (options.demoDrag) Brickbound.Puzzle.PuzzleDemo.Attach(loop.input);
             exitCode = RunFrames(loop);
         }
         catch (Exception e)

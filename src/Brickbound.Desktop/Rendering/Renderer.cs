@@ -57,8 +57,10 @@ public sealed class Renderer : IDisposable
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
+        ParticleDrawer.DrawWorld(box);
         Raylib.BeginScissorMode(sx, sy, sw, sh);
         ui.Draw(box);
+        ParticleDrawer.DrawOutsideCanvases(box);
         Raylib.EndScissorMode();
     }
 

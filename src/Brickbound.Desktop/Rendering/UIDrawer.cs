@@ -23,6 +23,7 @@ internal sealed class UIDrawer(Fonts fonts)
             var canvas = canvases[i];
             if (!canvas.isActiveAndEnabled) continue;
             Walk(canvas.transform, canvas);
+            ParticleDrawer.DrawCanvas(canvas, box);
         }
     }
 

@@ -20,7 +20,7 @@ public static class PuzzleScene
     public const float SquareSize = 92f;
     public const float SquareGap = 6f;
     public const float Step = SquareSize + SquareGap;
-    public static readonly Vector2 BoardCentre = new(540, 1230);
+    public static readonly Vector2 BoardCentre = new(540, 1196);
     public const float DrawRowY = 1790f;
     public static readonly float[] DrawColumnsX = [180f, 540f, 900f];
     /// <summary>A piece at rest on a draw position, as a fraction of its size on the board.</summary>
@@ -228,7 +228,7 @@ public static class PuzzleScene
         for (int i = 0; i < DrawColumnsX.Length; i++)
         {
             var at = new Vector2(DrawColumnsX[i], DrawRowY);
-            var pad = Panel($"DrawPad{i}", canvas, new Vector2(300, 220), at, new Color(1, 1, 1, 0.05f), 36);
+            var pad = Panel($"DrawPad{i}", canvas, new Vector2(300, 210), at, new Color(1, 1, 1, 0.05f), 36);
             SetTopLeftAnchor(pad.rectTransform);
             var point = Rect($"DrawPosition{i}", canvas, new Vector2(10, 10), at);
             SetTopLeftAnchor(point);

@@ -156,7 +156,8 @@ public class PuzzleSandboxTests
         var bursts = GameObject.FindObjectsOfType<ParticleSystem>().Where(p => p.gameObject.name == "BlockBreakFx").ToArray();
         Assert.Equal(18, bursts.Length);
         Assert.Equal(2, bursts.Count(b => PuzzleDriver.Screen(b.transform) == centre));
-        // the preview had lit both lines in the piece's colour, so they burst in it
+        // the preview had lit both lines in the piece's colour; with game time stopped no physics step
+        // ends the contacts (which would put the squares' own colours back), so they burst in it
         Assert.All(bursts, b => Assert.Equal(piece.color, b.startColor));
         // each line saves once more when it has finished clearing
         Assert.Equal(new[] { "SaveGameState", "SaveGameState" }, d.TakeEvents());

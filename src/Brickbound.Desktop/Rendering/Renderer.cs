@@ -54,6 +54,7 @@ public sealed class Renderer : IDisposable
         Raylib.DrawRectangle(sx, sy, sw, sh, MeshDrawer.ToRaylib(screenColor));
 
         DrawCameras(box, sx, sy, sw, sh);
+        TrailDrawer.DrawWorld(box);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
@@ -61,6 +62,7 @@ public sealed class Renderer : IDisposable
         Raylib.BeginScissorMode(sx, sy, sw, sh);
         ui.Draw(box);
         ParticleDrawer.DrawOutsideCanvases(box);
+        EdgeFlashDrawer.Draw(box);
         Raylib.EndScissorMode();
     }
 

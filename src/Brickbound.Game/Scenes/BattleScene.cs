@@ -23,7 +23,7 @@ public static class BattleScene
     public static readonly Rect BattleView = new(0, 140, 1080, 760);
 
     public const float PieceLength = 16;
-    public static readonly Vector3 HeroPosition = new(-3.5f, 0, 0);
+    public static readonly Vector3 HeroPosition = new(-2.6f, 0, 0);
 
     public static void Build()
     {
@@ -40,21 +40,21 @@ public static class BattleScene
         hero.transform.position = HeroPosition;
 
         var sandbox = new GameObject("Sandbox").AddComponent<BattleSandbox>();
-        sandbox.spawnX = 8.5f;
+        sandbox.spawnX = 6.5f;
     }
 
     public static void BuildView()
     {
         var cam = new GameObject("Main Camera").AddComponent<Camera>();
-        cam.transform.position = new Vector3(0, 3.3f, -13f);
-        cam.transform.rotation = Mathf.Euler(9, 0, 0);
-        cam.fieldOfView = 40;
+        cam.transform.position = new Vector3(0.6f, 2.7f, -9.2f);
+        cam.transform.rotation = Mathf.Euler(8, 0, 0);
+        cam.fieldOfView = 38;
         cam.viewport = BattleView;
         cam.backgroundColor = Sky;
 
         var light = new GameObject("Sun").AddComponent<Light>();
         light.transform.rotation = Mathf.Euler(50, -30, 0);
-        light.intensity = 0.8f;
+        light.intensity = 0.6f;
         light.ambient = new Color(0.5f, 0.52f, 0.6f);
 
         var overlay = new GameObject("BattleOverlay");
@@ -68,10 +68,10 @@ public static class BattleScene
     static GameObject BuildGroundPiece()
     {
         var go = new GameObject("GroundPiece");
-        BattleTemplates.Part(go.transform, "Grass", PrimitiveMesh.Cube, Grass, new Vector3(PieceLength / 2, -0.15f, 2), new Vector3(PieceLength, 0.3f, 12));
-        BattleTemplates.Part(go.transform, "Dirt", PrimitiveMesh.Cube, Dirt, new Vector3(PieceLength / 2, -0.9f, -4.2f), new Vector3(PieceLength, 1.2f, 0.4f));
+        BattleTemplates.Part(go.transform, "Grass", PrimitiveMesh.Cube, Grass, new Vector3(PieceLength / 2, -0.15f, 3), new Vector3(PieceLength, 0.3f, 12));
+        BattleTemplates.Part(go.transform, "Dirt", PrimitiveMesh.Cube, Dirt, new Vector3(PieceLength / 2, -0.9f, -3.2f), new Vector3(PieceLength, 1.5f, 0.4f));
         for (int i = 0; i < 8; i++)
-            BattleTemplates.Part(go.transform, "Stripe", PrimitiveMesh.Cube, GrassStripe, new Vector3(1 + i * 2, 0.005f, 2), new Vector3(0.9f, 0.02f, 12));
+            BattleTemplates.Part(go.transform, "Stripe", PrimitiveMesh.Cube, GrassStripe, new Vector3(1 + i * 2, 0.005f, 3), new Vector3(0.9f, 0.02f, 12));
         var tuft = new Color(0.28f, 0.6f, 0.24f);
         for (int i = 0; i < 5; i++)
             BattleTemplates.Part(go.transform, "Tuft", PrimitiveMesh.Cone, tuft, new Vector3(1.5f + i * 3.1f, 0.18f, 4.5f + (i % 2) * 2.5f), new Vector3(0.35f, 0.4f, 0.35f));

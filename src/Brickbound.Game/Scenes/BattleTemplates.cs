@@ -64,12 +64,14 @@ public static class BattleTemplates
         var go = new GameObject("AreaBlast");
         var trigger = go.AddComponent<SphereCollider>();
         trigger.isTrigger = true;
-        trigger.radius = 1.7f;
+        trigger.radius = 1.4f;
         var area = go.AddComponent<AOEDamage>();
         area.damageLifeTime = 0.25f;
         area.lifeTime = 0.8f;
-        var disc = Part(go.transform, "Disc", PrimitiveMesh.Cylinder, new Color(1f, 0.55f, 0.15f), Vector3.Zero, new Vector3(3.4f, 0.04f, 3.4f));
-        disc.GetComponent<MeshRenderer>()!.material.emission = new Color(0.8f, 0.35f, 0.05f);
+        var disc = Part(go.transform, "Disc", PrimitiveMesh.Cylinder, new Color(1f, 0.42f, 0.08f), Vector3.Zero, new Vector3(2.8f, 0.03f, 2.8f));
+        disc.GetComponent<MeshRenderer>()!.material.emission = new Color(0.45f, 0.12f, 0f);
+        var core = Part(disc, "Core", PrimitiveMesh.Cylinder, new Color(1f, 0.85f, 0.35f), new Vector3(0, 0.6f, 0), new Vector3(0.55f, 1f, 0.55f));
+        core.GetComponent<MeshRenderer>()!.material.emission = new Color(0.5f, 0.35f, 0.05f);
         go.AddComponent<AreaPulse>().disc = disc;
         var ps = go.AddComponent<ParticleSystem>();
         ps.startColor = new Color(1f, 0.6f, 0.2f);
@@ -103,7 +105,7 @@ public static class BattleTemplates
         return go;
     });
 
-    public static readonly Template HeroBrick = Missile("HeroBrick", new Color(1f, 0.62f, 0.16f), new Color(1f, 0.85f, 0.45f), PrimitiveMesh.Cube, 0.3f, HeroHitFx);
+    public static readonly Template HeroBrick = Missile("HeroBrick", new Color(1f, 0.62f, 0.16f), new Color(1f, 0.85f, 0.45f), PrimitiveMesh.Cube, 0.24f, HeroHitFx);
     public static readonly Template EnemyOrb = Missile("EnemyOrb", new Color(0.7f, 0.35f, 0.95f), new Color(0.85f, 0.65f, 1f), PrimitiveMesh.Sphere, 0.28f, EnemyHitFx);
 
     // ---------------- units ----------------
@@ -222,7 +224,7 @@ public static class BattleTemplates
         rc.baseDamageReduction = s.damageReduction;
         rc.meshesToFlash = new List<MeshRenderer>(model.gameObject.GetComponentsInChildren<MeshRenderer>(true));
         rc.onHitFlashMaterial = FlashMaterial;
-        rc.flashDuration = 0.1f;
+        rc.flashDuration = 0.08f;
         rc.dmgTextPopupTemplate = DamageNumber;
         rc.critDmgTextPopupTemplate = CritNumber;
         rc.popupOffset = new Vector3(0, 0.5f, -0.3f);
@@ -286,7 +288,15 @@ public sealed class AreaPulse : Component
     float age;
     Vector3 full;
 
-    public override void Awake() { if (disc != null) { full = disc.localScale; disc.localScale = full * 0.2f; } }
+    public override void Awake()
+    {
+        if (disc == null) return;
+        full = disc.localScale;
+        disc.localScale = full * 0.2f;
+        // the ring lies on the ground under the spot where the blow landed
+        var p = disc.position;
+        disc.position = new Vector3(p.X, 0.03f, p.Z);
+    }
 
     public override void Update()
     {

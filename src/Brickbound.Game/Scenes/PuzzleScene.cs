@@ -24,7 +24,7 @@ public static class PuzzleScene
     public const float DrawRowY = 1790f;
     public static readonly float[] DrawColumnsX = [180f, 540f, 900f];
     /// <summary>A piece at rest on a draw position, as a fraction of its size on the board.</summary>
-    public const float DrawnScale = 0.5f;
+    public const float DrawnScale = 0.42f;
 
     // contact boxes: a piece square's box is narrower than the space between two board squares'
     // boxes, so a piece cell touches at most one board square at a time

@@ -96,7 +96,7 @@ public sealed class Renderer : IDisposable
             int x1 = Math.Min(vx + vw, sx + sw), y1 = Math.Min(vy + vh, sy + sh);
             if (x1 <= x0 || y1 <= y0) continue;
 
-            if (supersampler != null) DrawSupersampled(cam, slot++, vx, vy, vw, vh, x0, y0, x1 - x0, y1 - y0);
+            if (supersampler != null && Supersampler.FactorFor(vw, vh) > 1f) DrawSupersampled(cam, slot++, vx, vy, vw, vh, x0, y0, x1 - x0, y1 - y0);
             else DrawDirect(cam, vx, vy, vw, vh, x0, y0, x1 - x0, y1 - y0, fbh);
         }
     }
@@ -113,7 +113,7 @@ public sealed class Renderer : IDisposable
         Raylib.EndScissorMode();
     }
 
-    /// <summary>Draws a camera at twice the size off-screen, then shrinks it into its viewport.</summary>
+    /// <summary>Draws a camera larger off-screen, then shrinks it into its viewport.</summary>
     void DrawSupersampled(Camera cam, int slot, int vx, int vy, int vw, int vh, int cx, int cy, int cw, int ch)
     {
         var target = supersampler!.Target(slot, vw, vh);

@@ -5,13 +5,17 @@ namespace Brickbound.Desktop.Rendering;
 
 /// <summary>
 /// Smooth 3D edges where the window has no multisampling (software GL under a virtual display, some
-/// drivers): each camera view is drawn at twice the size into an off-screen target, then shrunk into
-/// the window with bilinear filtering, which averages every 2×2 block. Targets are kept per camera
-/// slot and remade only when a view changes size.
+/// drivers): each camera view is drawn larger into an off-screen target, then shrunk into the window
+/// with bilinear filtering. Small views are drawn at twice the size (every 2×2 block is averaged);
+/// large ones less, so that software rendering keeps its frame rate (large windows have small pixels,
+/// where the steps show less). Targets are kept per camera slot and remade only when a view changes
+/// size.
 /// </summary>
 internal sealed class Supersampler : IDisposable
 {
-    public const int Factor = 2;
+    const float MaxFactor = 2f;
+    /// <summary>The most pixels one supersampled view may have.</summary>
+    const float PixelBudget = 1_500_000f;
     const int MaxSide = 8192;
 
     RenderTexture2D[] targets = new RenderTexture2D[4];
@@ -49,11 +53,20 @@ internal sealed class Supersampler : IDisposable
             renderer = Marshal.PtrToStringAnsi((nint)((delegate* unmanaged<int, byte*>)getString)(GL_RENDERER)) ?? "";
     }
 
-    /// <summary>The target for the <paramref name="slot"/>-th view drawn this frame, <see cref="Factor"/> times the view's size.</summary>
+    /// <summary>How much larger a view of this size is drawn; 1 means not at all.</summary>
+    public static float FactorFor(int viewWidth, int viewHeight)
+    {
+        float f = MathF.Sqrt(PixelBudget / MathF.Max(1f, (float)viewWidth * viewHeight));
+        f = MathF.Min(MaxFactor, f);
+        return f < 1.2f ? 1f : f;
+    }
+
+    /// <summary>The target for the <paramref name="slot"/>-th view drawn this frame, <see cref="FactorFor"/> times the view's size.</summary>
     public RenderTexture2D Target(int slot, int viewWidth, int viewHeight)
     {
         if (slot >= targets.Length) Array.Resize(ref targets, slot * 2);
-        int w = Math.Min(MaxSide, viewWidth * Factor), h = Math.Min(MaxSide, viewHeight * Factor);
+        float k = FactorFor(viewWidth, viewHeight);
+        int w = Math.Min(MaxSide, (int)MathF.Round(viewWidth * k)), h = Math.Min(MaxSide, (int)MathF.Round(viewHeight * k));
         ref var t = ref targets[slot];
         if (t.Id == 0 || t.Texture.Width != w || t.Texture.Height != h)
         {

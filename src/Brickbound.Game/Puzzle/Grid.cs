@@ -269,8 +269,17 @@ public class Grid : Component
     public IEnumerator BreakCompletedLine(GridSquare[] line)
     {
         var wait = new WaitForSecondsRealtime(blockBreakInterval);
+        bool waited = false;
         foreach (var sq in line)
         {
+            // a piece dropped onto this square after the line completed has filled it again:
+            // breaking it now would hide a square the board counts as filled (the first square
+            // breaks before the line is emptied, so only later ones can have been refilled)
+            if (waited && sq.squareOccupied)
+            {
+                yield return wait;
+                continue;
+            }
             if (blockBreakFx != null)
             {
                 var fx = GameObject.Instantiate(blockBreakFx, sq.transform.position + blockBreakSpawnOffset, blockBreakFx.Prototype.transform.rotation, transform);
@@ -281,6 +290,7 @@ public class Grid : Component
                 }
             }
             sq.Deactivate();
+            waited = true;
             yield return wait;
         }
         GameEvents.RaiseSaveGameState();

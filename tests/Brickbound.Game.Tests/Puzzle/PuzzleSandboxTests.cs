@@ -179,6 +179,12 @@ public class PuzzleSandboxTests
         d.Drop(bar, 0, 1, 7);
         Assert.Equal(new[] { 6, 7, 8 }, d.Occupied());
         Assert.All(new[] { 6, 7, 8 }, i => Assert.Equal(bar.color, d.Square(i).originalOccupiedColor));
+
+        // when the break reaches the refilled squares they stay shown: filled means visible
+        d.host.Frames(90);
+        Assert.Equal(new[] { 6, 7, 8 }, d.Occupied());
+        Assert.All(new[] { 6, 7, 8 }, i => Assert.True(d.Square(i).activeImageParent!.activeSelf));
+        Assert.All(Enumerable.Range(0, 6), i => Assert.False(d.Square(i).activeImageParent!.activeSelf));
     }
 
     [Fact]

@@ -40,7 +40,7 @@ public sealed class DesktopHost(DesktopOptions options)
             loop.draw = renderer.Draw;
             SceneManager.LoadScene(options.scene);
             if (options.demoDrag) Brickbound.Puzzle.PuzzleDemo.Attach(loop.input);
-            exitCode = RunFrames(loop);
+            exitCode = RunFrames(loop, renderer);
         }
         catch (Exception e)
         {
@@ -97,7 +97,7 @@ public sealed class DesktopHost(DesktopOptions options)
         Raylib.SetWindowPosition((int)origin.X + (mw - fw) / 2, (int)origin.Y + (mh - fh) / 2);
     }
 
-    int RunFrames(GameLoop loop)
+    int RunFrames(GameLoop loop, Renderer renderer)
     {
         int fps = Application.targetFrameRate;
         Raylib.SetTargetFPS(fps);
@@ -117,6 +117,7 @@ public sealed class DesktopHost(DesktopOptions options)
             Raylib.BeginDrawing();
             loop.Frame(dt);
             bool last = screenshot && frame >= options.frames;
+            if (last && renderer.FinishFontLoads()) renderer.Draw();
             int saved = last ? SaveScreenshot(options.screenshot!) : 0;
             Raylib.EndDrawing();
             if (last) return saved;

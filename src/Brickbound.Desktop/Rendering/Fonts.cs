@@ -177,8 +177,9 @@ internal sealed class Fonts : IDisposable
         return best!;
     }
 
-    /// <summary>Once a frame: loads queued faces within a small time budget and lets old ones go.</summary>
-    public void Update(long frameNumber)
+    /// <summary>Once a frame: loads queued faces within a small time budget (all of them with
+    /// <paramref name="all"/>) and lets old ones go.</summary>
+    public void Update(long frameNumber, bool all = false)
     {
         frame = frameNumber;
         if (ttf == null) return;
@@ -192,7 +193,7 @@ internal sealed class Fonts : IDisposable
                 if (faces.ContainsKey(key)) continue;
                 var f = Load(key);
                 if (f != null) { f.lastUsedFrame = frame; faces[key] = f; }
-            } while (pending.Count > 0 && Stopwatch.GetElapsedTime(start).TotalMilliseconds < LoadBudgetMs);
+            } while (pending.Count > 0 && (all || Stopwatch.GetElapsedTime(start).TotalMilliseconds < LoadBudgetMs));
         }
         if (faces.Count > MaxFaces)
         {

@@ -40,6 +40,18 @@ public sealed class Renderer : IDisposable
     /// <summary>The letterbox of the last drawn frame.</summary>
     public Letterbox letterbox { get; private set; }
 
+    /// <summary>
+    /// Loads at once every font size the last frame asked for and had to stand in for; true when
+    /// there were any, so the frame can be drawn again with every text at its own size (a screenshot
+    /// must not show a stand-in).
+    /// </summary>
+    public bool FinishFontLoads()
+    {
+        if (fonts.pendingCount == 0) return false;
+        fonts.Update(Time.frameCount, all: true);
+        return true;
+    }
+
     /// <summary>Draws the frame; call between BeginDrawing and EndDrawing.</summary>
     public void Draw()
     {

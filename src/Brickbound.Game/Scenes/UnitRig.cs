@@ -98,6 +98,8 @@ public sealed class UnitRig : Component
         // no way out of Death: a dead unit never gets up for a last blow
         idle.To("Attack").When("Attack");
         run.To("Attack").When("Attack");
+        // a new attack restarts the swing, so quick attackers strike at every cooldown
+        attack.To("Attack").When("Attack");
         attack.To("Run").AfterExit().When("Moving");
         attack.To("Idle").AfterExit();
         return c;

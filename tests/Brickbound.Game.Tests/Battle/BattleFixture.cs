@@ -63,8 +63,8 @@ static class BattleFixture
         if (w is ProjectileWeapon pw)
         {
             pw.projectileTemplate = Missile;
-            pw.acceleration = 20;
-            pw.maxSpeed = 15;
+            pw.acceleration = 60;
+            pw.maxSpeed = 12;
             pw.arcForce = 0.15f;
             pw.aoeTemplate = Area;
         }

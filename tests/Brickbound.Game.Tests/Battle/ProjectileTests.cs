@@ -35,3 +35,116 @@ public class ProjectileTests
         Assert.Equal(85, target.Pool().currentAmount);
     }
 }
+
+[Collection("Engine")]
+public class BounceAndAreaTests
+{
+    readonly HeadlessHost host = new(seed: 9);
+
+    static Projectile Fire(GameObject thrower, GameObject target, int damage, int bounces = 0)
+    {
+        var go = GameObject.Instantiate(Missile, thrower.transform.position + new Vector3(0, 0.9f, 0), Quaternion.Identity);
+        var p = go.GetComponent<Projectile>()!;
+        p.damage = new DamageHolder(damage, false);
+        p.bounceCount = bounces;
+        p.projectileOwner = thrower;
+        p.Throw(60, 12, target.Health().resourceHitTransform!, 0, 0.1f);
+        return p;
+    }
+
+    [Fact]
+    public void BouncesGoToTheClosestOtherLivingUnitThenTheProjectileIsRemoved()
+    {
+        var hero = Unit<ProjectileWeapon>("hero", UnitTag.Tag.Player, new Vector3(-6, 0, 0));
+        var first = Unit<MeleeWeapon>("first", UnitTag.Tag.Enemy, new Vector3(0, 0, 0));
+        var second = Unit<MeleeWeapon>("second", UnitTag.Tag.Enemy, new Vector3(3, 0, 0));
+        var third = Unit<MeleeWeapon>("third", UnitTag.Tag.Enemy, new Vector3(7, 0, 0));
+        var order = new List<string>();
+        foreach (var u in new[] { first, second, third }) { var n = u.name; u.Pool().onTakeHit += (_, _, _, _) => order.Add(n); }
+        host.Frame();
+        var p = Fire(hero, first, 10, bounces: 2);
+        Assert.True(host.RunUntil(() => !p.IsAlive(), 8));
+        // first, then the closest other (second), then the closest other than second: first again
+        Assert.Equal(new[] { "first", "second", "first" }, order);
+        Assert.Equal(100, third.Pool().currentAmount);
+    }
+
+    [Fact]
+    public void WithOneEnemyABouncingProjectileIsRemovedAfterTheFirstHit()
+    {
+        var hero = Unit<ProjectileWeapon>("hero", UnitTag.Tag.Player, new Vector3(-5, 0, 0));
+        var only = Unit<MeleeWeapon>("only", UnitTag.Tag.Enemy, Vector3.Zero);
+        host.Frame();
+        var p = Fire(hero, only, 10, bounces: 3);
+        Assert.True(host.RunUntil(() => !p.IsAlive(), 5));
+        Assert.Equal(90, only.Pool().currentAmount);
+    }
+
+    [Fact]
+    public void AProjectileWhoseTargetDiesInFlightIsRemovedWithoutDamage()
+    {
+        var hero = Unit<ProjectileWeapon>("hero", UnitTag.Tag.Player, new Vector3(-8, 0, 0));
+        var target = Unit<MeleeWeapon>("target", UnitTag.Tag.Enemy, Vector3.Zero);
+        var bystander = Unit<MeleeWeapon>("bystander", UnitTag.Tag.Enemy, new Vector3(0.5f, 0, 0));
+        host.Frame();
+        var p = Fire(hero, target, 10);
+        host.Frames(5);
+        GameObject.Destroy(target);
+        host.Frame();
+        host.Frame(0.02f); // the next physics step
+        Assert.False(p.IsAlive());
+        Assert.Equal(100, bystander.Pool().currentAmount);
+    }
+
+    [Fact]
+    public void AreaDamageHitsEachEnemyOncePerEntryNeverTheHeroAndNeverCritical()
+    {
+        var hero = Unit<ProjectileWeapon>("hero", UnitTag.Tag.Player, new Vector3(-1.5f, 0, 0));
+        var a = Unit<MeleeWeapon>("a", UnitTag.Tag.Enemy, new Vector3(0.8f, 0, 0));
+        var b = Unit<MeleeWeapon>("b", UnitTag.Tag.Enemy, new Vector3(-0.6f, 0, 0.5f));
+        var log = new List<string>();
+        foreach (var u in new[] { a, b, hero }) { var n = u.name; u.Pool().onTakeHit += (d, _, dealer, _) => log.Add($"{n} {d.value}{(d.isCrit ? "!" : "")} by {dealer?.name}"); }
+        host.Frame();
+        // a hit of 15 at 50%: ceiling(7.5) = 8 to each enemy inside, the hero standing inside too
+        var area = GameObject.Instantiate(Area, new Vector3(0, 0.9f, 0), Quaternion.Identity).GetComponent<AOEDamage>()!;
+        area.InitInfo(UnitTag.Tag.Enemy, new DamageHolder((int)MathF.Ceiling(50 * 15 / 100f), false), hero);
+        host.Frames(10, 0.02f);
+        Assert.Equal(new[] { "a 8 by hero", "b 8 by hero" }, log.OrderBy(s => s));
+
+        // leaving and coming back while it is live is a second entry
+        log.Clear();
+        a.transform.position = new Vector3(6, 0, 0);
+        host.Frame(0.02f);
+        a.transform.position = new Vector3(0.8f, 0, 0);
+        host.Frame(0.02f);
+        Assert.Equal(new[] { "a 8 by hero" }, log);
+
+        // once its damage time is over it hurts nobody
+        log.Clear();
+        host.Frames(30, 0.02f);
+        a.transform.position = new Vector3(6, 0, 0);
+        host.Frame(0.02f);
+        a.transform.position = new Vector3(0.8f, 0, 0);
+        host.Frame(0.02f);
+        Assert.Empty(log);
+        Assert.True(area.disabled);
+    }
+
+    [Fact]
+    public void AProjectileHitLeavesAreaDamageFromTheReducedValue()
+    {
+        var hero = Unit<ProjectileWeapon>("hero", UnitTag.Tag.Player, new Vector3(-6, 0, 0));
+        var target = Unit<MeleeWeapon>("target", UnitTag.Tag.Enemy, Vector3.Zero);
+        target.Health().baseDamageReduction = 20; // 20 → 16
+        var neighbour = Unit<MeleeWeapon>("neighbour", UnitTag.Tag.Enemy, new Vector3(0, 0, 1.2f));
+        host.Frame();
+        var p = Fire(hero, target, 20);
+        p.SetAOE(Area, 50);
+        Assert.True(host.RunUntil(() => !p.IsAlive(), 5));
+        host.Frames(5, 0.02f);
+        // the hit is 16 after reduction; the area's record is ceiling(50% of 16) = 8, and the
+        // target inside it takes 8 - ceiling(1.6) = 6, lowering the shared record for whoever follows
+        Assert.Equal(100 - 16 - 6, target.Pool().currentAmount);
+        Assert.Contains(neighbour.Pool().currentAmount, new[] { 92f, 94f });
+    }
+}

@@ -13,5 +13,6 @@ public static class GameScenes
         SceneManager.Register(Launch, LaunchScene.Build);
         PuzzleScene.Register();
         SceneManager.Register(BattleScene.Name, BattleScene.Build);
+        LevelScene.RegisterAll();
     }
 }

@@ -77,7 +77,7 @@ public static class PuzzleScene
     }
 
     /// <summary>A glossy block: its body (returned, tinted by the game), a light top edge and a dark bottom edge.</summary>
-    static Image GlossyBlock(Transform parent, float size)
+    public static Image GlossyBlock(Transform parent, float size)
     {
         var body = Panel("Block", parent, new Vector2(size, size), Vector2.Zero, Color.white, size * 0.14f);
         float edge = size * 0.2f;
@@ -191,15 +191,18 @@ public static class PuzzleScene
     // ---------------- the board ----------------
 
     /// <summary>Builds the board (frame, box checkerboard, <see cref="Grid"/>) under a canvas; the squares appear on its first frame.</summary>
-    public static Grid BuildBoard(Transform canvas)
+    public static Grid BuildBoard(Transform canvas) => BuildBoard(canvas, BoardCentre);
+
+    /// <summary>The board centred on <paramref name="at"/> (pixels of the parent's top-left corner).</summary>
+    public static Grid BuildBoard(Transform canvas, Vector2 at)
     {
         float side = Step * 9 - SquareGap;
-        var frame = Panel("BoardFrame", canvas, new Vector2(side + 28, side + 28), BoardCentre, BoardFrame, 28);
+        var frame = Panel("BoardFrame", canvas, new Vector2(side + 28, side + 28), at, BoardFrame, 28);
         SetTopLeftAnchor(frame.rectTransform);
         frame.outlineWidth = 3;
         frame.outlineColor = new Color(1, 1, 1, 0.08f);
 
-        var board = Rect("Board", canvas, new Vector2(side, side), BoardCentre);
+        var board = Rect("Board", canvas, new Vector2(side, side), at);
         SetTopLeftAnchor(board);
         for (int b = 0; b < 9; b++)
         {
@@ -222,12 +225,15 @@ public static class PuzzleScene
     }
 
     /// <summary>The three empty draw positions under the board, each on a faint round pad.</summary>
-    public static List<RectTransform> BuildDrawPositions(Transform canvas)
+    public static List<RectTransform> BuildDrawPositions(Transform canvas) => BuildDrawPositions(canvas, DrawRowY);
+
+    /// <summary>The three draw positions on a row at height <paramref name="rowY"/>.</summary>
+    public static List<RectTransform> BuildDrawPositions(Transform canvas, float rowY)
     {
         var list = new List<RectTransform>();
         for (int i = 0; i < DrawColumnsX.Length; i++)
         {
-            var at = new Vector2(DrawColumnsX[i], DrawRowY);
+            var at = new Vector2(DrawColumnsX[i], rowY);
             var pad = Panel($"DrawPad{i}", canvas, new Vector2(300, 210), at, new Color(1, 1, 1, 0.05f), 36);
             SetTopLeftAnchor(pad.rectTransform);
             var point = Rect($"DrawPosition{i}", canvas, new Vector2(10, 10), at);

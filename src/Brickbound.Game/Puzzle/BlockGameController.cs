@@ -1,0 +1,321 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Brickbound.Core;
+using Brickbound.Engine;
+
+namespace Brickbound.Puzzle;
+
+/// <summary>
+/// The block phase between two waves. When a wave is cleared the block content (the board, the
+/// draw positions and their buttons) slides in; once in place the stored pieces are dealt onto the
+/// empty draw positions, and again after every placement. When no piece is left anywhere the
+/// phase ends by itself — at once when a reroll is out of reach, otherwise after a timed window in
+/// which the player may still buy one. Going on ("continue") pays the phase's points as gold,
+/// saves the run, announces the end of the phase and slides the content away. Pieces still resting
+/// on draw positions stay there, off screen, and are the first of the next phase.
+///
+/// While the block tutorial is pending, exactly two pieces are dealt (positions 0 and 1), nothing
+/// is dealt after a placement, and reroll, continue and board reset do nothing.
+/// </summary>
+public class BlockGameController : Component
+{
+    /// <summary>Where a dealt piece rests, and the piece resting there.</summary>
+    public sealed class BlockDrawPosition
+    {
+        public Transform? point;
+        public GameObject? occupant;
+    }
+
+    public static BlockGameController? instance;
+
+    /// <summary>Everything that slides in and out with the phase.</summary>
+    public Transform? blockGameContent;
+    /// <summary>Slide speed, in distance per physics step length.</summary>
+    public float blockGameCanvasSlideSpeed;
+    public Transform? blockGameInPoint;
+    public Transform? blockGameOutPoint;
+    /// <summary>The draw positions, in dealing order.</summary>
+    public List<BlockDrawPosition> blockDrawPositions = new();
+    public float blockDrawnSizeMultiplier = 1;
+    /// <summary>Pause after each draw position is served, in seconds of game time.</summary>
+    public float blockDrawInterval;
+    /// <summary>Flight speed of a dealt piece, in distance per physics step length.</summary>
+    public float blockDrawSpeed;
+    /// <summary>The confirmation dialog of the board reset.</summary>
+    public GameObject? resetBoardContent;
+    public int baseCost;
+    public int costAddedPerReroll;
+    public Text? rerollCostText;
+    public Image? rerollFill;
+    /// <summary>Length of the reroll window, in seconds of game time.</summary>
+    public float rerollTimer;
+    public bool continuePressed;
+    public bool disableAutoContinue;
+
+    const float ArriveDistance = 0.1f;
+
+    /// <summary>The gold the next reroll costs; the counter lives in the store, so it outlasts the scene.</summary>
+    public int RerollCost => baseCost + costAddedPerReroll * SaveManager.BlockRerollCounter;
+
+    static bool TutorialDone => SaveManager.BlockGameTutorialDone != 0;
+
+    public override void Awake() => instance = this;
+
+    public override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    bool _subscribed;
+
+    public override void Start()
+    {
+        Subscribe();
+        if (blockGameContent != null && blockGameOutPoint != null) blockGameContent.position = blockGameOutPoint.position;
+        UpdateRerollDisplay();
+        ResetRerollTimer();
+    }
+
+    // subscribed on the first frame; a component enabled again after being disabled subscribes anew
+    public override void OnEnable()
+    {
+        if (_started) Subscribe();
+    }
+
+    bool _started;
+
+    void Subscribe()
+    {
+        _started = true;
+        if (_subscribed) return;
+        _subscribed = true;
+        GameEvents.BlockGameStart += OnBlockGameStart;
+        GameEvents.BlockGameReadyToPlay += OnBlockGameReadyToPlay;
+        GameEvents.OnBlockPlaced += OnBlockPlacedOnBoard;
+    }
+
+    public override void OnDisable()
+    {
+        if (!_subscribed) return;
+        _subscribed = false;
+        GameEvents.BlockGameStart -= OnBlockGameStart;
+        GameEvents.BlockGameReadyToPlay -= OnBlockGameReadyToPlay;
+        GameEvents.OnBlockPlaced -= OnBlockPlacedOnBoard;
+    }
+
+    // ---- sliding ----
+
+    public void OnBlockGameStart() => StartCoroutine(nameof(SlideCanvasIn), SlideCanvasIn());
+
+    IEnumerator SlideCanvasIn()
+    {
+        while (true)
+        {
+            if (Vector3.Distance(blockGameContent!.position, blockGameInPoint!.position) <= ArriveDistance)
+            {
+                GameEvents.RaiseBlockGameReadyToPlay();
+                yield break;
+            }
+            blockGameContent.position = Mathf.MoveTowards(blockGameContent.position, blockGameInPoint.position, blockGameCanvasSlideSpeed * Time.fixedDeltaTime);
+            yield return null;
+        }
+    }
+
+    IEnumerator SlideCanvasOut()
+    {
+        while (Vector3.Distance(blockGameContent!.position, blockGameOutPoint!.position) > ArriveDistance)
+        {
+            blockGameContent.position = Mathf.MoveTowards(blockGameContent.position, blockGameOutPoint.position, blockGameCanvasSlideSpeed * Time.fixedDeltaTime);
+            yield return null;
+        }
+        continuePressed = false;
+        ResetRerollTimer();
+    }
+
+    // ---- dealing ----
+
+    public void OnBlockGameReadyToPlay() => StartCoroutine(nameof(DrawBlocks), DrawBlocks());
+
+    public IEnumerator DrawBlocks()
+    {
+        yield return new WaitForSeconds(0.15f);
+        if (!TutorialDone)
+        {
+            for (int i = 0; i < 2 && i < blockDrawPositions.Count; i++)
+            {
+                Serve(blockDrawPositions[i]);
+                yield return new WaitForSeconds(blockDrawInterval);
+            }
+            yield break;
+        }
+        foreach (var position in blockDrawPositions)
+        {
+            if (position.occupant != null) continue;
+            Serve(position);
+            yield return new WaitForSeconds(blockDrawInterval);
+        }
+    }
+
+    void Serve(BlockDrawPosition position)
+    {
+        var piece = GetBlockFromStoredBlock();
+        if (piece == null) return;
+        position.occupant = piece;
+        StartCoroutine(MoveBlock(piece, position.point!));
+    }
+
+    /// <summary>Takes the top stored piece off the stack; null when the storage is empty.</summary>
+    GameObject? GetBlockFromStoredBlock()
+    {
+        var storage = BlockStorageCanvas.instance;
+        if (storage == null || storage.storedBlocks.Count == 0) return null;
+        var top = storage.storedBlocks[^1];
+        storage.storedBlocks.RemoveAt(storage.storedBlocks.Count - 1);
+        storage.UpdateDisplay();
+        return top.gameObject;
+    }
+
+    IEnumerator MoveBlock(GameObject obj, Transform point)
+    {
+        var shape = obj.GetComponent<Shape>()!;
+        obj.transform.localScale *= blockDrawnSizeMultiplier;
+        shape._shapeStartScale = obj.transform.localScale;
+        float step = blockDrawSpeed * Time.fixedDeltaTime;
+        while (obj.IsAlive() && Vector3.Distance(obj.transform.position, point.position) > ArriveDistance)
+        {
+            obj.transform.position = Mathf.MoveTowards(obj.transform.position, point.position, step);
+            yield return null;
+        }
+        if (!obj.IsAlive()) yield break;
+        obj.transform.SetParent(point, true);
+        obj.transform.localPosition = Vector3.Zero;
+        shape.dragDisabled = false;
+        shape._startPosition = Vector3.Zero;
+        shape._shapeStartScale = obj.transform.localScale;
+    }
+
+    /// <summary>The piece of the last draw position holding one made from that very record; null when none does.</summary>
+    public GameObject? GetShapeFromDrawnBlock(ShapeData shape)
+    {
+        GameObject? found = null;
+        foreach (var position in blockDrawPositions)
+            if (position.occupant.IsAlive() && ReferenceEquals(position.occupant!.GetComponent<Shape>()?.currentShapeData, shape))
+                found = position.occupant;
+        return found;
+    }
+
+    // ---- placements ----
+
+    public void OnBlockPlacedOnBoard(GameObject obj)
+    {
+        Haptics.Light();
+        foreach (var position in blockDrawPositions)
+            if (position.occupant == obj) position.occupant = null;
+        if (TutorialDone) StartCoroutine(DrawBlocks());
+        if (!NoMoreBlocks() || disableAutoContinue) return;
+        if (SaveManager.CurrentGold < RerollCost) StartCoroutine(FightAfterNoMoreBlocks());
+        else
+        {
+            ResetRerollTimer();
+            StartCoroutine(nameof(RerollTimer), RerollTimer());
+        }
+    }
+
+    /// <summary>True when no draw position holds a piece and the storage is empty.</summary>
+    public bool NoMoreBlocks()
+    {
+        foreach (var position in blockDrawPositions)
+            if (position.occupant != null) return false;
+        return BlockStorageCanvas.instance == null || BlockStorageCanvas.instance.storedBlocks.Count == 0;
+    }
+
+    IEnumerator FightAfterNoMoreBlocks()
+    {
+        yield return new WaitForSeconds(0.5f);
+        Fight();
+    }
+
+    IEnumerator RerollTimer()
+    {
+        float t = rerollTimer;
+        while (true)
+        {
+            if (t <= 0)
+            {
+                if (rerollFill != null) rerollFill.fillAmount = 0;
+                Fight();
+                yield break;
+            }
+            t -= Time.deltaTime;
+            if (rerollFill != null && rerollTimer > 0) rerollFill.fillAmount -= Time.deltaTime / rerollTimer;
+            yield return null;
+        }
+    }
+
+    /// <summary>Closes a running reroll window and fills its timer again.</summary>
+    public void ResetRerollTimer()
+    {
+        StopCoroutine(nameof(RerollTimer));
+        if (rerollFill != null) rerollFill.fillAmount = 1;
+    }
+
+    // ---- the controls ----
+
+    /// <summary>A new piece on every draw position, for gold (the reroll button).</summary>
+    public void RerollBlocks()
+    {
+        if (SaveManager.CurrentGold < RerollCost || !TutorialDone) return;
+        var storage = BlockStorageCanvas.instance;
+        if (storage == null || storage.ShapeData.Count == 0) return;
+        foreach (var position in blockDrawPositions)
+        {
+            if (position.occupant != null)
+                position.occupant.GetComponent<Shape>()!.CreateShape(storage.ShapeData[Engine.Random.Range(0, storage.ShapeData.Count)]);
+            else
+                position.occupant = storage.GetRandomBlock(position.point!);
+        }
+        GoldCanvas.instance?.TakeGold(RerollCost);
+        SaveManager.BlockRerollCounter = SaveManager.BlockRerollCounter + 1;
+        storage.SaveStoredBlocks();
+        UpdateRerollDisplay();
+        ResetRerollTimer();
+    }
+
+    public void UpdateRerollDisplay()
+    {
+        if (rerollCostText != null) rerollCostText.text = RerollCost.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Goes on to the shop (the continue button); a second press while paying does nothing.</summary>
+    public void Fight()
+    {
+        if (continuePressed || !TutorialDone) return;
+        continuePressed = true;
+        SaveManager.BlockRerollCounter = 0;
+        UpdateRerollDisplay();
+        StartCoroutine(nameof(ContinueCo), ContinueCo());
+    }
+
+    IEnumerator ContinueCo()
+    {
+        if (BlockGameScoreController.instance != null)
+            yield return StartCoroutine(BlockGameScoreController.instance.AddScoreToGold());
+        GameEvents.RaiseSaveGameState();
+        GameEvents.RaiseBlockGameDone();
+        StartCoroutine(nameof(SlideCanvasOut), SlideCanvasOut());
+    }
+
+    public void ResetBoard()
+    {
+        if (TutorialDone) resetBoardContent?.SetActive(true);
+    }
+
+    public void OnResetBoardYes()
+    {
+        resetBoardContent?.SetActive(false);
+        Grid.instance?.ResetBoard();
+    }
+
+    public void OnResetBoardNo() => resetBoardContent?.SetActive(false);
+}

@@ -1,0 +1,310 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Brickbound.Core;
+using Brickbound.Engine;
+
+namespace Brickbound.Puzzle;
+
+/// <summary>
+/// The block storage between the battle and the puzzle. Every kill's block progress flies to the
+/// progress bar; each time the bar is full a piece is formed, its kind drawn from a weighted pool,
+/// and put on top of a stack that the block phase deals from. After a kill's progress has been
+/// shown the storage asks the wave spawner whether the wave is done — the only place that asks.
+/// It also saves the waiting pieces (those resting on the block phase's draw positions first) and
+/// the progress, and restores them when a saved run is loaded.
+///
+/// The storage lives on the level's screen canvas, where a position is a point in screen pixels;
+/// a kill's spawn point is a point of the battle's world and is first brought onto the screen
+/// through the main camera.
+/// </summary>
+public class BlockStorageCanvas : Component
+{
+    /// <summary>A piece kind and its weight in the pool.</summary>
+    public sealed class ShapeDataShowChance
+    {
+        public ShapeData? shapeData;
+        /// <summary>How many times the kind stands in the pool; 0 or less leaves it out.</summary>
+        public int poolChance = 1;
+    }
+
+    public static BlockStorageCanvas? instance;
+
+    public List<ShapeDataShowChance> shapes = new();
+    /// <summary>The pool: each kind of <see cref="shapes"/> as often as its weight, in order.</summary>
+    public List<ShapeData> ShapeData = new();
+    public Template? shapeTemplate;
+    public GameObject? questionMark;
+    public Transform? storedBlockParent;
+    public Animator? storedBlockAnim;
+    /// <summary>The stack of stored pieces; the last entry is the top.</summary>
+    public List<Shape> storedBlocks = new();
+    public int requiredAmountToFormBlock;
+    public GameObject? barContent;
+    public Slider? fill;
+    /// <summary>Bar speed, in bar values per second of game time.</summary>
+    public float fillSmoothing;
+    public Text? blockAmountText;
+    public Template? blockDropTemplate;
+    public Transform? blockFlyTarget;
+    /// <summary>Drop speed, in distance per physics step length.</summary>
+    public float blockFlySpeed;
+    /// <summary>Pause before a drop starts flying, in seconds of unscaled time.</summary>
+    public float blockFlyDelay;
+    /// <summary>Progress towards the next piece.</summary>
+    public int currentAmount;
+    public bool waveCleared;
+
+    public override void Awake()
+    {
+        instance = this;
+        ShapeData.Clear();
+        foreach (var entry in shapes)
+        {
+            if (entry.shapeData == null) continue;
+            for (int i = 0; i < entry.poolChance; i++) ShapeData.Add(entry.shapeData);
+        }
+    }
+
+    public override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    public override void OnEnable()
+    {
+        GameEvents.BlockGameStart += OnBlockGameStarted;
+        GameEvents.SaveGameState += SaveStoredBlocks;
+        GameEvents.LoadGameState += LoadStoredBlocks;
+        GameEvents.RunStart += OnRunStart;
+        GameEvents.OnWaveCleared += OnWaveCleared;
+    }
+
+    public override void OnDisable()
+    {
+        GameEvents.BlockGameStart -= OnBlockGameStarted;
+        GameEvents.SaveGameState -= SaveStoredBlocks;
+        GameEvents.LoadGameState -= LoadStoredBlocks;
+        GameEvents.RunStart -= OnRunStart;
+        GameEvents.OnWaveCleared -= OnWaveCleared;
+    }
+
+    public override void Start()
+    {
+        UpdateStoredBlockDisplay();
+        UpdateBlockAmountText();
+        if (SaveManager.CurrentWave == 1)
+        {
+            int n = (LevelManager.instance?.levelData?.startingBlocksToGive ?? 0) - (SaveManager.BlockGameTutorialDone == 0 ? 2 : 0);
+            StartCoroutine(AddFormedBlock(n, false));
+        }
+    }
+
+    float BarTarget => requiredAmountToFormBlock <= 0 ? 0 : (float)currentAmount / requiredAmountToFormBlock;
+
+    public override void Update()
+    {
+        if (fill == null) return;
+        float target = BarTarget;
+        float step = fillSmoothing * Time.deltaTime;
+        float value = fill.value;
+        if (value == target) return;
+        fill.value = MathF.Abs(target - value) <= step ? target : value + MathF.Sign(target - value) * step;
+    }
+
+    // ---- display ----
+
+    public void UpdateStoredBlockDisplay()
+    {
+        questionMark?.SetActive(storedBlocks.Count == 0);
+        for (int i = 0; i < storedBlocks.Count; i++)
+            storedBlocks[i].gameObject.SetActive(i == storedBlocks.Count - 1);
+    }
+
+    public void UpdateBlockAmountText()
+    {
+        if (blockAmountText != null) blockAmountText.text = storedBlocks.Count.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void UpdateDisplay()
+    {
+        UpdateStoredBlockDisplay();
+        UpdateBlockAmountText();
+    }
+
+    // ---- pieces ----
+
+    public GameObject GetRandomBlock(Transform parent) =>
+        GetBlock(parent, ShapeData[Engine.Random.Range(0, ShapeData.Count)]);
+
+    public GameObject GetBlock(Transform parent, ShapeData shapeToAdd)
+    {
+        var go = GameObject.Instantiate(shapeTemplate ?? throw new InvalidOperationException("the block storage has no piece template"), parent);
+        go.transform.localPosition = Vector3.Zero;
+        go.GetComponent<Shape>()!.CreateShape(shapeToAdd);
+        return go;
+    }
+
+    /// <summary>The first pool entry with that id, or null.</summary>
+    public ShapeData? GetShapeDataFromID(string id)
+    {
+        foreach (var d in ShapeData)
+            if (d.id == id) return d;
+        return null;
+    }
+
+    /// <summary>Adds one stored piece of the given kind on top, at once: no animation, no wave check.</summary>
+    public void AddFormedBlock(ShapeData shapeToAdd)
+    {
+        var piece = GetBlock(storedBlockParent!, shapeToAdd).GetComponent<Shape>()!;
+        piece.dragDisabled = true;
+        storedBlocks.Add(piece);
+        UpdateBlockAmountText();
+        UpdateStoredBlockDisplay();
+    }
+
+    /// <summary>Forms <paramref name="amount"/> random pieces (the add-block upgrade calls it without bar animation).</summary>
+    public void AddRandomBlockToStorage(int amount, bool barAnim) => StartCoroutine(AddFormedBlock(amount, barAnim));
+
+    /// <summary>Forms pieces one after another; with the bar animation each waits for the bar to fill from empty.</summary>
+    IEnumerator AddFormedBlock(int amountToAdd, bool playBarAnimation)
+    {
+        int kept = currentAmount;
+        for (int i = 0; ; i++)
+        {
+            if (i >= amountToAdd)
+            {
+                if (fill != null) fill.value = 0;
+                currentAmount = kept;
+                yield break;
+            }
+            if (playBarAnimation)
+            {
+                if (fill != null) fill.value = 0;
+                currentAmount = requiredAmountToFormBlock;
+                while (fill != null && fill.value < 0.95f) yield return null;
+            }
+            var piece = GetRandomBlock(storedBlockParent!).GetComponent<Shape>()!;
+            piece.dragDisabled = true;
+            if (storedBlockAnim != null)
+            {
+                storedBlockAnim.Rebind();
+                storedBlockAnim.Play("Pop");
+            }
+            storedBlocks.Add(piece);
+            UpdateStoredBlockDisplay();
+            UpdateBlockAmountText();
+            yield return new WaitForSecondsRealtime(0.15f);
+            UpdateStoredBlockDisplay();
+        }
+    }
+
+    // ---- progress ----
+
+    /// <summary>A kill's block progress, dropped at the enemy's spawn point (a point of the battle's world).</summary>
+    public void AddBlockProgress(int amountToAdd, Vector3 spawnPos) =>
+        StartCoroutine(MoveBlockDropToTarget(amountToAdd, spawnPos));
+
+    /// <summary>Where a world point of the battle shows on the screen (the point itself when there is no camera).</summary>
+    static Vector3 OnScreen(Vector3 world)
+    {
+        var cam = Camera.main;
+        if (cam == null) return world;
+        var s = cam.WorldToScreenPoint(world);
+        return new Vector3(s.X, s.Y, 0);
+    }
+
+    IEnumerator MoveBlockDropToTarget(int amountToAdd, Vector3 spawnPos)
+    {
+        var target = blockFlyTarget!;
+        var start = OnScreen(spawnPos);
+        var drop = blockDropTemplate == null ? null
+            : GameObject.Instantiate(blockDropTemplate, start, blockDropTemplate.Prototype.transform.rotation, target);
+        yield return new WaitForSecondsRealtime(blockFlyDelay);
+
+        if (drop != null)
+        {
+            var waypoint = new Vector3(target.position.X, start.Y, transform.position.Z);
+            float step = blockFlySpeed * Time.fixedDeltaTime;
+            while (drop.IsAlive() && Vector3.Distance(drop.transform.position, waypoint) > 0.1f)
+            {
+                drop.transform.position = Mathf.MoveTowards(drop.transform.position, waypoint, 5 * step);
+                yield return null;
+            }
+            while (drop.IsAlive() && Vector3.Distance(drop.transform.position, target.position) > 0.1f)
+            {
+                drop.transform.position = Mathf.MoveTowards(drop.transform.position, target.position, step);
+                yield return null;
+            }
+            GameObject.Destroy(drop);
+        }
+        AddProgress(amountToAdd);
+    }
+
+    public void AddProgress(int amountToAdd)
+    {
+        currentAmount += amountToAdd;
+        int n = currentAmount / requiredAmountToFormBlock;
+        if (n <= 0)
+        {
+            StartCoroutine(nameof(WaitForBlockBarToFillAndCheckWaveDone), WaitForBlockBarToFillAndCheckWaveDone());
+            return;
+        }
+        currentAmount %= requiredAmountToFormBlock;
+        StartCoroutine(AddFormedBlock(n, true));
+    }
+
+    IEnumerator WaitForBlockBarToFillAndCheckWaveDone()
+    {
+        while (fill != null && fill.value != BarTarget) yield return null;
+        yield return new WaitForSecondsRealtime(0.5f);
+    }
+
+    // ---- events ----
+
+    public void OnRunStart()
+    {
+        barContent?.SetActive(true);
+        waveCleared = false;
+    }
+
+    public void OnWaveCleared() => waveCleared = true;
+
+    public void OnBlockGameStarted() => barContent?.SetActive(false);
+
+    // ---- saving ----
+
+    readonly List<string> _ids = new();
+
+    /// <summary>Saves the pieces on the draw positions (in their order), then the stored ones bottom to top, and the progress.</summary>
+    public void SaveStoredBlocks()
+    {
+        _ids.Clear();
+        if (BlockGameController.instance != null)
+            foreach (var position in BlockGameController.instance.blockDrawPositions)
+                if (position.occupant.IsAlive() && position.occupant!.GetComponent<Shape>()?.currentShapeData is { } d)
+                    _ids.Add(d.id);
+        foreach (var piece in storedBlocks)
+            if (piece.currentShapeData != null) _ids.Add(piece.currentShapeData.id);
+        SaveManager.SaveStoredBlocks(_ids);
+        SaveManager.CurrentStoredBlockProgress = currentAmount;
+    }
+
+    /// <summary>Stacks the saved pieces on top of those already stored, in saved order, and takes the saved progress.</summary>
+    public void LoadStoredBlocks()
+    {
+        foreach (var id in SaveManager.GetSavedStoredBlocks())
+        {
+            if (id.Length == 0 || GetShapeDataFromID(id) is not { } kind) continue;
+            var go = GameObject.Instantiate(shapeTemplate!, storedBlockParent);
+            go.transform.localPosition = Vector3.Zero;
+            var piece = go.GetComponent<Shape>()!;
+            piece.CreateShape(kind);
+            piece.dragDisabled = true;
+            storedBlocks.Add(piece);
+            UpdateStoredBlockDisplay();
+            UpdateBlockAmountText();
+        }
+        currentAmount = SaveManager.CurrentStoredBlockProgress;
+    }
+}

@@ -1,0 +1,371 @@
+using System.Numerics;
+using Brickbound.Content;
+using Brickbound.Engine;
+using Brickbound.Puzzle;
+
+namespace Brickbound.Scenes;
+
+/// <summary>
+/// The block puzzle's part of a level: the gold counter at the right of the top bar, the block
+/// storage band under the battle (progress bar, top stored piece or a question mark, count), the
+/// block phase that slides up from below (points counters, the board, three draw positions, the
+/// reroll, continue and reset controls, the reset dialog), the score pop-ups and the flying coin,
+/// and the camera shake. Tunable numbers come from the content folder.
+/// </summary>
+public static partial class LevelScene
+{
+    // the block phase, on the reference screen while it is in place
+    const float PhaseTop = 600;
+    static readonly Vector2 BoardCentre = new(540, 1150);
+    const float DrawRowY = 1712;
+    const float ControlsY = 1862;
+    /// <summary>How far below its place the block content waits outside the phase.</summary>
+    const float PhaseOutDrop = 1400;
+    /// <summary>A stored piece is shown at this fraction of its size on a draw position.</summary>
+    const float StoredPieceScale = 0.5f;
+
+    static readonly Color Gold = Color.FromHex("#FFC93C");
+    static readonly Color GoldDark = Color.FromHex("#D9961A");
+    static readonly Color Panel1 = new(0.09f, 0.11f, 0.25f, 0.92f);
+    static readonly Color Green = Color.FromHex("#3CC45A"), GreenDark = Color.FromHex("#248A3C");
+    static readonly Color Blue = Color.FromHex("#3D8BFF"), BlueDark = Color.FromHex("#2A62C9");
+    static readonly Color Red = Color.FromHex("#E2483D"), RedDark = Color.FromHex("#A82E25");
+    static readonly Color Shadow = new(0.05f, 0.04f, 0.12f);
+
+    static partial void BuildPuzzle(LevelContext ctx)
+    {
+        var lib = ContentLibrary.Default;
+        var storageSettings = lib.Get<BlockStorageSettingsObj>("BlockStorageSettings");
+        var phaseSettings = lib.Get<BlockPhaseSettingsObj>("BlockPhaseSettings");
+        var scoreSettings = lib.Get<ScoreSettingsObj>("LineScoreSettings");
+        BuildPuzzle(ctx, storageSettings, phaseSettings, scoreSettings);
+    }
+
+    /// <summary>The puzzle's part with the given tuning (tests pass their own).</summary>
+    public static void BuildPuzzle(LevelContext ctx, BlockStorageSettingsObj storageSettings, BlockPhaseSettingsObj phaseSettings, ScoreSettingsObj scoreSettings)
+    {
+        Check(storageSettings.requiredAmountToFormBlock >= 1, storageSettings, "requiredAmountToFormBlock", "must be at least 1");
+        Check(storageSettings.shapes.Exists(s => s.shapeData != null && s.poolChance > 0), storageSettings, "shapes", "needs at least one piece kind with a weight above 0");
+        Check(scoreSettings.scoreAddedPerMultiLine.Count > 0, scoreSettings, "scoreAddedPerMultiLine", "needs at least one entry");
+        Check(scoreSettings.scoreAddedPerCombo.Count > 0, scoreSettings, "scoreAddedPerCombo", "needs at least one entry");
+
+        var shapeTemplate = PuzzleScene.ShapeTemplate(PuzzleScene.ShapeSquareTemplate());
+        BuildCameraShake(ctx, scoreSettings);
+        BuildGoldCounter(ctx);
+        BuildStorage(ctx, storageSettings, shapeTemplate);
+        var counters = BuildBlockPhase(ctx, phaseSettings);
+        BuildScorePopups(ctx, scoreSettings, counters);
+    }
+
+    static void Check(bool ok, DataAsset asset, string field, string fault)
+    {
+        if (!ok) throw new InvalidOperationException($"{asset.name}.json: field '{field}' {fault}");
+    }
+
+    // ---------------- small builders ----------------
+
+    static RectTransform Node(Transform parent, string name, Rect rect)
+    {
+        var rt = new GameObject(name).AddRectTransform();
+        rt.SetParent(parent, false);
+        Place(rt, rect);
+        return rt;
+    }
+
+    static Text Label(Transform parent, string name, Rect rect, string text, float size, Color? color = null, TextAnchor align = TextAnchor.MiddleCenter)
+    {
+        var t = Node(parent, name, rect).gameObject.AddComponent<Text>();
+        t.text = text;
+        t.fontSize = size;
+        t.color = color ?? Color.white;
+        t.alignment = align;
+        t.shadow = true;
+        return t;
+    }
+
+    /// <summary>A round gold coin with a darker rim and a bright glint.</summary>
+    static Image Coin(Transform parent, string name, Rect rect)
+    {
+        var coin = Panel(parent, name, rect, Gold, rect.width / 2);
+        coin.gradientBottom = GoldDark;
+        coin.outlineWidth = rect.width * 0.08f;
+        coin.outlineColor = GoldDark;
+        float w = rect.width;
+        Panel(coin.transform, "Inner", new Rect(w * 0.26f, w * 0.26f, w * 0.48f, w * 0.48f), new Color(1, 1, 1, 0), w * 0.24f).outlineWidth = w * 0.06f;
+        coin.transform.GetChild(0).GetComponent<Image>()!.outlineColor = new Color(0.85f, 0.55f, 0.1f, 0.8f);
+        Panel(coin.transform, "Glint", new Rect(w * 0.2f, w * 0.14f, w * 0.22f, w * 0.14f), new Color(1, 1, 1, 0.7f), w * 0.07f);
+        return coin;
+    }
+
+    static Button ButtonAt(Transform parent, string name, Rect rect, Color top, Color bottom, Action onClick)
+    {
+        var img = Panel(parent, name, rect, top, rect.height / 2);
+        img.gradientBottom = bottom;
+        img.raycastTarget = true;
+        img.outlineWidth = 3;
+        img.outlineColor = new Color(1, 1, 1, 0.18f);
+        var b = img.gameObject.AddComponent<Button>();
+        b.onClick = onClick;
+        return b;
+    }
+
+    // ---------------- camera ----------------
+
+    static void BuildCameraShake(LevelContext ctx, ScoreSettingsObj s)
+    {
+        var go = ctx.camera.gameObject;
+        if (go.GetComponent<CameraShaker>() == null) go.AddComponent<CameraShaker>();
+        var cc = go.AddComponent<CameraController>();
+        cc.magnitude = s.shakeMagnitude;
+        cc.roughness = s.shakeRoughness;
+        cc.fadeIn = s.shakeFadeIn;
+        cc.fadeOut = s.shakeFadeOut;
+        ctx.cameraController = cc;
+    }
+
+    // ---------------- gold counter ----------------
+
+    static void BuildGoldCounter(LevelContext ctx)
+    {
+        var panel = Panel(ctx.hudCanvas, "GoldCounter", new Rect(770, 30, 280, 84), Panel1, 42);
+        panel.outlineWidth = 3;
+        panel.outlineColor = new Color(1, 0.8f, 0.3f, 0.35f);
+        var icon = Coin(panel.transform, "GoldIcon", new Rect(12, 10, 64, 64));
+        var text = Label(panel.transform, "GoldText", new Rect(88, 8, 176, 68), "0", 56, Color.white, TextAnchor.MiddleRight);
+        text.outlineWidth = 3;
+        panel.gameObject.AddComponent<Animator>().controller = PuzzleAnimations.CoinIconPop();
+        var gold = panel.gameObject.AddComponent<GoldCanvas>();
+        gold.textDisplay = text;
+        gold.goldIcon = icon.transform;
+        ctx.gold = gold;
+    }
+
+    // ---------------- block storage ----------------
+
+    static void BuildStorage(LevelContext ctx, BlockStorageSettingsObj s, Template shapeTemplate)
+    {
+        var band = LevelLayout.Storage;
+        var root = Node(ctx.hudCanvas, "BlockStorage", new Rect(0, 0, 0, 0));
+        var back = Panel(root, "StorageBack", new Rect(150, band.y + 8, 780, band.height - 16), Panel1, 30);
+        back.outlineWidth = 3;
+        back.outlineColor = new Color(1, 1, 1, 0.08f);
+
+        // the pad where the top stored piece (or the question mark) sits, with the count beside it
+        var pad = Panel(root, "StoredBlockPad", new Rect(470, band.y + 14, 140, 86), new Color(1, 1, 1, 0.06f), 20);
+        pad.gameObject.AddComponent<Animator>().controller = PuzzleAnimations.StoragePop();
+        var parent = Node(pad.transform, "StoredBlocks", new Rect(70, 43, 0, 0));
+        parent.localScale = new Vector3(StoredPieceScale, StoredPieceScale, 1);
+        var question = Label(pad.transform, "QuestionMark", new Rect(0, 0, 140, 86), "?", 72, new Color(1, 1, 1, 0.55f));
+
+        var badge = Panel(root, "CountBadge", new Rect(630, band.y + 24, 120, 66), Blue, 33);
+        badge.gradientBottom = BlueDark;
+        var count = Label(badge.transform, "BlockAmount", new Rect(8, 2, 104, 62), "0", 48);
+        Label(root, "PiecesLabel", new Rect(190, band.y + 24, 260, 66), "PIECES", 40, new Color(1, 1, 1, 0.75f), TextAnchor.MiddleRight);
+
+        // the progress bar, shown while the hero runs and fights
+        var bar = Node(root, "BlockBar", new Rect(230, band.y + 106, 620, 22));
+        var barBack = Panel(bar, "BarBack", new Rect(0, 0, 620, 22), new Color(0, 0, 0, 0.45f), 11);
+        var barFill = Panel(bar, "BarFill", new Rect(0, 0, 620, 22), Color.FromHex("#4CD964"), 11);
+        barFill.gradientBottom = Color.FromHex("#2E9E48");
+        barFill.filled = true;
+        barFill.fillAmount = 0;
+        var slider = bar.gameObject.AddComponent<Slider>();
+        slider.fillImage = barFill;
+        _ = barBack;
+        var flyTarget = Node(bar, "BlockFlyTarget", new Rect(310, 11, 0, 0));
+
+        var storage = root.gameObject.AddComponent<BlockStorageCanvas>();
+        storage.shapes = s.shapes;
+        storage.shapeTemplate = shapeTemplate;
+        storage.questionMark = question.gameObject;
+        storage.storedBlockParent = parent;
+        storage.storedBlockAnim = pad.GetComponent<Animator>();
+        storage.requiredAmountToFormBlock = s.requiredAmountToFormBlock;
+        storage.barContent = bar.gameObject;
+        storage.fill = slider;
+        storage.fillSmoothing = s.fillSmoothing;
+        storage.blockAmountText = count;
+        storage.blockDropTemplate = BlockDropTemplate();
+        storage.blockFlyTarget = flyTarget;
+        storage.blockFlySpeed = s.blockFlySpeed;
+        storage.blockFlyDelay = s.blockFlyDelay;
+        ctx.blockStorage = storage;
+    }
+
+    /// <summary>The little glowing block a kill drops; it spins on its way to the bar.</summary>
+    static Template BlockDropTemplate() => new("BlockDrop", () =>
+    {
+        var rt = new GameObject("BlockDrop").AddRectTransform();
+        rt.sizeDelta = new Vector2(40, 40);
+        rt.gameObject.SetActive(false);
+        var glow = Panel(rt, "Glow", new Rect(-8, -8, 56, 56), new Color(1, 0.95f, 0.6f, 0.35f), 28);
+        _ = glow;
+        var block = PuzzleScene.GlossyBlock(rt, 36);
+        block.color = Color.FromHex("#FFD23F");
+        block.rectTransform.anchoredPosition = new Vector2(20, 20);
+        rt.gameObject.AddComponent<IdleMotion>().spin = new Vector3(0, 0, 360);
+        return rt.gameObject;
+    });
+
+    // ---------------- block phase ----------------
+
+    /// <summary>The points counters at the top of the block phase, which the scoring drives.</summary>
+    readonly record struct PointsCounters(Animator left, Text leftText, Animator right, Text rightText);
+
+    static PointsCounters BuildBlockPhase(LevelContext ctx, BlockPhaseSettingsObj s)
+    {
+        var canvas = ctx.phaseCanvas;
+        var inPoint = Node(canvas, "BlockGameInPoint", new Rect(0, 0, 0, 0));
+        var outPoint = Node(canvas, "BlockGameOutPoint", new Rect(0, PhaseOutDrop, 0, 0));
+        var content = Node(canvas, "BlockGameContent", new Rect(0, 0, 0, 0));
+
+        var back = Panel(content, "PhaseBack", new Rect(0, PhaseTop, 1080, 1920 - PhaseTop + 60), LevelLayout.Navy, 48);
+        back.gradientBottom = LevelLayout.Indigo;
+        back.outlineWidth = 3;
+        back.outlineColor = new Color(1, 1, 1, 0.1f);
+        back.raycastTarget = true; // the battle under the phase takes no presses
+
+        var grid = PuzzleScene.BuildBoard(content, BoardCentre);
+        var points = PuzzleScene.BuildDrawPositions(content, DrawRowY);
+
+        var controller = content.gameObject.AddComponent<BlockGameController>();
+        controller.blockGameContent = content;
+        controller.blockGameCanvasSlideSpeed = s.blockGameCanvasSlideSpeed;
+        controller.blockGameInPoint = inPoint;
+        controller.blockGameOutPoint = outPoint;
+        foreach (var p in points) controller.blockDrawPositions.Add(new BlockGameController.BlockDrawPosition { point = p });
+        controller.blockDrawnSizeMultiplier = s.blockDrawnSizeMultiplier;
+        controller.blockDrawInterval = s.blockDrawInterval;
+        controller.blockDrawSpeed = s.blockDrawSpeed;
+        controller.baseCost = s.baseCost;
+        controller.costAddedPerReroll = s.costAddedPerReroll;
+        controller.rerollTimer = s.rerollTimer;
+        controller.disableAutoContinue = s.disableAutoContinue;
+
+        // the controls under the draw positions
+        ctx.resetButton = ButtonAt(content, "ResetButton", new Rect(30, ControlsY - 45, 210, 90), Red, RedDark, controller.ResetBoard);
+        Label(ctx.resetButton.transform, "Label", new Rect(10, 5, 190, 80), "RESET", 44);
+
+        ctx.rerollButton = ButtonAt(content, "RerollButton", new Rect(260, ControlsY - 45, 380, 90), Blue, BlueDark, controller.RerollBlocks);
+        var rr = ctx.rerollButton.transform;
+        Label(rr, "Label", new Rect(24, 4, 200, 72), "REROLL", 48);
+        Coin(rr, "PriceCoin", new Rect(232, 19, 44, 44));
+        controller.rerollCostText = Label(rr, "Price", new Rect(282, 4, 80, 72), "10", 48, Gold, TextAnchor.MiddleLeft);
+        Panel(rr, "TimerBack", new Rect(40, 72, 300, 10), new Color(0, 0, 0, 0.35f), 5);
+        var timer = Panel(rr, "TimerFill", new Rect(40, 72, 300, 10), Gold, 5);
+        timer.filled = true;
+        controller.rerollFill = timer;
+
+        ctx.continueButton = ButtonAt(content, "ContinueButton", new Rect(660, ControlsY - 45, 390, 90), Green, GreenDark, controller.Fight);
+        Label(ctx.continueButton.transform, "Label", new Rect(14, 5, 362, 80), "CONTINUE", 48);
+
+        // the points counters over the board
+        var left = Panel(content, "PointsCounter", new Rect(60, PhaseTop + 18, 460, 66), new Color(0, 0, 0, 0.3f), 33);
+        left.gameObject.AddComponent<Animator>().controller = PuzzleAnimations.SimplePop();
+        Label(left.transform, "Caption", new Rect(24, 4, 200, 58), "POINTS", 40, new Color(1, 1, 1, 0.7f), TextAnchor.MiddleLeft);
+        var leftText = Label(left.transform, "Value", new Rect(220, 2, 220, 62), "0", 56, Color.white, TextAnchor.MiddleRight);
+        var right = Panel(content, "MultiplierCounter", new Rect(560, PhaseTop + 18, 460, 66), new Color(0, 0, 0, 0.3f), 33);
+        right.gameObject.AddComponent<Animator>().controller = PuzzleAnimations.SimplePop();
+        Label(right.transform, "Caption", new Rect(24, 4, 240, 58), "MULTIPLIER", 40, new Color(1, 1, 1, 0.7f), TextAnchor.MiddleLeft);
+        var rightText = Label(right.transform, "Value", new Rect(280, 2, 160, 62), "0", 56, Gold, TextAnchor.MiddleRight);
+
+        // the reset dialog, over the whole screen while open
+        var dialog = Node(canvas, "ResetBoardDialog", new Rect(0, 0, 1080, 1920));
+        var dim = Panel(dialog, "Dim", new Rect(0, 0, 1080, 1920), new Color(0.02f, 0.02f, 0.08f, 0.7f));
+        dim.raycastTarget = true;
+        var box = Panel(dialog, "Box", new Rect(140, 900, 800, 460), LevelLayout.Navy, 40);
+        box.gradientBottom = LevelLayout.Indigo;
+        box.outlineWidth = 4;
+        box.outlineColor = new Color(1, 1, 1, 0.15f);
+        Label(box.transform, "Title", new Rect(40, 40, 720, 90), "CLEAR THE BOARD?", 64);
+        Label(box.transform, "Body", new Rect(40, 150, 720, 110), "Every square is emptied.\nIt costs nothing.", 40, new Color(1, 1, 1, 0.8f));
+        ctx.resetYesButton = ButtonAt(box.transform, "Yes", new Rect(60, 320, 320, 96), Red, RedDark, controller.OnResetBoardYes);
+        Label(ctx.resetYesButton.transform, "Label", new Rect(10, 5, 300, 86), "YES", 48);
+        ctx.resetNoButton = ButtonAt(box.transform, "No", new Rect(420, 320, 320, 96), Blue, BlueDark, controller.OnResetBoardNo);
+        Label(ctx.resetNoButton.transform, "Label", new Rect(10, 5, 300, 86), "NO", 48);
+        dialog.gameObject.SetActive(false);
+        controller.resetBoardContent = dialog.gameObject;
+
+        ctx.blockGame = controller;
+        ctx.grid = grid;
+        return new PointsCounters(left.GetComponent<Animator>()!, leftText, right.GetComponent<Animator>()!, rightText);
+    }
+
+    // ---------------- score pop-ups and the coin ----------------
+
+    static void BuildScorePopups(LevelContext ctx, ScoreSettingsObj s, PointsCounters counters)
+    {
+        var canvas = ctx.popupCanvas;
+        float clip = s.delayBetweenEachText + 0.05f;
+        var popupController = PuzzleAnimations.ScorePopup(clip);
+
+        Animator Popup(string name, Rect rect)
+        {
+            var rt = Node(canvas, name, rect);
+            var m = rt.gameObject.AddComponent<PopupMotion>();
+            m.rise = 90;
+            var a = rt.gameObject.AddComponent<Animator>();
+            a.controller = popupController;
+            return a;
+        }
+
+        Text Big(Transform parent, string name, Rect rect, string text, float size, Color color)
+        {
+            var t = Label(parent, name, rect, text, size, color);
+            t.outlineWidth = 6;
+            t.outlineColor = Shadow;
+            return t;
+        }
+
+        var baseGroup = Popup("BaseScorePopup", new Rect(90, 1020, 900, 200));
+        var baseText = Big(baseGroup.transform, "Value", new Rect(0, 30, 900, 140), "+90", 110, Color.white);
+
+        var linesGroup = Popup("LinesPopup", new Rect(40, 960, 1000, 300));
+        var linesText = Big(linesGroup.transform, "Name", new Rect(0, 20, 1000, 140), "DOUBLE", 110, Gold);
+        var linesBonus = Big(linesGroup.transform, "Bonus", new Rect(0, 170, 1000, 110), "+20", 84, Color.white);
+
+        var comboGroup = Popup("ComboPopup", new Rect(40, 960, 1000, 300));
+        Big(comboGroup.transform, "Caption", new Rect(150, 20, 560, 140), "COMBO", 110, Color.FromHex("#FF5CA8"));
+        var comboBadge = Panel(comboGroup.transform, "CountBadge", new Rect(720, 30, 130, 120), Color.FromHex("#FF5CA8"), 60);
+        comboBadge.gradientBottom = Color.FromHex("#C23A7E");
+        var comboCount = Big(comboBadge.transform, "Count", new Rect(5, 5, 120, 110), "2", 84, Color.white);
+        var comboBonus = Big(comboGroup.transform, "Bonus", new Rect(0, 170, 1000, 110), "+10", 84, Color.white);
+
+        var spawn = Node(canvas, "CoinSpawnPoint", new Rect(290, PhaseTop + 51, 0, 0));
+
+        var score = new GameObject("BlockGameScore").AddComponent<BlockGameScoreController>();
+        score.scorePerBlock = s.scorePerBlock;
+        score.scoreAddedPerMultiLine = new List<float>(s.scoreAddedPerMultiLine);
+        score.scoreAddedPerCombo = new List<float>(s.scoreAddedPerCombo);
+        score.baseBlockScoreContent = [baseGroup];
+        score.linesCompletedContent = [linesGroup];
+        score.comboContent = [comboGroup];
+        score.delayBetweenEachText = s.delayBetweenEachText;
+        score.baseBlockScoreText = baseText;
+        score.linesCompletedText = linesText;
+        score.linesCompletedMultiplierText = linesBonus;
+        score.comboCountText = comboCount;
+        score.comboMultiplierText = comboBonus;
+        score.leftBaseScoreContent = counters.left;
+        score.rightBaseScoreContent = counters.right;
+        score.leftBaseScoreText = counters.leftText;
+        score.rightMultiplierScoreText = counters.rightText;
+        score.scoreAddSpeed = s.scoreAddSpeed;
+        score.coinIconTemplate = CoinTemplate(ctx.gold.goldIcon!);
+        score.coinIconSpawnPoint = spawn;
+        score.coinIconSpeed = s.coinIconSpeed;
+        ctx.score = score;
+    }
+
+    /// <summary>The coin that flies from the points counter to the gold counter, bending on the way.</summary>
+    static Template CoinTemplate(Transform goldIcon) => new("FlyingCoin", () =>
+    {
+        var rt = new GameObject("FlyingCoin").AddRectTransform();
+        rt.sizeDelta = Vector2.Zero;
+        rt.gameObject.SetActive(false);
+        var arc = Node(rt, "Arc", new Rect(0, 0, 0, 0));
+        arc.gameObject.AddComponent<ArcFlight>().target = goldIcon;
+        Coin(arc, "Coin", new Rect(-36, -36, 72, 72));
+        return rt.gameObject;
+    });
+}

@@ -37,4 +37,10 @@ public sealed class UnitStatsObj : DataAsset
     public Color skinColor = new(0.98f, 0.86f, 0.72f);
     /// <summary>Which extra pieces the model wears: "", "horns", "helmet", "crown", "hood", "scarf".</summary>
     public string headgear = "";
+    /// <summary>An enemy's strength, for the wave records' power figure.</summary>
+    public float powerLevel;
+    /// <summary>Block progress an enemy of this kind gives at its death.</summary>
+    public int blockProgress;
+    /// <summary>A boss: its health shows on the boss bar at the top of the screen.</summary>
+    public bool boss;
 }

@@ -1,3 +1,4 @@
+using Brickbound.Battle;
 using Brickbound.Content;
 using Brickbound.Engine;
 
@@ -6,7 +7,8 @@ namespace Brickbound.Core;
 /// <summary>
 /// The record of one level: its scene, its title and icon on the menu, and the numbers that tune
 /// the run (starting pieces, currency per wave and for winning, enemy strength, upgrade cost
-/// growth). The level's waves are held by its wave spawner.
+/// growth), and its waves, as the menu counts them; the level scene's wave spawner fights the
+/// same list.
 /// </summary>
 public sealed class LevelDataObj : DataAsset
 {
@@ -14,6 +16,8 @@ public sealed class LevelDataObj : DataAsset
     public string levelDisplayName = "";
     /// <summary>Icon spawned on the level's menu panel (set by the scene code, not by the file).</summary>
     public Template? levelIconTemplate;
+    /// <summary>The level's waves, in the order they are fought.</summary>
+    public EnemyWaveListObj? enemyWavesList;
     public int startingBlocksToGive = 3;
     public int permCurrencyToGivePerWave;
     public int levelCompletionBonus;

@@ -141,7 +141,7 @@ public static class BattleTemplates
     /// <summary>An enemy of a kind, facing left.</summary>
     public static Template Enemy(UnitStatsObj s, string name) => new(name, () => BuildUnit(s, name, UnitTag.Tag.Enemy));
 
-    static GameObject BuildUnit(UnitStatsObj s, string name, UnitTag.Tag side)
+    internal static GameObject BuildUnit(UnitStatsObj s, string name, UnitTag.Tag side)
     {
         bool hero = side == UnitTag.Tag.Player;
         float k = s.size;

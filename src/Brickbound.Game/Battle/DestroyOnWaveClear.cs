@@ -1,0 +1,13 @@
+using Brickbound.Core;
+using Brickbound.Engine;
+
+namespace Brickbound.Battle;
+
+/// <summary>An object that must not outlive its wave (an orb in flight, an effect, remains) removes itself when the wave is cleared.</summary>
+public sealed class DestroyOnWaveClear : Component
+{
+    public override void OnEnable() => GameEvents.OnWaveCleared += OnWaveCleared;
+    public override void OnDisable() => GameEvents.OnWaveCleared -= OnWaveCleared;
+
+    public void OnWaveCleared() => GameObject.Destroy(gameObject);
+}

@@ -1,0 +1,26 @@
+using Brickbound.Engine;
+
+namespace Brickbound.Battle;
+
+/// <summary>
+/// Every enemy's report to the wave spawner: when its health runs out the kill is counted and the
+/// enemy is removed (at the end of the frame, after the other death handlers have run).
+/// </summary>
+public sealed class EnemyController : Component
+{
+    /// <summary>The enemy's strength, summed by the wave records' power figure.</summary>
+    public float powerLevel;
+    public ResourceController? resourceController;
+
+    public override void Awake()
+    {
+        resourceController = GetComponent<ResourceController>();
+        if (resourceController != null) resourceController.health.onNoResource += OnDeath;
+    }
+
+    public void OnDeath(DamageHolder amount, GameObject? sender, GameObject? damageDealer)
+    {
+        EnemyWaveSpawner.instance?.OnEnemyKilled();
+        GameObject.Destroy(gameObject);
+    }
+}

@@ -1,0 +1,133 @@
+using System.Collections;
+using System.Numerics;
+using Brickbound.Core;
+using Brickbound.Engine;
+
+namespace Brickbound.Battle;
+
+/// <summary>
+/// Fights a level's waves. When the hero's run ends (<c>FightStart</c>) it spawns the current
+/// wave group by group along the spawn line, counts the kills, and, when the block storage asks
+/// after a kill's progress has been shown, judges the wave: the last wave wins the level, any
+/// other moves the run on to the next wave, starts the block phase and saves the run.
+/// </summary>
+public sealed class EnemyWaveSpawner : Component
+{
+    public static EnemyWaveSpawner? instance;
+
+    public EnemyWaveListObj? enemyWaves;
+    public int currentWaveEnemiesKilled;
+    public int currentGroupIndex;
+    /// <summary>The two ends of the spawn line: enemies appear at the top point's x and y, anywhere in depth between the two.</summary>
+    public Transform? spawnPointTop, spawnPointBot;
+
+    bool subscribed;
+
+    /// <summary>The wave to be fought next in the run (<c>CurrentWave</c> is read from the store at every use).</summary>
+    public EnemyWaveObj CurrentWaveObj => enemyWaves!.enemyWaves[SaveManager.CurrentWave - 1];
+
+    /// <summary>Whether <c>CurrentWave</c> names a wave of the list.</summary>
+    public bool HasCurrentWave
+    {
+        get
+        {
+            int w = SaveManager.CurrentWave;
+            return enemyWaves != null && w >= 1 && w <= enemyWaves.enemyWaves.Count;
+        }
+    }
+
+    public int currentWaveTotalEnemies => CurrentWaveObj.enemyCountInWave;
+    public int currentGroupEnemyCount => CurrentWaveObj.enemyCountInGroup[currentGroupIndex];
+
+    public override void Awake()
+    {
+        instance = this;
+        currentWaveEnemiesKilled = 0;
+        if (enemyWaves != null)
+            foreach (var wave in enemyWaves.enemyWaves) wave.InitWave();
+    }
+
+    public override void Start()
+    {
+        GameEvents.FightStart += SpawnCurrentWave;
+        GameEvents.RunStart += RunStart;
+        GameEvents.BlockGameStart += BlockGameStart;
+        subscribed = true;
+    }
+
+    public override void OnDisable()
+    {
+        if (!subscribed) return;
+        subscribed = false;
+        GameEvents.FightStart -= SpawnCurrentWave;
+        GameEvents.RunStart -= RunStart;
+        GameEvents.BlockGameStart -= BlockGameStart;
+    }
+
+    public void SpawnCurrentWave() => StartCoroutine(nameof(SpawnWave), SpawnWave(CurrentWaveObj));
+
+    IEnumerator SpawnWave(EnemyWaveObj wave)
+    {
+        currentGroupIndex = 0;
+        foreach (var group in wave.enemyGroups)
+            yield return StartCoroutine(nameof(SpawnGroup), SpawnGroup(group));
+        currentGroupIndex = 0;
+    }
+
+    IEnumerator SpawnGroup(EnemyGroup group)
+    {
+        yield return new WaitForSeconds(Random.Range(group.initialDelay.X, group.initialDelay.Y));
+        for (int i = 0; i < currentGroupEnemyCount; i++)
+        {
+            var top = spawnPointTop!.position;
+            var at = new Vector3(top.X, top.Y, Random.Range(spawnPointBot!.position.Z, top.Z));
+            var template = group.enemyPool[Random.Range(0, group.enemyPool.Count)];
+            var enemy = GameObject.Instantiate(template, at, ResourceController.TemplateRotation(template));
+            enemy.GetComponent<UnitBattleController>()?.StartBattle();
+            yield return new WaitForSeconds(Random.Range(group.spawnInterval.X, group.spawnInterval.Y));
+        }
+        currentGroupIndex++;
+    }
+
+    /// <summary>A dying enemy's report: one more kill in the current wave.</summary>
+    public void OnEnemyKilled()
+    {
+        currentWaveEnemiesKilled++;
+        GameEvents.RaiseOnEnemyKilled();
+    }
+
+    /// <summary>
+    /// Judges the wave, after a kill's block progress has been shown. When every enemy of it is
+    /// dead: the last wave wins the level; otherwise the run moves on to the next wave, the block
+    /// phase starts, the run is saved as it will resume, and the level's best wave may rise by one.
+    /// </summary>
+    public void CheckForWaveDone()
+    {
+        if (LevelManager.instance != null && LevelManager.instance.lost) return;
+        if (currentWaveEnemiesKilled < currentWaveTotalEnemies) return;
+        GameEvents.RaiseOnWaveCleared();
+        if (SaveManager.CurrentWave >= enemyWaves!.enemyWaves.Count)
+        {
+            currentWaveEnemiesKilled = 0;
+            LevelManager.instance?.WinGame();
+            return;
+        }
+        SaveManager.CurrentWave = SaveManager.CurrentWave + 1;
+        GameEvents.RaiseBlockGameStart();
+        GameEvents.RaiseSaveGameState();
+        SaveManager.HasSavedProgress = 1;
+        if (SaveManager.CurrentLevelHighestWave < SaveManager.CurrentWave)
+            SaveManager.CurrentLevelHighestWave = SaveManager.CurrentLevelHighestWave + 1;
+    }
+
+    /// <summary>Each run shows the wave about to be fought.</summary>
+    public void RunStart() => EnemyWaveCanvas.instance?.UpdateDisplay();
+
+    /// <summary>The block phase begins: no more spawns of the cleared wave, and the kill count starts again.</summary>
+    public void BlockGameStart()
+    {
+        StopCoroutine(nameof(SpawnGroup));
+        StopCoroutine(nameof(SpawnWave));
+        currentWaveEnemiesKilled = 0;
+    }
+}

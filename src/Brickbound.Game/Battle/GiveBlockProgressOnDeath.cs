@@ -1,0 +1,31 @@
+using Brickbound.Engine;
+using Brickbound.Puzzle;
+
+namespace Brickbound.Battle;
+
+/// <summary>An enemy's block progress: at its death it flies from the spawn point to the block storage.</summary>
+public sealed class GiveBlockProgressOnDeath : Component
+{
+    /// <summary>Progress given at death; scaled by the wave's block drop factor on the enemy's first frame.</summary>
+    public int amountToGive;
+    /// <summary>Where the block drop starts its flight.</summary>
+    public Transform? spawnPoint;
+    public ResourceController? resourceController;
+
+    public override void Awake()
+    {
+        resourceController = GetComponent<ResourceController>();
+        if (resourceController != null) resourceController.health.onNoResource += OnDeath;
+    }
+
+    public override void OnDisable()
+    {
+        if (resourceController != null) resourceController.health.onNoResource -= OnDeath;
+    }
+
+    public void OnDeath(DamageHolder amount, GameObject? sender, GameObject? damageDealer)
+    {
+        var from = (spawnPoint ?? transform).position;
+        BlockStorageCanvas.instance?.AddBlockProgress(amountToGive, from);
+    }
+}

@@ -1,0 +1,142 @@
+using System.Numerics;
+using Brickbound.Battle;
+using Brickbound.Engine;
+
+namespace Brickbound.Scenes;
+
+/// <summary>
+/// The battle's part of a level: the running ground, the hero, the wave spawner with the level's
+/// waves and the spawn line at the right edge, and the wave display at the left of the top bar.
+/// </summary>
+public static partial class LevelScene
+{
+    /// <summary>The spawn line runs into depth at the right edge of the battle view.</summary>
+    public static readonly Vector3 SpawnPointTop = new(6.6f, 0, 1.6f), SpawnPointBottom = new(6.6f, 0, -1.2f);
+
+    /// <summary>Seconds of real time the hero runs before each fight, and the ground's speed meanwhile.</summary>
+    public const float HeroRunDuration = 2.5f, HeroRunSpeed = 6f;
+
+    /// <summary>The wave display's panel in the top bar.</summary>
+    public static readonly Rect WavePanel = new(30, 14, 520, 112);
+
+    static readonly Color WaveBarFill = Color.FromHex("#FFB23C"), WaveBarFillDark = Color.FromHex("#E07A1F");
+    static readonly Color BossBarFill = Color.FromHex("#F0453A"), BossBarFillDark = Color.FromHex("#A8231C");
+    static readonly Color BossText = Color.FromHex("#FF8A80");
+
+    static partial void BuildBattle(LevelContext ctx)
+    {
+        ctx.ground = BattleScene.BuildGround();
+        ctx.hero = BuildLevelHero();
+
+        var waves = ctx.level.enemyWavesList
+            ?? throw new InvalidOperationException($"level '{ctx.level.name}' has no enemyWavesList");
+        EnemyTemplates.Resolve(waves);
+
+        var go = new GameObject("EnemyWaveSpawner");
+        var spawner = go.AddComponent<EnemyWaveSpawner>();
+        spawner.enemyWaves = waves;
+        spawner.spawnPointTop = Point(go.transform, "SpawnPointTop", SpawnPointTop);
+        spawner.spawnPointBot = Point(go.transform, "SpawnPointBot", SpawnPointBottom);
+        ctx.spawner = spawner;
+
+        ctx.waveCanvas = BuildWaveDisplay(ctx.hudCanvas);
+    }
+
+    static Transform Point(Transform parent, string name, Vector3 at)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent, false);
+        go.transform.position = at;
+        return go.transform;
+    }
+
+    /// <summary>The hero at its place left of centre, facing right, with its run and its death.</summary>
+    static GameObject BuildLevelHero()
+    {
+        var hero = GameObject.Instantiate(BattleTemplates.Hero(BattleTemplates.Stats("hero")), BattleScene.HeroPosition, Quaternion.Identity);
+        hero.SetActive(false);
+        var pc = hero.AddComponent<PlayerController>();
+        pc.playerRunDuration = HeroRunDuration;
+        pc.playerRunSpeed = HeroRunSpeed;
+        hero.SetActive(true);
+        return hero;
+    }
+
+    /// <summary>The wave counter with the kill bar under it, and the boss bar that takes their place on a boss wave.</summary>
+    public static EnemyWaveCanvas BuildWaveDisplay(RectTransform hud)
+    {
+        var panel = Panel(hud, "EnemyWaveDisplay", WavePanel, LevelLayout.TopBar, 30);
+        panel.outlineWidth = 3;
+        panel.outlineColor = new Color(1, 1, 1, 0.1f);
+        var inner = new Rect(24, 4, WavePanel.width - 48, 66);
+        var bar = new Rect(24, 76, WavePanel.width - 48, 24);
+
+        var waveContent = HudNode(panel.transform, "WaveBar", new Rect(0, 0, WavePanel.width, WavePanel.height));
+        var count = HudLabel(waveContent, "WaveCount", inner, "WAVE 1/1", 56, Color.white);
+        var fill = HudBar(waveContent, "KillBar", bar, WaveBarFill, WaveBarFillDark);
+
+        var bossContent = HudNode(panel.transform, "BossBar", new Rect(0, 0, WavePanel.width, WavePanel.height));
+        Skull(bossContent, new Rect(24, 12, 50, 50));
+        HudLabel(bossContent, "BossLabel", new Rect(88, inner.y, inner.width - 64, inner.height), "BOSS", 56, BossText);
+        var bossFill = HudBar(bossContent, "BossHpBar", bar, BossBarFill, BossBarFillDark);
+        bossFill.value = 1;
+        bossContent.gameObject.SetActive(false);
+
+        var canvas = panel.gameObject.AddComponent<EnemyWaveCanvas>();
+        canvas.waveBarContent = waveContent.gameObject;
+        canvas.bossHpBarContent = bossContent.gameObject;
+        canvas.waveCountText = count;
+        canvas.fill = fill;
+        canvas.bossFill = bossFill;
+        return canvas;
+    }
+
+    static RectTransform HudNode(Transform parent, string name, Rect rect)
+    {
+        var rt = new GameObject(name).AddRectTransform();
+        rt.SetParent(parent, false);
+        Place(rt, rect);
+        return rt;
+    }
+
+    static Text HudLabel(Transform parent, string name, Rect rect, string text, float size, Color color)
+    {
+        var t = HudNode(parent, name, rect).gameObject.AddComponent<Text>();
+        t.text = text;
+        t.fontSize = size;
+        t.color = color;
+        t.alignment = TextAnchor.MiddleLeft;
+        t.outlineWidth = 3;
+        t.shadow = true;
+        return t;
+    }
+
+    static Slider HudBar(Transform parent, string name, Rect rect, Color color, Color bottom)
+    {
+        var node = HudNode(parent, name, rect);
+        var back = Panel(node, "Back", new Rect(0, 0, rect.width, rect.height), new Color(0, 0, 0, 0.45f), rect.height / 2);
+        back.outlineWidth = 2;
+        back.outlineColor = new Color(1, 1, 1, 0.12f);
+        var fillImage = Panel(node, "Fill", new Rect(0, 0, rect.width, rect.height), color, rect.height / 2);
+        fillImage.gradientBottom = bottom;
+        fillImage.filled = true;
+        fillImage.fillAmount = 0;
+        var slider = node.gameObject.AddComponent<Slider>();
+        slider.fillImage = fillImage;
+        return slider;
+    }
+
+    /// <summary>A small skull beside the boss label: a round head, a jaw and two dark eyes.</summary>
+    static void Skull(Transform parent, Rect rect)
+    {
+        var bone = new Color(0.96f, 0.93f, 0.86f);
+        var dark = new Color(0.16f, 0.08f, 0.1f);
+        var node = HudNode(parent, "Skull", rect);
+        float w = rect.width, h = rect.height;
+        Panel(node, "Head", new Rect(0, 0, w, h * 0.8f), bone, w * 0.45f);
+        Panel(node, "Jaw", new Rect(w * 0.22f, h * 0.62f, w * 0.56f, h * 0.38f), bone, w * 0.12f);
+        Panel(node, "EyeL", new Rect(w * 0.14f, h * 0.3f, w * 0.26f, h * 0.26f), dark, w * 0.13f);
+        Panel(node, "EyeR", new Rect(w * 0.6f, h * 0.3f, w * 0.26f, h * 0.26f), dark, w * 0.13f);
+        Panel(node, "Nose", new Rect(w * 0.44f, h * 0.56f, w * 0.12f, h * 0.12f), dark, w * 0.05f);
+    }
+}

@@ -191,6 +191,7 @@ public class BlockGameController : Component
         obj.transform.SetParent(point, true);
         obj.transform.localPosition = Vector3.Zero;
         shape.dragDisabled = false;
+        BlockStorageCanvas.SetContacts(shape, true);
         shape._startPosition = Vector3.Zero;
         shape._shapeStartScale = obj.transform.localScale;
     }
@@ -210,8 +211,15 @@ public class BlockGameController : Component
     public void OnBlockPlacedOnBoard(GameObject obj)
     {
         Haptics.Light();
+        bool dealt = false;
         foreach (var position in blockDrawPositions)
-            if (position.occupant == obj) position.occupant = null;
+        {
+            if (position.occupant != obj) continue;
+            position.occupant = null;
+            dealt = true;
+        }
+        // the placed piece lives on as the board's squares; its empty frame would still catch presses on its pad
+        if (dealt) GameObject.Destroy(obj);
         if (TutorialDone) StartCoroutine(DrawBlocks());
         if (!NoMoreBlocks() || disableAutoContinue) return;
         if (SaveManager.CurrentGold < RerollCost) StartCoroutine(FightAfterNoMoreBlocks());

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using Brickbound.Battle;
 using Brickbound.Core;
 using Brickbound.Engine;
 
@@ -145,6 +146,16 @@ public class BlockStorageCanvas : Component
         return go;
     }
 
+    /// <summary>
+    /// Switches the contact boxes of a piece's squares. A stored piece, and a dealt piece on its
+    /// flight, may pass over the board, which must not take it for a piece held over its squares.
+    /// </summary>
+    public static void SetContacts(Shape piece, bool on)
+    {
+        foreach (var square in piece._currentShape)
+            if (square.GetComponent<BoxCollider2D>() is { } box) box.enabled = on;
+    }
+
     /// <summary>The first pool entry with that id, or null.</summary>
     public ShapeData? GetShapeDataFromID(string id)
     {
@@ -158,6 +169,7 @@ public class BlockStorageCanvas : Component
     {
         var piece = GetBlock(storedBlockParent!, shapeToAdd).GetComponent<Shape>()!;
         piece.dragDisabled = true;
+        SetContacts(piece, false);
         storedBlocks.Add(piece);
         UpdateBlockAmountText();
         UpdateStoredBlockDisplay();
@@ -176,6 +188,7 @@ public class BlockStorageCanvas : Component
             {
                 if (fill != null) fill.value = 0;
                 currentAmount = kept;
+                EnemyWaveSpawner.instance?.CheckForWaveDone();
                 yield break;
             }
             if (playBarAnimation)
@@ -186,6 +199,7 @@ public class BlockStorageCanvas : Component
             }
             var piece = GetRandomBlock(storedBlockParent!).GetComponent<Shape>()!;
             piece.dragDisabled = true;
+            SetContacts(piece, false);
             if (storedBlockAnim != null)
             {
                 storedBlockAnim.Rebind();
@@ -258,6 +272,7 @@ public class BlockStorageCanvas : Component
     {
         while (fill != null && fill.value != BarTarget) yield return null;
         yield return new WaitForSecondsRealtime(0.5f);
+        if (!waveCleared) EnemyWaveSpawner.instance?.CheckForWaveDone();
     }
 
     // ---- events ----
@@ -301,6 +316,7 @@ public class BlockStorageCanvas : Component
             var piece = go.GetComponent<Shape>()!;
             piece.CreateShape(kind);
             piece.dragDisabled = true;
+            SetContacts(piece, false);
             storedBlocks.Add(piece);
             UpdateStoredBlockDisplay();
             UpdateBlockAmountText();

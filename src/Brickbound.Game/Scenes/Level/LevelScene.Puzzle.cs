@@ -113,6 +113,8 @@ public static partial class LevelScene
 
     static void BuildCameraShake(LevelContext ctx, ScoreSettingsObj s)
     {
+        // while a scene is built no camera is enabled yet, so Camera.main may still be empty
+        ctx.camera ??= GameObject.FindObjectOfType<Camera>()!;
         var go = ctx.camera.gameObject;
         if (go.GetComponent<CameraShaker>() == null) go.AddComponent<CameraShaker>();
         var cc = go.AddComponent<CameraController>();
@@ -198,12 +200,12 @@ public static partial class LevelScene
         var rt = new GameObject("BlockDrop").AddRectTransform();
         rt.sizeDelta = new Vector2(40, 40);
         rt.gameObject.SetActive(false);
-        var glow = Panel(rt, "Glow", new Rect(-8, -8, 56, 56), new Color(1, 0.95f, 0.6f, 0.35f), 28);
-        _ = glow;
-        var block = PuzzleScene.GlossyBlock(rt, 36);
+        Panel(rt, "Glow", new Rect(-8, -8, 56, 56), new Color(1, 0.95f, 0.6f, 0.35f), 28);
+        // the spin sits on the picture: the motion keeps its object at its rest place, and the drop itself flies
+        var spin = Node(rt, "Spin", new Rect(20, 20, 0, 0));
+        var block = PuzzleScene.GlossyBlock(spin, 36);
         block.color = Color.FromHex("#FFD23F");
-        block.rectTransform.anchoredPosition = new Vector2(20, 20);
-        rt.gameObject.AddComponent<IdleMotion>().spin = new Vector3(0, 0, 360);
+        spin.gameObject.AddComponent<IdleMotion>().spin = new Vector3(0, 0, 360);
         return rt.gameObject;
     });
 

@@ -37,7 +37,18 @@ public sealed class EnemyWaveSpawner : Component
     }
 
     public int currentWaveTotalEnemies => CurrentWaveObj.enemyCountInWave;
-    public int currentGroupEnemyCount => CurrentWaveObj.enemyCountInGroup[currentGroupIndex];
+    /// <summary>
+    /// The drawn count of the group being spawned. A lost level puts the run back to wave 1 while
+    /// the fight goes on; a group index past that wave's groups then counts 0, so spawning ends.
+    /// </summary>
+    public int currentGroupEnemyCount
+    {
+        get
+        {
+            var counts = CurrentWaveObj.enemyCountInGroup;
+            return currentGroupIndex < counts.Count ? counts[currentGroupIndex] : 0;
+        }
+    }
 
     public override void Awake()
     {
@@ -126,8 +137,9 @@ public sealed class EnemyWaveSpawner : Component
     /// <summary>The block phase begins: no more spawns of the cleared wave, and the kill count starts again.</summary>
     public void BlockGameStart()
     {
-        StopCoroutine(nameof(SpawnGroup));
+        // the wave first: a stopped group would otherwise let the waiting wave start its next group
         StopCoroutine(nameof(SpawnWave));
+        StopCoroutine(nameof(SpawnGroup));
         currentWaveEnemiesKilled = 0;
     }
 }

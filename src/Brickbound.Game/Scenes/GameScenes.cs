@@ -14,5 +14,6 @@ public static class GameScenes
         PuzzleScene.Register();
         SceneManager.Register(BattleScene.Name, BattleScene.Build);
         LevelScene.RegisterAll();
+        BlockPhaseDemo.Register();
     }
 }

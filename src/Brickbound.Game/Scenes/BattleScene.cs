@@ -43,7 +43,8 @@ public static class BattleScene
         sandbox.spawnX = 6.5f;
     }
 
-    public static void BuildView()
+    /// <summary>The battle camera, its light and the overlay canvas of health bars and numbers; returns the camera.</summary>
+    public static Camera BuildView()
     {
         var cam = new GameObject("Main Camera").AddComponent<Camera>();
         cam.transform.position = new Vector3(0.6f, 2.7f, -9.2f);
@@ -60,6 +61,7 @@ public static class BattleScene
         var overlay = new GameObject("BattleOverlay");
         overlay.AddComponent<UICanvas>().sortingOrder = 1;
         overlay.AddComponent<BattleOverlay>();
+        return cam;
     }
 
     /// <summary>One piece of the running ground: grass with darker stripes, its connection point at the far end, and the two triggers.</summary>

@@ -113,8 +113,6 @@ public static partial class LevelScene
 
     static void BuildCameraShake(LevelContext ctx, ScoreSettingsObj s)
     {
-        // while a scene is built no camera is enabled yet, so Camera.main may still be empty
-        ctx.camera ??= GameObject.FindObjectOfType<Camera>()!;
         var go = ctx.camera.gameObject;
         if (go.GetComponent<CameraShaker>() == null) go.AddComponent<CameraShaker>();
         var cc = go.AddComponent<CameraController>();

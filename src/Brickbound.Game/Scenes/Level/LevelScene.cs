@@ -51,8 +51,8 @@ public static partial class LevelScene
         driver.fightingGameSpeed = 1.25f;
         ctx.levelManager = driver;
 
-        BattleScene.BuildView();
-        ctx.camera = Camera.main!;
+        // no camera is enabled while a scene is built, so take the one the view made
+        ctx.camera = BattleScene.BuildView();
 
         // the calm backdrop of the lower half, under everything else of the UI
         ctx.backdropCanvas = Canvas("Backdrop", -10);

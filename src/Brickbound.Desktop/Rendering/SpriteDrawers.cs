@@ -29,5 +29,6 @@ public static class SpriteDrawers
     /// <summary>Registers the drawers that ship with the game; each new drawer file adds its line here.</summary>
     internal static void RegisterBuiltIns()
     {
+        UpgradeIconDrawers.Register();
     }
 }

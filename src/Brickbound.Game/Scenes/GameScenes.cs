@@ -14,6 +14,7 @@ public static class GameScenes
         PuzzleScene.Register();
         SceneManager.Register(BattleScene.Name, BattleScene.Build);
         LevelScene.RegisterAll();
+        UpgradeShopScene.Register();
         BlockPhaseDemo.Register();
     }
 }

@@ -1,0 +1,285 @@
+using System.Numerics;
+using Brickbound.Content;
+using Brickbound.Engine;
+using Brickbound.Upgrades;
+
+namespace Brickbound.Scenes;
+
+/// <summary>
+/// The run upgrades' part of a level: the hero's upgrade controller wired to the authored upgrade
+/// records, and the upgrade shop that slides in over the lower half after every block phase —
+/// three cards side by side (icon, name, level stars, description, current and upgraded value,
+/// price), the reroll control with its price and the continue control under them.
+/// </summary>
+public static partial class LevelScene
+{
+    public const float ShopCardWidth = 320, ShopCardHeight = 640;
+
+    static readonly Color TierFree = Color.FromHex("#9AA3B5");
+    static readonly Color TierNormal = Color.FromHex("#3D8BFF");
+    static readonly Color TierRare = Color.FromHex("#9B5CFF");
+    static readonly Color TierLegendary = Color.FromHex("#FFC83A");
+    static readonly Color CardInner = Color.FromHex("#1B2142");
+    static readonly Color CardInnerBottom = Color.FromHex("#121631");
+    static readonly Color ShopGold = Color.FromHex("#FFC93C");
+    static readonly Color ShopGoldDark = Color.FromHex("#D9961A");
+    static readonly Color UpgradedGreen = Color.FromHex("#6EF08C");
+    static readonly Color TooDear = Color.FromHex("#FF6B5E");
+
+    static partial void BuildUpgrades(LevelContext ctx)
+    {
+        var lib = ContentLibrary.Default;
+        UpgradeIcons.AssignTo(lib);
+        ctx.heroUpgrades = BuildHeroUpgrades(ctx.hero, lib);
+        BuildShop(ctx, lib.Get<UpgradeShopSettingsObj>("UpgradeShopSettings"));
+    }
+
+    /// <summary>The hero's upgrade controller, each of its upgrade fields wired to the authored record of that name.</summary>
+    public static PlayerUpgradesController BuildHeroUpgrades(GameObject hero, ContentLibrary lib)
+    {
+        var c = hero.AddComponent<PlayerUpgradesController>();
+        UpgradeObj U(string name) => lib.Get<UpgradeObj>(name);
+        UpgradeValueReference R(string name) => lib.Get<UpgradeValueReference>(name);
+        c.playerStatObj = lib.Get<PlayerStatObj>("HeroStats");
+        c.freeMaxHealthObj = U("FreeMaxHealth");
+        c.freeAttackDmgObj = U("FreeAttackDamage");
+        c.freeAttackSpeedObj = U("FreeAttackSpeed");
+        c.freeEvasionObj = U("FreeEvasion");
+        c.freeLifeDropObj = U("FreeLifeDrop");
+        c.freeDamageReductionObj = U("FreeDamageReduction");
+        c.maxHealthObj = U("MaxHealth");
+        c.attackSpeedObj = U("AttackSpeed");
+        c.attackDmgObj = U("AttackDamage");
+        c.commonEvasionObj = U("CommonEvasion");
+        c.commonLifeDropObj = U("CommonLifeDrop");
+        c.commonDamageReductionObj = U("CommonDamageReduction");
+        c.critChanceObj = U("CritChance");
+        c.critDamageObj = U("CritDamage");
+        c.lifeStealObj = U("LifeSteal");
+        c.rareMaxHealthObj = U("RareMaxHealth");
+        c.rareAttackSpeedObj = U("RareAttackSpeed");
+        c.rareAttackDmgObj = U("RareAttackDamage");
+        c.rareEvasionObj = U("RareEvasion");
+        c.addBlockObj = U("AddBlock");
+        c.rareLifeDropObj = U("RareLifeDrop");
+        c.rareDamageReductionObj = U("RareDamageReduction");
+        c.multiProjectileObj = U("MultiProjectile");
+        c.bounceProjectileObj = U("BounceProjectile");
+        c.legendaryEvasionObj = U("LegendaryEvasion");
+        c.legendaryMaxHealthObj = U("LegendaryMaxHealth");
+        c.legendaryAttackSpeedObj = U("LegendaryAttackSpeed");
+        c.legendaryAttackDmgObj = U("LegendaryAttackDamage");
+        c.aoeProjectileObj = U("AreaDamage");
+        c.legendaryLifeStealObj = U("LegendaryLifeSteal");
+        c.legendaryLifeDropObj = U("LegendaryLifeDrop");
+        c.legendaryDamageReductionObj = U("LegendaryDamageReduction");
+        c.maxHealthRef = R("MaxHealthRef");
+        c.attackDamageRef = R("AttackDamageRef");
+        c.attackSpeedRef = R("AttackSpeedRef");
+        c.evasionRef = R("EvasionRef");
+        c.lifeDropRef = R("LifeDropRef");
+        c.damageReductionRef = R("DamageReductionRef");
+        c.lifeStealRef = R("LifeStealRef");
+        c.critChanceRef = R("CritChanceRef");
+        c.critDamageRef = R("CritDamageRef");
+        return c;
+    }
+
+    // ---------------- the shop ----------------
+
+    /// <summary>The shop over the lower half: its sliding panel rests below the screen until a block phase is done.</summary>
+    static void BuildShop(LevelContext ctx, UpgradeShopSettingsObj settings)
+    {
+        if (settings.slots.Count != 3)
+            throw new InvalidOperationException($"{settings.name}.json: field 'slots' must hold three slots, one per card");
+        var root = ctx.shopCanvas;
+        var lower = LevelLayout.Lower;
+        var inPoint = ShopNode(root, "ShopInPoint", lower);
+        var outPoint = ShopNode(root, "ShopOutPoint", new Rect(lower.x, 1920 + 40, lower.width, lower.height));
+
+        var content = ShopNode(root, "ShopPanel", lower);
+        var bg = Panel(content, "ShopBackground", new Rect(0, 0, lower.width, lower.height), new Color(0.06f, 0.07f, 0.18f, 0.97f), 36);
+        bg.gradientBottom = new Color(0.16f, 0.1f, 0.34f, 0.97f);
+        bg.raycastTarget = true;   // the board below does not take presses through the shop
+        var title = ShopLabel(bg.transform, "Title", new Rect(40, 14, 1000, 80), "CHOOSE AN UPGRADE", 56, ShopGold);
+        title.outlineWidth = 3;
+
+        var shop = content.gameObject.AddComponent<UpgradeCanvas>();
+        shop.content = content.gameObject;
+        shop.inPoint = inPoint;
+        shop.outPoint = outPoint;
+        shop.bg = bg.gameObject;
+        shop.contentSlideSpeed = settings.contentSlideSpeed;
+        shop.baseCost = settings.baseCost;
+        shop.costAddedPerReroll = settings.costAddedPerReroll;
+
+        var cards = new UpgradeContent[3];
+        var slots = new[] { shop.upgrade1, shop.upgrade2, shop.upgrade3 };
+        float gap = (lower.width - 3 * ShopCardWidth) / 4;
+        for (int i = 0; i < 3; i++)
+        {
+            cards[i] = BuildCard(content, "Card" + (i + 1), new Rect(gap + i * (ShopCardWidth + gap), 104, ShopCardWidth, ShopCardHeight));
+            slots[i].upgradeContent = cards[i];
+            UpgradeShopSettingsObj.Apply(settings.slots[i], slots[i]);
+        }
+
+        float buttonsY = 104 + ShopCardHeight + 22;
+        var reroll = ShopButton(content, "ShopReroll", new Rect(90, buttonsY, 420, 104), TierNormal, Color.FromHex("#2A62C9"), shop.RerollUpgrades);
+        ShopLabel(reroll.transform, "Label", new Rect(36, 12, 220, 80), "REROLL", 48);
+        ShopCoin(reroll.transform, "Coin", new Rect(262, 28, 48, 48));
+        shop.rerollCostText = ShopLabel(reroll.transform, "Price", new Rect(316, 12, 90, 80), "0", 48, ShopGold, TextAnchor.MiddleLeft);
+        var go = ShopButton(content, "ShopContinue", new Rect(570, buttonsY, 420, 104), Color.FromHex("#3CC45A"), Color.FromHex("#248A3C"), shop.Continue);
+        ShopLabel(go.transform, "Label", new Rect(20, 12, 380, 80), "CONTINUE", 48);
+        shop.rerollContent = reroll.gameObject;
+        shop.continueContent = go.gameObject;
+
+        ctx.shop = shop;
+        ctx.shopCards = cards;
+        ctx.shopRerollButton = reroll;
+        ctx.shopContinueButton = go;
+    }
+
+    /// <summary>
+    /// One card: a frame in its tier's colour around a dark face with the name, the icon on a disc,
+    /// the level stars, the description, "current → upgraded" and the price on a pill. Everything
+    /// that moves lives under "Body", so the card's animations and the press squash do not fight.
+    /// </summary>
+    static UpgradeContent BuildCard(Transform parent, string name, Rect rect)
+    {
+        float w = rect.width, h = rect.height;
+        var root = ShopNode(parent, name, rect);
+        var body = ShopNode(root, "Body", new Rect(0, 0, w, h));
+
+        var frame = Panel(body, "Frame", new Rect(0, 0, w, h), TierNormal, 30);
+        frame.raycastTarget = true;
+        var face = Panel(body, "Face", new Rect(8, 8, w - 16, h - 16), CardInner, 24);
+        face.gradientBottom = CardInnerBottom;
+
+        var nameText = ShopLabel(body, "Name", new Rect(18, 16, w - 36, 88), "", 36);
+        var disc = Panel(body, "IconDisc", new Rect((w - 164) / 2, 110, 164, 164), TierNormal.Scaled(0.45f), 82);
+        disc.outlineWidth = 4;
+        disc.outlineColor = new Color(1, 1, 1, 0.16f);
+        var iconHolder = ShopNode(disc.transform, "IconHolder", new Rect(12, 12, 140, 140));
+
+        var stars = new List<UpgradeStar>();
+        const float starSize = 38, starGap = 8;
+        float starsWidth = 5 * starSize + 4 * starGap;
+        for (int i = 0; i < 5; i++)
+        {
+            var star = Panel(body, "Star" + (i + 1), new Rect((w - starsWidth) / 2 + i * (starSize + starGap), 284, starSize, starSize), new Color(1, 1, 1, 0.22f));
+            star.sprite = new Sprite("icon-star");
+            var fill = Panel(star.transform, "Fill", new Rect(0, 0, starSize, starSize), ShopGold);
+            fill.sprite = new Sprite("icon-star");
+            var us = star.gameObject.AddComponent<UpgradeStar>();
+            us.fill = fill.gameObject;
+            stars.Add(us);
+        }
+
+        var description = ShopLabel(body, "Description", new Rect(18, 330, w - 36, 112), "", 32);
+        var current = ShopLabel(body, "Current", new Rect(14, 448, (w - 28) / 2 - 22, 54), "", 38, new Color(0.85f, 0.87f, 0.93f), TextAnchor.MiddleRight);
+        var arrow = Panel(body, "Arrow", new Rect(w / 2 - 18, 457, 36, 36), UpgradedGreen);
+        arrow.sprite = new Sprite("icon-arrow");
+        var upgraded = ShopLabel(body, "Upgraded", new Rect(w / 2 + 22, 448, (w - 28) / 2 - 22, 54), "", 38, UpgradedGreen, TextAnchor.MiddleLeft);
+        var sub = ShopLabel(body, "SubDescription", new Rect(18, 504, w - 36, 40), "", 26, new Color(0.75f, 0.78f, 0.88f));
+
+        var pill = Panel(body, "PricePill", new Rect(34, 552, w - 68, 70), TierNormal.Scaled(0.5f), 35);
+        ShopCoin(pill.transform, "Coin", new Rect(30, 13, 44, 44));
+        var price = ShopLabel(pill.transform, "Price", new Rect(80, 4, w - 68 - 100, 62), "", 48);
+
+        var card = root.gameObject.AddComponent<UpgradeContent>();
+        card.upgradeIconParent = iconHolder;
+        card.upgradeNameText = nameText;
+        card.upgradeDescriptionText = description;
+        card.currentStatValueText = current;
+        card.upgradedStatValueText = upgraded;
+        card.costText = price;
+        card.costTextAffordableColor = Color.white;
+        card.costTextUnaffordableColor = TooDear;
+        card.subDescriptionText = sub;
+        card.stars = stars;
+        card.nameCharsPerLine = 13;
+        card.descriptionCharsPerLine = 16;
+        foreach (var tier in new[] { TierFree, TierNormal, TierRare, TierLegendary })
+        {
+            card.tierColors.Add(new UpgradeContent.TierColor
+            {
+                tierColorSettings =
+                {
+                    new UpgradeContent.TierColorSetting { image = frame, color = tier },
+                    new UpgradeContent.TierColorSetting { image = disc, color = tier.Scaled(0.45f) },
+                    new UpgradeContent.TierColorSetting { image = pill, color = tier.Scaled(0.5f) },
+                },
+            });
+        }
+        var anim = root.gameObject.AddComponent<Animator>();
+        anim.controller = CardAnimations;
+        anim.useUnscaledTime = true;
+        root.gameObject.AddComponent<Button>().onClick = card.BuyUpgrade;
+        return card;
+    }
+
+    /// <summary>The card's moves, on its "Body": at rest, a pop when bought (held while the card stays in view), a shake when too dear, a pop-in on reroll.</summary>
+    static readonly AnimatorController CardAnimations = BuildCardAnimations();
+
+    static AnimatorController BuildCardAnimations()
+    {
+        var c = new AnimatorController();
+        c.AddState("Idle", new AnimationClip("Idle", 1f, true, static (go, t) => CardPose(go, 1f, 0f)), isDefault: true);
+        c.AddState(UpgradeContent.BuyState, new AnimationClip(UpgradeContent.BuyState, 0.4f, false, static (go, t) =>
+            CardPose(go, t < 0.14f ? 1f + 0.16f * (t / 0.14f) : 1.16f - 0.08f * Mathf.SmoothStep((t - 0.14f) / 0.26f), 0f)));
+        c.AddState(UpgradeContent.WiggleState, new AnimationClip(UpgradeContent.WiggleState, 0.42f, false, static (go, t) =>
+            CardPose(go, 1f, 20f * MathF.Sin(t * MathF.Tau * 6f) * (1f - t / 0.42f)))).To("Idle").AfterExit();
+        c.AddState(UpgradeContent.RerollState, new AnimationClip(UpgradeContent.RerollState, 0.34f, false, static (go, t) =>
+            CardPose(go, t < 0.2f ? 0.55f + 0.55f * Mathf.SmoothStep(t / 0.2f) : 1.1f - 0.1f * Mathf.SmoothStep((t - 0.2f) / 0.14f), 0f))).To("Idle").AfterExit();
+        return c;
+    }
+
+    static void CardPose(GameObject card, float scale, float dx)
+    {
+        if (card.transform.childCount == 0 || card.transform.GetChild(0) is not RectTransform body || card.transform is not RectTransform rt) return;
+        body.localScale = new Vector3(scale, scale, 1);
+        body.anchoredPosition = rt.sizeDelta / 2 + new Vector2(dx, 0);
+    }
+
+    // ---------------- small builders ----------------
+
+    static RectTransform ShopNode(Transform parent, string name, Rect rect)
+    {
+        var rt = new GameObject(name).AddRectTransform();
+        rt.SetParent(parent, false);
+        Place(rt, rect);
+        return rt;
+    }
+
+    static Text ShopLabel(Transform parent, string name, Rect rect, string text, float size, Color? color = null, TextAnchor align = TextAnchor.MiddleCenter)
+    {
+        var t = ShopNode(parent, name, rect).gameObject.AddComponent<Text>();
+        t.text = text;
+        t.fontSize = size;
+        t.color = color ?? Color.white;
+        t.alignment = align;
+        t.shadow = true;
+        return t;
+    }
+
+    static void ShopCoin(Transform parent, string name, Rect rect)
+    {
+        var coin = Panel(parent, name, rect, ShopGold, rect.width / 2);
+        coin.gradientBottom = ShopGoldDark;
+        coin.outlineWidth = rect.width * 0.1f;
+        coin.outlineColor = ShopGoldDark;
+        Panel(coin.transform, "Glint", new Rect(rect.width * 0.22f, rect.width * 0.16f, rect.width * 0.24f, rect.width * 0.14f), new Color(1, 1, 1, 0.7f), rect.width * 0.07f);
+    }
+
+    static Button ShopButton(Transform parent, string name, Rect rect, Color top, Color bottom, Action onClick)
+    {
+        var img = Panel(parent, name, rect, top, rect.height / 2);
+        img.gradientBottom = bottom;
+        img.raycastTarget = true;
+        img.outlineWidth = 3;
+        img.outlineColor = new Color(1, 1, 1, 0.2f);
+        var b = img.gameObject.AddComponent<Button>();
+        b.onClick = onClick;
+        return b;
+    }
+}

@@ -12,7 +12,7 @@ namespace Brickbound.Scenes;
 /// </summary>
 public static class EnemyTemplates
 {
-    static readonly Dictionary<string, Template> byKind = new();
+    static readonly Dictionary<UnitStatsObj, Template> byKind = new(ReferenceEqualityComparer.Instance);
 
     public const float OrbPopForce = 4.5f;
     public const float OrbFlyDelay = 0.45f;
@@ -24,8 +24,8 @@ public static class EnemyTemplates
     {
         lock (byKind)
         {
-            if (!byKind.TryGetValue(kind.name, out var t))
-                byKind[kind.name] = t = new Template(kind.name, () => BuildEnemy(kind));
+            if (!byKind.TryGetValue(kind, out var t))
+                byKind[kind] = t = new Template(kind.name, () => BuildEnemy(kind));
             return t;
         }
     }
@@ -105,15 +105,15 @@ public static class EnemyTemplates
         return go;
     });
 
-    static readonly Dictionary<string, Template> remainsByKind = new();
+    static readonly Dictionary<UnitStatsObj, Template> remainsByKind = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>What is left where an enemy of a kind falls: a figure in its colours that tips over and sinks away, and a puff.</summary>
     static Template Remains(UnitStatsObj s)
     {
         lock (remainsByKind)
         {
-            if (remainsByKind.TryGetValue(s.name, out var t)) return t;
-            return remainsByKind[s.name] = new Template(s.name + "Remains", () =>
+            if (remainsByKind.TryGetValue(s, out var t)) return t;
+            return remainsByKind[s] = new Template(s.name + "Remains", () =>
             {
                 var go = new GameObject(s.name + "Remains");
                 var figure = new GameObject("Figure");

@@ -72,7 +72,7 @@ public static partial class LevelScene
         var bar = new Rect(24, 76, WavePanel.width - 48, 24);
 
         var waveContent = HudNode(panel.transform, "WaveBar", new Rect(0, 0, WavePanel.width, WavePanel.height));
-        var count = HudLabel(waveContent, "WaveCount", inner, "WAVE 1/1", 56, Color.white);
+        var count = HudLabel(waveContent, "WaveCount", inner, "", 56, Color.white);
         var fill = HudBar(waveContent, "KillBar", bar, WaveBarFill, WaveBarFillDark);
 
         var bossContent = HudNode(panel.transform, "BossBar", new Rect(0, 0, WavePanel.width, WavePanel.height));

@@ -1,0 +1,84 @@
+using Brickbound.Battle;
+using Brickbound.Content;
+using Brickbound.Core;
+using Brickbound.Engine;
+using Brickbound.Scenes;
+
+namespace Brickbound.Game.Tests.Level;
+
+/// <summary>The battle side of the real first level, through the whole scene: the hero fights, kills feed the storage, waves end, the last one wins.</summary>
+[Collection("Engine")]
+public class LevelBattleTests
+{
+    [Fact]
+    public void TheFirstWaveIsFoughtAndEveryKillsProgressReachesTheStorageBeforeTheBlockPhase()
+    {
+        var level = new BattleLevel();
+        var record = ContentLibrary.Default.Get<LevelDataObj>("Level1");
+        Assert.Same(record.enemyWavesList, level.spawner.enemyWaves);
+        Assert.Equal("WAVE 1/5", level.display.waveCountText!.text);
+        Assert.Equal(BattleScene.HeroPosition, level.ctx.hero.transform.position);
+        Assert.Same(PlayerController.instance, level.ctx.hero.GetComponent<PlayerController>());
+
+        int storedAtClear = -1, progressAtClear = -1, startPieces = -1;
+        GameEvents.FightStart += () => startPieces = level.ctx.blockStorage.storedBlocks.Count;
+        GameEvents.OnWaveCleared += () =>
+        {
+            storedAtClear = level.ctx.blockStorage.storedBlocks.Count;
+            progressAtClear = level.ctx.blockStorage.currentAmount;
+        };
+        Assert.True(level.host.RunUntil(() => SaveManager.CurrentWave == 2, 60));
+
+        Assert.Equal(["FightStart"], level.events.Where(e => e == "FightStart"));
+        int kills = level.events.Count(e => e == "OnEnemyKilled");
+        Assert.Equal(kills, record.enemyWavesList!.enemyWaves[0].enemyCountInWave);
+        var tail = level.events.SkipWhile(e => !e.StartsWith("OnWaveCleared")).Take(3);
+        Assert.Equal(["OnWaveCleared@1", "BlockGameStart@2", "SaveGameState@2/0"], tail);
+        Assert.Equal(1, SaveManager.HasSavedProgress);
+        Assert.Equal(1, SaveManager.CurrentLevelHighestWave);
+
+        Assert.True(storedAtClear >= startPieces, "kills only add to the storage");
+    }
+
+    [Fact]
+    public void AKillsScaledBlockProgressIsHandedToTheStorage()
+    {
+        // one enemy authored to give 3, in a wave whose block drops count double
+        var kind = new UnitStatsObj { name = "test-dropper", maxHealth = 20, damage = 1, blockProgress = 3, moveSpeed = 2 };
+        var wave = new EnemyWaveObj
+        {
+            name = "DropWave", blockDropMultiplier = 2,
+            enemyGroups = [new EnemyGroup { enemyKinds = [kind], enemyCount = new(1, 1), spawnInterval = new(0.5f, 0.5f), initialDelay = new(0.2f, 0.2f) }],
+        };
+        var record = new LevelDataObj
+        {
+            name = "DropLevel", sceneName = "DropLevel", startingBlocksToGive = 3, enemyDifficultyMultiplier = 1,
+            enemyWavesList = new EnemyWaveListObj { name = "DropWaves", enemyWaves = [wave, wave] },
+        };
+        var level = new BattleLevel(record);
+        int stored = -1, progress = -1;
+        GameEvents.OnWaveCleared += () => { stored = level.ctx.blockStorage.storedBlocks.Count; progress = level.ctx.blockStorage.currentAmount; };
+        Assert.True(level.host.RunUntil(() => SaveManager.CurrentWave == 2, 30));
+        Assert.Equal(3, stored);
+        Assert.Equal(6, progress);
+    }
+
+    [Fact]
+    public void ClearingTheBossWaveOfLevelOneWinsTheLevel()
+    {
+        var level = new BattleLevel(before: () => { SaveManager.CurrentWave = 5; SaveManager.CurrentLevelHighestWave = 4; });
+        bool bossShown = false;
+        Assert.True(level.host.RunUntil(() =>
+        {
+            bossShown |= level.display.bossHpBarContent!.activeSelf;
+            return level.ctx.levelManager.won || level.ctx.levelManager.lost;
+        }, 120));
+        Assert.True(level.ctx.levelManager.won);
+        Assert.True(bossShown, "the boss's health showed in the top bar");
+        Assert.Equal(["OnWaveCleared@5", "OnLevelWon@5"], level.events.Where(e => e.StartsWith("OnWaveCleared") || e.StartsWith("OnLevelWon")));
+        Assert.DoesNotContain(level.events, e => e.StartsWith("BlockGameStart"));
+        Assert.Equal(2, SaveManager.CurrentLevel);
+        Assert.Equal(1, SaveManager.CurrentWave);
+        Assert.Equal(0, SaveManager.CurrentLevelHighestWave);
+    }
+}

@@ -11,7 +11,7 @@ namespace Brickbound.Game.Tests.Level;
 public class LevelBattleTests
 {
     [Fact]
-    public void TheFirstWaveIsFoughtAndEveryKillsProgressReachesTheStorageBeforeTheBlockPhase()
+    public void TheFirstWaveIsFoughtToItsEndThroughTheStoragesWaveCheck()
     {
         var level = new BattleLevel();
         var record = ContentLibrary.Default.Get<LevelDataObj>("Level1");
@@ -20,13 +20,9 @@ public class LevelBattleTests
         Assert.Equal(BattleScene.HeroPosition, level.ctx.hero.transform.position);
         Assert.Same(PlayerController.instance, level.ctx.hero.GetComponent<PlayerController>());
 
-        int storedAtClear = -1, progressAtClear = -1, startPieces = -1;
+        int storedAtClear = -1, startPieces = -1;
         GameEvents.FightStart += () => startPieces = level.ctx.blockStorage.storedBlocks.Count;
-        GameEvents.OnWaveCleared += () =>
-        {
-            storedAtClear = level.ctx.blockStorage.storedBlocks.Count;
-            progressAtClear = level.ctx.blockStorage.currentAmount;
-        };
+        GameEvents.OnWaveCleared += () => storedAtClear = level.ctx.blockStorage.storedBlocks.Count;
         Assert.True(level.host.RunUntil(() => SaveManager.CurrentWave == 2, 60));
 
         Assert.Equal(["FightStart"], level.events.Where(e => e == "FightStart"));
@@ -37,7 +33,7 @@ public class LevelBattleTests
         Assert.Equal(1, SaveManager.HasSavedProgress);
         Assert.Equal(1, SaveManager.CurrentLevelHighestWave);
 
-        Assert.True(storedAtClear >= startPieces, "kills only add to the storage");
+        Assert.True(storedAtClear > startPieces, "the wave's kills formed at least one piece before the block phase");
     }
 
     [Fact]

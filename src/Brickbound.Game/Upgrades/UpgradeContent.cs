@@ -40,7 +40,7 @@ public sealed class UpgradeContent : Component
     /// Card layout: the name and the description break between words after about this many
     /// characters a line (0 keeps them on one line), since a label only shrinks to fit.
     /// </summary>
-    public int nameCharsPerLine, descriptionCharsPerLine;
+    public int nameCharsPerLine, descriptionCharsPerLine, subDescriptionCharsPerLine;
 
     /// <summary>The price shown, kept for the purchase.</summary>
     public int currentCost;
@@ -185,7 +185,7 @@ public sealed class UpgradeContent : Component
     {
         var u = upgradeObj!;
         if (subDescriptionText == null || u.subValueRef == null) return;
-        subDescriptionText.text = Wrap(WithValue(u.subDescription, ((int)MathF.Ceiling(u.subValueRef.preUpgradedValue)).ToString(CultureInfo.InvariantCulture)), descriptionCharsPerLine);
+        subDescriptionText.text = Wrap(WithValue(u.subDescription, ((int)MathF.Ceiling(u.subValueRef.preUpgradedValue)).ToString(CultureInfo.InvariantCulture)), subDescriptionCharsPerLine);
     }
 
     void SetValues(string current, string upgraded)

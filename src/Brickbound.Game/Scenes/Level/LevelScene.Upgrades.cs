@@ -13,7 +13,7 @@ namespace Brickbound.Scenes;
 /// </summary>
 public static partial class LevelScene
 {
-    public const float ShopCardWidth = 320, ShopCardHeight = 640;
+    public const float ShopCardWidth = 320, ShopCardHeight = 630;
 
     static readonly Color TierFree = Color.FromHex("#9AA3B5");
     static readonly Color TierNormal = Color.FromHex("#3D8BFF");
@@ -123,7 +123,7 @@ public static partial class LevelScene
             UpgradeShopSettingsObj.Apply(settings.slots[i], slots[i]);
         }
 
-        float buttonsY = 104 + ShopCardHeight + 22;
+        float buttonsY = 104 + ShopCardHeight + 18;
         var reroll = ShopButton(content, "ShopReroll", new Rect(90, buttonsY, 420, 104), TierNormal, Color.FromHex("#2A62C9"), shop.RerollUpgrades);
         ShopLabel(reroll.transform, "Label", new Rect(36, 12, 220, 80), "REROLL", 48);
         ShopCoin(reroll.transform, "Coin", new Rect(262, 28, 48, 48));
@@ -163,10 +163,13 @@ public static partial class LevelScene
 
         var stars = new List<UpgradeStar>();
         const float starSize = 38, starGap = 8;
-        float starsWidth = 5 * starSize + 4 * starGap;
+        var starRow = ShopNode(body, "Stars", new Rect(18, 284, w - 36, starSize));
+        var layout = starRow.gameObject.AddComponent<CentredRow>();
+        layout.itemWidth = starSize;
+        layout.spacing = starGap;
         for (int i = 0; i < 5; i++)
         {
-            var star = Panel(body, "Star" + (i + 1), new Rect((w - starsWidth) / 2 + i * (starSize + starGap), 284, starSize, starSize), new Color(1, 1, 1, 0.22f));
+            var star = Panel(starRow, "Star" + (i + 1), new Rect(i * (starSize + starGap), 0, starSize, starSize), new Color(1, 1, 1, 0.22f));
             star.sprite = new Sprite("icon-star");
             var fill = Panel(star.transform, "Fill", new Rect(0, 0, starSize, starSize), ShopGold);
             fill.sprite = new Sprite("icon-star");
@@ -175,16 +178,16 @@ public static partial class LevelScene
             stars.Add(us);
         }
 
-        var description = ShopLabel(body, "Description", new Rect(18, 330, w - 36, 112), "", 32);
-        var current = ShopLabel(body, "Current", new Rect(14, 448, (w - 28) / 2 - 22, 54), "", 38, new Color(0.85f, 0.87f, 0.93f), TextAnchor.MiddleRight);
-        var arrow = Panel(body, "Arrow", new Rect(w / 2 - 18, 457, 36, 36), UpgradedGreen);
+        var description = ShopLabel(body, "Description", new Rect(18, 328, w - 36, 108), "", 32);
+        var current = ShopLabel(body, "Current", new Rect(14, 436, (w - 28) / 2 - 22, 52), "", 38, new Color(0.85f, 0.87f, 0.93f), TextAnchor.MiddleRight);
+        var arrow = Panel(body, "Arrow", new Rect(w / 2 - 18, 444, 36, 36), UpgradedGreen);
         arrow.sprite = new Sprite("icon-arrow");
-        var upgraded = ShopLabel(body, "Upgraded", new Rect(w / 2 + 22, 448, (w - 28) / 2 - 22, 54), "", 38, UpgradedGreen, TextAnchor.MiddleLeft);
-        var sub = ShopLabel(body, "SubDescription", new Rect(18, 504, w - 36, 40), "", 26, new Color(0.75f, 0.78f, 0.88f));
+        var upgraded = ShopLabel(body, "Upgraded", new Rect(w / 2 + 22, 436, (w - 28) / 2 - 22, 52), "", 38, UpgradedGreen, TextAnchor.MiddleLeft);
+        var sub = ShopLabel(body, "SubDescription", new Rect(18, 488, w - 36, 56), "", 24, new Color(0.75f, 0.78f, 0.88f));
 
-        var pill = Panel(body, "PricePill", new Rect(34, 552, w - 68, 70), TierNormal.Scaled(0.5f), 35);
-        ShopCoin(pill.transform, "Coin", new Rect(30, 13, 44, 44));
-        var price = ShopLabel(pill.transform, "Price", new Rect(80, 4, w - 68 - 100, 62), "", 48);
+        var pill = Panel(body, "PricePill", new Rect(34, 550, w - 68, 66), TierNormal.Scaled(0.5f), 35);
+        ShopCoin(pill.transform, "Coin", new Rect(30, 11, 44, 44));
+        var price = ShopLabel(pill.transform, "Price", new Rect(80, 3, w - 68 - 100, 60), "", 48);
 
         var card = root.gameObject.AddComponent<UpgradeContent>();
         card.upgradeIconParent = iconHolder;
@@ -199,6 +202,7 @@ public static partial class LevelScene
         card.stars = stars;
         card.nameCharsPerLine = 13;
         card.descriptionCharsPerLine = 16;
+        card.subDescriptionCharsPerLine = 18;
         foreach (var tier in new[] { TierFree, TierNormal, TierRare, TierLegendary })
         {
             card.tierColors.Add(new UpgradeContent.TierColor

@@ -20,6 +20,8 @@ public sealed class DesktopOptions
     public bool fullscreen;
     /// <summary>A scripted pointer drags a piece onto the puzzle board (for looking at it in motion).</summary>
     public bool demoDrag;
+    /// <summary>The player bot plays: it drags the pieces, continues and buys in the shop through the pointer.</summary>
+    public bool autoplay;
 }
 
 /// <summary>The outcome of reading the command line: options to run with, the help text, or one error line.</summary>
@@ -55,6 +57,7 @@ public static class CommandLine
         "  --size WxH           window size in pixels, each side 200..4000 (default: portrait, fits the monitor)\n" +
         "  --fullscreen         fill the monitor\n" +
         "  --demo-drag          a scripted pointer drags a piece onto the puzzle board\n" +
+        "  --autoplay           the player bot plays (pieces, continue, shop) through the pointer\n" +
         "  --help               print this and exit";
 
     /// <summary>The user's data folder: ~/.local/share/brickbound on Linux.</summary>
@@ -88,6 +91,7 @@ public static class CommandLine
                     return new CommandLineResult { showHelp = true };
                 case "--fullscreen":
                 case "--demo-drag":
+                case "--autoplay":
                     takesValue = false;
                     break;
                 case "--data-dir":
@@ -107,6 +111,7 @@ public static class CommandLine
             {
                 if (inlineValue != null) return Fail($"{name} takes no value");
                 if (name == "--demo-drag") o.demoDrag = true;
+                else if (name == "--autoplay") o.autoplay = true;
                 else o.fullscreen = true;
                 continue;
             }

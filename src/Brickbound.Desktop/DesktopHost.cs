@@ -40,6 +40,7 @@ public sealed class DesktopHost(DesktopOptions options)
             loop.draw = renderer.Draw;
             SceneManager.LoadScene(options.scene);
             if (options.demoDrag) Brickbound.Puzzle.PuzzleDemo.Attach(loop.input);
+            if (options.autoplay) Brickbound.Meta.AutoPlayer.Attach(loop.input);
             exitCode = RunFrames(loop, renderer);
         }
         catch (Exception e)

@@ -5,7 +5,9 @@ namespace Brickbound.Content;
 /// <summary>The loaded data assets of a content folder, by name.</summary>
 public sealed class ContentLibrary
 {
-    static readonly Lazy<ContentLibrary> DefaultLibrary = new(() => ContentLoader.LoadFolder(ContentLoader.DefaultFolder));
+    // a run writes into some assets (the value records the cards read, the icons scenes assign), so
+    // a fresh host starts from freshly loaded content
+    [ResetWithHost] static ContentLibrary? defaultLibrary;
 
     readonly Dictionary<string, DataAsset> _byName;
     readonly DataAsset[] _inNameOrder;
@@ -18,7 +20,7 @@ public sealed class ContentLibrary
     }
 
     /// <summary>The game's content: the "content" folder next to the binaries, loaded on first use.</summary>
-    public static ContentLibrary Default => DefaultLibrary.Value;
+    public static ContentLibrary Default => defaultLibrary ??= ContentLoader.LoadFolder(ContentLoader.DefaultFolder);
 
     /// <summary>The folder the assets came from.</summary>
     public string Folder { get; }

@@ -34,7 +34,9 @@ public static partial class LevelScene
         BuildCore(ctx);
         BuildBattle(ctx);
         BuildPuzzle(ctx);
+        BuildTutorial(ctx);
         BuildUpgrades(ctx);
+        BuildLevelEnd(ctx);
         return ctx;
     }
 
@@ -68,7 +70,9 @@ public static partial class LevelScene
 
     static partial void BuildBattle(LevelContext ctx);
     static partial void BuildPuzzle(LevelContext ctx);
+    static partial void BuildTutorial(LevelContext ctx);
     static partial void BuildUpgrades(LevelContext ctx);
+    static partial void BuildLevelEnd(LevelContext ctx);
 
     /// <summary>A full-screen canvas root.</summary>
     public static RectTransform Canvas(string name, int sortingOrder)

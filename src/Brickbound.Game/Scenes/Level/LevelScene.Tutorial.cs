@@ -1,0 +1,150 @@
+using System.Numerics;
+using Brickbound.Content;
+using Brickbound.Engine;
+using Brickbound.Puzzle;
+
+namespace Brickbound.Scenes;
+
+/// <summary>
+/// The block tutorial's part of a level: the lesson's controller with its two pieces and board
+/// patterns, the pointing hand (a white glove of rounded shapes with a soft shadow and a tap)
+/// over the board and the pieces, and the caption shown above the block phase while the hand is.
+/// </summary>
+public static partial class LevelScene
+{
+    public const string TutorialCaptionText = "Drag the piece to complete a line";
+
+    static readonly Color Glove = Color.FromHex("#FFFFFF"), GloveShade = Color.FromHex("#DCE2EE");
+    static readonly Color GloveLine = Color.FromHex("#1C2142");
+    /// <summary>Top of the caption: in the sky over the battle ground, above the hero's head.</summary>
+    const float CaptionTop = 330;
+    static readonly Color Cuff = Color.FromHex("#3D8BFF"), CuffDark = Color.FromHex("#2A62C9");
+
+    static partial void BuildTutorial(LevelContext ctx) =>
+        BuildTutorial(ctx, ContentLibrary.Default.Get<BlockTutorialSettingsObj>("BlockTutorialSettings"));
+
+    /// <summary>The tutorial's part with the given lesson (tests pass their own).</summary>
+    public static BlockGameTutorialController BuildTutorial(LevelContext ctx, BlockTutorialSettingsObj s)
+    {
+        Check(s.tutShapes.Count == 2 && s.tutShapes.TrueForAll(p => p != null), s, "tutShapes", "needs exactly two pieces");
+        foreach (var (field, pattern) in new[]
+        {
+            ("targetSquareForHand", s.targetSquareForHand), ("tut1StartingGrid", s.tut1StartingGrid), ("tut1DisabledGrid", s.tut1DisabledGrid),
+            ("tut2StartingGrid", s.tut2StartingGrid), ("tut2DisabledGrid", s.tut2DisabledGrid),
+        })
+            Check(pattern != null && pattern.rows == 9 && pattern.columns == 9, s, field, "needs a 9 by 9 board pattern");
+        Check(CountCells(s.targetSquareForHand!) > 0, s, "targetSquareForHand", "needs at least one filled cell");
+
+        var hand = BuildHand(ctx.phaseCanvas);
+        var caption = BuildCaption(ctx.phaseCanvas, hand);
+
+        // the component is set up on an inactive object and switched on, so it first sees its settings
+        var go = new GameObject("BlockGameTutorial");
+        go.SetActive(false);
+        var tutorial = go.AddComponent<BlockGameTutorialController>();
+        tutorial.handContent = hand;
+        tutorial.handMoveDelay = s.handMoveDelay;
+        tutorial.handMoveSpeed = s.handMoveSpeed;
+        tutorial.handHideDelay = s.handHideDelay;
+        tutorial.targetSquareForHand = s.targetSquareForHand;
+        tutorial.tutShapes = new List<ShapeData>(s.tutShapes);
+        tutorial.tut1StartingGrid = s.tut1StartingGrid;
+        tutorial.tut1DisabledGrid = s.tut1DisabledGrid;
+        tutorial.tut2StartingGrid = s.tut2StartingGrid;
+        tutorial.tut2DisabledGrid = s.tut2DisabledGrid;
+        go.SetActive(true);
+
+        ctx.tutorial = tutorial;
+        ctx.tutorialHand = hand;
+        ctx.tutorialCaption = caption;
+        return tutorial;
+    }
+
+    static int CountCells(ShapeData d)
+    {
+        int n = 0;
+        for (int r = 0; r < d.rows; r++)
+            for (int c = 0; c < d.columns; c++)
+                if (d.Cell(r, c)) n++;
+        return n;
+    }
+
+    /// <summary>
+    /// The pointing hand, its fingertip at the object's origin so that placing the object places
+    /// the tip: an upright index finger over a palm with three folded fingers and a thumb, a blue
+    /// cuff, a dark silhouette line around it all and a soft shadow down and to the right.
+    /// </summary>
+    static GameObject BuildHand(Transform canvas)
+    {
+        // added after the block content, so drawn above the board and the pieces
+        var root = Node(canvas, "TutorialHand", new Rect(0, 0, 0, 0));
+
+        // the glove's parts, relative to the fingertip (y grows downwards)
+        Rect[] parts =
+        [
+            new(-19, -4, 38, 116),  // index finger
+            new(-26, 76, 118, 112), // palm
+            new(14, 62, 32, 54),    // folded fingers, tallest first
+            new(42, 70, 30, 50),
+            new(68, 80, 26, 44),
+            new(-52, 104, 46, 34),  // thumb
+        ];
+        float[] radii = [19, 34, 16, 15, 13, 17];
+        var cuffRect = new Rect(-22, 180, 108, 36);
+
+        var shadow = Node(root, "Shadow", new Rect(0, 0, 0, 0));
+        for (int i = 0; i < parts.Length; i++)
+        {
+            Panel(shadow, $"Soft{i}", Grow(parts[i], 8), new Color(0.02f, 0.02f, 0.08f, 0.12f), radii[i] + 8);
+            Panel(shadow, $"Core{i}", parts[i], new Color(0.02f, 0.02f, 0.08f, 0.22f), radii[i]);
+        }
+        Panel(shadow, "CuffSoft", Grow(cuffRect, 8), new Color(0.02f, 0.02f, 0.08f, 0.12f), 20);
+
+        var ring = Panel(root, "TapRing", new Rect(-34, -34, 68, 68), new Color(1, 1, 1, 0), 34);
+        ring.outlineWidth = 6;
+        ring.outlineColor = new Color(1, 1, 1, 0);
+
+        var body = Node(root, "Body", new Rect(0, 0, 0, 0));
+        // the silhouette line first, then the glove over it, so the parts merge into one shape
+        for (int i = 0; i < parts.Length; i++) Panel(body, $"Line{i}", Grow(parts[i], 5), GloveLine, radii[i] + 5);
+        Panel(body, "CuffLine", Grow(cuffRect, 5), GloveLine, 17);
+        for (int i = 0; i < parts.Length; i++)
+        {
+            var part = Panel(body, $"Part{i}", parts[i], Glove, radii[i]);
+            part.gradientBottom = GloveShade;
+        }
+        // the creases between the folded fingers and a glint on the finger
+        Panel(body, "Crease0", new Rect(43, 82, 3, 30), new Color(0.11f, 0.13f, 0.26f, 0.35f), 1.5f);
+        Panel(body, "Crease1", new Rect(69, 90, 3, 26), new Color(0.11f, 0.13f, 0.26f, 0.35f), 1.5f);
+        Panel(body, "Glint", new Rect(-10, 8, 9, 40), new Color(1, 1, 1, 0.9f), 4.5f);
+        var cuff = Panel(body, "Cuff", cuffRect, Cuff, 12);
+        cuff.gradientBottom = CuffDark;
+
+        var motion = root.gameObject.AddComponent<TutorialHandMotion>();
+        motion.body = body;
+        motion.shadow = shadow;
+        motion.ring = ring;
+        shadow.localPosition = motion.shadowLift;
+        var animator = root.gameObject.AddComponent<Animator>();
+        animator.controller = TutorialHandMotion.Controller();
+        animator.useUnscaledTime = true;
+
+        root.gameObject.SetActive(false);
+        return root.gameObject;
+    }
+
+    static Rect Grow(Rect r, float by) => new(r.x - by, r.y - by, r.width + 2 * by, r.height + 2 * by);
+
+    /// <summary>A pill in the battle view's sky, clear of the hero, above the block phase's panel.</summary>
+    static TutorialCaption BuildCaption(Transform canvas, GameObject hand)
+    {
+        var root = Node(canvas, "TutorialCaption", new Rect(0, 0, 0, 0));
+        var pill = Panel(root, "Pill", new Rect(110, CaptionTop, 860, 84), new Color(0.07f, 0.09f, 0.22f, 0.9f), 42);
+        Panel(pill.transform, "Accent", new Rect(24, 30, 24, 24), Gold, 12);
+        var text = Label(pill.transform, "Text", new Rect(60, 6, 780, 72), TutorialCaptionText, 44, Color.white);
+        text.outlineWidth = 3;
+        var caption = root.gameObject.AddComponent<TutorialCaption>();
+        caption.hand = hand;
+        return caption;
+    }
+}

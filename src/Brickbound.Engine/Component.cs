@@ -116,24 +116,22 @@ internal enum Hooks
 /// <summary>Which per-frame hooks a component type overrides, so empty hooks are never called.</summary>
 internal static class HookTable
 {
-    static readonly Dictionary<Type, Hooks> cache = new();
+    // read on every component made, so lookups take no lock
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Hooks> cache = new();
 
-    public static Hooks For(Type t)
+    public static Hooks For(Type t) => cache.TryGetValue(t, out var h) ? h : cache.GetOrAdd(t, Compute);
+
+    static Hooks Compute(Type t)
     {
-        lock (cache)
-        {
-            if (cache.TryGetValue(t, out var h)) return h;
-            h = Hooks.None;
-            if (Overrides(t, nameof(Component.Update))) h |= Hooks.Update;
-            if (Overrides(t, nameof(Component.FixedUpdate))) h |= Hooks.FixedUpdate;
-            if (Overrides(t, nameof(Component.LateUpdate))) h |= Hooks.LateUpdate;
-            if (Overrides(t, nameof(Component.OnTriggerEnter2D)) || Overrides(t, nameof(Component.OnTriggerStay2D)) || Overrides(t, nameof(Component.OnTriggerExit2D)))
-                h |= Hooks.Trigger2D;
-            if (Overrides(t, nameof(Component.OnTriggerEnter)) || Overrides(t, nameof(Component.OnTriggerStay)) || Overrides(t, nameof(Component.OnTriggerExit)))
-                h |= Hooks.Trigger3D;
-            cache[t] = h;
-            return h;
-        }
+        var h = Hooks.None;
+        if (Overrides(t, nameof(Component.Update))) h |= Hooks.Update;
+        if (Overrides(t, nameof(Component.FixedUpdate))) h |= Hooks.FixedUpdate;
+        if (Overrides(t, nameof(Component.LateUpdate))) h |= Hooks.LateUpdate;
+        if (Overrides(t, nameof(Component.OnTriggerEnter2D)) || Overrides(t, nameof(Component.OnTriggerStay2D)) || Overrides(t, nameof(Component.OnTriggerExit2D)))
+            h |= Hooks.Trigger2D;
+        if (Overrides(t, nameof(Component.OnTriggerEnter)) || Overrides(t, nameof(Component.OnTriggerStay)) || Overrides(t, nameof(Component.OnTriggerExit)))
+            h |= Hooks.Trigger3D;
+        return h;
     }
 
     static bool Overrides(Type t, string method)

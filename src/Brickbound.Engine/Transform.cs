@@ -22,9 +22,41 @@ public class Transform : Component
         get { var t = this; while (t._parent != null) t = t._parent; return t; }
     }
 
-    public virtual Vector3 localPosition { get => _localPosition; set => _localPosition = value; }
-    public Quaternion localRotation { get => _localRotation; set => _localRotation = Quaternion.Normalize(value); }
-    public Vector3 localScale { get => _localScale; set => _localScale = value; }
+    public virtual Vector3 localPosition { get => _localPosition; set { _localPosition = value; MarkDirty(); } }
+    public Quaternion localRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); MarkDirty(); } }
+    public Vector3 localScale { get => _localScale; set { _localScale = value; MarkDirty(); } }
+
+    // World placement is cached and refreshed on demand. A change marks the object and everything
+    // under it stale; while an object is stale so is everything under it, so marking stops early.
+    bool _dirty = true;
+    Matrix4x4 _localToWorld;
+    Quaternion _worldRotation;
+    Vector3 _worldScale;
+
+    void MarkDirty()
+    {
+        if (_dirty) return;
+        _dirty = true;
+        for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
+    }
+
+    void Refresh()
+    {
+        var m = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+        if (_parent == null)
+        {
+            _localToWorld = m;
+            _worldRotation = _localRotation;
+            _worldScale = _localScale;
+        }
+        else
+        {
+            _localToWorld = m * _parent.localToWorldMatrix;
+            _worldRotation = Quaternion.Normalize(_parent.rotation * _localRotation);
+            _worldScale = _parent.lossyScale * _localScale;
+        }
+        _dirty = false;
+    }
 
     public int childCount => children.Count;
     public Transform GetChild(int index) => children[index];
@@ -34,8 +66,8 @@ public class Transform : Component
     {
         get
         {
-            var m = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(localPosition);
-            return _parent == null ? m : m * _parent.localToWorldMatrix;
+            if (_dirty) Refresh();
+            return _localToWorld;
         }
     }
 
@@ -49,11 +81,24 @@ public class Transform : Component
 
     public Quaternion rotation
     {
-        get => _parent == null ? _localRotation : Quaternion.Normalize(_parent.rotation * _localRotation);
+        get
+        {
+            if (_parent == null) return _localRotation;
+            if (_dirty) Refresh();
+            return _worldRotation;
+        }
         set => localRotation = _parent == null ? value : Quaternion.Inverse(_parent.rotation) * value;
     }
 
-    public Vector3 lossyScale => _parent == null ? _localScale : _parent.lossyScale * _localScale;
+    public Vector3 lossyScale
+    {
+        get
+        {
+            if (_parent == null) return _localScale;
+            if (_dirty) Refresh();
+            return _worldScale;
+        }
+    }
 
     public Vector3 eulerAngles
     {
@@ -134,6 +179,7 @@ public class Transform : Component
         _parent?.children.Remove(this);
         _parent = newParent;
         newParent?.children.Add(this);
+        MarkDirty();
         if (newParent != null && go.scene != newParent.gameObject.scene) Runtime.MoveToScene(go, newParent.gameObject.scene);
 
         if (worldPositionStays)
@@ -141,7 +187,7 @@ public class Transform : Component
             position = wp;
             rotation = wr;
             var ps = newParent?.lossyScale ?? Vector3.One;
-            _localScale = new Vector3(Div(ws.X, ps.X), Div(ws.Y, ps.Y), Div(ws.Z, ps.Z));
+            localScale = new Vector3(Div(ws.X, ps.X), Div(ws.Y, ps.Y), Div(ws.Z, ps.Z));
         }
         OnParentChanged();
 
@@ -161,6 +207,7 @@ public class Transform : Component
     {
         _parent?.children.Remove(this);
         _parent = null;
+        MarkDirty();
     }
 
     internal virtual void CopyFrom(Transform other)
@@ -172,5 +219,7 @@ public class Transform : Component
         _localPosition = other.localPosition;
         _localRotation = other._localRotation;
         _localScale = other._localScale;
+        _dirty = false;
+        MarkDirty();
     }
 }

@@ -56,6 +56,7 @@ internal sealed class PhysicsSystem : EngineSystem
     bool[] listens = new bool[256];
     float[] sortKeys = new float[256];
     int[] sortOrder = new int[256];
+    int[] triggerSlots = new int[256];
     readonly HashSet<ulong> touching = new(512);
     readonly Dictionary<ulong, (PhysicsCollider a, PhysicsCollider b)> activePairs = new(512);
     readonly List<ulong> ended = new(64);
@@ -271,6 +272,7 @@ internal sealed class PhysicsSystem : EngineSystem
         Array.Resize(ref listens, size);
         Array.Resize(ref sortKeys, size);
         Array.Resize(ref sortOrder, size);
+        Array.Resize(ref triggerSlots, size);
     }
 
     static bool Listens(GameObject go)
@@ -299,31 +301,38 @@ internal sealed class PhysicsSystem : EngineSystem
         }
         Array.Sort(sortKeys, sortOrder, 0, n);
 
+        // only pairs with a trigger can touch: the few triggers, in sweep order, with where they stand in it
+        int nt = 0;
+        for (int oi = 0; oi < n; oi++)
+            if (colliders[sortOrder[oi]].isTrigger) triggerSlots[nt++] = oi;
+
         touching.Clear();
         events.Clear();
+        int nextTrigger = 0;
         for (int oi = 0; oi < n; oi++)
         {
             int i = sortOrder[oi];
             var ci = colliders[i];
             float maxX = bounds[i].max.X;
-            for (int oj = oi + 1; oj < n; oj++)
+            while (nextTrigger < nt && triggerSlots[nextTrigger] <= oi) nextTrigger++;
+            if (ci.isTrigger)
             {
-                int j = sortOrder[oj];
-                if (bounds[j].min.X > maxX) break;
-                var cj = colliders[j];
-                if (!ci.isTrigger && !cj.isTrigger) continue;
-                if (!listens[i] && !listens[j]) continue;
-                if (!bounds[i].Intersects(bounds[j])) continue;
-                var gi = ci.gameObject; var gj = cj.gameObject;
-                if (gi == gj || !Physics.LayersCollide(gi.layer, gj.layer)) continue;
-                if (!ShapeSupport.Overlap(shapes[i], centers[i], rotations[i], shapes[j], centers[j], rotations[j])) continue;
-                ulong key = Key(ci, cj);
-                touching.Add(key);
-                if (activePairs.ContainsKey(key)) events.Add(new ContactEvent(ContactKind.Stay, ci, cj));
-                else
+                // a trigger meets everything after it in the sweep
+                for (int oj = oi + 1; oj < n; oj++)
                 {
-                    activePairs[key] = (ci, cj);
-                    events.Add(new ContactEvent(ContactKind.Enter, ci, cj));
+                    int j = sortOrder[oj];
+                    if (bounds[j].min.X > maxX) break;
+                    TryPair(i, j);
+                }
+            }
+            else
+            {
+                // a solid collider meets only the triggers after it in the sweep
+                for (int k = nextTrigger; k < nt; k++)
+                {
+                    int j = sortOrder[triggerSlots[k]];
+                    if (bounds[j].min.X > maxX) break;
+                    TryPair(i, j);
                 }
             }
         }
@@ -336,6 +345,25 @@ internal sealed class PhysicsSystem : EngineSystem
             events.Add(new ContactEvent(ContactKind.Exit, pair.a, pair.b));
         }
         foreach (var key in ended) activePairs.Remove(key);
+    }
+
+    void TryPair(int i, int j)
+    {
+        var ci = colliders[i];
+        var cj = colliders[j];
+        if (!listens[i] && !listens[j]) return;
+        if (!bounds[i].Intersects(bounds[j])) return;
+        var gi = ci.gameObject; var gj = cj.gameObject;
+        if (gi == gj || !Physics.LayersCollide(gi.layer, gj.layer)) return;
+        if (!ShapeSupport.Overlap(shapes[i], centers[i], rotations[i], shapes[j], centers[j], rotations[j])) return;
+        ulong key = Key(ci, cj);
+        touching.Add(key);
+        if (activePairs.ContainsKey(key)) events.Add(new ContactEvent(ContactKind.Stay, ci, cj));
+        else
+        {
+            activePairs[key] = (ci, cj);
+            events.Add(new ContactEvent(ContactKind.Enter, ci, cj));
+        }
     }
 
     static ulong Key(PhysicsCollider a, PhysicsCollider b)

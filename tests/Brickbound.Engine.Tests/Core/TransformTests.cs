@@ -36,6 +36,33 @@ public class TransformTests
     }
 
     [Fact]
+    public void WorldPlacementFollowsEveryChangeUpTheHierarchy()
+    {
+        var a = new GameObject("a").transform;
+        var b = new GameObject("b").transform;
+        var c = new GameObject("c").transform;
+        b.SetParent(a);
+        c.SetParent(b);
+        c.localPosition = new Vector3(1, 0, 0);
+        Near(new Vector3(1, 0, 0), c.position);   // read once, so the placement is cached
+
+        a.localPosition = new Vector3(0, 5, 0);
+        Near(new Vector3(1, 5, 0), c.position);
+        b.localRotation = Mathf.Euler(0, 0, 90);
+        Near(new Vector3(0, 6, 0), c.position);
+        a.localScale = new Vector3(2, 2, 2);
+        Near(new Vector3(0, 7, 0), c.position);
+        Near(new Vector3(2, 2, 2), c.lossyScale);
+
+        // moving the middle object to a new parent carries its child along
+        var d = new GameObject("d").transform;
+        d.position = new Vector3(-10, 0, 0);
+        b.SetParent(d, worldPositionStays: false);
+        Near(new Vector3(-10, 1, 0), c.position);
+        Assert.True(Quaternion.Dot(Mathf.Euler(0, 0, 90), c.rotation) > 0.9999f);
+    }
+
+    [Fact]
     public void CannotParentUnderOwnChild()
     {
         var a = new GameObject("a").transform;

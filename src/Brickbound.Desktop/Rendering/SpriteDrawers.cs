@@ -30,5 +30,6 @@ public static class SpriteDrawers
     internal static void RegisterBuiltIns()
     {
         UpgradeIconDrawers.Register();
+        MenuIconDrawers.Register();
     }
 }

@@ -16,5 +16,6 @@ public static class GameScenes
         LevelScene.RegisterAll();
         UpgradeShopScene.Register();
         BlockPhaseDemo.Register();
+        MainMenuScene.Register();
     }
 }

@@ -1,11 +1,14 @@
 using System.Numerics;
+using Brickbound.Core;
 using Brickbound.Engine;
 
 namespace Brickbound.Scenes;
 
 /// <summary>
-/// The launch screen: the battle view over the upper part of the screen (the hero on the grass with
-/// a few floating blocks) and the title over the calm backdrop of the lower half, while a bar fills.
+/// The launch scene: a short title moment — the battle view over the upper part of the screen (the
+/// hero on the grass with a few floating blocks) and the title over the calm backdrop of the lower
+/// half while a bar fills — then its <see cref="GameManager"/> wakes and chooses the first scene: the
+/// main menu, or the first level while the block tutorial is not done.
 /// </summary>
 public static class LaunchScene
 {
@@ -19,10 +22,23 @@ public static class LaunchScene
     /// <summary>The battle view's band of the reference screen (y down).</summary>
     public static readonly Rect BattleView = new(0, 140, 1080, 760);
 
+    /// <summary>Real seconds the title shows before the game moves on.</summary>
+    public const float TitleSeconds = 1.6f;
+
     public static void Build()
     {
         BuildWorld();
         BuildUI();
+
+        // the chooser wakes once the bar is full, so its first frame comes after the title moment
+        var chooser = new GameObject("GameManager");
+        chooser.SetActive(false);
+        var manager = chooser.AddComponent<GameManager>();
+        manager.mainMenuScene = MainMenuScene.Name;
+        manager.level1Scene = LevelScene.ChapterOne[0];
+        var wake = new GameObject("TitleMoment").AddComponent<ActivateAfterDelay>();
+        wake.target = chooser;
+        wake.seconds = TitleSeconds;
     }
 
     static void BuildWorld()
@@ -119,7 +135,7 @@ public static class LaunchScene
         bar.cornerRadius = 16;
         bar.filled = true;
         bar.fillMethod = FillMethod.Horizontal;
-        bar.gameObject.AddComponent<FillOverTime>().seconds = 2.5f;
+        bar.gameObject.AddComponent<FillOverTime>().seconds = TitleSeconds - 0.1f;
     }
 
     /// <summary>A UI element occupying <paramref name="r"/> of its parent (pixels from the parent's top-left), pivot at its centre.</summary>

@@ -1,0 +1,210 @@
+using System.Numerics;
+using Brickbound.Engine;
+using Brickbound.Meta;
+
+namespace Brickbound.Scenes;
+
+/// <summary>
+/// The stats tab: the permanent ladder climbing from its first step at the bottom, one row per step
+/// on a rail (Attack and Health in turn, each with its value and cost), a scroll bar at the side, the
+/// summary of what the bought steps add, and the buy window over it all.
+/// </summary>
+public static partial class MainMenuScene
+{
+    public const float RowHeight = 180;
+
+    /// <summary>The band of the screen the ladder scrolls in.</summary>
+    public static readonly Rect LadderRect = new(0, 400, 1080, NavTop - 400);
+
+    static readonly Color AttackDisc = new(0.98f, 0.45f, 0.25f), HealthDisc = new(0.95f, 0.3f, 0.45f);
+
+    static void BuildStatsTab(Parts parts, PermStatUpgradeObj ladder)
+    {
+        var holder = new GameObject("PermStatCanvas");
+        holder.SetActive(false);
+        var stats = holder.AddComponent<PermStatCanvas>();
+        parts.stats = stats;
+        stats.permStatUpgradeObj = ladder;
+
+        var content = MenuUI.Fill("StatsTab", parts.tabs);
+        stats.content = content.gameObject;
+
+        // the ladder, scrolled by its bar; value 0 shows the first step at the middle of the view
+        var view = MenuUI.Node("LadderView", content, LadderRect);
+        var viewHit = view.gameObject.AddComponent<Image>();
+        viewHit.color = Color.clear;
+        var scroll = view.gameObject.AddComponent<ScrollRect>();
+        var rows = MenuUI.Node("Rows", view, new Rect(0, 0, 1080, LadderRect.height));
+        var rail = MenuUI.Panel("Rail", rows, new Rect(100, 0, 30, 100), new Color(0.3f, 0.34f, 0.7f), new Color(0.22f, 0.24f, 0.55f), 15);
+        var layout = rows.gameObject.AddComponent<LadderLayout>();
+        layout.rowHeight = RowHeight;
+        layout.viewHeight = LadderRect.height;
+        layout.rail = rail.rectTransform;
+        // under the first step, where the ladder starts, a word on what the steps do
+        var foot = MenuUI.Node("Foot", rows, new Rect(0, 0, 1080, 300));
+        MenuUI.Panel("Base", foot, new Rect(60, 0, 110, 40), new Color(0.3f, 0.34f, 0.7f), new Color(0.22f, 0.24f, 0.55f), 20);
+        MenuUI.Label("Hint", foot, new Rect(200, 40, 800, 150), "Every step makes your hero stronger in every level.", 40, new Color(0.75f, 0.8f, 1f));
+        layout.foot = foot;
+        scroll.content = rows;
+        stats.scrollContent = rows;
+
+        var track = MenuUI.Panel("ScrollBar", content, new Rect(1044, LadderRect.y + 30, 16, LadderRect.height - 60), new Color(0.03f, 0.04f, 0.12f, 0.6f), null, 8, catchesPointer: true);
+        var handle = MenuUI.Panel("Handle", track.transform, new Rect(0, 0, 16, 100), new Color(0.55f, 0.62f, 1f), null, 8);
+        var bar = track.gameObject.AddComponent<Scrollbar>();
+        bar.handleRect = handle.rectTransform;
+        bar.direction = ScrollbarDirection.BottomToTop;
+        scroll.verticalScrollbar = bar;
+        stats.scrollBar = bar;
+        int steps = 2 * ladder.TotalStatUpgrades;
+        // a step's scroll target is index / (steps − 1) with this correction, which centres it in the view
+        stats.scrollOffset = steps > 1 ? 1f / (steps - 1) : 0;
+        stats.scrollSpeed = 1.2f;
+
+        var blocker = MenuUI.Panel("ScrollDisableBG", content, LadderRect, Color.clear, catchesPointer: true);
+        blocker.gameObject.SetActive(false);
+        stats.scrollDisableBG = blocker.gameObject;
+
+        // the header over the top of the ladder
+        var header = MenuUI.Panel("Header", content, new Rect(0, TopBarHeight, 1080, LadderRect.y - TopBarHeight), MenuUI.Navy, new Color(0.09f, 0.1f, 0.26f), catchesPointer: true);
+        MenuUI.Panel("HeaderEdge", header.transform, new Rect(0, header.rectTransform.sizeDelta.Y - 5, 1080, 5), new Color(0.35f, 0.4f, 0.85f, 0.5f));
+        MenuUI.Label("Heading", header.transform, new Rect(90, 24, 900, 96), "Hero stats", 60);
+        var totals = MenuUI.Label("Totals", header.transform, new Rect(90, 128, 900, 70), "", 42, new Color(0.75f, 0.85f, 1f));
+        var sum = header.gameObject.AddComponent<PermStatTotals>();
+        sum.ladder = ladder;
+        sum.label = totals;
+
+        stats.attackStatTemplate = new Template("AttackStep", () => StepRow(PermStatCanvas.PermStatType.Attack));
+        stats.healthStatTemplate = new Template("HealthStep", () => StepRow(PermStatCanvas.PermStatType.Health));
+        BuildBuyWindow(parts, stats);
+        content.gameObject.SetActive(false);
+        holder.SetActive(true);
+    }
+
+    /// <summary>One step of the ladder: its node on the rail and its card (icon, kind, value, cost or owned mark, dot).</summary>
+    static GameObject StepRow(PermStatCanvas.PermStatType type)
+    {
+        bool attack = type == PermStatCanvas.PermStatType.Attack;
+        var go = new GameObject(attack ? "AttackStep" : "HealthStep");
+        go.SetActive(false);
+        var root = go.AddRectTransform();
+        root.sizeDelta = new Vector2(1080, RowHeight);
+        var step = go.AddComponent<PermStatContent>();
+        step.type = type;
+
+        // the node on the rail: an orange ring on the next step, green with a tick once bought
+        var ring = MenuUI.Panel("NextRing", root, new Rect(59, 34, 112, 112), MenuUI.Orange, MenuUI.OrangeDark, 56);
+        MenuUI.Card("Node", root, new Rect(70, 45, 90, 90), new Color(0.4f, 0.42f, 0.55f), new Color(0.3f, 0.31f, 0.42f), 45);
+        var owned = MenuUI.Card("BoughtNode", root, new Rect(70, 45, 90, 90), MenuUI.Green, MenuUI.GreenDark, 45);
+        MenuUI.Picture("Tick", owned.transform, new Rect(12, 12, 66, 66), "icon-check");
+
+        var glow = MenuUI.Panel("NextGlow", root, new Rect(192, 7, 816, 166), MenuUI.Orange, MenuUI.OrangeDark, 46);
+        var card = MenuUI.Card("Card", root, new Rect(200, 15, 800, 150), MenuUI.PanelTop, MenuUI.PanelBottom, 40);
+        card.raycastTarget = true;
+        card.gameObject.AddComponent<Button>().onClick = step.OpenBuyWindow;
+
+        var disc = MenuUI.Card("IconDisc", card.transform, new Rect(18, 15, 120, 120), attack ? AttackDisc : HealthDisc, (attack ? AttackDisc : HealthDisc).Scaled(0.7f), 60);
+        MenuUI.Picture("Icon", disc.transform, new Rect(12, 12, 96, 96), attack ? "icon-sword" : "icon-heart");
+        MenuUI.Label("Kind", card.transform, new Rect(160, 14, 330, 50), attack ? "ATTACK" : "HEALTH", 36, new Color(0.75f, 0.8f, 1f), TextAnchor.MiddleLeft);
+        step.valueText = MenuUI.Label("Value", card.transform, new Rect(160, 60, 330, 80), "+0", 64, Color.white, TextAnchor.MiddleLeft);
+        step.greyedValueText = MenuUI.Label("GreyedValue", card.transform, new Rect(160, 60, 330, 80), "+0", 64, MenuUI.Grey, TextAnchor.MiddleLeft);
+
+        var price = MenuUI.Panel("Price", card.transform, new Rect(520, 35, 256, 80), new Color(0.03f, 0.04f, 0.12f, 0.7f), null, 40);
+        MetaScreens.CurrencyIcon(price.transform, new Rect(4, 4, 72, 72));
+        var cost = MenuUI.Label("Cost", price.transform, new Rect(80, 0, 160, 80), "0", 48);
+        var ownedLabel = MenuUI.Label("Owned", card.transform, new Rect(520, 35, 256, 80), "OWNED", 44, MenuUI.Green);
+
+        var dot = MenuUI.Card("Dot", card.transform, new Rect(762, -16, 50, 50), MenuUI.Red, MenuUI.Red.Scaled(0.75f), 25);
+        var beat = dot.gameObject.AddComponent<IdleMotion>();
+        beat.pulse = 0.12f;
+        beat.bobSpeed = 1.2f;
+        step.notificationContent = dot.gameObject;
+
+        step.disabledObjs.Add(step.greyedValueText.gameObject);
+        step.disabledObjs.Add(price.gameObject);
+        step.nextUpgradeObjs.Add(ring.gameObject);
+        step.nextUpgradeObjs.Add(glow.gameObject);
+        step.boughtObjs.Add(step.valueText.gameObject);
+        step.boughtObjs.Add(owned.gameObject);
+        step.boughtObjs.Add(ownedLabel.gameObject);
+        step.costText = cost;
+        return go;
+    }
+
+    static void BuildBuyWindow(Parts parts, PermStatCanvas stats)
+    {
+        const float w = 780, h = 440;
+        var window = MenuUI.Node("BuyWindow", parts.overlay, new Rect(540 - w / 2, 900 - h / 2, w, h));
+        stats.buyWindowContent = window.gameObject;
+        stats.buyWindowOffset = new Vector3(0, -60, 0);
+
+        // a dim over everything else; tapping it closes the window
+        var dim = MenuUI.Panel("Dim", window, new Rect(-3000, -3000, 7000, 7000), new Color(0.02f, 0.02f, 0.08f, 0.45f), catchesPointer: true);
+        dim.gameObject.AddComponent<Button>().onClick = stats.CloseBuyWindow;
+
+        var box = MenuUI.Card("Box", window, new Rect(0, 0, w, h), new Color(0.3f, 0.33f, 0.66f), MenuUI.PanelBottom, 48);
+        box.outlineWidth = 8;
+        box.raycastTarget = true;
+        box.gameObject.AddComponent<PopIn>();
+        stats.buyWindowTitleText = MenuUI.Label("Title", box.transform, new Rect(60, 26, w - 120, 86), "Attack", 64, MenuUI.Orange);
+        stats.buyWindowDescriptionText = MenuUI.Label("Description", box.transform, new Rect(60, 112, w - 120, 70), "Attack +0", 48);
+        MetaScreens.CurrencyIcon(box.transform, new Rect(w / 2 - 130, 196, 90, 90));
+        stats.buyWindowCostText = MenuUI.Label("Cost", box.transform, new Rect(w / 2 - 30, 196, 200, 90), "0", 64, align: TextAnchor.MiddleLeft);
+
+        var buy = MenuUI.Button("BuyButton", box.transform, new Rect(w / 2 - 160, 306, 320, 110), "BUY", MenuUI.Green, MenuUI.GreenDark, stats.BuyUpgrade, 56);
+        stats.buyBtnContent = buy.gameObject;
+        var hint = MenuUI.Label("UnlockPrevious", box.transform, new Rect(40, 306, w - 80, 110), "Buy the steps below first", 42, new Color(0.8f, 0.84f, 1f));
+        stats.unlockPrevContent = hint.gameObject;
+
+        MenuUI.Button("Close", box.transform, new Rect(w - 76, -24, 100, 100), "X", MenuUI.Red, MenuUI.Red.Scaled(0.7f), stats.CloseBuyWindow, 52);
+        window.gameObject.SetActive(false);
+    }
+}
+
+/// <summary>
+/// Stacks the ladder's rows from the bottom up, one row height apart, with half a view of room at
+/// either end so that every step, the first and the last included, can be scrolled to the middle of
+/// the view; the rail runs from the first row to the last.
+/// </summary>
+public sealed class LadderLayout : Component
+{
+    public float rowHeight = 180;
+    public float viewHeight = 1200;
+    public RectTransform? rail;
+    /// <summary>Shown under the first row.</summary>
+    public RectTransform? foot;
+    int _laidOut = -1;
+
+    public override void Update()
+    {
+        if (transform is not RectTransform rows) return;
+        int count = 0;
+        for (int i = 0; i < rows.childCount; i++)
+            if (rows.GetChild(i) != rail && rows.GetChild(i) != foot) count++;
+        if (count == _laidOut) return;
+        _laidOut = count;
+        float height = Math.Max(0, count - 1) * rowHeight + viewHeight;
+        rows.sizeDelta = new Vector2(rows.sizeDelta.X, height);
+        int row = 0;
+        for (int i = 0; i < rows.childCount; i++)
+        {
+            if (rows.GetChild(i) is not RectTransform child || child == rail || child == foot) continue;
+            child.anchorMin = child.anchorMax = new Vector2(0.5f, 1f);
+            child.pivot = new Vector2(0.5f, 0.5f);
+            child.anchoredPosition = new Vector2(0, -(viewHeight / 2 + row * rowHeight));
+            row++;
+        }
+        if (rail != null)
+        {
+            rail.anchorMin = rail.anchorMax = new Vector2(0f, 1f);
+            rail.pivot = new Vector2(0.5f, 1f);
+            rail.sizeDelta = new Vector2(30, Math.Max(0, count - 1) * rowHeight);
+            rail.anchoredPosition = new Vector2(115, -viewHeight / 2);
+        }
+        if (foot != null)
+        {
+            foot.anchorMin = foot.anchorMax = new Vector2(0.5f, 1f);
+            foot.pivot = new Vector2(0.5f, 0f);
+            foot.anchoredPosition = new Vector2(0, -viewHeight / 2 + rowHeight / 2 + 10);
+        }
+    }
+}

@@ -1,0 +1,188 @@
+using System.Numerics;
+using Brickbound.Content;
+using Brickbound.Core;
+using Brickbound.Engine;
+using Brickbound.Meta;
+using Brickbound.Upgrades;
+
+namespace Brickbound.Scenes;
+
+/// <summary>
+/// The main menu: the deep navy backdrop, the top bar (reset control, title, currency counter), two
+/// full-screen tabs — the level select and the permanent stats — switched by the bottom navigation
+/// bar, and over them the continue screen, the buy window, the reset question, the locked-level
+/// message and a developer panel (F1). The parts are laid out in the files beside this one.
+/// </summary>
+public static partial class MainMenuScene
+{
+    public const string Name = LevelScene.MainMenuScene;
+
+    /// <summary>The bands of the 1080×1920 reference screen.</summary>
+    public const float TopBarHeight = 160, NavTop = 1680;
+
+    public static void Register() => SceneManager.Register(Name, Build);
+
+    /// <summary>The picture on each first-chapter level's panel, by the level record's name.</summary>
+    public static readonly IReadOnlyDictionary<string, string> LevelPictures = new Dictionary<string, string>(StringComparer.Ordinal)
+    {
+        ["Level1"] = "level-meadow",
+        ["Level2"] = "level-woods",
+        ["Level3"] = "level-pass",
+        ["Level4"] = "level-hills",
+        ["Level5"] = "level-keep",
+    };
+
+    /// <summary>What the parts of the menu hand each other while it is built.</summary>
+    public sealed class Parts
+    {
+        public MainMenu menu = null!;
+        public RectTransform backdrop = null!, tabs = null!, chrome = null!, overlay = null!, debug = null!;
+        public BattleCanvas battle = null!;
+        public PermStatCanvas stats = null!;
+        public ContinueSessionCanvas continueScreen = null!;
+        public PermStatCurrencyCanvas counter = null!;
+        public Button battleNavButton = null!, statsNavButton = null!, playButton = null!, resetButton = null!;
+    }
+
+    public static void Build() => Build(ContentLibrary.Default);
+
+    /// <summary>Builds the menu from <paramref name="content"/>'s records; tests hand in their own levels and ladder.</summary>
+    public static Parts Build(ContentLibrary content, List<LevelDataObj>? levels = null, PermStatUpgradeObj? ladder = null)
+    {
+        var parts = new Parts();
+        var save = new GameObject("SaveManager").AddComponent<SaveManager>();
+        save.allUpgrades = content.Get<UpgradeListContainerObj>("AllUpgradeLists");
+        new GameObject("LevelDataTransfer").AddComponent<LevelDataTransfer>();
+        new GameObject("Main Camera").AddComponent<Camera>().backgroundColor = MenuUI.Navy;
+
+        parts.backdrop = MenuUI.Canvas("Backdrop", -10);
+        parts.tabs = MenuUI.Canvas("Tabs", 0);
+        parts.chrome = MenuUI.Canvas("Chrome", 10);
+        parts.overlay = MenuUI.Canvas("Overlay", 20);
+        var sorting = MenuUI.Canvas("SortingOrderCanvas", 30);
+        sorting.gameObject.AddComponent<SortingOrderCanvas>();
+        parts.debug = MenuUI.Canvas("Debug", 40);
+
+        parts.menu = new GameObject("MainMenu").AddComponent<MainMenu>();
+        BuildBackdrop(parts.backdrop);
+        parts.counter = MetaScreens.BuildCurrencyCounter(parts.chrome, new Vector2(1080 - 30 - MetaScreens.CounterSize.X / 2, TopBarHeight / 2));
+        BuildBattleTab(parts, levels ?? ChapterLevels(content));
+        BuildStatsTab(parts, ladder ?? content.Get<PermStatUpgradeObj>("PermStatLadder"));
+        BuildChrome(parts);
+        BuildOverlays(parts, content);
+        parts.menu.botNavCanvases.Add(parts.battle);
+        parts.menu.botNavCanvases.Add(parts.stats);
+        return parts;
+    }
+
+    /// <summary>
+    /// The first chapter's records in order, each with its panel picture, and one record more for the
+    /// chapter still to come: the list's last record never gets a panel, so every real level keeps one.
+    /// </summary>
+    public static List<LevelDataObj> ChapterLevels(ContentLibrary content)
+    {
+        var levels = new List<LevelDataObj>();
+        foreach (var name in LevelScene.ChapterOne)
+        {
+            var level = content.Get<LevelDataObj>(name);
+            if (level.levelIconTemplate == null && LevelPictures.TryGetValue(name, out var picture)) level.levelIconTemplate = LevelPicture(picture);
+            levels.Add(level);
+        }
+        levels.Add(new LevelDataObj { name = "ChapterTwo", levelDisplayName = "Coming soon" });
+        return levels;
+    }
+
+    static readonly Dictionary<string, Template> pictures = new(StringComparer.Ordinal);
+
+    /// <summary>The template of a level's panel picture, one per sprite.</summary>
+    public static Template LevelPicture(string sprite)
+    {
+        if (!pictures.TryGetValue(sprite, out var t))
+            pictures[sprite] = t = new Template("LevelPicture " + sprite, () =>
+            {
+                var go = new GameObject("LevelPicture");
+                var rt = go.AddRectTransform();
+                rt.sizeDelta = new Vector2(560, 400);
+                var img = go.AddComponent<Image>();
+                img.sprite = new Sprite(sprite);
+                img.raycastTarget = false;
+                return go;
+            });
+        return t;
+    }
+
+    static void BuildBackdrop(RectTransform canvas)
+    {
+        // authored on a tall reference page and stretched to the screen
+        var page = MenuUI.Node("Backdrop", canvas, new Rect(0, 0, 1080, 2500));
+        page.anchorMin = page.anchorMax = new Vector2(0.5f, 0.5f);
+        page.anchoredPosition = Vector2.Zero;
+        var img = page.gameObject.AddComponent<Image>();
+        img.color = MenuUI.Navy;
+        img.gradientBottom = MenuUI.Indigo;
+        img.raycastTarget = false;
+        page.gameObject.AddComponent<CanvasScaleController>();
+
+        // a few soft blocks drifting in the background, in piece colours
+        (float x, float y, float size, Color c, float phase)[] blocks =
+        [
+            (120, 420, 90, new Color(0.95f, 0.27f, 0.27f), 0f), (960, 560, 70, new Color(1f, 0.78f, 0.16f), 0.3f),
+            (90, 1250, 70, new Color(0.1f, 0.76f, 0.7f), 0.6f), (990, 1380, 100, new Color(0.62f, 0.36f, 0.92f), 0.15f),
+            (520, 1560, 60, new Color(0.3f, 0.55f, 1f), 0.8f),
+        ];
+        foreach (var (x, y, size, c, phase) in blocks)
+        {
+            var block = MenuUI.Panel("Drift", canvas, new Rect(x - size / 2, y - size / 2, size, size), c.WithAlpha(0.1f), c.Scaled(0.7f).WithAlpha(0.1f), size * 0.2f);
+            var motion = block.gameObject.AddComponent<IdleMotion>();
+            motion.bobHeight = 18;
+            motion.bobSpeed = 0.22f;
+            motion.phase = phase;
+        }
+    }
+
+    // ---------------- top bar and bottom navigation ----------------
+
+    static void BuildChrome(Parts parts)
+    {
+        var chrome = parts.chrome;
+        var top = MenuUI.Panel("TopBar", chrome, new Rect(0, 0, 1080, TopBarHeight), MenuUI.Bar, MenuUI.BarBottom, catchesPointer: true);
+        top.transform.SetAsFirstSibling();
+        MenuUI.Panel("TopEdge", top.transform, new Rect(0, TopBarHeight - 6, 1080, 6), new Color(0.35f, 0.4f, 0.85f, 0.6f));
+        var title = MenuUI.Label("Title", top.transform, new Rect(150, 20, 500, 120), "BRICKBOUND", 64, MenuUI.Orange);
+        title.outlineWidth = 5;
+        title.outlineColor = MenuUI.Ink;
+
+        var nav = MenuUI.Panel("BottomNav", chrome, new Rect(0, NavTop, 1080, 1920 - NavTop), MenuUI.Bar, MenuUI.BarBottom, catchesPointer: true);
+        MenuUI.Panel("NavEdge", nav.transform, new Rect(0, 0, 1080, 6), new Color(0.35f, 0.4f, 0.85f, 0.6f));
+        parts.battleNavButton = NavButton(nav.transform, new Rect(20, 20, 510, 200), "BATTLE", "icon-nav-battle", parts.battle, parts.menu, out _);
+        parts.statsNavButton = NavButton(nav.transform, new Rect(550, 20, 510, 200), "STATS", "icon-nav-stats", parts.stats, parts.menu, out var statsIcon);
+
+        var dot = MenuUI.Panel("PermStatNotif", statsIcon, new Rect(100, -6, 46, 46), MenuUI.Red, MenuUI.Red.Scaled(0.75f), 23);
+        dot.outlineWidth = 5;
+        dot.outlineColor = MenuUI.Ink;
+        var pulse = dot.gameObject.AddComponent<IdleMotion>();
+        pulse.pulse = 0.12f;
+        pulse.bobSpeed = 1.2f;
+        dot.gameObject.SetActive(false);
+        parts.menu.permStatNotif = dot.gameObject;
+    }
+
+    static Button NavButton(Transform nav, Rect r, string text, string sprite, BotNavCanvas tab, MainMenu menu, out Transform icon)
+    {
+        var hit = MenuUI.HitArea(text + "Nav", nav, r, () => menu.OpenCanvas(tab));
+        hit.pressedScale = 0.94f;
+        var highlight = MenuUI.Panel("Highlight", hit.transform, new Rect(30, 6, r.width - 60, r.height - 12), new Color(0.3f, 0.36f, 0.85f, 0), null, 44);
+        var iconImg = MenuUI.Picture("Icon", hit.transform, new Rect(r.width / 2 - 65, 18, 130, 130), sprite);
+        var label = MenuUI.Label("Label", hit.transform, new Rect(20, 146, r.width - 40, 48), text, 40);
+        var motion = hit.gameObject.AddComponent<NavTabMotion>();
+        motion.highlight = highlight;
+        motion.icon = iconImg.rectTransform;
+        motion.label = label;
+        var anim = hit.gameObject.AddComponent<Animator>();
+        anim.controller = NavTabMotion.Controller();
+        anim.useUnscaledTime = true;
+        tab.btnAnim = anim;
+        icon = iconImg.transform;
+        return hit;
+    }
+}

@@ -156,9 +156,16 @@ public static class MenuIconDrawers
 
     static void Hill(in Frame f, float cx, float top, float half, Color c)
     {
-        // a round hill: a wide disc cut by the bottom edge of the picture
-        f.Ellipse(cx, top + half * 0.55f, half, half * 0.55f, c);
-        f.Box(cx - half, top + half * 0.55f, half * 2, 1 - top - half * 0.55f, 0, c);
+        // a round hilltop (the upper half of a wide ellipse) on a block down to the picture's bottom
+        float ry = half * 0.55f, baseY = top + ry;
+        Span<Vector2> arch = stackalloc Vector2[17];
+        for (int i = 0; i < arch.Length; i++)
+        {
+            float a = MathF.PI + i * MathF.PI / (arch.Length - 1);
+            arch[i] = new Vector2(cx + MathF.Cos(a) * half, baseY + MathF.Sin(a) * ry);
+        }
+        f.Poly(c, arch);
+        f.Box(cx - half, baseY - 0.002f, half * 2, 1 - baseY + 0.002f, 0, c);
     }
 
     static void Meadow(Rect r, Color tint)
@@ -192,9 +199,9 @@ public static class MenuIconDrawers
         var f = new Frame(r, tint, 1.4f);
         Sky(f, "#5FA8D8", "#B7E3D0");
         Hill(f, 0.5f, 0.5f, 0.5f, Color.FromHex("#2F8A4A"));
-        for (int i = 0; i < 6; i++) Pine(f, 0.08f + i * 0.17f, 0.78f, 0.38f, Color.FromHex("#1F6B3A"));
+        for (int i = 0; i < 6; i++) Pine(f, 0.12f + i * 0.152f, 0.78f, 0.36f, Color.FromHex("#1F6B3A"));
         f.Box(0, 0.78f, 1, 0.22f, 0, Color.FromHex("#3E9A4E"));
-        for (int i = 0; i < 4; i++) Pine(f, 0.16f + i * 0.24f, 0.98f, 0.34f, Color.FromHex("#2C8A46"));
+        for (int i = 0; i < 4; i++) Pine(f, 0.18f + i * 0.213f, 0.98f, 0.3f, Color.FromHex("#2C8A46"));
         // thorns: little red berries in the undergrowth
         for (int i = 0; i < 6; i++) f.Disc(0.05f + i * 0.18f, 0.93f, 0.018f, Color.FromHex("#E0433A"));
     }

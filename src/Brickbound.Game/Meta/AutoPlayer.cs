@@ -10,7 +10,8 @@ namespace Brickbound.Meta;
 /// A player bot (the desktop program's --autoplay, and the whole-level tests). It plays only
 /// through the pointer, like a person: in a block phase it drags each dealt piece to the spot where
 /// it fits best (lines first), and presses continue when nothing more can be placed; in the upgrade
-/// shop it buys the first card it can afford, or goes on. The battle plays itself.
+/// shop it buys the first card it can afford, or goes on; it takes the reward of an end screen and
+/// plays on from the main menu. The battle plays itself.
 /// </summary>
 public class AutoPlayer : Component
 {
@@ -21,8 +22,11 @@ public class AutoPlayer : Component
     /// <summary>Frames to wait between two actions, so that each one's effects have settled.</summary>
     public int settleFrames = 10;
 
-    /// <summary>Pieces placed, presses of continue, and cards bought, for tests and the log.</summary>
-    public int placements, continues, purchases;
+    /// <summary>Frames the bot looks at an end screen or a menu before it presses on.</summary>
+    public int screenPauseFrames = 45;
+
+    /// <summary>Pieces placed, presses of continue, cards bought, and presses on end screens and menus, for tests and the log.</summary>
+    public int placements, continues, purchases, menuPresses;
 
     bool blockPhase;
 
@@ -59,6 +63,12 @@ public class AutoPlayer : Component
         {
             if (blockPhase) yield return PlayBlockPhase();
             else if (ShopBot.TryFindOffer(out var press)) yield return Press(press, () => purchases++);
+            else if (MenuBot.TryFindControl(out var control))
+            {
+                // give a screen a moment to be seen, as a person would
+                for (int i = 0; i < screenPauseFrames; i++) yield return null;
+                if (MenuBot.TryFindControl(out control)) yield return Press(control, () => menuPresses++);
+            }
             else yield return null;
         }
     }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Brickbound.Battle;
+using Brickbound.Content;
 using Brickbound.Core;
 using Brickbound.Engine;
 using Brickbound.Meta;
@@ -121,6 +122,22 @@ public class WholeLevelTests
         Assert.Equal(3, SaveManager.CurrentWave);
         Assert.True(run.host.RunUntil(() => EnemyWaveSpawner.instance!.currentGroupIndex > 0 || GameObject.FindObjectsOfType<UnitTag>().Length > 1, 30));
         Assert.Same(EnemyWaveSpawner.instance!.enemyWaves!.enemyWaves[2], EnemyWaveSpawner.instance.CurrentWaveObj);
+    }
+
+    [Fact]
+    public void FromTheLaunchTheBotWinsTakesTheRewardAndPlaysTheNextLevelFromTheMenu()
+    {
+        var host = new HeadlessHost(seed: 9, new MemoryPrefs());
+        GameScenes.RegisterAll();
+        var bot = AutoPlayer.Attach(host.Input);
+        // a fresh player goes from the launch straight into the first level, then to the menu after it
+        host.LoadScene(GameScenes.Launch);
+        Assert.True(host.RunUntil(() => SceneManager.activeSceneName == "Level1", 10));
+        Assert.True(host.RunUntil(() => SceneManager.activeSceneName == LevelScene.MainMenuScene, 1800));
+        Assert.Equal(2, SaveManager.CurrentLevel);
+        Assert.True(SaveManager.PermStatCurrency > 30, "the reward was paid into the permanent currency");
+        Assert.True(host.RunUntil(() => SceneManager.activeSceneName == "Level2", 60));
+        Assert.Same(ContentLibrary.Default.Get<LevelDataObj>("Level2"), LevelManager.instance!.levelData);
     }
 
     /// <summary>Pieces of the run not yet on the board: stored, or resting on a draw position.</summary>

@@ -319,7 +319,7 @@ public static class UpgradeIconDrawers
         {
             Span<Vector2> pts = stackalloc Vector2[unitPoints.Length];
             for (int i = 0; i < pts.Length; i++) pts[i] = P(unitPoints[i]);
-            Convex(pts, C(c));
+            IconShapes.Convex(pts, C(c));
         }
 
         public void Disc(float x, float y, float radius, Color c)
@@ -333,7 +333,7 @@ public static class UpgradeIconDrawers
                 float a = i * MathF.Tau / n;
                 pts[i] = centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * rr;
             }
-            Convex(pts, C(c));
+            IconShapes.Convex(pts, C(c));
         }
 
         /// <summary>A thick line with round ends.</summary>
@@ -383,40 +383,4 @@ public static class UpgradeIconDrawers
             Shapes.RoundedRect(face, rad * 0.6f, col, col, 0, default, Shapes.Cut.None);
         }
     }
-
-    /// <summary>Fills a convex polygon (window pixels) and runs a one-pixel ring around it that fades out, so its edges stay smooth.</summary>
-    static void Convex(ReadOnlySpan<Vector2> pts, Color c)
-    {
-        int n = pts.Length;
-        if (n < 3 || c.a <= 0) return;
-        var clear = c.WithAlpha(0);
-        float area = 0;
-        for (int i = 0; i < n; i++) { var a = pts[i]; var b = pts[(i + 1) % n]; area += a.X * b.Y - b.X * a.Y; }
-        float outwards = area > 0 ? 1 : -1;
-        Rlgl.Begin(DrawMode.Triangles);
-        for (int i = 1; i + 1 < n; i++)
-        {
-            Vertex(pts[0], c); Vertex(pts[i], c); Vertex(pts[i + 1], c);
-        }
-        for (int i = 0; i < n; i++)
-        {
-            var p = pts[i];
-            var q = pts[(i + 1) % n];
-            var d = q - p;
-            float len = d.Length();
-            if (len < 1e-4f) continue;
-            var o = new Vector2(d.Y, -d.X) / len * outwards;
-            Vertex(p, c); Vertex(q, c); Vertex(q + o, clear);
-            Vertex(p, c); Vertex(q + o, clear); Vertex(p + o, clear);
-        }
-        Rlgl.End();
-    }
-
-    static void Vertex(Vector2 p, Color c)
-    {
-        Rlgl.Color4ub(Byte(c.r), Byte(c.g), Byte(c.b), Byte(c.a));
-        Rlgl.Vertex2f(p.X, p.Y);
-    }
-
-    static byte Byte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
 }

@@ -71,13 +71,13 @@ public static partial class LevelScene
         var inner = new Rect(24, 4, WavePanel.width - 48, 66);
         var bar = new Rect(24, 76, WavePanel.width - 48, 24);
 
-        var waveContent = HudNode(panel.transform, "WaveBar", new Rect(0, 0, WavePanel.width, WavePanel.height));
-        var count = HudLabel(waveContent, "WaveCount", inner, "", 56, Color.white);
+        var waveContent = Node(panel.transform, "WaveBar", new Rect(0, 0, WavePanel.width, WavePanel.height));
+        var count = Label(waveContent, "WaveCount", inner, "", 56, Color.white, TextAnchor.MiddleLeft, outline: 3);
         var fill = HudBar(waveContent, "KillBar", bar, WaveBarFill, WaveBarFillDark);
 
-        var bossContent = HudNode(panel.transform, "BossBar", new Rect(0, 0, WavePanel.width, WavePanel.height));
+        var bossContent = Node(panel.transform, "BossBar", new Rect(0, 0, WavePanel.width, WavePanel.height));
         Skull(bossContent, new Rect(24, 12, 50, 50));
-        HudLabel(bossContent, "BossLabel", new Rect(88, inner.y, inner.width - 64, inner.height), "BOSS", 56, BossText);
+        Label(bossContent, "BossLabel", new Rect(88, inner.y, inner.width - 64, inner.height), "BOSS", 56, BossText, TextAnchor.MiddleLeft, outline: 3);
         var bossFill = HudBar(bossContent, "BossHpBar", bar, BossBarFill, BossBarFillDark);
         bossFill.value = 1;
         bossContent.gameObject.SetActive(false);
@@ -91,29 +91,9 @@ public static partial class LevelScene
         return canvas;
     }
 
-    static RectTransform HudNode(Transform parent, string name, Rect rect)
-    {
-        var rt = new GameObject(name).AddRectTransform();
-        rt.SetParent(parent, false);
-        Place(rt, rect);
-        return rt;
-    }
-
-    static Text HudLabel(Transform parent, string name, Rect rect, string text, float size, Color color)
-    {
-        var t = HudNode(parent, name, rect).gameObject.AddComponent<Text>();
-        t.text = text;
-        t.fontSize = size;
-        t.color = color;
-        t.alignment = TextAnchor.MiddleLeft;
-        t.outlineWidth = 3;
-        t.shadow = true;
-        return t;
-    }
-
     static Slider HudBar(Transform parent, string name, Rect rect, Color color, Color bottom)
     {
-        var node = HudNode(parent, name, rect);
+        var node = Node(parent, name, rect);
         var back = Panel(node, "Back", new Rect(0, 0, rect.width, rect.height), new Color(0, 0, 0, 0.45f), rect.height / 2);
         back.outlineWidth = 2;
         back.outlineColor = new Color(1, 1, 1, 0.12f);
@@ -131,7 +111,7 @@ public static partial class LevelScene
     {
         var bone = new Color(0.96f, 0.93f, 0.86f);
         var dark = new Color(0.16f, 0.08f, 0.1f);
-        var node = HudNode(parent, "Skull", rect);
+        var node = Node(parent, "Skull", rect);
         float w = rect.width, h = rect.height;
         Panel(node, "Head", new Rect(0, 0, w, h * 0.8f), bone, w * 0.45f);
         Panel(node, "Jaw", new Rect(w * 0.22f, h * 0.62f, w * 0.56f, h * 0.38f), bone, w * 0.12f);

@@ -64,25 +64,6 @@ public static partial class LevelScene
 
     // ---------------- small builders ----------------
 
-    static RectTransform Node(Transform parent, string name, Rect rect)
-    {
-        var rt = new GameObject(name).AddRectTransform();
-        rt.SetParent(parent, false);
-        Place(rt, rect);
-        return rt;
-    }
-
-    static Text Label(Transform parent, string name, Rect rect, string text, float size, Color? color = null, TextAnchor align = TextAnchor.MiddleCenter)
-    {
-        var t = Node(parent, name, rect).gameObject.AddComponent<Text>();
-        t.text = text;
-        t.fontSize = size;
-        t.color = color ?? Color.white;
-        t.alignment = align;
-        t.shadow = true;
-        return t;
-    }
-
     /// <summary>A round gold coin with a darker rim and a bright glint.</summary>
     static Image Coin(Transform parent, string name, Rect rect)
     {
@@ -95,18 +76,6 @@ public static partial class LevelScene
         coin.transform.GetChild(0).GetComponent<Image>()!.outlineColor = new Color(0.85f, 0.55f, 0.1f, 0.8f);
         Panel(coin.transform, "Glint", new Rect(w * 0.2f, w * 0.14f, w * 0.22f, w * 0.14f), new Color(1, 1, 1, 0.7f), w * 0.07f);
         return coin;
-    }
-
-    static Button ButtonAt(Transform parent, string name, Rect rect, Color top, Color bottom, Action onClick)
-    {
-        var img = Panel(parent, name, rect, top, rect.height / 2);
-        img.gradientBottom = bottom;
-        img.raycastTarget = true;
-        img.outlineWidth = 3;
-        img.outlineColor = new Color(1, 1, 1, 0.18f);
-        var b = img.gameObject.AddComponent<Button>();
-        b.onClick = onClick;
-        return b;
     }
 
     // ---------------- camera ----------------

@@ -21,8 +21,6 @@ public static partial class LevelScene
     static readonly Color TierLegendary = Color.FromHex("#FFC83A");
     static readonly Color CardInner = Color.FromHex("#1B2142");
     static readonly Color CardInnerBottom = Color.FromHex("#121631");
-    static readonly Color ShopGold = Color.FromHex("#FFC93C");
-    static readonly Color ShopGoldDark = Color.FromHex("#D9961A");
     static readonly Color UpgradedGreen = Color.FromHex("#6EF08C");
     static readonly Color TooDear = Color.FromHex("#FF6B5E");
 
@@ -94,14 +92,14 @@ public static partial class LevelScene
             throw new InvalidOperationException($"{settings.name}.json: field 'slots' must hold three slots, one per card");
         var root = ctx.shopCanvas;
         var lower = LevelLayout.Lower;
-        var inPoint = ShopNode(root, "ShopInPoint", lower);
-        var outPoint = ShopNode(root, "ShopOutPoint", new Rect(lower.x, 1920 + 40, lower.width, lower.height));
+        var inPoint = Node(root, "ShopInPoint", lower);
+        var outPoint = Node(root, "ShopOutPoint", new Rect(lower.x, 1920 + 40, lower.width, lower.height));
 
-        var content = ShopNode(root, "ShopPanel", lower);
+        var content = Node(root, "ShopPanel", lower);
         var bg = Panel(content, "ShopBackground", new Rect(0, 0, lower.width, lower.height), new Color(0.06f, 0.07f, 0.18f, 0.97f), 36);
         bg.gradientBottom = new Color(0.16f, 0.1f, 0.34f, 0.97f);
         bg.raycastTarget = true;   // the board below does not take presses through the shop
-        var title = ShopLabel(bg.transform, "Title", new Rect(40, 14, 1000, 80), "CHOOSE AN UPGRADE", 56, ShopGold);
+        var title = Label(bg.transform, "Title", new Rect(40, 14, 1000, 80), "CHOOSE AN UPGRADE", 56, Gold);
         title.outlineWidth = 3;
 
         var shop = content.gameObject.AddComponent<UpgradeCanvas>();
@@ -124,12 +122,12 @@ public static partial class LevelScene
         }
 
         float buttonsY = 104 + ShopCardHeight + 18;
-        var reroll = ShopButton(content, "ShopReroll", new Rect(90, buttonsY, 420, 104), TierNormal, Color.FromHex("#2A62C9"), shop.RerollUpgrades);
-        ShopLabel(reroll.transform, "Label", new Rect(36, 12, 220, 80), "REROLL", 48);
+        var reroll = ButtonAt(content, "ShopReroll", new Rect(90, buttonsY, 420, 104), TierNormal, Color.FromHex("#2A62C9"), shop.RerollUpgrades, rimAlpha: 0.2f);
+        Label(reroll.transform, "Label", new Rect(36, 12, 220, 80), "REROLL", 48);
         ShopCoin(reroll.transform, "Coin", new Rect(262, 28, 48, 48));
-        shop.rerollCostText = ShopLabel(reroll.transform, "Price", new Rect(316, 12, 90, 80), "0", 48, ShopGold, TextAnchor.MiddleLeft);
-        var go = ShopButton(content, "ShopContinue", new Rect(570, buttonsY, 420, 104), Color.FromHex("#3CC45A"), Color.FromHex("#248A3C"), shop.Continue);
-        ShopLabel(go.transform, "Label", new Rect(20, 12, 380, 80), "CONTINUE", 48);
+        shop.rerollCostText = Label(reroll.transform, "Price", new Rect(316, 12, 90, 80), "0", 48, Gold, TextAnchor.MiddleLeft);
+        var go = ButtonAt(content, "ShopContinue", new Rect(570, buttonsY, 420, 104), Color.FromHex("#3CC45A"), Color.FromHex("#248A3C"), shop.Continue, rimAlpha: 0.2f);
+        Label(go.transform, "Label", new Rect(20, 12, 380, 80), "CONTINUE", 48);
         shop.rerollContent = reroll.gameObject;
         shop.continueContent = go.gameObject;
 
@@ -147,23 +145,23 @@ public static partial class LevelScene
     static UpgradeContent BuildCard(Transform parent, string name, Rect rect)
     {
         float w = rect.width, h = rect.height;
-        var root = ShopNode(parent, name, rect);
-        var body = ShopNode(root, "Body", new Rect(0, 0, w, h));
+        var root = Node(parent, name, rect);
+        var body = Node(root, "Body", new Rect(0, 0, w, h));
 
         var frame = Panel(body, "Frame", new Rect(0, 0, w, h), TierNormal, 30);
         frame.raycastTarget = true;
         var face = Panel(body, "Face", new Rect(8, 8, w - 16, h - 16), CardInner, 24);
         face.gradientBottom = CardInnerBottom;
 
-        var nameText = ShopLabel(body, "Name", new Rect(18, 16, w - 36, 88), "", 36);
+        var nameText = Label(body, "Name", new Rect(18, 16, w - 36, 88), "", 36);
         var disc = Panel(body, "IconDisc", new Rect((w - 164) / 2, 110, 164, 164), TierNormal.Scaled(0.45f), 82);
         disc.outlineWidth = 4;
         disc.outlineColor = new Color(1, 1, 1, 0.16f);
-        var iconHolder = ShopNode(disc.transform, "IconHolder", new Rect(12, 12, 140, 140));
+        var iconHolder = Node(disc.transform, "IconHolder", new Rect(12, 12, 140, 140));
 
         var stars = new List<UpgradeStar>();
         const float starSize = 38, starGap = 8;
-        var starRow = ShopNode(body, "Stars", new Rect(18, 284, w - 36, starSize));
+        var starRow = Node(body, "Stars", new Rect(18, 284, w - 36, starSize));
         var layout = starRow.gameObject.AddComponent<CentredRow>();
         layout.itemWidth = starSize;
         layout.spacing = starGap;
@@ -171,23 +169,23 @@ public static partial class LevelScene
         {
             var star = Panel(starRow, "Star" + (i + 1), new Rect(i * (starSize + starGap), 0, starSize, starSize), new Color(1, 1, 1, 0.22f));
             star.sprite = new Sprite("icon-star");
-            var fill = Panel(star.transform, "Fill", new Rect(0, 0, starSize, starSize), ShopGold);
+            var fill = Panel(star.transform, "Fill", new Rect(0, 0, starSize, starSize), Gold);
             fill.sprite = new Sprite("icon-star");
             var us = star.gameObject.AddComponent<UpgradeStar>();
             us.fill = fill.gameObject;
             stars.Add(us);
         }
 
-        var description = ShopLabel(body, "Description", new Rect(18, 328, w - 36, 108), "", 32);
-        var current = ShopLabel(body, "Current", new Rect(14, 436, (w - 28) / 2 - 22, 52), "", 38, new Color(0.85f, 0.87f, 0.93f), TextAnchor.MiddleRight);
+        var description = Label(body, "Description", new Rect(18, 328, w - 36, 108), "", 32);
+        var current = Label(body, "Current", new Rect(14, 436, (w - 28) / 2 - 22, 52), "", 38, new Color(0.85f, 0.87f, 0.93f), TextAnchor.MiddleRight);
         var arrow = Panel(body, "Arrow", new Rect(w / 2 - 18, 444, 36, 36), UpgradedGreen);
         arrow.sprite = new Sprite("icon-arrow");
-        var upgraded = ShopLabel(body, "Upgraded", new Rect(w / 2 + 22, 436, (w - 28) / 2 - 22, 52), "", 38, UpgradedGreen, TextAnchor.MiddleLeft);
-        var sub = ShopLabel(body, "SubDescription", new Rect(18, 488, w - 36, 56), "", 24, new Color(0.75f, 0.78f, 0.88f));
+        var upgraded = Label(body, "Upgraded", new Rect(w / 2 + 22, 436, (w - 28) / 2 - 22, 52), "", 38, UpgradedGreen, TextAnchor.MiddleLeft);
+        var sub = Label(body, "SubDescription", new Rect(18, 488, w - 36, 56), "", 24, new Color(0.75f, 0.78f, 0.88f));
 
         var pill = Panel(body, "PricePill", new Rect(34, 550, w - 68, 66), TierNormal.Scaled(0.5f), 35);
         ShopCoin(pill.transform, "Coin", new Rect(30, 11, 44, 44));
-        var price = ShopLabel(pill.transform, "Price", new Rect(80, 3, w - 68 - 100, 60), "", 48);
+        var price = Label(pill.transform, "Price", new Rect(80, 3, w - 68 - 100, 60), "", 48);
 
         var card = root.gameObject.AddComponent<UpgradeContent>();
         card.upgradeIconParent = iconHolder;
@@ -247,43 +245,13 @@ public static partial class LevelScene
 
     // ---------------- small builders ----------------
 
-    static RectTransform ShopNode(Transform parent, string name, Rect rect)
-    {
-        var rt = new GameObject(name).AddRectTransform();
-        rt.SetParent(parent, false);
-        Place(rt, rect);
-        return rt;
-    }
-
-    static Text ShopLabel(Transform parent, string name, Rect rect, string text, float size, Color? color = null, TextAnchor align = TextAnchor.MiddleCenter)
-    {
-        var t = ShopNode(parent, name, rect).gameObject.AddComponent<Text>();
-        t.text = text;
-        t.fontSize = size;
-        t.color = color ?? Color.white;
-        t.alignment = align;
-        t.shadow = true;
-        return t;
-    }
-
     static void ShopCoin(Transform parent, string name, Rect rect)
     {
-        var coin = Panel(parent, name, rect, ShopGold, rect.width / 2);
-        coin.gradientBottom = ShopGoldDark;
+        var coin = Panel(parent, name, rect, Gold, rect.width / 2);
+        coin.gradientBottom = GoldDark;
         coin.outlineWidth = rect.width * 0.1f;
-        coin.outlineColor = ShopGoldDark;
+        coin.outlineColor = GoldDark;
         Panel(coin.transform, "Glint", new Rect(rect.width * 0.22f, rect.width * 0.16f, rect.width * 0.24f, rect.width * 0.14f), new Color(1, 1, 1, 0.7f), rect.width * 0.07f);
     }
 
-    static Button ShopButton(Transform parent, string name, Rect rect, Color top, Color bottom, Action onClick)
-    {
-        var img = Panel(parent, name, rect, top, rect.height / 2);
-        img.gradientBottom = bottom;
-        img.raycastTarget = true;
-        img.outlineWidth = 3;
-        img.outlineColor = new Color(1, 1, 1, 0.2f);
-        var b = img.gameObject.AddComponent<Button>();
-        b.onClick = onClick;
-        return b;
-    }
 }

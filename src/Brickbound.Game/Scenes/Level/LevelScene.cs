@@ -97,6 +97,41 @@ public static partial class LevelScene
         return img;
     }
 
+    /// <summary>An empty UI element at a fixed rectangle of its parent (top-left anchored).</summary>
+    static RectTransform Node(Transform parent, string name, Rect rect)
+    {
+        var rt = new GameObject(name).AddRectTransform();
+        rt.SetParent(parent, false);
+        Place(rt, rect);
+        return rt;
+    }
+
+    /// <summary>A shadowed label; <paramref name="outline"/> is the width of its dark rim (none by default).</summary>
+    static Text Label(Transform parent, string name, Rect rect, string text, float size, Color? color = null, TextAnchor align = TextAnchor.MiddleCenter, float outline = 0)
+    {
+        var t = Node(parent, name, rect).gameObject.AddComponent<Text>();
+        t.text = text;
+        t.fontSize = size;
+        t.color = color ?? Color.white;
+        t.alignment = align;
+        t.outlineWidth = outline;
+        t.shadow = true;
+        return t;
+    }
+
+    /// <summary>A pressable pill with a vertical gradient and a faint light rim of <paramref name="rimAlpha"/>.</summary>
+    static Button ButtonAt(Transform parent, string name, Rect rect, Color top, Color bottom, Action onClick, float rimAlpha = 0.18f)
+    {
+        var img = Panel(parent, name, rect, top, rect.height / 2);
+        img.gradientBottom = bottom;
+        img.raycastTarget = true;
+        img.outlineWidth = 3;
+        img.outlineColor = new Color(1, 1, 1, rimAlpha);
+        var b = img.gameObject.AddComponent<Button>();
+        b.onClick = onClick;
+        return b;
+    }
+
     /// <summary>Puts a UI element at a rectangle given in the parent's pixels (top-left anchored).</summary>
     public static void Place(RectTransform rt, Rect rect)
     {

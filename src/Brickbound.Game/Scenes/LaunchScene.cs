@@ -107,12 +107,12 @@ public static class LaunchScene
         canvasGo.AddComponent<UICanvas>();
         var canvas = canvasGo.transform;
 
-        var topBar = Panel("Top Bar", canvas, new Rect(0, 0, 1080, 140), Navy);
+        var topBar = MenuUI.Panel("Top Bar", canvas, new Rect(0, 0, 1080, 140), Navy);
         topBar.gradientBottom = new Color(0.11f, 0.13f, 0.32f);
-        var backdrop = Panel("Backdrop", canvas, new Rect(0, 900, 1080, 1020), Navy);
+        var backdrop = MenuUI.Panel("Backdrop", canvas, new Rect(0, 900, 1080, 1020), Navy);
         backdrop.gradientBottom = Indigo;
 
-        var title = Panel("Title Panel", canvas, new Rect(110, 1080, 860, 300), new Color(1f, 0.76f, 0.2f));
+        var title = MenuUI.Panel("Title Panel", canvas, new Rect(110, 1080, 860, 300), new Color(1f, 0.76f, 0.2f));
         title.gradientBottom = new Color(0.97f, 0.5f, 0.13f);
         title.cornerRadius = 56;
         title.outlineWidth = 10;
@@ -128,9 +128,9 @@ public static class LaunchScene
 
         Label("Subtitle", canvas, new Rect(90, 1430, 900, 80), "Clear lines, power the hero", 52).shadow = true;
 
-        var track = Panel("Loading Track", canvas, new Rect(240, 1600, 600, 44), new Color(0.03f, 0.04f, 0.12f, 0.85f));
+        var track = MenuUI.Panel("Loading Track", canvas, new Rect(240, 1600, 600, 44), new Color(0.03f, 0.04f, 0.12f, 0.85f));
         track.cornerRadius = 22;
-        var bar = Panel("Loading Bar", track.transform, new Rect(6, 6, 588, 32), new Color(0.35f, 0.92f, 0.75f));
+        var bar = MenuUI.Panel("Loading Bar", track.transform, new Rect(6, 6, 588, 32), new Color(0.35f, 0.92f, 0.75f));
         bar.gradientBottom = new Color(0.12f, 0.65f, 0.55f);
         bar.cornerRadius = 16;
         bar.filled = true;
@@ -138,30 +138,9 @@ public static class LaunchScene
         bar.gameObject.AddComponent<FillOverTime>().seconds = TitleSeconds - 0.1f;
     }
 
-    /// <summary>A UI element occupying <paramref name="r"/> of its parent (pixels from the parent's top-left), pivot at its centre.</summary>
-    static RectTransform Place(string name, Transform parent, Rect r)
-    {
-        var go = new GameObject(name);
-        var rt = go.AddRectTransform();
-        rt.SetParent(parent, false);
-        rt.anchorMin = rt.anchorMax = Vector2.Zero;
-        rt.pivot = new Vector2(0.5f, 0.5f);
-        rt.sizeDelta = r.size;
-        rt.anchoredPosition = r.center;
-        return rt;
-    }
-
-    static Image Panel(string name, Transform parent, Rect r, Color color)
-    {
-        var img = Place(name, parent, r).gameObject.AddComponent<Image>();
-        img.color = color;
-        img.raycastTarget = false;
-        return img;
-    }
-
     static Text Label(string name, Transform parent, Rect r, string text, float size)
     {
-        var t = Place(name, parent, r).gameObject.AddComponent<Text>();
+        var t = MenuUI.Node(name, parent, r).gameObject.AddComponent<Text>();
         t.text = text;
         t.fontSize = size;
         t.color = Color.white;

@@ -75,36 +75,14 @@ public static partial class LevelScene
     static partial void BuildLevelEnd(LevelContext ctx);
 
     /// <summary>A full-screen canvas root.</summary>
-    public static RectTransform Canvas(string name, int sortingOrder)
-    {
-        var go = new GameObject(name);
-        var rt = go.AddRectTransform().Stretch();
-        go.AddComponent<UICanvas>().sortingOrder = sortingOrder;
-        return rt;
-    }
+    public static RectTransform Canvas(string name, int sortingOrder) => MenuUI.Canvas(name, sortingOrder);
 
     /// <summary>A panel at a fixed rectangle of the reference screen (top-left anchored).</summary>
-    public static Image Panel(Transform parent, string name, Rect rect, Color color, float radius = 0)
-    {
-        var go = new GameObject(name);
-        var rt = go.AddRectTransform();
-        rt.SetParent(parent, false);
-        Place(rt, rect);
-        var img = go.AddComponent<Image>();
-        img.color = color;
-        img.cornerRadius = radius;
-        img.raycastTarget = false;
-        return img;
-    }
+    public static Image Panel(Transform parent, string name, Rect rect, Color color, float radius = 0) =>
+        MenuUI.Panel(name, parent, rect, color, radius: radius);
 
     /// <summary>An empty UI element at a fixed rectangle of its parent (top-left anchored).</summary>
-    static RectTransform Node(Transform parent, string name, Rect rect)
-    {
-        var rt = new GameObject(name).AddRectTransform();
-        rt.SetParent(parent, false);
-        Place(rt, rect);
-        return rt;
-    }
+    static RectTransform Node(Transform parent, string name, Rect rect) => MenuUI.Node(name, parent, rect);
 
     /// <summary>A shadowed label; <paramref name="outline"/> is the width of its dark rim (none by default).</summary>
     static Text Label(Transform parent, string name, Rect rect, string text, float size, Color? color = null, TextAnchor align = TextAnchor.MiddleCenter, float outline = 0)
@@ -133,13 +111,7 @@ public static partial class LevelScene
     }
 
     /// <summary>Puts a UI element at a rectangle given in the parent's pixels (top-left anchored).</summary>
-    public static void Place(RectTransform rt, Rect rect)
-    {
-        rt.anchorMin = rt.anchorMax = Vector2.Zero;
-        rt.pivot = new Vector2(0.5f, 0.5f);
-        rt.sizeDelta = new Vector2(rect.width, rect.height);
-        rt.anchoredPosition = new Vector2(rect.x + rect.width / 2, rect.y + rect.height / 2);
-    }
+    public static void Place(RectTransform rt, Rect rect) => MenuUI.Place(rt, rect);
 }
 
 /// <summary>What the parts of a level scene hand each other while it is built.</summary>

@@ -12,11 +12,9 @@ public static class MenuBot
     public static bool TryFindControl(out Button press)
     {
         press = null!;
-        foreach (var end in GameObject.FindObjectsOfType<LevelEndCanvas>())
-        {
-            if (!end.canTakeReward || end.content == null || !end.content.activeInHierarchy) continue;
-            if (Active(end.content.GetComponentInChildren<Button>()) is { } take) { press = take; return true; }
-        }
+        // the bot looks every frame, so it looks without allocating
+        if (TakeControl(GameObject.FindObjectOfType<WinCanvas>(), out press) || TakeControl(GameObject.FindObjectOfType<LoseCanvas>(), out press))
+            return true;
 
         var menu = GameObject.FindObjectOfType<MainMenu>();
         if (menu == null) return false;
@@ -34,6 +32,15 @@ public static class MenuBot
 
     /// <summary>The name the menu gives its battle tab's navigation button.</summary>
     const string BattleTabButton = "BATTLENav";
+
+    static bool TakeControl(LevelEndCanvas? end, out Button press)
+    {
+        press = null!;
+        if (end == null || !end.canTakeReward || end.content == null || !end.content.activeInHierarchy) return false;
+        if (Active(end.content.GetComponentInChildren<Button>()) is not { } take) return false;
+        press = take;
+        return true;
+    }
 
     static Button? Active(Button? b) => b != null && b.gameObject.activeInHierarchy && b.enabled ? b : null;
 

@@ -20,17 +20,23 @@ public static class ShopBot
         if (shop?.content == null || shop.inPoint == null || !shop.content.activeInHierarchy || shop.upgradeBought) return false;
         if (System.Numerics.Vector3.Distance(shop.content.transform.position, shop.inPoint.position) > ArriveDistance) return false;
 
-        foreach (var slot in new[] { shop.upgrade1, shop.upgrade2, shop.upgrade3 })
-        {
-            var card = slot.upgradeContent;
-            if (card == null || !card.gameObject.activeInHierarchy || card.upgradeObj == null) continue;
-            if (card.currentCost > SaveManager.CurrentGold) continue;
-            var button = card.GetComponent<Button>();
-            if (button != null) { press = button; return true; }
-        }
+        if (Affordable(shop.upgrade1, out press) || Affordable(shop.upgrade2, out press) || Affordable(shop.upgrade3, out press)) return true;
         var go = shop.continueContent?.GetComponentInChildren<Button>();
         if (go == null || !go.gameObject.activeInHierarchy) return false;
         press = go;
+        return true;
+    }
+
+    /// <summary>The card of a slot when it is shown and the player can pay for it.</summary>
+    static bool Affordable(UpgradeCanvas.UpgradeSlot slot, out Button press)
+    {
+        press = null!;
+        var card = slot.upgradeContent;
+        if (card == null || !card.gameObject.activeInHierarchy || card.upgradeObj == null) return false;
+        if (card.currentCost > SaveManager.CurrentGold) return false;
+        var button = card.GetComponent<Button>();
+        if (button == null) return false;
+        press = button;
         return true;
     }
 }

@@ -17,5 +17,6 @@ public static class GameScenes
         UpgradeShopScene.Register();
         BlockPhaseDemo.Register();
         MainMenuScene.Register();
+        PromoScenes.Register();
     }
 }

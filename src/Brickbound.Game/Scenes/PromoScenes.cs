@@ -1,0 +1,411 @@
+using System.Numerics;
+using System.Reflection;
+using Brickbound.Battle;
+using Brickbound.Content;
+using Brickbound.Core;
+using Brickbound.Engine;
+using Brickbound.Promo;
+using Brickbound.Puzzle;
+using Brickbound.Upgrades;
+
+namespace Brickbound.Scenes;
+
+/// <summary>
+/// The two promotional clips, built on the first level: the real board, storage, block phase and
+/// hero, with the block phase in place from the start. Every piece the player drops bursts into
+/// physical cubes over the battle. In "Promo1" they slide down a pipe into a pile beside the
+/// hero, who throws while the pile lasts; in "Promo2" they fall into a cart hanging from two
+/// ropes that tear once enough have landed, and the cubes go off among the enemies.
+/// </summary>
+public static class PromoScenes
+{
+    public const string Promo1 = "Promo1", Promo2 = "Promo2";
+
+    /// <summary>Physics layer of freshly burst cubes: they touch nothing until they are clear of each other.</summary>
+    public const int BurstLayer = 9;
+
+    static readonly Color CubeOrange = Color.FromHex("#FF9F1C");
+    static readonly Color CubeRed = Color.FromHex("#E84A3C");
+    static readonly Color PipeGrey = new(0.62f, 0.68f, 0.76f);
+    static readonly Color Wood = new(0.62f, 0.42f, 0.24f), WoodDark = new(0.45f, 0.29f, 0.16f);
+    static readonly Color Steel = new(0.38f, 0.42f, 0.5f);
+
+    public static void Register()
+    {
+        SceneManager.Register(Promo1, () => Build1());
+        SceneManager.Register(Promo2, () => Build2());
+    }
+
+    /// <summary>The pieces the clips deal, first on top.</summary>
+    static List<ShapeData> Pieces(params string[] names) => names.Select(ContentLibrary.Default.Get<ShapeData>).ToList();
+
+    /// <summary>The board the clips start from: two rows nearly full, so the first pieces break lines.</summary>
+    public static ShapeData StartingPattern() => ShapeData.FromRows("PromoBoard",
+        ".........",
+        ".........",
+        ".........",
+        ".........",
+        "##.....##",
+        "##.....##",
+        "###..####",
+        "#####.###",
+        "#####.###");
+
+    /// <summary>The level the clips play in, with the shared staging.</summary>
+    static LevelContext BuildLevel(out PromoStage stage)
+    {
+        SaveManager.BlockGameTutorialDone = 1;
+        // the first level without its own starting pieces: the clip deals the pieces it chose
+        var level = Copy(ContentLibrary.Default.Get<LevelDataObj>("Level1"));
+        level.startingBlocksToGive = 0;
+        var ctx = LevelScene.Build(level);
+        // the clip stages its own enemies and never ends its block phase by itself
+        ctx.spawner.gameObject.SetActive(false);
+        ctx.blockGame.disableAutoContinue = true;
+        // look a little lower, so the hero stands clear of the block phase
+        ctx.camera.transform.position -= new Vector3(0, 1.1f, 0);
+        // a stat record of its own: the clip changes the hero's attack speed
+        ctx.heroUpgrades.playerStatObj = Copy(ctx.heroUpgrades.playerStatObj!);
+
+        Physics.IgnoreLayerCollision(BurstLayer, 0);
+        Physics.IgnoreLayerCollision(BurstLayer, BurstLayer);
+        var floor = new GameObject("PromoFloor");
+        floor.transform.position = new Vector3(0, -0.25f, 0);
+        floor.AddComponent<BoxCollider>().size = new Vector3(40, 0.5f, 8);
+
+        stage = new GameObject("PromoStage").AddComponent<PromoStage>();
+        stage.blockGame = ctx.blockGame;
+        stage.enemyKind = EnemyTemplates.For(BattleTemplates.Stats("enemy-walker"));
+        return ctx;
+    }
+
+    /// <summary>A shallow copy of a loaded record, so the clip's changes stay out of the shared one.</summary>
+    static T Copy<T>(T asset) where T : DataAsset =>
+        (T)typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!.Invoke(asset, null)!;
+
+    // ---------------- scene 1: the pipe and the pile ----------------
+
+    public static LevelContext Build1()
+    {
+        var ctx = BuildLevel(out var stage);
+        var weapon = ctx.hero.GetComponent<ProjectileWeapon>()!;
+
+        var pipe = new GameObject("Pipe").AddComponent<UAPipeController>();
+        Vector3[] path = [new(-0.6f, 2.7f, 0), new(-0.6f, 1.9f, 0), new(-1.5f, 1.5f, 0), new(-1.5f, 1.15f, 0)];
+        foreach (var p in path)
+        {
+            var point = new GameObject("PipePoint");
+            point.transform.SetParent(pipe.transform, false);
+            point.transform.position = p;
+            pipe.pipePoints.Add(point.transform);
+        }
+        for (int i = 0; i + 1 < path.Length; i++) Tube(pipe.transform, path[i], path[i + 1], 0.42f);
+        // the mouth: a wide funnel the cubes fall into
+        var mouth = BattleTemplates.Part(pipe.transform, "PipeMouth", PrimitiveMesh.Cylinder, PipeGrey, path[0] + new Vector3(0, 0.15f, 0), new Vector3(1.1f, 0.3f, 1.1f));
+        mouth.gameObject.AddComponent<UAPipeTrigger>();
+        var mouthTrigger = mouth.gameObject.AddComponent<BoxCollider>();
+        mouthTrigger.isTrigger = true;
+        mouthTrigger.size = new Vector3(1.3f, 1.6f, 3f);
+
+        var ua = new GameObject("UA1Controller");
+        ua.SetActive(false);
+        var c = ua.AddComponent<UA1Controller>();
+        c.shapesToAdd = Pieces("Bar3H", "CornerSmall0", "Square2", "Bar2V", "T0", "L1");
+        c.startingGrid = StartingPattern();
+        c.playerStatObj = ctx.heroUpgrades.playerStatObj;
+        c.playerBattleController = ctx.hero.GetComponent<UnitBattleController>();
+        c.projWep = weapon;
+        c.playerAttackSpeed = 60;
+        c.projectileCount = 1;
+        // the pile beside the hero: four cubes a row, bottom first, and one slot more than it ever holds
+        const float cube = 0.26f;
+        for (int i = 0; i < 33; i++)
+        {
+            int row = i / 4, col = i % 4;
+            var at = new Vector3(-1.95f + col * (cube + 0.02f) + (row % 2) * 0.07f, cube / 2 + row * cube, -0.6f);
+            var slot = BattleTemplates.Part(ua.transform, "PileCube", PrimitiveMesh.Cube, i % 3 == 0 ? CubeRed : CubeOrange, at, new Vector3(cube));
+            c.cubePile.Add(slot.gameObject);
+        }
+        ua.SetActive(true);
+
+        stage.burstAt = new Vector3(-0.6f, 3.2f, 0);
+        stage.burst = BurstTemplate(CubeTemplate1());
+        stage.enemyCount = 4;
+        return ctx;
+    }
+
+    static Template CubeTemplate1() => new("PipeCube", () =>
+    {
+        var go = CubeBody("PipeCube", CubeOrange);
+        var m = go.AddComponent<UACubeMovement>();
+        m.moveSpeed = 4.5f;
+        m.stoppingDistance = 0.05f;
+        return go;
+    });
+
+    // ---------------- scene 2: the cart on two ropes ----------------
+
+    public static LevelContext Build2()
+    {
+        var ctx = BuildLevel(out var stage);
+        // over the spot where the enemies stand up to the hero
+        var cartAt = new Vector3(-0.8f, 1.8f, 0);
+
+        // the cart: its floor is the body, the walls keep the cubes in until the break
+        var cart = new GameObject("Cart");
+        cart.transform.position = cartAt;
+        var body = cart.AddComponent<Rigidbody>();
+        body.isKinematic = true;
+        body.useGravity = false;
+        body.mass = 3;
+        cart.AddComponent<BoxCollider>().size = new Vector3(2.2f, 0.16f, 1.2f);
+        BattleTemplates.Part(cart.transform, "Floor", PrimitiveMesh.Cube, WoodDark, Vector3.Zero, new Vector3(2.2f, 0.16f, 1.2f));
+        var walls = new List<GameObject>
+        {
+            Wall(cart.transform, "WallLeft", new Vector3(-1.05f, 0.35f, 0), new Vector3(0.1f, 0.6f, 1.2f)),
+            Wall(cart.transform, "WallRight", new Vector3(1.05f, 0.35f, 0), new Vector3(0.1f, 0.6f, 1.2f)),
+            Wall(cart.transform, "WallFront", new Vector3(0, 0.35f, -0.55f), new Vector3(2.2f, 0.6f, 0.1f)),
+            Wall(cart.transform, "WallBack", new Vector3(0, 0.35f, 0.55f), new Vector3(2.2f, 0.6f, 0.1f)),
+        };
+        var inside = new GameObject("CartInside");
+        inside.transform.SetParent(cart.transform, false);
+        inside.transform.localPosition = new Vector3(0, 0.35f, 0);
+        var insideBox = inside.AddComponent<BoxCollider>();
+        insideBox.isTrigger = true;
+        insideBox.size = new Vector3(1.9f, 0.5f, 1f);
+        inside.AddComponent<UACartTrigger>();
+        var hookLeft = Point(cart.transform, "HookLeft", new Vector3(-1.05f, 0.65f, 0));
+        var hookRight = Point(cart.transform, "HookRight", new Vector3(1.05f, 0.65f, 0));
+
+        // the handles at the top of the view, and the ropes from them down to the cart's corners
+        var leftHandle = Handle("LeftRopeHandle", cartAt + new Vector3(-1.4f, 1.5f, 0));
+        var rightHandle = Handle("RightRopeHandle", cartAt + new Vector3(1.4f, 1.5f, 0));
+        var leftRope = RopeBetween("LeftRope", leftHandle.transform, hookLeft);
+        var rightRope = RopeBetween("RightRope", rightHandle.transform, hookRight);
+
+        // the count and the lock over the cart
+        var badge = LevelScene.Panel(ctx.hudCanvas, "CartCount", new Rect(-70, -60, 140, 96), new Color(0.09f, 0.11f, 0.25f, 0.9f), 30);
+        badge.outlineWidth = 4;
+        badge.outlineColor = CubeOrange;
+        var follow = badge.gameObject.AddComponent<ScreenFollow>();
+        follow.target = cart.transform;
+        follow.worldOffset = new Vector3(0, 1.4f, 0);
+        var label = MenuUI.Label("RequiredAmount", badge.transform, new Rect(0, 0, 140, 96), "", 64, Color.white);
+        label.outlineWidth = 4;
+        var lockIcon = LevelScene.Panel(badge.transform, "Lock", new Rect(-44, 26, 40, 40), Color.FromHex("#FFC93C"), 8);
+        LevelScene.Panel(lockIcon.transform, "Shackle", new Rect(8, -18, 24, 24), new Color(0, 0, 0, 0), 12).outlineWidth = 5;
+        lockIcon.transform.GetChild(0).GetComponent<Image>()!.outlineColor = Color.FromHex("#FFC93C");
+
+        var cartController = new GameObject("UACartController").AddComponent<UACartController>();
+        cartController.ropeBreakRequiredAmount = 12;
+        cartController.requiredAmountText = label;
+        cartController.lockContent = lockIcon.gameObject;
+        cartController.leftRope = leftRope;
+        cartController.rightRope = rightRope;
+        cartController.cart = body;
+        cartController.cartBlastDir = Vector3.Normalize(new Vector3(0.5f, 1f, 0.3f));
+        cartController.cartBlastForce = 22;
+        cartController.cartSpinDir = new Vector3(0.2f, 0.3f, 1f);
+        cartController.cartSpinForce = 18;
+        cartController.walls = walls;
+
+        var ua = new GameObject("UA2Controller").AddComponent<UA2Controller>();
+        ua.startingGrid = StartingPattern();
+        ua.shapesToAdd = Pieces("Bar3H", "CornerSmall0", "Square2", "Bar2V", "T0", "L1");
+        ua.leftRopeHandle = leftHandle;
+        ua.rightRopeHandle = rightHandle;
+        ua.cart = cart;
+        ua.handleStartTension = 0.25f;
+        ua.cartWeightDipAmount = 0.05f;
+        ua.handleRaiseAmount = 0.03f;
+
+        stage.burstAt = cartAt + new Vector3(0, 1.3f, 0);
+        stage.burst = BurstTemplate(CubeTemplate2());
+        stage.enemyCount = 5;
+        stage.heroHoldsFire = true;
+        return ctx;
+    }
+
+    static Template CubeTemplate2() => new("CartCube", () =>
+    {
+        var go = CubeBody("CartCube", CubeRed);
+        go.AddComponent<UACubeCart>();
+        var x = go.AddComponent<UAExplosiveController>();
+        x.explosionTemplate = BattleTemplates.AreaBlast;
+        x.damage = 40;
+        x.explosionTimer = 0.5f;
+        return go;
+    });
+
+    static GameObject Wall(Transform cart, string name, Vector3 at, Vector3 size)
+    {
+        // the box follows the part's scale, so its size is one
+        var wall = BattleTemplates.Part(cart, name, PrimitiveMesh.Cube, Wood, at, size);
+        wall.gameObject.AddComponent<BoxCollider>();
+        return wall.gameObject;
+    }
+
+    static Transform Point(Transform parent, string name, Vector3 local)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent, false);
+        go.transform.localPosition = local;
+        return go.transform;
+    }
+
+    static GameObject Handle(string name, Vector3 at)
+    {
+        var go = new GameObject(name);
+        go.transform.position = at;
+        BattleTemplates.Part(go.transform, "Ring", PrimitiveMesh.Sphere, Steel, Vector3.Zero, new Vector3(0.22f));
+        BattleTemplates.Part(go.transform, "Bar", PrimitiveMesh.Cylinder, Steel, new Vector3(0, 0.25f, 0), new Vector3(0.08f, 0.25f, 0.08f));
+        return go;
+    }
+
+    static Rope RopeBetween(string name, Transform from, Transform to)
+    {
+        var go = new GameObject(name);
+        go.SetActive(false);
+        var rope = go.AddComponent<Rope>();
+        rope.startAnchor = from;
+        rope.endAnchor = to;
+        rope.segments = 14;
+        rope.length = Vector3.Distance(from.position, to.position) * 1.02f;
+        rope.linkRadius = 0.045f;
+        rope.color = new Color(0.78f, 0.62f, 0.4f);
+        go.SetActive(true);
+        return rope;
+    }
+
+    // ---------------- shared pieces ----------------
+
+    /// <summary>A physical cube thrown out of a burst: a body, a solid box, on the burst layer.</summary>
+    static GameObject CubeBody(string name, Color color)
+    {
+        var go = new GameObject(name);
+        go.SetActive(false);
+        go.layer = BurstLayer;
+        var rb = go.AddComponent<Rigidbody>();
+        rb.mass = 0.2f;
+        rb.drag = 0.1f;
+        go.AddComponent<BoxCollider>().size = new Vector3(0.24f);
+        BattleTemplates.Part(go.transform, "Cube", PrimitiveMesh.Cube, color, Vector3.Zero, new Vector3(0.24f));
+        return go;
+    }
+
+    static Template BurstTemplate(Template cube) => new("BlockBurst", () =>
+    {
+        var go = new GameObject("BlockBurst");
+        go.SetActive(false);
+        var fx = go.AddComponent<UABlockBreakFx>();
+        fx.particleFx = BurstPuff;
+        fx.cubeTemplate = cube;
+        fx.amountToSpawn = 4;
+        fx.blastForce = 0.5f;
+        fx.spinForce = 1.2f;
+        fx.upwardForce = 2.5f;
+        fx.activateColDelay = 0.25f;
+        go.AddComponent<LifeTime>().lifeTime = 3;
+        return go;
+    });
+
+    static readonly Template BurstPuff = new("BlockBurstPuff", () =>
+    {
+        var go = new GameObject("BlockBurstPuff");
+        go.SetActive(false);
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.startColor = new Color(1f, 0.85f, 0.5f);
+        ps.burstCount = 18;
+        ps.startSpeed = 3;
+        ps.startSize = 0.12f;
+        ps.startLifetime = 0.4f;
+        ps.playOnAwake = true;
+        go.AddComponent<LifeTime>().lifeTime = 1;
+        return go;
+    });
+
+    static void Tube(Transform parent, Vector3 a, Vector3 b, float width)
+    {
+        var mid = (a + b) / 2;
+        var d = b - a;
+        float len = d.Length();
+        // the cylinder stands along y; turn it onto the segment
+        var up = Vector3.UnitY;
+        var axis = Vector3.Cross(up, d / len);
+        float angle = MathF.Acos(Math.Clamp(Vector3.Dot(up, d / len), -1, 1));
+        var rot = axis.LengthSquared() < 1e-8f ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), angle);
+        var t = BattleTemplates.Part(parent, "Tube", PrimitiveMesh.Cylinder, PipeGrey, mid, new Vector3(width, len / 2 + width / 2, width));
+        t.rotation = rot;
+        t.position = mid;
+        var r = t.GetComponentInChildren<MeshRenderer>();
+        if (r != null) r.material.color = new Color(PipeGrey.r, PipeGrey.g, PipeGrey.b, 0.55f);
+    }
+}
+
+/// <summary>
+/// What both clips share around their staged payoff: the block phase stands in place from the
+/// first frame, every piece dropped on the board bursts into cubes over the battle (one cube per
+/// square of the piece), and a few enemies keep walking up to the hero and wait there, never striking.
+/// </summary>
+public sealed class PromoStage : Component
+{
+    public BlockGameController? blockGame;
+    public Template? burst;
+    public Vector3 burstAt;
+    public Template? enemyKind;
+    public int enemyCount;
+    /// <summary>The hero leaves the enemies to the clip's payoff.</summary>
+    public bool heroHoldsFire;
+
+    readonly List<GameObject> _enemies = new();
+    float _nextEnemy;
+    bool _announced;
+
+    public override void OnEnable() => GameEvents.OnBlockPlaced += OnBlockPlaced;
+    public override void OnDisable() => GameEvents.OnBlockPlaced -= OnBlockPlaced;
+
+    public override void Start()
+    {
+        if (blockGame?.blockGameContent != null && blockGame.blockGameInPoint != null)
+            blockGame.blockGameContent.position = blockGame.blockGameInPoint.position;
+        _nextEnemy = 1.5f;
+    }
+
+    void OnBlockPlaced(GameObject block)
+    {
+        if (burst == null) return;
+        var piece = block.GetComponent<Shape>();
+        var go = GameObject.Instantiate(burst, burstAt, Quaternion.Identity);
+        var fx = go.GetComponent<UABlockBreakFx>()!;
+        if (piece != null && piece.totalSquareNumber > 0) fx.amountToSpawn = piece.totalSquareNumber;
+    }
+
+    /// <summary>Once the clip has opened the board, the rest of the game (the player bot among it) hears that the block phase is ready.</summary>
+    void AnnounceWhenReady()
+    {
+        var grid = Grid.instance;
+        if (_announced || grid == null || grid._gridSquares.Count == 0) return;
+        foreach (var square in grid._gridSquares)
+            if (!square.blockGameReadyToPlay) return;
+        _announced = true;
+        GameEvents.RaiseBlockGameReadyToPlay();
+    }
+
+    public override void Update()
+    {
+        AnnounceWhenReady();
+        if (heroHoldsFire && PlayerController.instance?.unitBattleController is { } hero) hero.attackStamp = 99999;
+        _enemies.RemoveAll(e => !UnitTargetFinder.IsLiving(e));
+        if (enemyKind == null || _enemies.Count >= enemyCount || Time.time < _nextEnemy) return;
+        _nextEnemy = Time.time + 1.2f;
+        var at = new Vector3(6.6f, 0, -1.2f + 0.9f * (_enemies.Count % 4));
+        var enemy = GameObject.Instantiate(enemyKind, at, Quaternion.Identity);
+        var battle = enemy.GetComponent<UnitBattleController>();
+        if (battle != null)
+        {
+            battle.StartBattle();
+            battle.attackStamp = float.MaxValue;
+        }
+        _enemies.Add(enemy);
+    }
+}

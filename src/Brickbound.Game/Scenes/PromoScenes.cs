@@ -91,7 +91,7 @@ public static class PromoScenes
         var weapon = ctx.hero.GetComponent<ProjectileWeapon>()!;
 
         var pipe = new GameObject("Pipe").AddComponent<UAPipeController>();
-        Vector3[] path = [new(-0.6f, 2.7f, 0), new(-0.6f, 1.9f, 0), new(-1.5f, 1.5f, 0), new(-1.5f, 1.15f, 0)];
+        Vector3[] path = [new(-0.6f, 2.7f, 0), new(-0.6f, 1.9f, 0), new(-1.45f, 1.9f, 0), new(-1.45f, 1.55f, 0)];
         foreach (var p in path)
         {
             var point = new GameObject("PipePoint");
@@ -115,14 +115,15 @@ public static class PromoScenes
         c.playerStatObj = ctx.heroUpgrades.playerStatObj;
         c.playerBattleController = ctx.hero.GetComponent<UnitBattleController>();
         c.projWep = weapon;
-        c.playerAttackSpeed = 60;
+        c.playerAttackSpeed = 20;
         c.projectileCount = 1;
         // the pile beside the hero: four cubes a row, bottom first, and one slot more than it ever holds
-        const float cube = 0.26f;
+        const float cube = 0.26f, standTop = 0.55f;
+        BattleTemplates.Part(ua.transform, "PileStand", PrimitiveMesh.Cube, Wood, new Vector3(-1.52f, standTop / 2, -0.6f), new Vector3(1.3f, standTop, 0.6f));
         for (int i = 0; i < 33; i++)
         {
             int row = i / 4, col = i % 4;
-            var at = new Vector3(-1.95f + col * (cube + 0.02f) + (row % 2) * 0.07f, cube / 2 + row * cube, -0.6f);
+            var at = new Vector3(-1.95f + col * (cube + 0.02f) + (row % 2) * 0.07f, standTop + cube / 2 + row * cube, -0.6f);
             var slot = BattleTemplates.Part(ua.transform, "PileCube", PrimitiveMesh.Cube, i % 3 == 0 ? CubeRed : CubeOrange, at, new Vector3(cube));
             c.cubePile.Add(slot.gameObject);
         }

@@ -8,12 +8,5 @@ public sealed class Light : Component
     /// <summary>Light that reaches every surface whatever its facing.</summary>
     public Color ambient = new(0.45f, 0.47f, 0.55f);
 
-    public static Light? main
-    {
-        get
-        {
-            foreach (var l in GameObject.FindObjectsOfType<Light>()) return l;
-            return null;
-        }
-    }
+    public static Light? main => GameObject.FindObjectOfType<Light>();
 }

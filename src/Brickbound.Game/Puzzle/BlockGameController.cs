@@ -65,6 +65,9 @@ public class BlockGameController : Component
     /// </summary>
     public PhaseState phaseState { get; private set; }
 
+    /// <summary>New pieces a reroll put on empty draw positions since the scene was built.</summary>
+    public int piecesSpawnedByReroll;
+
     /// <summary>The gold the next reroll costs; the counter lives in the store, so it outlasts the scene.</summary>
     public int RerollCost => baseCost + costAddedPerReroll * SaveManager.BlockRerollCounter;
 
@@ -307,7 +310,10 @@ public class BlockGameController : Component
             if (position.occupant != null)
                 position.occupant.GetComponent<Shape>()!.CreateShape(storage.ShapeData[Engine.Random.Range(0, storage.ShapeData.Count)]);
             else
+            {
                 position.occupant = storage.GetRandomBlock(position.point!);
+                piecesSpawnedByReroll++;
+            }
         }
         GoldCanvas.instance?.TakeGold(RerollCost);
         SaveManager.BlockRerollCounter = SaveManager.BlockRerollCounter + 1;

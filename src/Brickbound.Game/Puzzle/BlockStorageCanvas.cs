@@ -118,6 +118,9 @@ public class BlockStorageCanvas : Component
     /// <summary>Pieces paid for by progress and still to be formed on the bar.</summary>
     public int piecesToForm => _piecesToForm;
 
+    /// <summary>The level's own tally since the scene was built: progress taken (restored included), pieces formed from it, and every piece put on the stack.</summary>
+    public int progressTaken, piecesFromProgress, piecesAdded;
+
     float BarTarget => _barFull ? 1 : (float)currentAmount / Required;
 
     public override void Update()
@@ -190,6 +193,7 @@ public class BlockStorageCanvas : Component
         piece.dragDisabled = true;
         SetContacts(piece, false);
         storedBlocks.Add(piece);
+        piecesAdded++;
         UpdateBlockAmountText();
         UpdateStoredBlockDisplay();
     }
@@ -241,6 +245,7 @@ public class BlockStorageCanvas : Component
             _barFull = true;
             while (fill != null && fill.value < 0.95f) yield return null;
             _piecesToForm--;
+            piecesFromProgress++;
             FormPiece(pop: true);
             yield return new WaitForSecondsRealtime(0.15f);
             UpdateStoredBlockDisplay();
@@ -262,6 +267,7 @@ public class BlockStorageCanvas : Component
             storedBlockAnim.Play("Pop");
         }
         storedBlocks.Add(piece);
+        piecesAdded++;
         UpdateStoredBlockDisplay();
         UpdateBlockAmountText();
     }
@@ -310,7 +316,11 @@ public class BlockStorageCanvas : Component
 
     public void AddProgress(int amountToAdd)
     {
-        if (amountToAdd > 0) currentAmount += amountToAdd;
+        if (amountToAdd > 0)
+        {
+            currentAmount += amountToAdd;
+            progressTaken += amountToAdd;
+        }
         int n = currentAmount / Required;
         if (n <= 0)
         {
@@ -381,12 +391,20 @@ public class BlockStorageCanvas : Component
             piece.dragDisabled = true;
             SetContacts(piece, false);
             storedBlocks.Add(piece);
+            piecesAdded++;
             UpdateStoredBlockDisplay();
             UpdateBlockAmountText();
         }
-        currentAmount = Math.Max(0, SaveManager.CurrentStoredBlockProgress);
+        int saved = Math.Max(0, SaveManager.CurrentStoredBlockProgress);
+        // the restored progress replaces the scene's own
+        progressTaken += saved - currentAmount;
+        currentAmount = saved;
         // progress saved while pieces were forming comes back as those pieces
-        for (int n = currentAmount / Required; n > 0; n--) FormPiece(pop: false);
+        for (int n = currentAmount / Required; n > 0; n--)
+        {
+            piecesFromProgress++;
+            FormPiece(pop: false);
+        }
         currentAmount %= Required;
     }
 }

@@ -278,6 +278,8 @@ public static class BattleTemplates
         col.radius = 0.4f * k;
         col.height = 1.75f * k;
         col.center = new Vector3(0, 0.875f * k, 0);
+        // projectiles and area blasts find units through triggers and box queries; nothing bumps into them
+        col.blocksBodies = false;
         return root;
     }
 }

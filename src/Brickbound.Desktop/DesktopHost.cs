@@ -131,9 +131,11 @@ public sealed class DesktopHost(DesktopOptions options)
     {
         var box = Letterbox.ForWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var mouse = Raylib.GetMousePosition();
-        var at = box.ToReference(mouse);
+        // the game sees only its picture: a press in the bars around it is dropped, and a drag that
+        // strays into them follows the picture's edge
+        var at = box.ToReferenceClamped(mouse);
         if (mouse != lastMouse) { input.PointerMove(at); lastMouse = mouse; }
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.PointerDown(at);
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left) && box.OnPicture(mouse)) input.PointerDown(at);
         if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.PointerUp(at);
 
         var keys = KeyMap.all;

@@ -21,7 +21,8 @@ internal sealed class SpriteCache : IDisposable
     const int PaintsPerFrame = 2;
     /// <summary>Frames a texture may go unused before it is let go.</summary>
     const int KeepFrames = 600;
-    const long PixelBudget = 16L * 1024 * 1024;
+    // 16 MB of texels at most: software GL keeps textures in the process's own memory
+    const long PixelBudget = 4L * 1024 * 1024;
     const int MaxSide = 2048;
 
     readonly record struct Key(string sprite, int width, int height);

@@ -278,34 +278,8 @@ public static class BattleTemplates
         col.radius = 0.4f * k;
         col.height = 1.75f * k;
         col.center = new Vector3(0, 0.875f * k, 0);
+        // projectiles and area blasts find units through triggers and box queries; nothing bumps into them
+        col.blocksBodies = false;
         return root;
-    }
-}
-
-/// <summary>The area ring's look: it flashes out to full size, then shrinks away.</summary>
-public sealed class AreaPulse : Component
-{
-    public Transform? disc;
-    public float grow = 0.12f;
-    public float life = 0.75f;
-    float age;
-    Vector3 full;
-
-    public override void Awake()
-    {
-        if (disc == null) return;
-        full = disc.localScale;
-        disc.localScale = full * 0.2f;
-        // the ring lies on the ground under the spot where the blow landed
-        var p = disc.position;
-        disc.position = new Vector3(p.X, 0.03f, p.Z);
-    }
-
-    public override void Update()
-    {
-        if (disc == null) return;
-        age += Time.deltaTime;
-        float f = age < grow ? 0.2f + 0.9f * (age / grow) : MathF.Max(0, 1.1f - 1.1f * (age - grow) / (life - grow));
-        disc.localScale = new Vector3(full.X * f, full.Y, full.Z * f);
     }
 }

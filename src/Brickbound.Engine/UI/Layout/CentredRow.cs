@@ -1,7 +1,6 @@
 using System.Numerics;
-using Brickbound.Engine;
 
-namespace Brickbound.Scenes;
+namespace Brickbound.Engine;
 
 /// <summary>Lays the active children of a UI row side by side, centred in the row, so a row that shows fewer items stays balanced.</summary>
 public sealed class CentredRow : Component

@@ -22,6 +22,8 @@ public sealed class DesktopOptions
     public bool demoDrag;
     /// <summary>The player bot plays: it drags the pieces, continues and buys in the shop through the pointer.</summary>
     public bool autoplay;
+    /// <summary>Developer mode: the debug keys and the developer panels answer.</summary>
+    public bool dev;
 }
 
 /// <summary>The outcome of reading the command line: options to run with, the help text, or one error line.</summary>
@@ -58,6 +60,7 @@ public static class CommandLine
         "  --fullscreen         fill the monitor\n" +
         "  --demo-drag          a scripted pointer drags a piece onto the puzzle board\n" +
         "  --autoplay           the player bot plays (pieces, continue, shop) through the pointer\n" +
+        "  --dev                developer mode: debug keys and developer panels (see the README)\n" +
         "  --help               print this and exit";
 
     /// <summary>The user's data folder: ~/.local/share/brickbound on Linux.</summary>
@@ -92,6 +95,7 @@ public static class CommandLine
                 case "--fullscreen":
                 case "--demo-drag":
                 case "--autoplay":
+                case "--dev":
                     takesValue = false;
                     break;
                 case "--data-dir":
@@ -112,6 +116,7 @@ public static class CommandLine
                 if (inlineValue != null) return Fail($"{name} takes no value");
                 if (name == "--demo-drag") o.demoDrag = true;
                 else if (name == "--autoplay") o.autoplay = true;
+                else if (name == "--dev") o.dev = true;
                 else o.fullscreen = true;
                 continue;
             }

@@ -62,9 +62,10 @@ public sealed class LevelManager : Component
         if (SaveManager.HasSavedProgress == 1) GameEvents.RaiseLoadGameState();
     }
 
-    /// <summary>The debug keys: P kills the hero, O hurts it by 10, straight into its pool.</summary>
+    /// <summary>The debug keys, in developer mode only: P kills the hero, O hurts it by 10, straight into its pool.</summary>
     public override void Update()
     {
+        if (!Application.developerMode) return;
         if (Input.GetKeyDown(KeyCode.P)) DebugHitPlayer(99999);
         if (Input.GetKeyDown(KeyCode.O)) DebugHitPlayer(10);
     }

@@ -135,7 +135,7 @@ public sealed class PermStatTotals : Component
     }
 }
 
-/// <summary>Shows and hides a developer panel when <see cref="key"/> goes down.</summary>
+/// <summary>Shows and hides a developer panel when <see cref="key"/> goes down, in developer mode only.</summary>
 public sealed class TogglePanelOnKey : Component
 {
     public KeyCode key = KeyCode.F1;
@@ -143,7 +143,7 @@ public sealed class TogglePanelOnKey : Component
 
     public override void Update()
     {
-        if (panel != null && Input.GetKeyDown(key)) panel.SetActive(!panel.activeSelf);
+        if (panel != null && Application.developerMode && Input.GetKeyDown(key)) panel.SetActive(!panel.activeSelf);
     }
 }
 

@@ -61,11 +61,15 @@ public sealed class LaunchAndDebugTests
     }
 
     [Fact]
-    public void The_developer_panel_opens_with_F1_and_its_edits_show_in_a_fresh_menu()
+    public void The_developer_panel_opens_with_F1_in_developer_mode_and_its_edits_show_in_a_fresh_menu()
     {
         var menu = new MenuRig(() => SaveManager.PermStatCurrency = 0);
         var panel = menu.parts.debug.GetComponentsInChildren<Image>(true).Single(i => i.name == "DebugPanel").gameObject;
         Assert.False(panel.activeSelf);
+        menu.host.Input.KeyPress(KeyCode.F1);
+        menu.host.Frame();
+        Assert.False(panel.activeSelf);                       // a player's F1 opens nothing
+        menu.host.developerMode = true;
         menu.host.Input.KeyPress(KeyCode.F1);
         menu.host.Frame();
         Assert.True(panel.activeSelf);

@@ -17,6 +17,8 @@ public sealed class BlockPhaseDemo : Component
 
     public static void Register() => SceneManager.Register(SceneName, () =>
     {
+        // a developer scene: its debug keys and panels answer
+        Application.developerMode = true;
         SaveManager.BlockGameTutorialDone = 1;
         LevelScene.Build(ContentLibrary.Default.Get<LevelDataObj>("Level1"));
         new GameObject("BlockPhaseDemo").AddComponent<BlockPhaseDemo>();

@@ -104,20 +104,24 @@ public sealed class LaunchAndDebugTests
     public void The_camera_body_follows_the_horizontal_input_and_keeps_its_vertical_motion()
     {
         var go = new GameObject("CameraBody");
-        var body = go.AddComponent<Rigidbody>();
-        body.useGravity = false;
+        var body = go.AddComponent<Rigidbody2D>();
+        body.gravityScale = 0;
         var move = go.AddComponent<CameraMove>();
         move.rb = body;
         move.speed = 4;
         _host.Frame();
-        body.velocity = new Vector3(0, 1.5f, 0);
+        body.velocity = new Vector2(0, 1.5f);
         _host.Input.KeyDown(KeyCode.D);
         _host.Frames(3);
         Assert.Equal(4f, body.velocity.X, 3);
         Assert.Equal(1.5f, body.velocity.Y, 3);
+        Assert.True(go.transform.position.X > 0, "the body moves with its velocity");
         _host.Input.KeyUp(KeyCode.D);
         _host.Frames(3);
         Assert.Equal(0f, body.velocity.X, 3);
         Assert.Equal(1.5f, body.velocity.Y, 3);
+        float x = go.transform.position.X;
+        _host.Frames(3);
+        Assert.Equal(x, go.transform.position.X, 4);          // stopped sideways
     }
 }

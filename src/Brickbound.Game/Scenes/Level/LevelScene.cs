@@ -37,6 +37,7 @@ public static partial class LevelScene
         BuildTutorial(ctx);
         BuildUpgrades(ctx);
         BuildLevelEnd(ctx);
+        BuildDeveloper(ctx);
         return ctx;
     }
 
@@ -73,6 +74,7 @@ public static partial class LevelScene
     static partial void BuildTutorial(LevelContext ctx);
     static partial void BuildUpgrades(LevelContext ctx);
     static partial void BuildLevelEnd(LevelContext ctx);
+    static partial void BuildDeveloper(LevelContext ctx);
 
     /// <summary>A full-screen canvas root.</summary>
     public static RectTransform Canvas(string name, int sortingOrder) => MenuUI.Canvas(name, sortingOrder);

@@ -70,6 +70,7 @@ public static class BattleTemplates
         var area = go.AddComponent<AOEDamage>();
         area.damageLifeTime = 0.25f;
         area.lifeTime = 0.8f;
+        go.AddComponent<DestroyOnWaveClear>();
         var disc = Part(go.transform, "Disc", PrimitiveMesh.Cylinder, new Color(1f, 0.42f, 0.08f), Vector3.Zero, new Vector3(2.8f, 0.03f, 2.8f));
         disc.GetComponent<MeshRenderer>()!.material.emission = new Color(0.45f, 0.12f, 0f);
         var core = Part(disc, "Core", PrimitiveMesh.Cylinder, new Color(1f, 0.85f, 0.35f), new Vector3(0, 0.6f, 0), new Vector3(0.55f, 1f, 0.55f));
@@ -96,6 +97,8 @@ public static class BattleTemplates
         col.radius = 0.3f;
         var p = go.AddComponent<Projectile>();
         p.hitFx = hitFx;
+        // a missile in flight when its wave is cleared goes with the wave
+        go.AddComponent<DestroyOnWaveClear>();
         var trail = go.AddComponent<TrailRenderer>();
         trail.startColor = trailColor;
         trail.endColor = trailColor.WithAlpha(0);
@@ -277,6 +280,8 @@ public static class BattleTemplates
         col.radius = 0.4f * k;
         col.height = 1.75f * k;
         col.center = new Vector3(0, 0.875f * k, 0);
+        // projectiles and area blasts find units through triggers and box queries; nothing bumps into them
+        col.blocksBodies = false;
         return root;
     }
 }

@@ -17,7 +17,7 @@ public static class UpgradeShopScene
 
     public static void Build()
     {
-        var level = ContentLibrary.Default.Get<LevelDataObj>(LevelScene.ChapterOne[0]);
+        var level = ContentLibrary.Default.Get<LevelDataObj>(LevelScene.FirstLevel);
         LevelScene.Build(level);
         new GameObject("ShopDemo").AddComponent<ShopDemo>();
     }

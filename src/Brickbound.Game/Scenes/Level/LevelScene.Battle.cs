@@ -27,7 +27,7 @@ public static partial class LevelScene
 
     static partial void BuildBattle(LevelContext ctx)
     {
-        ctx.ground = BattleScene.BuildGround();
+        ctx.ground = BattleScene.BuildGround(ctx.scenery);
         ctx.hero = BuildLevelHero();
 
         var waves = ctx.level.enemyWavesList

@@ -24,6 +24,8 @@ public sealed class DesktopOptions
     public bool autoplay;
     /// <summary>Developer mode: the debug keys and the developer panels answer.</summary>
     public bool dev;
+    /// <summary>Measures the frame cost of each screen against a bare window and prints the table.</summary>
+    public bool bench;
 }
 
 /// <summary>The outcome of reading the command line: options to run with, the help text, or one error line.</summary>
@@ -61,6 +63,8 @@ public static class CommandLine
         "  --demo-drag          a scripted pointer drags a piece onto the puzzle board\n" +
         "  --autoplay           the player bot plays (pieces, continue, shop) through the pointer\n" +
         "  --dev                developer mode: debug keys and developer panels (see the README)\n" +
+        "  --bench              time each screen's frames against a bare window, print the table and exit\n" +
+        "                       (with --screenshot FILE, each screen is also saved as FILE-SCREEN.png)\n" +
         "  --help               print this and exit";
 
     /// <summary>The user's data folder: ~/.local/share/brickbound on Linux.</summary>
@@ -96,6 +100,7 @@ public static class CommandLine
                 case "--demo-drag":
                 case "--autoplay":
                 case "--dev":
+                case "--bench":
                     takesValue = false;
                     break;
                 case "--data-dir":
@@ -117,6 +122,7 @@ public static class CommandLine
                 if (name == "--demo-drag") o.demoDrag = true;
                 else if (name == "--autoplay") o.autoplay = true;
                 else if (name == "--dev") o.dev = true;
+                else if (name == "--bench") o.bench = true;
                 else o.fullscreen = true;
                 continue;
             }

@@ -34,7 +34,7 @@ public class LongSessionTests(ITestOutputHelper output)
         Publisher.folder = Path.Combine(Path.GetTempPath(), "brickbound-long-session");
         GameScenes.RegisterAll();
         SaveManager.BlockGameTutorialDone = 1;
-        var levels = LevelScene.ChapterOne;
+        var levels = Chapters.Levels(Brickbound.Content.ContentLibrary.Default).Take(5).Select(l => l.name).ToArray();
 
         int objectsEarly = 0;
         long memoryEarly = 0;

@@ -4,6 +4,8 @@ using Brickbound.Engine;
 using Brickbound.Meta;
 using Brickbound.Upgrades;
 
+using static Brickbound.Scenes.Kit;
+
 namespace Brickbound.Scenes;
 
 public static partial class LevelScene
@@ -16,7 +18,7 @@ public static partial class LevelScene
     /// </summary>
     static partial void BuildDeveloper(LevelContext ctx)
     {
-        var canvas = Canvas("Developer", 40);
+        var canvas = UI.Canvas("Developer", 40);
 
         var body = new GameObject("DeveloperCameraBody");
         body.transform.position = ctx.camera.transform.position;
@@ -33,22 +35,21 @@ public static partial class LevelScene
             debug.upgrades = all.AllUpgrades.Distinct().ToList();
         debug.upgradeToDisplay = debug.upgrades.Count > 0 ? debug.upgrades[0] : null;
 
-        var panel = MenuUI.Card("DeveloperPanel", canvas, new Rect(1080 - 24 - 640, LevelLayout.TopBarHeight + 16, 640, 440), new Color(0.1f, 0.1f, 0.14f, 0.94f), new Color(0.06f, 0.06f, 0.1f, 0.94f), 30);
+        var panel = UI.Card(canvas, "DeveloperPanel", new Rect(1080 - 24 - 640, LevelLayout.TopBarHeight + 16, 640, 440), new Color(0.1f, 0.1f, 0.14f, 0.94f), new Color(0.06f, 0.06f, 0.1f, 0.94f), 30);
         panel.raycastTarget = true;
-        MenuUI.Label("Title", panel.transform, new Rect(20, 12, 600, 60), "Developer", 44, MenuUI.Orange);
-        var fps = MenuUI.Label("FPS", panel.transform, new Rect(20, 70, 600, 46), "", 32, new Color(0.6f, 1f, 0.7f));
+        UI.Label(panel.transform, "Title", new Rect(20, 12, 600, 60), "Developer", 44, Theme.accent.top);
+        var fps = UI.Label(panel.transform, "FPS", new Rect(20, 70, 600, 46), "", 32, new Color(0.6f, 1f, 0.7f));
         fps.gameObject.AddComponent<FPSDisplay>();
 
         var tools = panel.gameObject.AddComponent<LevelDeveloperPanel>();
         tools.debug = debug;
         tools.cameraMove = move;
-        tools.upgradeName = MenuUI.Label("Upgrade", panel.transform, new Rect(120, 130, 400, 90), "", 36);
-        var grey = new Color(0.3f, 0.32f, 0.42f);
-        var greyDark = new Color(0.2f, 0.21f, 0.3f);
-        MenuUI.Button("PreviousUpgrade", panel.transform, new Rect(20, 130, 90, 90), "<", grey, greyDark, () => tools.Step(-1), 48);
-        MenuUI.Button("NextUpgrade", panel.transform, new Rect(530, 130, 90, 90), ">", grey, greyDark, () => tools.Step(1), 48);
-        tools.keepButton = MenuUI.Button("KeepOnCard", panel.transform, new Rect(40, 240, 560, 100), "Keep on the first card", grey, greyDark, tools.ToggleKeep, 38);
-        MenuUI.Label("CameraHint", panel.transform, new Rect(20, 360, 600, 60), "Arrow keys: slide the camera", 32, new Color(0.8f, 0.84f, 1f));
+        tools.upgradeName = UI.Label(panel.transform, "Upgrade", new Rect(120, 130, 400, 90), "", 36);
+        var grey = new ButtonTones(new Color(0.3f, 0.32f, 0.42f), new Color(0.2f, 0.21f, 0.3f));
+        UI.Pill(panel.transform, "PreviousUpgrade", new Rect(20, 130, 90, 90), "<", grey, () => tools.Step(-1), 48);
+        UI.Pill(panel.transform, "NextUpgrade", new Rect(530, 130, 90, 90), ">", grey, () => tools.Step(1), 48);
+        tools.keepButton = UI.Pill(panel.transform, "KeepOnCard", new Rect(40, 240, 560, 100), "Keep on the first card", grey, tools.ToggleKeep, 38);
+        UI.Label(panel.transform, "CameraHint", new Rect(20, 360, 600, 60), "Arrow keys: slide the camera", 32, new Color(0.8f, 0.84f, 1f));
         tools.Refresh();
 
         var toggle = canvas.gameObject.AddComponent<TogglePanelOnKey>();
@@ -66,60 +67,4 @@ public sealed partial class LevelContext
     public GameObject developerPanel = null!;
     public DebugController debugController = null!;
     public CameraMove cameraMove = null!;
-}
-
-/// <summary>
-/// The controls of a level's developer panel: which run upgrade the shop's first card shows, and
-/// the developer camera, free while the panel is open and back in its place when it closes.
-/// </summary>
-public sealed class LevelDeveloperPanel : Component
-{
-    public DebugController? debug;
-    public CameraMove? cameraMove;
-    public Text? upgradeName;
-    public Button? keepButton;
-
-    Vector3 _cameraHome;
-
-    /// <summary>Puts the upgrade <paramref name="by"/> places along the list on the shop's first card.</summary>
-    public void Step(int by)
-    {
-        if (debug == null || debug.upgrades.Count == 0) return;
-        int i = debug.upgradeToDisplay == null ? 0 : debug.upgrades.IndexOf(debug.upgradeToDisplay);
-        int n = debug.upgrades.Count;
-        debug.upgradeToDisplay = debug.upgrades[((i + by) % n + n) % n];
-        debug.DisplayUpgrade();
-        Refresh();
-    }
-
-    /// <summary>Keeps the chosen upgrade on the first card every frame, or lets the shop deal it again.</summary>
-    public void ToggleKeep()
-    {
-        if (debug == null) return;
-        debug.updateUpgradeDisplay = !debug.updateUpgradeDisplay;
-        if (debug.updateUpgradeDisplay) debug.DisplayUpgrade();
-        Refresh();
-    }
-
-    public void Refresh()
-    {
-        if (upgradeName != null) upgradeName.text = debug?.upgradeToDisplay?.displayName ?? "-";
-        var label = keepButton?.GetComponentInChildren<Text>(true);
-        if (label != null) label.text = debug is { updateUpgradeDisplay: true } ? "Kept on the first card" : "Keep on the first card";
-    }
-
-    public override void OnEnable()
-    {
-        if (cameraMove == null) return;
-        _cameraHome = cameraMove.transform.position;
-        cameraMove.enabled = true;
-    }
-
-    public override void OnDisable()
-    {
-        if (cameraMove == null || !cameraMove.IsAlive()) return;
-        cameraMove.enabled = false;
-        if (cameraMove.rb != null) cameraMove.rb.velocity = Vector2.Zero;
-        cameraMove.transform.position = _cameraHome;
-    }
 }

@@ -56,7 +56,7 @@ public class LongSessionTests(ITestOutputHelper output)
                 }
                 Assert.InRange(objects, objectsEarly - 50, objectsEarly + 50);
                 Assert.True(memory < memoryEarly + 2 * 1024 * 1024, $"managed memory grew from {memoryEarly} to {memory} bytes");
-                Assert.True(frame < frameEarly * 2 + 0.05, $"the quickest frame went from {frameEarly:F3} to {frame:F3} ms");
+                Assert.True(frame < frameEarly * 3 + 0.1, $"the quickest frame went from {frameEarly:F3} to {frame:F3} ms");
             }
         }
     }

@@ -47,6 +47,8 @@ public static class CommandLine
 {
     public const string StartScene = "Launch";
     public const int DefaultScreenshotFrames = 60;
+    /// <summary>Frames --bench measures of each screen in each round, unless --frames says otherwise.</summary>
+    public const int DefaultBenchFrames = 120;
     public const int MinWindowSide = 200, MaxWindowSide = 4000;
     /// <summary>The exit code for a command line that cannot be used.</summary>
     public const int UsageExitCode = 2;
@@ -57,7 +59,8 @@ public static class CommandLine
         "  --seed N             seed the random source with N (default: from the clock)\n" +
         "  --scene NAME         start in the named scene (default: Launch)\n" +
         "  --screenshot FILE    draw some frames, save the last one as PNG and exit\n" +
-        "  --frames N           frames drawn before the screenshot (default: 60; needs --screenshot)\n" +
+        "  --frames N           frames drawn before the screenshot (default: 60; needs --screenshot),\n" +
+        "                       or with --bench frames measured per screen and round (default: 120)\n" +
         "  --size WxH           window size in pixels, each side 200..4000 (default: portrait, fits the monitor)\n" +
         "  --fullscreen         fill the monitor\n" +
         "  --demo-drag          a scripted pointer drags a piece onto the puzzle board\n" +
@@ -169,7 +172,8 @@ public static class CommandLine
             }
         }
 
-        if (framesGiven && o.screenshot == null) return Fail("--frames needs --screenshot");
+        if (framesGiven && o.screenshot == null && !o.bench) return Fail("--frames needs --screenshot or --bench");
+        if (o.bench && !framesGiven) o.frames = DefaultBenchFrames;
         return new CommandLineResult { options = o };
     }
 

@@ -37,6 +37,8 @@ public class CommandLineTests
     [InlineData("--fullscreen --seed 1", "fullscreen seed=1")]
     [InlineData("--autoplay --demo-drag", "autoplay demo-drag")]
     [InlineData("--dev --scene MainMenu", "dev scene=MainMenu")]
+    [InlineData("--bench --size 540x960", "bench frames=120 size=540x960")]
+    [InlineData("--frames 5 --bench", "bench frames=5")]
     public void Good_command_lines_give_their_options(string line, string expected)
     {
         var r = Parse(line);
@@ -100,6 +102,7 @@ public class CommandLineTests
         if (o.autoplay) parts.Add("autoplay");
         if (o.demoDrag) parts.Add("demo-drag");
         if (o.dev) parts.Add("dev");
+        if (o.bench) parts.Add($"bench frames={o.frames}");
         if (o.seed != null) parts.Add($"seed={o.seed}");
         if (o.scene != "Launch") parts.Add($"scene={o.scene}");
         if (o.screenshot != null) parts.Add($"screenshot={Path.GetRelativePath(Environment.CurrentDirectory, o.screenshot)} frames={o.frames}");

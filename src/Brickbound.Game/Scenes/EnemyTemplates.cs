@@ -64,6 +64,12 @@ public static class EnemyTemplates
         remains.objToSpawn = Remains(s);
         remains.spawnPoint = root.transform;
         if (s.boss) root.AddComponent<BossController>();
+        if (s.splitInto != null)
+        {
+            var split = root.AddComponent<SplitOnDeath>();
+            split.offspring = For(s.splitInto);
+            split.count = s.splitCount;
+        }
         return root;
     }
 

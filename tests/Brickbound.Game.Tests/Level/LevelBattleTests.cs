@@ -16,7 +16,7 @@ public class LevelBattleTests
         var level = new BattleLevel();
         var record = ContentLibrary.Default.Get<LevelDataObj>("Level1");
         Assert.Same(record.enemyWavesList, level.spawner.enemyWaves);
-        Assert.Equal("WAVE 1/5", level.display.waveCountText!.text);
+        Assert.Equal($"WAVE 1/{record.enemyWavesList!.enemyWaves.Count}", level.display.waveCountText!.text);
         Assert.Equal(BattleScene.HeroPosition, level.ctx.hero.transform.position);
         Assert.Same(PlayerController.instance, level.ctx.hero.GetComponent<PlayerController>());
 
@@ -92,7 +92,8 @@ public class LevelBattleTests
     [Fact]
     public void ClearingTheBossWaveOfLevelOneWinsTheLevel()
     {
-        var level = new BattleLevel(before: () => { SaveManager.CurrentWave = 5; SaveManager.CurrentLevelHighestWave = 4; });
+        int last = ContentLibrary.Default.Get<LevelDataObj>("Level1").enemyWavesList!.enemyWaves.Count;
+        var level = new BattleLevel(before: () => { SaveManager.CurrentWave = last; SaveManager.CurrentLevelHighestWave = last - 1; });
         bool bossShown = false;
         Assert.True(level.host.RunUntil(() =>
         {
@@ -101,7 +102,7 @@ public class LevelBattleTests
         }, 120));
         Assert.True(level.ctx.levelManager.won);
         Assert.True(bossShown, "the boss's health showed in the top bar");
-        Assert.Equal(["OnWaveCleared@5", "OnLevelWon@5"], level.events.Where(e => e.StartsWith("OnWaveCleared") || e.StartsWith("OnLevelWon")));
+        Assert.Equal([$"OnWaveCleared@{last}", $"OnLevelWon@{last}"], level.events.Where(e => e.StartsWith("OnWaveCleared") || e.StartsWith("OnLevelWon")));
         Assert.DoesNotContain(level.events, e => e.StartsWith("BlockGameStart"));
         Assert.Equal(2, SaveManager.CurrentLevel);
         Assert.Equal(1, SaveManager.CurrentWave);

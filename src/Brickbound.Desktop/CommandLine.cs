@@ -22,6 +22,8 @@ public sealed class DesktopOptions
     public bool demoDrag;
     /// <summary>The player bot plays: it drags the pieces, continues and buys in the shop through the pointer.</summary>
     public bool autoplay;
+    /// <summary>Developer mode: the debug keys and the developer panels answer.</summary>
+    public bool dev;
     /// <summary>Measures the frame cost of each screen against a bare window and prints the table.</summary>
     public bool bench;
 }
@@ -63,6 +65,7 @@ public static class CommandLine
         "  --fullscreen         fill the monitor\n" +
         "  --demo-drag          a scripted pointer drags a piece onto the puzzle board\n" +
         "  --autoplay           the player bot plays (pieces, continue, shop) through the pointer\n" +
+        "  --dev                developer mode: debug keys and developer panels (see the README)\n" +
         "  --bench              time each screen's frames against a bare window, print the table and exit\n" +
         "                       (with --screenshot FILE, each screen is also saved as FILE-SCREEN.png)\n" +
         "  --help               print this and exit";
@@ -99,6 +102,7 @@ public static class CommandLine
                 case "--fullscreen":
                 case "--demo-drag":
                 case "--autoplay":
+                case "--dev":
                 case "--bench":
                     takesValue = false;
                     break;
@@ -120,6 +124,7 @@ public static class CommandLine
                 if (inlineValue != null) return Fail($"{name} takes no value");
                 if (name == "--demo-drag") o.demoDrag = true;
                 else if (name == "--autoplay") o.autoplay = true;
+                else if (name == "--dev") o.dev = true;
                 else if (name == "--bench") o.bench = true;
                 else o.fullscreen = true;
                 continue;

@@ -18,11 +18,13 @@ public sealed class GameLoop
         Time.frameCount++;
         Time.unscaledDeltaTime = unscaledDelta;
         Time.unscaledTime += unscaledDelta;
+        if (!Time.holdRealtimeWaits) Time.realtimeWaitClock += unscaledDelta;
         float dt = MathF.Min(unscaledDelta, Time.maximumDeltaTime) * Time.timeScale;
         Time.deltaTime = dt;
         Time.time += dt;
 
         Input.BeginFrame(input);
+        Audio.BeginFrame();
         PhysicsSteps(dt);
         Time.deltaTime = dt;
 

@@ -28,6 +28,13 @@ public static class Time
     public static float maximumDeltaTime { get; set; } = 1f / 3f;
     /// <summary>At most this many physics steps run in one frame, so a long frame cannot spiral.</summary>
     public static int maximumStepsPerFrame { get; set; } = 8;
+    /// <summary>
+    /// While true, routines waiting for real time (<see cref="WaitForSecondsRealtime"/>) keep their
+    /// remaining wait: a paused game holds its real-time pauses too.
+    /// </summary>
+    public static bool holdRealtimeWaits { get; set; }
+    /// <summary>The clock real-time waits are measured on: unscaled time outside holds.</summary>
+    internal static float realtimeWaitClock;
     /// <summary>Whether the code now running is inside a physics step.</summary>
     public static bool inFixedTimeStep { get; internal set; }
 
@@ -40,6 +47,8 @@ public static class Time
         maximumStepsPerFrame = 8;
         frameCount = 0;
         inFixedTimeStep = false;
+        holdRealtimeWaits = false;
+        realtimeWaitClock = 0;
     }
 }
 
@@ -56,10 +65,14 @@ public static class Application
 
     public static void Quit() => quitRequested = true;
 
+    /// <summary>Whether the game's window has the keyboard focus; the desktop host keeps it up to date (headless: always).</summary>
+    public static bool isFocused { get; set; } = true;
+
     internal static void Reset()
     {
         targetFrameRate = 60;
         quitRequested = false;
+        isFocused = true;
     }
 }
 

@@ -11,6 +11,8 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
     public Action? onClick;
     /// <summary>A button that is not interactable ignores the pointer.</summary>
     public bool interactable = true;
+    /// <summary>Called instead of <see cref="onClick"/> when the button is pressed while it cannot act (to say why).</summary>
+    public Action? onRefused;
     /// <summary>Scale while held, as a fraction of the resting scale.</summary>
     public float pressedScale = 0.92f;
 
@@ -43,5 +45,13 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
     public void OnPointerClick(PointerEventData eventData)
     {
         if (interactable) onClick?.Invoke();
+        else onRefused?.Invoke();
+    }
+
+    /// <summary>Acts as a click would: <see cref="onClick"/>, or <see cref="onRefused"/> when it cannot act.</summary>
+    public void Press()
+    {
+        if (interactable) onClick?.Invoke();
+        else onRefused?.Invoke();
     }
 }

@@ -117,6 +117,7 @@ public sealed class EnemyWaveSpawner : Component
         if (LevelManager.instance != null && LevelManager.instance.lost) return;
         if (currentWaveEnemiesKilled < currentWaveTotalEnemies) return;
         GameEvents.RaiseOnWaveCleared();
+        Audio.Play("WaveCleared");
         if (SaveManager.CurrentWave >= enemyWaves!.enemyWaves.Count)
         {
             currentWaveEnemiesKilled = 0;

@@ -144,8 +144,10 @@ public sealed class PermStatCanvas : BotNavCanvas
     public void BuyUpgrade()
     {
         var step = selectedStatContent;
-        if (step == null || SaveManager.PermStatCurrency < step.cost) return;
+        if (step == null) return;
+        if (SaveManager.PermStatCurrency < step.cost) { Audio.Play("CannotAfford"); return; }
         PermStatCurrencyCanvas.instance?.TakeCurrency(step.cost);
+        Audio.Play("Purchase");
         if (step.type == PermStatType.Health) SaveManager.PlayerPermHealthUpgradeLevel = SaveManager.PlayerPermHealthUpgradeLevel + 1;
         else if (step.type == PermStatType.Attack) SaveManager.PlayerPermAttackUpgradeLevel = SaveManager.PlayerPermAttackUpgradeLevel + 1;
         CloseBuyWindow();

@@ -211,6 +211,7 @@ public class BlockGameController : Component
     public void OnBlockPlacedOnBoard(GameObject obj)
     {
         Haptics.Light();
+        Audio.Play("PieceDrop");
         bool dealt = false;
         foreach (var position in blockDrawPositions)
         {
@@ -273,7 +274,7 @@ public class BlockGameController : Component
     /// <summary>A new piece on every draw position, for gold (the reroll button).</summary>
     public void RerollBlocks()
     {
-        if (SaveManager.CurrentGold < RerollCost || !TutorialDone) return;
+        if (SaveManager.CurrentGold < RerollCost || !TutorialDone) { Audio.Play("CannotAfford"); return; }
         var storage = BlockStorageCanvas.instance;
         if (storage == null || storage.ShapeData.Count == 0) return;
         foreach (var position in blockDrawPositions)
@@ -284,6 +285,7 @@ public class BlockGameController : Component
                 position.occupant = storage.GetRandomBlock(position.point!);
         }
         GoldCanvas.instance?.TakeGold(RerollCost);
+        Audio.Play("Reroll");
         SaveManager.BlockRerollCounter = SaveManager.BlockRerollCounter + 1;
         storage.SaveStoredBlocks();
         UpdateRerollDisplay();

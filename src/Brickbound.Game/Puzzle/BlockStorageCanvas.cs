@@ -206,6 +206,7 @@ public class BlockStorageCanvas : Component
                 storedBlockAnim.Play("Pop");
             }
             storedBlocks.Add(piece);
+            if (playBarAnimation) Audio.Play("PieceFormed");
             UpdateStoredBlockDisplay();
             UpdateBlockAmountText();
             yield return new WaitForSecondsRealtime(0.15f);

@@ -149,6 +149,7 @@ public class Shape : Component, IPointerDownHandler, IBeginDragHandler, IDragHan
     {
         if (dragDisabled) return;
         selectedShape = this;
+        Audio.Play("PiecePickUp");
         transform.localScale = shapeSelectedScale;
         MoveUnderPointer(eventData.position);
     }

@@ -51,7 +51,7 @@ public static partial class MainMenuScene
         screen.levelDisplay = panel.GetComponent<MainMenuLevelDisplay>();
 
         MenuUI.Button("Cancel", box.transform, new Rect(50, 1170, 380, 150), "DISCARD", MenuUI.Red, MenuUI.Red.Scaled(0.7f), screen.Cancel, 52);
-        MenuUI.Button("Continue", box.transform, new Rect(470, 1170, 380, 150), "CONTINUE", MenuUI.Green, MenuUI.GreenDark, screen.Continue, 52);
+        MenuUI.Button("Continue", box.transform, new Rect(470, 1170, 380, 150), "CONTINUE", MenuUI.Green, MenuUI.GreenDark, screen.Continue, 52).Key(KeyCode.Return);
         root.gameObject.SetActive(false);
     }
 
@@ -67,6 +67,7 @@ public static partial class MainMenuScene
         MenuUI.Button("No", box.transform, new Rect(50, 370, 350, 140), "KEEP", MenuUI.Green, MenuUI.GreenDark, () => root.gameObject.SetActive(false), 52);
         MenuUI.Button("Yes", box.transform, new Rect(440, 370, 350, 140), "RESET", MenuUI.Red, MenuUI.Red.Scaled(0.7f), parts.menu.ResetGame, 52);
         root.gameObject.SetActive(false);
+        parts.resetQuestion = root.gameObject;
 
         // the control in the top bar that asks the question
         parts.resetButton = MenuUI.HitArea("ResetButton", parts.chrome, new Rect(30, 30, 100, 100), () => root.gameObject.SetActive(true));

@@ -152,6 +152,8 @@ public static partial class MainMenuScene
 
         var buy = MenuUI.Button("BuyButton", box.transform, new Rect(w / 2 - 160, 306, 320, 110), "BUY", MenuUI.Green, MenuUI.GreenDark, stats.BuyUpgrade, 56);
         stats.buyBtnContent = buy.gameObject;
+        buy.Key(KeyCode.Return);
+        RefusedControl.Attach(buy, () => stats.selectedStatContent is { } step && Brickbound.Core.SaveManager.PermStatCurrency < step.cost ? "Not enough gems" : null);
         var hint = MenuUI.Label("UnlockPrevious", box.transform, new Rect(40, 306, w - 80, 110), "Buy the steps below first", 42, new Color(0.8f, 0.84f, 1f));
         stats.unlockPrevContent = hint.gameObject;
 

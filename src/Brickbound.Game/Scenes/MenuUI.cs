@@ -110,9 +110,16 @@ public static class MenuUI
         var img = Card(name, parent, r, top, bottom, MathF.Min(r.height / 2, 44));
         img.raycastTarget = true;
         var b = img.gameObject.AddComponent<Button>();
-        b.onClick = onClick;
+        b.onClick = () => { Audio.Play("Button"); onClick(); };
         if (text.Length > 0) Label("Label", img.transform, new Rect(16, 0, r.width - 32, r.height), text, fontSize);
         return b;
+    }
+
+    /// <summary>Gives <paramref name="button"/> a key that presses it (Enter for a screen's primary button, R for a reroll).</summary>
+    public static Button Key(this Button button, KeyCode key)
+    {
+        button.gameObject.AddComponent<KeyShortcut>().key = key;
+        return button;
     }
 
     /// <summary>An invisible element that catches the pointer over <paramref name="r"/>, calling <paramref name="onClick"/> when tapped.</summary>

@@ -227,8 +227,9 @@ public sealed class UpgradeCanvas : Component
     public void RerollUpgrades()
     {
         int cost = RerollCost;
-        if (SaveManager.CurrentGold < cost) return;
+        if (SaveManager.CurrentGold < cost) { Audio.Play("CannotAfford"); return; }
         GoldCanvas.instance?.TakeGold(cost);
+        Audio.Play("Reroll");
         rerollCounter++;
         SetUpgrades();
         UpdateRerollCost();
@@ -248,6 +249,7 @@ public sealed class UpgradeCanvas : Component
     public void OnBuyUpgrade(GameObject upgradeCard)
     {
         upgradeBought = true;
+        Audio.Play("Purchase");
         foreach (var slot in Slots())
             if (slot.upgradeContent is { } card && card.gameObject != upgradeCard) card.gameObject.SetActive(false);
         bg?.SetActive(false);

@@ -105,7 +105,7 @@ public static partial class LevelScene
         amount.outlineWidth = 4;
         amount.outlineColor = Shadow;
 
-        take = ButtonAt(panelRt, "Take", new Rect(230, 880, 460, 120), Green, GreenDark, () => { });
+        take = ButtonAt(panelRt, "Take", new Rect(230, 880, 460, 120), Green, GreenDark, () => { }).Key(KeyCode.Return);
         Label(take.transform, "Label", new Rect(20, 12, 420, 96), takeLabel, 56).outlineWidth = 3;
 
         var screen = root.gameObject.AddComponent<T>();

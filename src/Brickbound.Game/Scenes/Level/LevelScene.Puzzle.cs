@@ -227,6 +227,12 @@ public static partial class LevelScene
 
         ctx.continueButton = ButtonAt(content, "ContinueButton", new Rect(660, ControlsY - 45, 390, 90), Green, GreenDark, controller.Fight);
         Label(ctx.continueButton.transform, "Label", new Rect(14, 5, 362, 80), "CONTINUE", 48);
+        ctx.continueButton.Key(KeyCode.Return);
+        ctx.rerollButton.Key(KeyCode.R);
+        RefusedControl.Attach(ctx.continueButton, () => Brickbound.Core.SaveManager.BlockGameTutorialDone == 0 ? LessonFirst : null);
+        RefusedControl.Attach(ctx.resetButton, () => Brickbound.Core.SaveManager.BlockGameTutorialDone == 0 ? LessonFirst : null);
+        RefusedControl.Attach(ctx.rerollButton, () => Brickbound.Core.SaveManager.BlockGameTutorialDone == 0 ? LessonFirst
+            : Brickbound.Core.SaveManager.CurrentGold < controller.RerollCost ? NotEnoughGold : null);
 
         // the points counters over the board
         var left = Panel(content, "PointsCounter", new Rect(60, PhaseTop + 18, 460, 66), new Color(0, 0, 0, 0.3f), 33);

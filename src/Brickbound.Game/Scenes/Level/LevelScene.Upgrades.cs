@@ -128,6 +128,9 @@ public static partial class LevelScene
         shop.rerollCostText = Label(reroll.transform, "Price", new Rect(316, 12, 90, 80), "0", 48, Gold, TextAnchor.MiddleLeft);
         var go = ButtonAt(content, "ShopContinue", new Rect(570, buttonsY, 420, 104), Color.FromHex("#3CC45A"), Color.FromHex("#248A3C"), shop.Continue, rimAlpha: 0.2f);
         Label(go.transform, "Label", new Rect(20, 12, 380, 80), "CONTINUE", 48);
+        reroll.Key(KeyCode.R);
+        go.Key(KeyCode.Return);
+        RefusedControl.Attach(reroll, () => Brickbound.Core.SaveManager.CurrentGold < shop.RerollCost ? NotEnoughGold : null);
         shop.rerollContent = reroll.gameObject;
         shop.continueContent = go.gameObject;
 

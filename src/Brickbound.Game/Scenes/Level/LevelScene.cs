@@ -31,12 +31,14 @@ public static partial class LevelScene
     public static LevelContext Build(LevelDataObj level)
     {
         var ctx = new LevelContext(level);
+        GameAudio.PlaySceneMusic(GameAudio.LevelMusic);
         BuildCore(ctx);
         BuildBattle(ctx);
         BuildPuzzle(ctx);
         BuildTutorial(ctx);
         BuildUpgrades(ctx);
         BuildLevelEnd(ctx);
+        BuildPause(ctx);
         return ctx;
     }
 
@@ -73,6 +75,7 @@ public static partial class LevelScene
     static partial void BuildTutorial(LevelContext ctx);
     static partial void BuildUpgrades(LevelContext ctx);
     static partial void BuildLevelEnd(LevelContext ctx);
+    static partial void BuildPause(LevelContext ctx);
 
     /// <summary>A full-screen canvas root.</summary>
     public static RectTransform Canvas(string name, int sortingOrder) => MenuUI.Canvas(name, sortingOrder);
@@ -106,7 +109,7 @@ public static partial class LevelScene
         img.outlineWidth = 3;
         img.outlineColor = new Color(1, 1, 1, rimAlpha);
         var b = img.gameObject.AddComponent<Button>();
-        b.onClick = onClick;
+        b.onClick = () => { Audio.Play("Button"); onClick(); };
         return b;
     }
 
@@ -120,6 +123,8 @@ public sealed partial class LevelContext
     public readonly LevelDataObj level;
     public LevelManager levelManager = null!;
     public Camera camera = null!;
+    public Brickbound.Meta.PauseMenu pauseMenu = null!;
+    public Button pauseButton = null!;
     public RectTransform backdropCanvas = null!, hudCanvas = null!, phaseCanvas = null!, shopCanvas = null!, popupCanvas = null!;
 
     public LevelContext(LevelDataObj level) => this.level = level;

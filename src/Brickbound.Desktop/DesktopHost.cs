@@ -55,7 +55,7 @@ public sealed class DesktopHost(DesktopOptions options)
         finally
         {
             Console.CancelKeyPress -= OnCancel;
-            WindowSettings.Closing();
+            WindowSettings.Closing(options);
             GameLoop.Shutdown();
             audio?.Dispose();
             renderer?.Dispose();

@@ -53,8 +53,11 @@ public static class WindowSettings
         }
     }
 
-    /// <summary>When the window closes: its last windowed size is kept for the next launch.</summary>
-    public static void Closing() => GameSettings.RememberWindowSize(lastWidth, lastHeight);
+    /// <summary>When the window closes: its last windowed size is kept for the next launch, unless the command line chose the size or it was a screenshot run.</summary>
+    public static void Closing(DesktopOptions options)
+    {
+        if (options.width == null && options.screenshot == null) GameSettings.RememberWindowSize(lastWidth, lastHeight);
+    }
 
     /// <summary>The wheel, and keys that went down and up again before this frame could see them held.</summary>
     public static void ReadExtraInput(InputQueue input)

@@ -36,6 +36,7 @@ public class CommandLineTests
     [InlineData("--size 200X4000", "size=200x4000")]
     [InlineData("--fullscreen --seed 1", "fullscreen seed=1")]
     [InlineData("--autoplay --demo-drag", "autoplay demo-drag")]
+    [InlineData("--mute --audio-capture out.wav", "mute capture=out.wav")]
     public void Good_command_lines_give_their_options(string line, string expected)
     {
         var r = Parse(line);
@@ -58,6 +59,7 @@ public class CommandLineTests
         Assert.True(r.ok);
         Assert.True(r.showHelp);
         Assert.Contains("--screenshot", CommandLine.Usage);
+        Assert.EndsWith("scenes: Launch, MainMenu", CommandLine.Help(["MainMenu", "Launch"]));
     }
 
     [Theory]
@@ -65,6 +67,8 @@ public class CommandLineTests
     [InlineData("-seed 3", "unexpected argument '-seed'")]
     [InlineData("launch", "unexpected argument 'launch'")]
     [InlineData("--seed", "--seed needs a value")]
+    [InlineData("--audio-capture", "--audio-capture needs a value")]
+    [InlineData("--mute=yes", "--mute takes no value")]
     [InlineData("--seed --fullscreen", "--seed needs a value")]
     [InlineData("--seed=", "--seed needs a value")]
     [InlineData("--seed abc", "not a whole number")]
@@ -97,6 +101,8 @@ public class CommandLineTests
         if (o.fullscreen) parts.Add("fullscreen");
         if (o.autoplay) parts.Add("autoplay");
         if (o.demoDrag) parts.Add("demo-drag");
+        if (o.mute) parts.Add("mute");
+        if (o.audioCapture != null) parts.Add($"capture={Path.GetRelativePath(Environment.CurrentDirectory, o.audioCapture)}");
         if (o.seed != null) parts.Add($"seed={o.seed}");
         if (o.scene != "Launch") parts.Add($"scene={o.scene}");
         if (o.screenshot != null) parts.Add($"screenshot={Path.GetRelativePath(Environment.CurrentDirectory, o.screenshot)} frames={o.frames}");

@@ -223,7 +223,7 @@ public class Grid : Component
         if (piece == null) return;
         if (_recorded.Count != piece.totalSquareNumber)
         {
-            if (_recorded.Count > 0) Audio.Play("DropRefused");
+            if (_recorded.Count > 0 || piece.IsOverFilledSquare()) Audio.Play("DropRefused");
             GameEvents.RaiseMoveShapeToStartPosition();
             return;
         }

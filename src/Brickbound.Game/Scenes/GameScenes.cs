@@ -19,5 +19,6 @@ public static class GameScenes
         BlockPhaseDemo.Register();
         MainMenuScene.Register();
         PromoScenes.Register();
+        ScreenDemos.Register();
     }
 }

@@ -22,6 +22,8 @@ public sealed class DesktopOptions
     public bool demoDrag;
     /// <summary>The player bot plays: it drags the pieces, continues and buys in the shop through the pointer.</summary>
     public bool autoplay;
+    /// <summary>Measures the frame cost of each screen against a bare window and prints the table.</summary>
+    public bool bench;
     /// <summary>No sound at all, whatever the settings say.</summary>
     public bool mute;
     /// <summary>Everything the game plays, mixed, goes to this WAV file instead of a device; null plays normally.</summary>
@@ -64,6 +66,8 @@ public static class CommandLine
         "  --autoplay           the player bot plays (pieces, continue, shop) through the pointer\n" +
         "  --mute               no sound\n" +
         "  --audio-capture FILE write everything the game plays, mixed, to a WAV file (no audio device needed)\n" +
+        "  --bench              time each screen's frames against a bare window, print the table and exit\n" +
+        "                       (with --screenshot FILE, each screen is also saved as FILE-SCREEN.png)\n" +
         "  --help               print this and exit";
 
     /// <summary>The usage text followed by the names <c>--scene</c> takes.</summary>
@@ -102,6 +106,7 @@ public static class CommandLine
                 case "--fullscreen":
                 case "--demo-drag":
                 case "--autoplay":
+                case "--bench":
                 case "--mute":
                     takesValue = false;
                     break;
@@ -124,6 +129,7 @@ public static class CommandLine
                 if (inlineValue != null) return Fail($"{name} takes no value");
                 if (name == "--demo-drag") o.demoDrag = true;
                 else if (name == "--autoplay") o.autoplay = true;
+                else if (name == "--bench") o.bench = true;
                 else if (name == "--mute") o.mute = true;
                 else o.fullscreen = true;
                 continue;

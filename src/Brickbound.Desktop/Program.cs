@@ -29,6 +29,7 @@ public static class Program
             Console.Error.WriteLine($"brickbound: cannot use the data folder '{options.dataDir}': {e.Message}");
             return 1;
         }
+        if (options.bench) return new FrameBench(options).Run();
         return new DesktopHost(options).Run();
     }
 }

@@ -144,7 +144,10 @@ public sealed class PermStatCanvas : BotNavCanvas
     public void BuyUpgrade()
     {
         var step = selectedStatContent;
-        if (step == null) return;
+        // strictly in ladder order, each step paid once: only the step after the bought ones is sold,
+        // whatever the display last showed
+        int boughtSteps = SaveManager.PlayerPermAttackUpgradeLevel + SaveManager.PlayerPermHealthUpgradeLevel;
+        if (step == null || step.indexInList != boughtSteps) return;
         if (SaveManager.PermStatCurrency < step.cost) { Audio.Play("CannotAfford"); return; }
         PermStatCurrencyCanvas.instance?.TakeCurrency(step.cost);
         Audio.Play("Purchase");

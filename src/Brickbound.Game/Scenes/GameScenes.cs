@@ -16,7 +16,7 @@ public static class GameScenes
         SceneManager.Register(BattleScene.Name, BattleScene.Build);
         LevelScene.RegisterAll();
         UpgradeShopScene.Register();
-        BlockPhaseDemo.Register();
+        BlockPhaseDemoScene.Register();
         MainMenuScene.Register();
         PromoScenes.Register();
         ScreenDemos.Register();

@@ -1,6 +1,8 @@
 using Brickbound.Engine;
 using Brickbound.Meta;
 
+using static Brickbound.Scenes.Kit;
+
 namespace Brickbound.Scenes;
 
 /// <summary>The menu's settings control in the top bar, its settings screen, the quit question, and what Escape closes.</summary>
@@ -13,7 +15,8 @@ public static partial class MainMenuScene
     {
         var settings = SettingsScreen.Build();
         parts.settings = settings;
-        parts.settingsButton = MenuUI.HitArea("SettingsButton", parts.chrome, SettingsButtonRect, () => { Engine.Audio.Play("Button"); settings.Open(); });
+        parts.settingsButton = UI.HitArea(parts.chrome, "SettingsButton", SettingsButtonRect, settings.Open);
+        parts.settingsButton.clickSound = Theme.pressSound;
         parts.settingsButton.pressedScale = 0.88f;
         SlidersIcon(parts.settingsButton.transform, 100);
 
@@ -22,13 +25,13 @@ public static partial class MainMenuScene
         parts.back = back;
 
         var root = Dimmed("QuitQuestion", parts.overlay);
-        var box = MenuUI.Card("Box", root, new Rect(120, 700, 840, 480), new Color(0.3f, 0.33f, 0.66f), MenuUI.PanelBottom, 52);
+        var box = UI.Card(root, "Box", new Rect(120, 700, 840, 480), new Color(0.3f, 0.33f, 0.66f), Theme.panelBottom, 52);
         box.outlineWidth = 8;
         box.raycastTarget = true;
         box.gameObject.AddComponent<PopIn>();
-        MenuUI.Label("Title", box.transform, new Rect(40, 50, 760, 120), "Quit the game?", 64, MenuUI.Orange);
-        MenuUI.Button("Stay", box.transform, new Rect(50, 290, 350, 140), "STAY", MenuUI.Green, MenuUI.GreenDark, () => root.gameObject.SetActive(false), 52).Key(KeyCode.Return);
-        MenuUI.Button("Quit", box.transform, new Rect(440, 290, 350, 140), "QUIT", MenuUI.Red, MenuUI.Red.Scaled(0.7f), back.Quit, 52);
+        UI.Label(box.transform, "Title", new Rect(40, 50, 760, 120), "Quit the game?", 64, Theme.accent.top);
+        UI.Pill(box.transform, "Stay", new Rect(50, 290, 350, 140), "STAY", Theme.primary, () => root.gameObject.SetActive(false), 52).Key(KeyCode.Return);
+        UI.Pill(box.transform, "Quit", new Rect(440, 290, 350, 140), "QUIT", Theme.danger, back.Quit, 52);
         root.gameObject.SetActive(false);
         back.quitQuestion = root.gameObject;
 
@@ -45,10 +48,10 @@ public static partial class MainMenuScene
         for (int i = 0; i < 3; i++)
         {
             float y = size * (0.24f + 0.26f * i);
-            MenuUI.Panel("Line", parent, new Rect(size * 0.14f, y - size * 0.04f, size * 0.72f, size * 0.08f), new Color(0.85f, 0.88f, 1f), radius: size * 0.04f);
-            var knob = MenuUI.Panel("Knob", parent, new Rect(size * knobs[i] - size * 0.1f, y - size * 0.1f, size * 0.2f, size * 0.2f), MenuUI.Orange, MenuUI.OrangeDark, size * 0.1f);
+            UI.Panel(parent, "Line", new Rect(size * 0.14f, y - size * 0.04f, size * 0.72f, size * 0.08f), new Color(0.85f, 0.88f, 1f), radius: size * 0.04f);
+            var knob = UI.Panel(parent, "Knob", new Rect(size * knobs[i] - size * 0.1f, y - size * 0.1f, size * 0.2f, size * 0.2f), Theme.accent.top, Theme.accent.bottom, size * 0.1f);
             knob.outlineWidth = 4;
-            knob.outlineColor = MenuUI.Ink;
+            knob.outlineColor = Theme.ink;
         }
     }
 }

@@ -4,8 +4,8 @@ using Brickbound.Engine;
 namespace Brickbound.Scenes;
 
 /// <summary>
-/// A control that shows when it can do nothing: while <see cref="why"/> gives a reason its face
-/// turns grey and its button stops acting; pressing it then shakes it, plays the refused sound and
+/// A control that shows when it can do nothing: while <see cref="why"/> gives a reason its button
+/// stops acting (and its look greys it); pressing it then shakes it, plays the refused sound and
 /// shows the reason over it for a moment.
 /// </summary>
 public sealed class RefusedControl : Component
@@ -13,15 +13,9 @@ public sealed class RefusedControl : Component
     public Button? button;
     /// <summary>Why the control cannot act now, or null when it can.</summary>
     public Func<string?>? why;
-    public Image? face;
     public Text? message;
     public float shakeLength = 0.32f, shakeDistance = 14f, messageLength = 1.4f;
 
-    public static readonly Color GreyTop = new(0.45f, 0.47f, 0.55f), GreyBottom = new(0.3f, 0.31f, 0.38f);
-
-    Color _top;
-    Color? _bottom;
-    bool _greyed;
     float _shakeLeft, _messageLeft;
     Vector3 _rest;
     string? _reason;
@@ -29,8 +23,6 @@ public sealed class RefusedControl : Component
     public override void Awake()
     {
         button ??= GetComponent<Button>();
-        face ??= GetComponent<Image>();
-        if (face != null) { _top = face.color; _bottom = face.gradientBottom; }
         _rest = transform.localPosition;
         if (button != null) button.onRefused = Refuse;
         message?.gameObject.SetActive(false);
@@ -39,14 +31,7 @@ public sealed class RefusedControl : Component
     public override void Update()
     {
         _reason = why?.Invoke();
-        bool grey = _reason != null;
-        if (button != null) button.interactable = !grey;
-        if (grey != _greyed && face != null)
-        {
-            face.color = grey ? GreyTop : _top;
-            face.gradientBottom = grey ? GreyBottom : _bottom;
-        }
-        _greyed = grey;
+        if (button != null) button.interactable = _reason == null;
 
         float dt = Time.unscaledDeltaTime;
         if (_shakeLeft > 0)
@@ -90,9 +75,12 @@ public sealed class RefusedControl : Component
     {
         var rt = (RectTransform)button.transform;
         var size = rt.sizeDelta;
-        var label = MenuUI.Label("Why", button.transform, new Rect(size.X / 2 - 300, -84, 600, 70), "", 40, new Color(1f, 0.85f, 0.4f));
+        var label = Kit.UI.Label(button.transform, "Why", new Rect(size.X / 2 - 300, -84, 600, 70), "", 40, Kit.Theme.gold);
         label.outlineWidth = 4;
-        label.outlineColor = MenuUI.Ink;
+        label.outlineColor = Kit.Theme.ink;
+        // a button built without the kit's look gets one, so that it greys while it refuses
+        if (button.GetComponent<ButtonLook>() == null && button.GetComponent<Image>() is { } face)
+            Kit.UI.Look(button, face, new ButtonTones(face.color, face.gradientBottom ?? face.color), null);
         var c = button.gameObject.AddComponent<RefusedControl>();
         c.button = button;
         c.why = why;

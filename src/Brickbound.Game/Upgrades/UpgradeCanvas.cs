@@ -126,6 +126,9 @@ public sealed class UpgradeCanvas : Component
     const float ArriveDistance = 0.1f;
     bool slidingOut;
 
+    /// <summary>True from the moment the shop starts to leave until the next run begins: nothing more is sold or rerolled.</summary>
+    public bool IsLeaving => slidingOut;
+
     public override void Awake()
     {
         instance = this;
@@ -227,6 +230,7 @@ public sealed class UpgradeCanvas : Component
     public void RerollUpgrades()
     {
         int cost = RerollCost;
+        if (slidingOut) return;
         if (SaveManager.CurrentGold < cost) { Audio.Play("CannotAfford"); return; }
         GoldCanvas.instance?.TakeGold(cost);
         Audio.Play("Reroll");

@@ -230,7 +230,7 @@ public class PauseAndSettingsTests
         var refusal = buy.GetComponent<RefusedControl>()!;
         menu.host.Frame();
         Assert.False(buy.interactable);
-        Assert.Equal(RefusedControl.GreyTop, buy.GetComponent<Image>()!.color);
+        Assert.Equal(Kit.Theme.disabled.top, buy.GetComponent<Image>()!.color);
 
         int from = Audio.history.Count;
         menu.Tap(buy);

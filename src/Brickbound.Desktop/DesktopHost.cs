@@ -38,7 +38,7 @@ public sealed class DesktopHost(DesktopOptions options)
         DesktopAudio? audio = null;
         try
         {
-            audio = new DesktopAudio(options.audioCapture);
+            audio = new DesktopAudio(options.audioCapture, openDevice: options.screenshot == null);
             renderer = new Renderer();
             var loop = new GameLoop();
             loop.draw = renderer.Draw;

@@ -95,6 +95,23 @@ public class CommandLineTests
         Assert.DoesNotContain('\n', r.error!);
     }
 
+    [Fact]
+    public void The_window_opens_at_its_remembered_size_unless_the_command_line_gives_one()
+    {
+        var before = Brickbound.Engine.Prefs.Store;
+        try
+        {
+            Brickbound.Engine.Prefs.Use(new Brickbound.Engine.MemoryPrefs());
+            Assert.Equal((DesktopHost.DefaultWidth, DesktopHost.DefaultHeight, false), WindowSettings.StartSize(new DesktopOptions()));
+            Brickbound.Meta.GameSettings.RememberWindowSize(700, 1100);
+            Assert.Equal((700, 1100, true), WindowSettings.StartSize(new DesktopOptions()));
+            Assert.Equal((1200, 800, false), WindowSettings.StartSize(Parse("--size 1200x800").options!));
+            Brickbound.Meta.GameSettings.RememberWindowSize(90000, 1100); // a store edited by hand
+            Assert.Equal((DesktopHost.DefaultWidth, DesktopHost.DefaultHeight, false), WindowSettings.StartSize(new DesktopOptions()));
+        }
+        finally { Brickbound.Engine.Prefs.Use(before); }
+    }
+
     static string Describe(DesktopOptions o)
     {
         var parts = new List<string>();

@@ -25,7 +25,8 @@ public sealed unsafe class DesktopAudio : IDisposable
     double _owed;
     bool _wasFocused;
 
-    public DesktopAudio(string? capturePath)
+    /// <param name="openDevice">False keeps the device closed (a screenshot run plays to no one).</param>
+    public DesktopAudio(string? capturePath, bool openDevice = true)
     {
         if (capturePath != null)
         {
@@ -36,7 +37,15 @@ public sealed unsafe class DesktopAudio : IDisposable
             Log.Info($"sound is captured to {capturePath}");
             return;
         }
+        if (!openDevice)
+        {
+            Log.Info("sound: no device opened for this run");
+            return;
+        }
+        // raylib's own warning would be a second line for the same news: the log says it once
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!Raylib.IsAudioDeviceReady())
         {
             Log.Info("no audio device: the game runs silent");

@@ -9,7 +9,7 @@ namespace Brickbound.Scenes;
 public static partial class MainMenuScene
 {
     /// <summary>The settings control: between the title and the currency counter.</summary>
-    public static readonly Rect SettingsButtonRect = new(615, 30, 100, 100);
+    public static readonly Rect SettingsButtonRect = new(626, 42, 80, 80);
 
     static void BuildSettingsAndBack(Parts parts)
     {
@@ -18,7 +18,7 @@ public static partial class MainMenuScene
         parts.settingsButton = UI.HitArea(parts.chrome, "SettingsButton", SettingsButtonRect, settings.Open);
         parts.settingsButton.clickSound = Theme.pressSound;
         parts.settingsButton.pressedScale = 0.88f;
-        SlidersIcon(parts.settingsButton.transform, 100);
+        SlidersIcon(parts.settingsButton.transform, 80);
 
         var back = parts.menu.gameObject.AddComponent<MenuBackKey>();
         back.settings = settings;

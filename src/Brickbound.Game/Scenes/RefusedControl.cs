@@ -75,7 +75,11 @@ public sealed class RefusedControl : Component
     {
         var rt = (RectTransform)button.transform;
         var size = rt.sizeDelta;
-        var label = Kit.UI.Label(button.transform, "Why", new Rect(size.X / 2 - 300, -84, 600, 70), "", 40, Kit.Theme.gold);
+        // over the button's middle, kept inside the screen for a button near an edge (its parent
+        // starts at the screen's left)
+        const float width = 560;
+        float left = Math.Clamp(rt.anchoredPosition.X - width / 2, 20, 1060 - width) - (rt.anchoredPosition.X - size.X / 2);
+        var label = Kit.UI.Label(button.transform, "Why", new Rect(left, -84, width, 70), "", 40, Kit.Theme.gold);
         label.outlineWidth = 4;
         label.outlineColor = Kit.Theme.ink;
         // a button built without the kit's look gets one, so that it greys while it refuses

@@ -18,7 +18,8 @@ public sealed class GameLoop
         Time.frameCount++;
         Time.unscaledDeltaTime = unscaledDelta;
         Time.unscaledTime += unscaledDelta;
-        if (!Time.holdRealtimeWaits) Time.realtimeWaitClock += unscaledDelta;
+        Time.gameUnscaledDeltaTime = Time.holdRealtimeWaits ? 0 : unscaledDelta;
+        Time.realtimeWaitClock += Time.gameUnscaledDeltaTime;
         float dt = MathF.Min(unscaledDelta, Time.maximumDeltaTime) * Time.timeScale;
         Time.deltaTime = dt;
         Time.time += dt;

@@ -29,10 +29,14 @@ public static class Time
     /// <summary>At most this many physics steps run in one frame, so a long frame cannot spiral.</summary>
     public static int maximumStepsPerFrame { get; set; } = 8;
     /// <summary>
-    /// While true, routines waiting for real time (<see cref="WaitForSecondsRealtime"/>) keep their
-    /// remaining wait: a paused game holds its real-time pauses too.
+    /// While true the game's own real-time clock stands still: routines waiting for real time
+    /// (<see cref="WaitForSecondsRealtime"/>) keep their remaining wait, and what runs on
+    /// <see cref="gameUnscaledDeltaTime"/> (unscaled animators and particles, camera shakes) holds.
+    /// A paused game sets it; the pause screen's own motion runs on <see cref="unscaledDeltaTime"/>.
     /// </summary>
     public static bool holdRealtimeWaits { get; set; }
+    /// <summary>The frame's unscaled seconds for the game's world: 0 while <see cref="holdRealtimeWaits"/> holds.</summary>
+    public static float gameUnscaledDeltaTime { get; internal set; }
     /// <summary>The clock real-time waits are measured on: unscaled time outside holds.</summary>
     internal static float realtimeWaitClock;
     /// <summary>Whether the code now running is inside a physics step.</summary>
@@ -41,7 +45,7 @@ public static class Time
     internal static void Reset()
     {
         _timeScale = 1f;
-        deltaTime = unscaledDeltaTime = time = unscaledTime = fixedTime = 0f;
+        deltaTime = unscaledDeltaTime = gameUnscaledDeltaTime = time = unscaledTime = fixedTime = 0f;
         fixedDeltaTime = 0.02f;
         maximumDeltaTime = 1f / 3f;
         maximumStepsPerFrame = 8;

@@ -140,7 +140,7 @@ public sealed class CameraShaker : Component
         if (t.localPosition != writtenPosition) restPosition = t.localPosition;
         if (t.localRotation != writtenRotation) restRotation = t.localRotation;
 
-        float dt = Time.unscaledDeltaTime;
+        float dt = Time.gameUnscaledDeltaTime;
         Vector3 noise = Vector3.Zero;
         float total = 0;
         for (int i = active.Count - 1; i >= 0; i--)

@@ -341,7 +341,7 @@ public class BlockStorageCanvas : Component
         float waited = 0;
         while (fill != null && fill.value != BarTarget && waited < BarWaitLimit)
         {
-            waited += Time.unscaledDeltaTime;
+            waited += Time.gameUnscaledDeltaTime;
             yield return null;
         }
         yield return new WaitForSecondsRealtime(0.5f);

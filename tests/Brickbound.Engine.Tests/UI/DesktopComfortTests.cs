@@ -133,6 +133,8 @@ public class DesktopComfortTests
         Time.holdRealtimeWaits = true;
         host.Frames(600);
         Assert.False(w.done);
+        Assert.Equal(0f, Time.gameUnscaledDeltaTime);
+        Assert.True(Time.unscaledDeltaTime > 0);
         Time.holdRealtimeWaits = false;
         host.Frames(25);
         Assert.False(w.done);

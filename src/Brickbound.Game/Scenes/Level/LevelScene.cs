@@ -43,6 +43,7 @@ public static partial class LevelScene
         BuildUpgrades(ctx);
         BuildLevelEnd(ctx);
         BuildPause(ctx);
+        BuildDeveloper(ctx);
         return ctx;
     }
 
@@ -80,6 +81,7 @@ public static partial class LevelScene
     static partial void BuildUpgrades(LevelContext ctx);
     static partial void BuildLevelEnd(LevelContext ctx);
     static partial void BuildPause(LevelContext ctx);
+    static partial void BuildDeveloper(LevelContext ctx);
 }
 
 /// <summary>What the parts of a level scene hand each other while it is built.</summary>

@@ -66,7 +66,7 @@ public static partial class MainMenuScene
         box.gameObject.AddComponent<PopIn>();
         UI.Label(box.transform, "Title", new Rect(40, 40, 760, 100), "Start over?", 64, Theme.accent.top);
         UI.Label(box.transform, "Text", new Rect(60, 150, 720, 170), "Levels, hero stats and gems go back to the very beginning.", 42);
-        UI.Pill(box.transform, "No", new Rect(50, 370, 350, 140), "KEEP", Theme.primary, () => root.gameObject.SetActive(false), 52);
+        UI.Pill(box.transform, "No", new Rect(50, 370, 350, 140), "KEEP", Theme.primary, () => root.gameObject.SetActive(false), 52).Key(KeyCode.Return);
         UI.Pill(box.transform, "Yes", new Rect(440, 370, 350, 140), "RESET", new ButtonTones(Theme.danger.top, Theme.danger.top.Scaled(0.7f)), parts.menu.ResetGame, 52);
         root.gameObject.SetActive(false);
         parts.resetQuestion = root.gameObject;

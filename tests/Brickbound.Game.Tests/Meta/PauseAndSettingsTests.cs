@@ -198,6 +198,13 @@ public class PauseAndSettingsTests
         Assert.False(menu.parts.resetQuestion.activeSelf);
         Assert.False(back.quitQuestion!.activeSelf);
 
+        // Enter on the question keeps everything, and the play button under it stays still
+        menu.Tap(menu.parts.resetButton);
+        menu.host.Input.KeyPress(KeyCode.Return);
+        menu.host.Frames(2);
+        Assert.False(menu.parts.resetQuestion.activeSelf);
+        Assert.Empty(menu.levelLoads);
+
         menu.host.Input.KeyPress(KeyCode.Escape);
         menu.host.Frames(2);
         Assert.True(back.quitQuestion.activeSelf);

@@ -251,7 +251,8 @@ public static partial class LevelScene
         UI.Label(box.transform, "Body", new Rect(40, 150, 720, 110), "Every square is emptied.\nIt costs nothing.", 40, new Color(1, 1, 1, 0.8f));
         ctx.resetYesButton = UI.Pill(box.transform, "Yes", new Rect(60, 320, 320, 96), "", Theme.danger, controller.OnResetBoardYes);
         UI.Label(ctx.resetYesButton.transform, "Label", new Rect(10, 5, 300, 86), "YES", 48);
-        ctx.resetNoButton = UI.Pill(box.transform, "No", new Rect(420, 320, 320, 96), "", Theme.secondary, controller.OnResetBoardNo);
+        // Enter on the question keeps the board (and never reaches the continue control under it)
+        ctx.resetNoButton = UI.Pill(box.transform, "No", new Rect(420, 320, 320, 96), "", Theme.secondary, controller.OnResetBoardNo).Key(KeyCode.Return);
         UI.Label(ctx.resetNoButton.transform, "Label", new Rect(10, 5, 300, 86), "NO", 48);
         dialog.gameObject.SetActive(false);
         controller.resetBoardContent = dialog.gameObject;

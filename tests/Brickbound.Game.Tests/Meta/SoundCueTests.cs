@@ -74,4 +74,31 @@ public class SoundCueTests
         foreach (var g in Audio.history.GroupBy(c => (c.frame, c.name)))
             Assert.True(g.Count() <= Audio.Patch(g.Key.name)!.maxPerFrame, $"{g.Key.name} {g.Count()} times in frame {g.Key.frame}");
     }
+
+    [Fact]
+    public void RRerollsWithItsSoundAndWithoutTheGoldTheRerollIsGreyedAndSaysWhy()
+    {
+        var level = new PuzzleLevel(() => { SaveManager.BlockGameTutorialDone = 1; SaveManager.CurrentGold = 15; }, startingBlocks: 6);
+        GameAudio.EnsureLoaded();
+        level.StartPhase();
+        var reroll = level.ctx.rerollButton;
+        Assert.True(reroll.interactable);
+
+        int from = Audio.history.Count;
+        level.host.Input.KeyPress(KeyCode.R);
+        level.host.Frames(2);
+        Assert.Equal(5, SaveManager.CurrentGold);
+        Assert.Contains(Since(from), c => c.name == "Reroll");
+
+        // 5 gold left, the next reroll costs 15
+        level.host.Frame();
+        Assert.False(reroll.interactable);
+        from = Audio.history.Count;
+        level.Click(reroll);
+        Assert.Equal(5, SaveManager.CurrentGold);
+        Assert.Equal(["Refused"], Since(from).Select(c => c.name));
+        var why = reroll.GetComponent<Brickbound.Scenes.RefusedControl>()!.message!;
+        Assert.True(why.gameObject.activeInHierarchy);
+        Assert.Equal(Brickbound.Scenes.LevelScene.NotEnoughGold, why.text);
+    }
 }

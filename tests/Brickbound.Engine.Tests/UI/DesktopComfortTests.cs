@@ -114,6 +114,42 @@ public class DesktopComfortTests
         Assert.Equal(0f, view.overscroll);
     }
 
+    [Fact]
+    public void TheWheelOverASnapListStepsOnePanelAtATimeAndStopsAtTheEnds()
+    {
+        var canvas = new GameObject("Canvas");
+        canvas.AddComponent<UICanvas>();
+        var listGo = new GameObject("List");
+        var list = listGo.AddRectTransform();
+        list.SetParent(canvas.transform, false);
+        list.anchorMin = list.anchorMax = Vector2.Zero;
+        list.sizeDelta = new Vector2(1080, 600);
+        list.anchoredPosition = new Vector2(540, 900);
+        listGo.AddComponent<Image>();
+        var content = new GameObject("Content").AddRectTransform();
+        content.SetParent(list, false);
+        for (int i = 0; i < 3; i++) new GameObject("Panel" + i).AddRectTransform().SetParent(content, false);
+        var snap = listGo.AddComponent<ScrollSnapList>();
+        snap.content = content;
+        snap.Setup();
+        host.Frame();
+
+        host.Input.PointerMove(new Vector2(540, 900));
+        host.Input.Scroll(-1);
+        host.Frames(60);
+        Assert.Equal(1, snap.CenteredPanel);
+        host.Input.Scroll(-1);
+        host.Frames(60);
+        host.Input.Scroll(-1);
+        host.Frames(60);
+        Assert.Equal(2, snap.CenteredPanel);
+        Assert.False(snap.IsMoving);
+        host.Input.PointerMove(new Vector2(540, 100)); // off the list: the wheel is for something else
+        host.Input.Scroll(3);
+        host.Frames(60);
+        Assert.Equal(2, snap.CenteredPanel);
+    }
+
     sealed class RealtimeWaiter : Component
     {
         public bool done;

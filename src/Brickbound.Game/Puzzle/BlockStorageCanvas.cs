@@ -247,6 +247,7 @@ public class BlockStorageCanvas : Component
             _piecesToForm--;
             piecesFromProgress++;
             FormPiece(pop: true);
+            Audio.Play("PieceFormed");
             yield return new WaitForSecondsRealtime(0.15f);
             UpdateStoredBlockDisplay();
         }
@@ -340,7 +341,7 @@ public class BlockStorageCanvas : Component
         float waited = 0;
         while (fill != null && fill.value != BarTarget && waited < BarWaitLimit)
         {
-            waited += Time.unscaledDeltaTime;
+            waited += Time.gameUnscaledDeltaTime;
             yield return null;
         }
         yield return new WaitForSecondsRealtime(0.5f);

@@ -342,6 +342,8 @@ public class BlockGameController : Component
         // whichever way the phase ended, the other ways are called off
         StopCoroutine(nameof(FightAfterNoMoreBlocks));
         StopCoroutine(nameof(RerollTimer));
+        // a board-clearing question left open goes with its phase rather than dimming the shop and the fight
+        resetBoardContent?.SetActive(false);
         SaveManager.BlockRerollCounter = 0;
         UpdateRerollDisplay();
         StartCoroutine(nameof(ContinueCo), ContinueCo());
@@ -359,7 +361,7 @@ public class BlockGameController : Component
 
     public void ResetBoard()
     {
-        if (TutorialDone) resetBoardContent?.SetActive(true);
+        if (TutorialDone && phaseState == PhaseState.Playing) resetBoardContent?.SetActive(true);
     }
 
     public void OnResetBoardYes()

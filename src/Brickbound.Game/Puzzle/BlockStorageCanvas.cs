@@ -339,7 +339,8 @@ public class BlockStorageCanvas : Component
     IEnumerator WaitForBlockBarToFillAndCheckWaveDone()
     {
         float waited = 0;
-        while (fill != null && fill.value != BarTarget && waited < BarWaitLimit)
+        // pieces still forming from an earlier kill judge the wave themselves once they are all shown
+        while (((fill != null && fill.value != BarTarget) || _forming) && waited < BarWaitLimit)
         {
             waited += Time.gameUnscaledDeltaTime;
             yield return null;

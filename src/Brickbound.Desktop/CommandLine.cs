@@ -22,8 +22,14 @@ public sealed class DesktopOptions
     public bool demoDrag;
     /// <summary>The player bot plays: it drags the pieces, continues and buys in the shop through the pointer.</summary>
     public bool autoplay;
+    /// <summary>Developer mode: the debug keys and the developer panels answer.</summary>
+    public bool dev;
     /// <summary>Measures the frame cost of each screen against a bare window and prints the table.</summary>
     public bool bench;
+    /// <summary>No sound at all, whatever the settings say.</summary>
+    public bool mute;
+    /// <summary>Everything the game plays, mixed, goes to this WAV file instead of a device; null plays normally.</summary>
+    public string? audioCapture;
 }
 
 /// <summary>The outcome of reading the command line: options to run with, the help text, or one error line.</summary>
@@ -63,9 +69,16 @@ public static class CommandLine
         "  --fullscreen         fill the monitor\n" +
         "  --demo-drag          a scripted pointer drags a piece onto the puzzle board\n" +
         "  --autoplay           the player bot plays (pieces, continue, shop) through the pointer\n" +
+        "  --mute               no sound\n" +
+        "  --audio-capture FILE write everything the game plays, mixed, to a WAV file (no audio device needed)\n" +
+        "  --dev                developer mode: debug keys and developer panels (see the README)\n" +
         "  --bench              time each screen's frames against a bare window, print the table and exit\n" +
         "                       (with --screenshot FILE, each screen is also saved as FILE-SCREEN.png)\n" +
         "  --help               print this and exit";
+
+    /// <summary>The usage text followed by the names <c>--scene</c> takes.</summary>
+    public static string Help(IEnumerable<string> scenes) =>
+        Usage + "\nscenes: " + string.Join(", ", scenes.OrderBy(s => s, StringComparer.Ordinal));
 
     /// <summary>The user's data folder: ~/.local/share/brickbound on Linux.</summary>
     public static string DefaultDataDir() =>
@@ -99,7 +112,9 @@ public static class CommandLine
                 case "--fullscreen":
                 case "--demo-drag":
                 case "--autoplay":
+                case "--dev":
                 case "--bench":
+                case "--mute":
                     takesValue = false;
                     break;
                 case "--data-dir":
@@ -108,6 +123,7 @@ public static class CommandLine
                 case "--screenshot":
                 case "--frames":
                 case "--size":
+                case "--audio-capture":
                     takesValue = true;
                     break;
                 default:
@@ -120,7 +136,9 @@ public static class CommandLine
                 if (inlineValue != null) return Fail($"{name} takes no value");
                 if (name == "--demo-drag") o.demoDrag = true;
                 else if (name == "--autoplay") o.autoplay = true;
+                else if (name == "--dev") o.dev = true;
                 else if (name == "--bench") o.bench = true;
+                else if (name == "--mute") o.mute = true;
                 else o.fullscreen = true;
                 continue;
             }
@@ -151,6 +169,11 @@ public static class CommandLine
                     try { o.screenshot = Path.GetFullPath(value); }
                     catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
                     { return Fail($"--screenshot: '{value}' is not a usable path"); }
+                    break;
+                case "--audio-capture":
+                    try { o.audioCapture = Path.GetFullPath(value); }
+                    catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+                    { return Fail($"--audio-capture: '{value}' is not a usable path"); }
                     break;
                 case "--frames":
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1)

@@ -3,6 +3,8 @@ using Brickbound.Battle;
 using Brickbound.Content;
 using Brickbound.Engine;
 
+using static Brickbound.Scenes.Kit;
+
 namespace Brickbound.Scenes;
 
 /// <summary>
@@ -12,10 +14,10 @@ namespace Brickbound.Scenes;
 /// </summary>
 public static class BattleTemplates
 {
-    public static readonly Color DamageWhite = Color.white;
-    public static readonly Color CritOrange = new(1f, 0.74f, 0.12f);
-    public static readonly Color HealGreen = new(0.38f, 0.96f, 0.42f);
-    public static readonly Color MissGrey = new(0.72f, 0.74f, 0.78f);
+    public static readonly Color DamageWhite = Theme.damage;
+    public static readonly Color CritOrange = Theme.critical;
+    public static readonly Color HealGreen = Theme.heal;
+    public static readonly Color MissGrey = Theme.miss;
 
     // ---------------- pop-ups and effects ----------------
 

@@ -8,6 +8,8 @@ using Brickbound.Promo;
 using Brickbound.Puzzle;
 using Brickbound.Upgrades;
 
+using static Brickbound.Scenes.Kit;
+
 namespace Brickbound.Scenes;
 
 /// <summary>
@@ -54,6 +56,8 @@ public static class PromoScenes
     /// <summary>The level the clips play in, with the shared staging.</summary>
     static LevelContext BuildLevel(out PromoStage stage)
     {
+        // the clips are recorded by developers: their debug keys answer
+        Application.developerMode = true;
         SaveManager.BlockGameTutorialDone = 1;
         // the first level without its own starting pieces: the clip deals the pieces it chose
         var level = Copy(ContentLibrary.Default.Get<LevelDataObj>("Level1"));
@@ -185,16 +189,16 @@ public static class PromoScenes
         var rightRope = RopeBetween("RightRope", rightHandle.transform, hookRight);
 
         // the count and the lock over the cart
-        var badge = LevelScene.Panel(ctx.hudCanvas, "CartCount", new Rect(-70, -60, 140, 96), new Color(0.09f, 0.11f, 0.25f, 0.9f), 30);
+        var badge = UI.Panel(ctx.hudCanvas, "CartCount", new Rect(-70, -60, 140, 96), new Color(0.09f, 0.11f, 0.25f, 0.9f), radius: 30);
         badge.outlineWidth = 4;
         badge.outlineColor = CubeOrange;
         var follow = badge.gameObject.AddComponent<ScreenFollow>();
         follow.target = cart.transform;
         follow.worldOffset = new Vector3(0, 1.4f, 0);
-        var label = MenuUI.Label("RequiredAmount", badge.transform, new Rect(0, 0, 140, 96), "", 64, Color.white);
+        var label = UI.Label(badge.transform, "RequiredAmount", new Rect(0, 0, 140, 96), "", 64, Color.white);
         label.outlineWidth = 4;
-        var lockIcon = LevelScene.Panel(badge.transform, "Lock", new Rect(-44, 26, 40, 40), Color.FromHex("#FFC93C"), 8);
-        LevelScene.Panel(lockIcon.transform, "Shackle", new Rect(8, -18, 24, 24), new Color(0, 0, 0, 0), 12).outlineWidth = 5;
+        var lockIcon = UI.Panel(badge.transform, "Lock", new Rect(-44, 26, 40, 40), Color.FromHex("#FFC93C"), radius: 8);
+        UI.Panel(lockIcon.transform, "Shackle", new Rect(8, -18, 24, 24), new Color(0, 0, 0, 0), radius: 12).outlineWidth = 5;
         lockIcon.transform.GetChild(0).GetComponent<Image>()!.outlineColor = Color.FromHex("#FFC93C");
 
         var cartController = new GameObject("UACartController").AddComponent<UACartController>();

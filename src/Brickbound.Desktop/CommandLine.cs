@@ -22,6 +22,14 @@ public sealed class DesktopOptions
     public bool demoDrag;
     /// <summary>The player bot plays: it drags the pieces, continues and buys in the shop through the pointer.</summary>
     public bool autoplay;
+    /// <summary>Where this session's replay goes; null records it into the data folder's replays.</summary>
+    public string? record;
+    /// <summary>A replay to play back in place of the player's input.</summary>
+    public string? replay;
+    /// <summary>Plays the replay without a window.</summary>
+    public bool headless;
+    /// <summary>Raises a deliberate fault after this many frames (to check the crash report).</summary>
+    public int? faultAfter;
 }
 
 /// <summary>The outcome of reading the command line: options to run with, the help text, or one error line.</summary>
@@ -29,6 +37,7 @@ public sealed class CommandLineResult
 {
     public DesktopOptions? options { get; init; }
     public bool showHelp { get; init; }
+    public bool showVersion { get; init; }
     /// <summary>One line for standard error when the command line is wrong.</summary>
     public string? error { get; init; }
 
@@ -58,11 +67,15 @@ public static class CommandLine
         "  --fullscreen         fill the monitor\n" +
         "  --demo-drag          a scripted pointer drags a piece onto the puzzle board\n" +
         "  --autoplay           the player bot plays (pieces, continue, shop) through the pointer\n" +
+        "  --record FILE        write this session's replay to FILE (default: the data folder's replays/)\n" +
+        "  --replay FILE        play a recorded session back and print the digest of the store at its end\n" +
+        "  --headless           with --replay: play it without a window\n" +
+        "  --fault-after N      raise a deliberate fault after N frames (to check the crash report)\n" +
+        "  --version            print the version and exit\n" +
         "  --help               print this and exit";
 
-    /// <summary>The user's data folder: ~/.local/share/brickbound on Linux.</summary>
-    public static string DefaultDataDir() =>
-        Path.GetFullPath(Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "brickbound"));
+    /// <summary>The user's data folder: ~/.local/share/brickbound on Linux (see <see cref="DataFolder"/>).</summary>
+    public static string DefaultDataDir() => DataFolder.ForThisMachine();
 
     /// <param name="args">The arguments after the program name; "--name value" and "--name=value" both work.</param>
     /// <param name="isScene">Whether a scene of that name is registered.</param>
@@ -89,9 +102,13 @@ public static class CommandLine
                 case "--help":
                     if (inlineValue != null) return Fail("--help takes no value");
                     return new CommandLineResult { showHelp = true };
+                case "--version":
+                    if (inlineValue != null) return Fail("--version takes no value");
+                    return new CommandLineResult { showVersion = true };
                 case "--fullscreen":
                 case "--demo-drag":
                 case "--autoplay":
+                case "--headless":
                     takesValue = false;
                     break;
                 case "--data-dir":
@@ -100,6 +117,9 @@ public static class CommandLine
                 case "--screenshot":
                 case "--frames":
                 case "--size":
+                case "--record":
+                case "--replay":
+                case "--fault-after":
                     takesValue = true;
                     break;
                 default:
@@ -112,6 +132,7 @@ public static class CommandLine
                 if (inlineValue != null) return Fail($"{name} takes no value");
                 if (name == "--demo-drag") o.demoDrag = true;
                 else if (name == "--autoplay") o.autoplay = true;
+                else if (name == "--headless") o.headless = true;
                 else o.fullscreen = true;
                 continue;
             }
@@ -143,6 +164,19 @@ public static class CommandLine
                     catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
                     { return Fail($"--screenshot: '{value}' is not a usable path"); }
                     break;
+                case "--record":
+                case "--replay":
+                    string full;
+                    try { full = Path.GetFullPath(value); }
+                    catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+                    { return Fail($"{name}: '{value}' is not a usable path"); }
+                    if (name == "--record") o.record = full; else o.replay = full;
+                    break;
+                case "--fault-after":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int after) || after < 1)
+                        return Fail($"--fault-after: '{value}' is not a number of frames (1 or more)");
+                    o.faultAfter = after;
+                    break;
                 case "--frames":
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1)
                         return Fail($"--frames: '{value}' is not a number of frames (1 or more)");
@@ -159,6 +193,14 @@ public static class CommandLine
         }
 
         if (framesGiven && o.screenshot == null) return Fail("--frames needs --screenshot");
+        if (o.headless && o.replay == null) return Fail("--headless needs --replay");
+        if (o.replay != null)
+        {
+            // a replay brings its own seed, store and input, and starts where the session started
+            foreach (var (given, option) in new[] { (o.seed != null, "--seed"), (seen.Contains("--scene"), "--scene"), (o.record != null, "--record"),
+                         (o.autoplay, "--autoplay"), (o.demoDrag, "--demo-drag") })
+                if (given) return Fail($"{option} cannot be used with --replay");
+        }
         return new CommandLineResult { options = o };
     }
 

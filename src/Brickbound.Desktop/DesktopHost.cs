@@ -10,12 +10,13 @@ namespace Brickbound.Desktop;
 /// loop's input queue (mouse mapped into reference-screen pixels), runs <see cref="GameLoop.Frame"/>
 /// with the frame's time, and lets the <see cref="Renderer"/> draw the letterboxed screen.
 /// </summary>
-public sealed class DesktopHost(DesktopOptions options)
+public sealed class DesktopHost(DesktopOptions options, Replay? replay = null)
 {
     /// <summary>The window when neither --size nor --fullscreen is given: portrait, half the reference screen.</summary>
     public const int DefaultWidth = 540, DefaultHeight = 960;
 
     volatile bool interrupted;
+    readonly Session session = new(options, replay);
 
     /// <summary>Runs until the window closes, the game quits or the screenshot is saved; the process exit code.</summary>
     public int Run()
@@ -24,10 +25,9 @@ public sealed class DesktopHost(DesktopOptions options)
         Directory.CreateDirectory(dir);
         Application.dataPath = dir;
         Log.UseFile(Path.Combine(dir, "brickbound.log"));
-        Prefs.Use(new FilePrefs(dir));
-        int seed = options.seed ?? unchecked(Environment.TickCount ^ (int)DateTime.UtcNow.Ticks);
-        Random.InitState(seed);
-        Log.Info($"starting: scene {options.scene}, seed {seed}, data {dir}");
+        Log.Info($"brickbound {BuildInfo.Version} starting: scene {options.scene}, seed {session.Seed()}, data {dir}");
+        Prefs.Use(session.Store(() => new FilePrefs(dir)));
+        Random.InitState(session.Seed());
 
         if (!OpenWindow()) return 1;
         Console.CancelKeyPress += OnCancel;
@@ -41,17 +41,20 @@ public sealed class DesktopHost(DesktopOptions options)
             SceneManager.LoadScene(options.scene);
             if (options.demoDrag) Brickbound.Puzzle.PuzzleDemo.Attach(loop.input);
             if (options.autoplay) Brickbound.Meta.AutoPlayer.Attach(loop.input);
+            session.Begin(loop);
             exitCode = RunFrames(loop, renderer);
         }
         catch (Exception e)
         {
             Log.Error($"the desktop host stopped: {e}");
+            session.Crash(e);
             exitCode = 1;
         }
         finally
         {
             Console.CancelKeyPress -= OnCancel;
             GameLoop.Shutdown();
+            session.End();
             renderer?.Dispose();
             Raylib.CloseWindow();
             Log.Info($"stopped with exit code {exitCode}");
@@ -111,10 +114,11 @@ public sealed class DesktopHost(DesktopOptions options)
             if (interrupted) return screenshot ? 1 : 0;
             if (Application.targetFrameRate != fps) { fps = Application.targetFrameRate; Raylib.SetTargetFPS(fps); }
 
-            ReadInput(loop.input, ref lastMouse);
+            if (!session.replaying) ReadInput(loop.input, ref lastMouse);
 
             // a screenshot run steps exact frames so that the same seed draws the same picture
             float dt = screenshot ? 1f / 60f : Raylib.GetFrameTime();
+            if (!session.NextFrame(loop.input, ref dt)) return 0;
             Raylib.BeginDrawing();
             loop.Frame(dt);
             bool last = screenshot && frame >= options.frames;

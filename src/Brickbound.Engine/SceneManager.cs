@@ -41,6 +41,9 @@ public static class SceneManager
 
     internal static bool hasPendingLoad => pendingLoad != null;
 
+    /// <summary>The scene asked for and not loaded yet, or null.</summary>
+    internal static string? pendingSceneName => pendingLoad;
+
     /// <summary>Unloads the active scene and builds the pending one. Called by the frame's last phase.</summary>
     internal static void ApplyPendingLoad()
     {

@@ -17,6 +17,8 @@ public sealed class DesktopOptions
     public int frames = CommandLine.DefaultScreenshotFrames;
     /// <summary>Window size in pixels; null picks a portrait window that fits the monitor.</summary>
     public int? width, height;
+    /// <summary>The reference screen the game lays itself out on; null for the portrait 1080×1920.</summary>
+    public int? screenWidth, screenHeight;
     public bool fullscreen;
     /// <summary>A scripted pointer drags a piece onto the puzzle board (for looking at it in motion).</summary>
     public bool demoDrag;
@@ -65,6 +67,7 @@ public static class CommandLine
         "  --frames N           frames drawn before the screenshot (default: 60; needs --screenshot)\n" +
         "  --size WxH           window size in pixels, each side 200..4000 (default: portrait, fits the monitor)\n" +
         "  --fullscreen         fill the monitor\n" +
+        "  --screen WxH         the screen the game lays itself out on (default: 1080x1920; the icon is 1080x1080)\n" +
         "  --demo-drag          a scripted pointer drags a piece onto the puzzle board\n" +
         "  --autoplay           the player bot plays (pieces, continue, shop) through the pointer\n" +
         "  --record FILE        write this session's replay to FILE (default: the data folder's replays/)\n" +
@@ -120,6 +123,7 @@ public static class CommandLine
                 case "--record":
                 case "--replay":
                 case "--fault-after":
+                case "--screen":
                     takesValue = true;
                     break;
                 default:
@@ -183,6 +187,12 @@ public static class CommandLine
                     o.frames = frames;
                     framesGiven = true;
                     break;
+                case "--screen":
+                    if (!TryParseSize(value, out int sw, out int sh))
+                        return Fail($"--screen: '{value}' is not WIDTHxHEIGHT with each side {MinWindowSide}..{MaxWindowSide}");
+                    o.screenWidth = sw;
+                    o.screenHeight = sh;
+                    break;
                 case "--size":
                     if (!TryParseSize(value, out int w, out int h))
                         return Fail($"--size: '{value}' is not WIDTHxHEIGHT with each side {MinWindowSide}..{MaxWindowSide}");
@@ -198,7 +208,7 @@ public static class CommandLine
         {
             // a replay brings its own seed, store and input, and starts where the session started
             foreach (var (given, option) in new[] { (o.seed != null, "--seed"), (seen.Contains("--scene"), "--scene"), (o.record != null, "--record"),
-                         (o.autoplay, "--autoplay"), (o.demoDrag, "--demo-drag") })
+                         (o.autoplay, "--autoplay"), (o.demoDrag, "--demo-drag"), (o.screenWidth != null, "--screen") })
                 if (given) return Fail($"{option} cannot be used with --replay");
         }
         return new CommandLineResult { options = o };

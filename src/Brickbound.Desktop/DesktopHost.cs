@@ -28,6 +28,7 @@ public sealed class DesktopHost(DesktopOptions options, Replay? replay = null)
         Log.Info($"brickbound {BuildInfo.Version} starting: scene {options.scene}, seed {session.Seed()}, data {dir}");
         Prefs.Use(session.Store(() => new FilePrefs(dir)));
         Random.InitState(session.Seed());
+        session.UseScreen();
 
         if (!OpenWindow()) return 1;
         Console.CancelKeyPress += OnCancel;

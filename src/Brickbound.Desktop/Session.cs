@@ -42,6 +42,13 @@ public sealed class Session
     /// <summary>The seed of the random source: the replay's, the one asked for, or one from the clock.</summary>
     public int Seed() => seed ??= replay?.seed ?? options.seed ?? unchecked(Environment.TickCount ^ (int)DateTime.UtcNow.Ticks);
 
+    /// <summary>Sets the reference screen: the replay's, the one asked for, or the portrait default.</summary>
+    public void UseScreen()
+    {
+        if (replay != null) Screen.Set(replay.screenWidth, replay.screenHeight);
+        else if (options.screenWidth is int w && options.screenHeight is int h) Screen.Set(w, h);
+    }
+
     /// <summary>Call once the store and the random source are set and the first scene is asked for, before the first frame.</summary>
     public void Begin(GameLoop loop)
     {

@@ -32,6 +32,8 @@ public sealed class DesktopOptions
     public bool headless;
     /// <summary>Raises a deliberate fault after this many frames (to check the crash report).</summary>
     public int? faultAfter;
+    /// <summary>Measures the frame cost of each screen against a bare window and prints the table.</summary>
+    public bool bench;
 }
 
 /// <summary>The outcome of reading the command line: options to run with, the help text, or one error line.</summary>
@@ -75,6 +77,8 @@ public static class CommandLine
         "  --headless           with --replay: play it without a window\n" +
         "  --fault-after N      raise a deliberate fault after N frames (to check the crash report)\n" +
         "  --version            print the version and exit\n" +
+        "  --bench              time each screen's frames against a bare window, print the table and exit\n" +
+        "                       (with --screenshot FILE, each screen is also saved as FILE-SCREEN.png)\n" +
         "  --help               print this and exit";
 
     /// <summary>The user's data folder: ~/.local/share/brickbound on Linux (see <see cref="DataFolder"/>).</summary>
@@ -112,6 +116,7 @@ public static class CommandLine
                 case "--demo-drag":
                 case "--autoplay":
                 case "--headless":
+                case "--bench":
                     takesValue = false;
                     break;
                 case "--data-dir":
@@ -137,6 +142,7 @@ public static class CommandLine
                 if (name == "--demo-drag") o.demoDrag = true;
                 else if (name == "--autoplay") o.autoplay = true;
                 else if (name == "--headless") o.headless = true;
+                else if (name == "--bench") o.bench = true;
                 else o.fullscreen = true;
                 continue;
             }

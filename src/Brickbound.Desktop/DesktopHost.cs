@@ -30,7 +30,7 @@ public sealed class DesktopHost(DesktopOptions options, Replay? replay = null)
         Random.InitState(session.Seed());
         session.UseScreen();
 
-        if (!OpenWindow()) return 1;
+        if (!OpenWindow(options)) return 1;
         Console.CancelKeyPress += OnCancel;
         int exitCode = 0;
         Renderer? renderer = null;
@@ -70,10 +70,12 @@ public sealed class DesktopHost(DesktopOptions options, Replay? replay = null)
         interrupted = true;
     }
 
-    bool OpenWindow()
+    internal static bool OpenWindow(DesktopOptions options)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // no multisampled window: the renderer smooths the 3D views itself (Supersampler) and the UI
+        // draws its own soft edges, so a multisampled framebuffer would only pay for anti-aliasing twice
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         int w = options.width ?? DefaultWidth, h = options.height ?? DefaultHeight;
         Raylib.InitWindow(w, h, "Brickbound");
         if (!Raylib.IsWindowReady())
@@ -134,9 +136,11 @@ public sealed class DesktopHost(DesktopOptions options, Replay? replay = null)
     {
         var box = Letterbox.ForWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var mouse = Raylib.GetMousePosition();
-        var at = box.ToReference(mouse);
+        // the game sees only its picture: a press in the bars around it is dropped, and a drag that
+        // strays into them follows the picture's edge
+        var at = box.ToReferenceClamped(mouse);
         if (mouse != lastMouse) { input.PointerMove(at); lastMouse = mouse; }
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.PointerDown(at);
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left) && box.OnPicture(mouse)) input.PointerDown(at);
         if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.PointerUp(at);
 
         var keys = KeyMap.all;
@@ -148,7 +152,7 @@ public sealed class DesktopHost(DesktopOptions options, Replay? replay = null)
     }
 
     /// <summary>Saves what was drawn this frame as a PNG; the exit code (0 saved, 1 not).</summary>
-    static int SaveScreenshot(string path)
+    internal static int SaveScreenshot(string path)
     {
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();

@@ -35,6 +35,7 @@ public static class Program
             return 1;
         }
         if (options.replay != null) return ReplayCommand.Run(options);
+        if (options.bench) return new FrameBench(options).Run();
         return new DesktopHost(options).Run();
     }
 }

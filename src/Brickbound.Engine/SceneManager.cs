@@ -44,6 +44,12 @@ public static class SceneManager
     /// <summary>The scene asked for and not loaded yet, or null.</summary>
     internal static string? pendingSceneName => pendingLoad;
 
+    /// <summary>The frame at whose end the active scene was built (0 before any load).</summary>
+    internal static int loadedAtFrame;
+
+    /// <summary>True during the first frame of a freshly built scene, before any of its components has had its first frame.</summary>
+    internal static bool inFirstFrameOfScene => loadedAtFrame != 0 && Time.frameCount == loadedAtFrame + 1;
+
     /// <summary>Unloads the active scene and builds the pending one. Called by the frame's last phase.</summary>
     internal static void ApplyPendingLoad()
     {
@@ -53,6 +59,7 @@ public static class SceneManager
         Runtime.UnloadScene(activeScene);
         activeScene = new Scene(name);
         Runtime.BuildScene(builders[name]);
+        loadedAtFrame = Time.frameCount;
         sceneLoaded?.Invoke(name);
     }
 
@@ -60,6 +67,7 @@ public static class SceneManager
     {
         builders.Clear();
         pendingLoad = null;
+        loadedAtFrame = 0;
         activeScene = new Scene("Empty");
         sceneLoaded = null;
     }

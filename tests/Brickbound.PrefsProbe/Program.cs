@@ -3,8 +3,8 @@ using Brickbound.Engine;
 
 // Usage: Brickbound.PrefsProbe <folder> <keys>
 // Every round sets all keys to the next generation number (ints, and strings holding the same
-// number) and saves at the end of the round, as a frame end would. After the first save it prints
-// "ready" so the parent knows a kill from now on interrupts real writes.
+// number) and saves at the end of the round, as a frame end would. After the second save (so a
+// backup exists) it prints "ready" so the parent knows a kill from now on interrupts real writes.
 if (args.Length != 2)
 {
     Console.Error.WriteLine("usage: Brickbound.PrefsProbe <folder> <keys>");
@@ -23,7 +23,8 @@ for (int k = 0; k < keys; k++)
 }
 
 bool announced = false;
-for (int generation = prefs.GetInt("generation") + 1; ; generation++)
+int first = prefs.GetInt("generation") + 1;
+for (int generation = first; ; generation++)
 {
     string text = "gen-" + generation.ToString(CultureInfo.InvariantCulture);
     prefs.SetInt("generation", generation);
@@ -33,7 +34,7 @@ for (int generation = prefs.GetInt("generation") + 1; ; generation++)
         prefs.SetString(stringKeys[k], text);
     }
     prefs.FlushIfChanged();
-    if (!announced)
+    if (!announced && generation > first)
     {
         Console.Out.WriteLine("ready");
         Console.Out.Flush();

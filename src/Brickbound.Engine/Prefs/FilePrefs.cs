@@ -11,21 +11,31 @@ namespace Brickbound.Engine;
 /// written at the end of a frame in which something changed (<see cref="FlushIfChanged"/>)
 /// and on exit (<see cref="Flush"/>).
 ///
-/// A write goes to <c>prefs.json.tmp</c>, is synced to disk, and then replaces <c>prefs.json</c>
-/// in one rename while the previous file is kept as <c>prefs.json.bak</c>; so at every instant
-/// <c>prefs.json</c> (once it exists) is a complete file, and killing the game loses at most the
-/// writes of the frame that was being saved.
+/// A write goes to <c>prefs.json.tmp</c> and is synced to disk; then the file it replaces gets a
+/// second name that is renamed over <c>prefs.json.bak</c>, the new file is renamed over
+/// <c>prefs.json</c>, and the folder is synced so the renames survive a power cut. So at every
+/// instant of a save both <c>prefs.json</c> and (after the first two saves) <c>prefs.json.bak</c>
+/// are complete files, and killing the game loses at most the writes of the frame being saved.
 ///
-/// On load, a <c>prefs.json</c> that cannot be read (cut short, not JSON, a value that is not a
-/// 32-bit integer or a string) is moved aside as <c>prefs.json.corrupt-&lt;UTC time&gt;</c>, one
-/// warning is logged, and the backup is used when it reads well; otherwise the store starts empty,
-/// so every key reads as its default. Loading never throws for a bad file.
+/// On load, a damaged <c>prefs.json</c> (cut short, not JSON, a value that is not a 32-bit integer
+/// or a string, a duplicate key, a string past <see cref="MemoryPrefs.MaxStringLength"/>) is
+/// recovered key by key: every well-formed key is kept, each damaged or missing key is taken from
+/// the backup when the backup has it, the rest read as their defaults; the damaged file is moved
+/// aside as <c>prefs.json.corrupt-&lt;UTC time&gt;</c> and one warning names the keys restored and
+/// the keys lost. Where a key is well-formed in both files, the one written later wins.
+///
+/// A store that exists but cannot be read (no permission, a read error, <c>prefs.json</c> being a
+/// folder) and a folder that cannot be made are never written over: the session plays on from
+/// what could be read (the backup, or defaults) and <see cref="Problem"/> says why nothing is
+/// saved. A folder that refuses writes sets <see cref="Problem"/> too, until a save succeeds.
+/// Loading never throws.
 /// </summary>
 public sealed class FilePrefs : MemoryPrefs, IPersistentPrefs
 {
     public const string FileName = "prefs.json";
 
     readonly string _tempPath;
+    readonly string _backupTempPath;
     readonly ArrayBufferWriter<byte> _buffer = new(16 * 1024);
     readonly Utf8JsonWriter _json;
     string[] _sortedKeys = new string[64];
@@ -33,6 +43,8 @@ public sealed class FilePrefs : MemoryPrefs, IPersistentPrefs
     long _writtenVersion;
     bool _mustWrite;
     bool _writeFailing;
+    // the store on disk could not be read: this session never writes over it
+    bool _detached;
 
     /// <summary>The folder holding the store's files.</summary>
     public string DirectoryPath { get; }
@@ -43,6 +55,9 @@ public sealed class FilePrefs : MemoryPrefs, IPersistentPrefs
     /// <summary>Full path of <c>prefs.json.bak</c>, the file as it was before the last write.</summary>
     public string BackupPath { get; }
 
+    /// <summary>Why progress cannot be saved at the moment, in a few words for the player; null while saving works.</summary>
+    public string? Problem { get; private set; }
+
     /// <summary>Opens (creating when missing) the store in <paramref name="directory"/> and loads it.</summary>
     public FilePrefs(string directory)
     {
@@ -51,14 +66,25 @@ public sealed class FilePrefs : MemoryPrefs, IPersistentPrefs
         FilePath = Path.Combine(DirectoryPath, FileName);
         BackupPath = FilePath + ".bak";
         _tempPath = FilePath + ".tmp";
+        _backupTempPath = BackupPath + ".tmp";
         _json = new Utf8JsonWriter(_buffer, new JsonWriterOptions
         {
             Indented = true,
             Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
             NewLine = "\n",
         });
-        Directory.CreateDirectory(DirectoryPath);
+        try
+        {
+            Directory.CreateDirectory(DirectoryPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            string why = File.Exists(DirectoryPath) ? $"the data folder {DirectoryPath} is a file" : $"cannot make the data folder {DirectoryPath}: {e.Message}";
+            Detach(why);
+            return;
+        }
         Load();
+        if (!_detached) ProbeWrite();
     }
 
     public void FlushIfChanged()
@@ -68,6 +94,7 @@ public sealed class FilePrefs : MemoryPrefs, IPersistentPrefs
 
     public void Flush()
     {
+        if (_detached) return;
         long version = Version;
         try
         {
@@ -77,14 +104,39 @@ public sealed class FilePrefs : MemoryPrefs, IPersistentPrefs
         {
             // Keep the values in memory and try again at the next change; say it once per outage.
             _mustWrite = true;
+            Problem = $"cannot write {FilePath}: {e.Message}";
             if (!_writeFailing) Log.Error($"Could not save preferences to {FilePath}: {e.Message}");
             _writeFailing = true;
             return;
         }
         if (_writeFailing) Log.Info($"Preferences saved to {FilePath} again.");
         _writeFailing = false;
+        Problem = null;
         _mustWrite = false;
         _writtenVersion = version;
+    }
+
+    void Detach(string why)
+    {
+        _detached = true;
+        Problem = why;
+        Log.Error($"Progress cannot be saved: {why}; playing on without saving.");
+    }
+
+    /// <summary>A folder that refuses files is said at once, not at the first save.</summary>
+    void ProbeWrite()
+    {
+        try
+        {
+            using (new FileStream(_tempPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0)) { }
+            File.Delete(_tempPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Problem = $"cannot write to the data folder {DirectoryPath}: {e.Message}";
+            _writeFailing = true;
+            Log.Error($"Could not save preferences to {FilePath}: {e.Message}");
+        }
     }
 
     void WriteFile()
@@ -116,50 +168,123 @@ public sealed class FilePrefs : MemoryPrefs, IPersistentPrefs
             stream.Flush(flushToDisk: true);
         }
 
-        // Replace keeps the old file as the backup (a hard link where the file system has them)
-        // and then renames the new file over prefs.json, so prefs.json is never missing or partial.
-        if (File.Exists(FilePath)) File.Replace(_tempPath, FilePath, BackupPath, ignoreMetadataErrors: true);
-        else File.Move(_tempPath, FilePath, overwrite: true);
+        // The file being replaced becomes the backup through a second name renamed over the old
+        // backup, so a backup is on disk throughout; then the new file is renamed into place.
+        // Both renames replace their target in one step.
+        if (File.Exists(FilePath))
+        {
+            TryDelete(_backupTempPath);
+            DiskSync.LinkOrCopy(FilePath, _backupTempPath);
+            File.Move(_backupTempPath, BackupPath, overwrite: true);
+        }
+        File.Move(_tempPath, FilePath, overwrite: true);
+        DiskSync.SyncFolder(DirectoryPath);
     }
 
     void Load()
     {
-        // A temp file is what a write left when it was cut short; it never counts.
+        // Temp files are what a write left when it was cut short; they never count.
         TryDelete(_tempPath);
+        TryDelete(_backupTempPath);
 
-        var loaded = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
-        string? problem = null;
-        string? movedTo = null;
-        if (File.Exists(FilePath))
+        if (Directory.Exists(FilePath))
         {
-            if (TryRead(FilePath, loaded, out problem))
-            {
-                Adopt(loaded);
-                return;
-            }
-            movedTo = MoveAside(FilePath);
-            loaded.Clear();
-        }
-
-        string what = problem == null
-            ? $"Preferences file {FilePath} is missing"
-            : $"Preferences file {FilePath} is unreadable ({problem}); " +
-              (movedTo != null ? $"moved it to {Path.GetFileName(movedTo)}" : "could not move it aside");
-
-        if (File.Exists(BackupPath))
-        {
-            if (TryRead(BackupPath, loaded, out string? backupProblem))
-            {
-                Adopt(loaded);
-                // Put a good prefs.json back at the next end of frame.
-                _mustWrite = true;
-                Log.Warn($"{what}; restored {loaded.Count} values from {Path.GetFileName(BackupPath)}.");
-                return;
-            }
-            Log.Warn($"{what}; the backup is unreadable too ({backupProblem}); starting from defaults.");
+            Detach($"{FilePath} is a folder, not a file");
+            LoadBackupOnly();
             return;
         }
-        if (problem != null) Log.Warn($"{what}; no backup; starting from defaults.");
+        if (!File.Exists(FilePath))
+        {
+            if (!File.Exists(BackupPath)) return;
+            var backup = ReadOrNull(BackupPath, out string? backupError);
+            if (backup == null)
+            {
+                Log.Warn($"Preferences file {FilePath} is missing and the backup cannot be read ({backupError}); starting from defaults.");
+                return;
+            }
+            Adopt(backup.values);
+            // Put a good prefs.json back at the next end of frame.
+            _mustWrite = true;
+            Log.Warn($"Preferences file {FilePath} is missing; restored {backup.values.Count} values from {Path.GetFileName(BackupPath)}" +
+                     (backup.Whole ? "." : $" (the backup is damaged too: {backup.problem}; {LostList(backup.damaged)})."));
+            return;
+        }
+
+        var main = ReadOrNull(FilePath, out string? readError);
+        if (main == null)
+        {
+            Detach($"cannot read {FilePath}: {readError}");
+            LoadBackupOnly();
+            return;
+        }
+        if (main.Whole)
+        {
+            Adopt(main.values);
+            return;
+        }
+        Recover(main);
+    }
+
+    /// <summary>The store itself cannot be read: the session plays from the backup when it reads, never writing.</summary>
+    void LoadBackupOnly()
+    {
+        if (!File.Exists(BackupPath)) return;
+        var backup = ReadOrNull(BackupPath, out _);
+        if (backup == null) return;
+        Adopt(backup.values);
+        Log.Warn($"Playing with the {backup.values.Count} values of {Path.GetFileName(BackupPath)}; they are not saved.");
+    }
+
+    /// <summary>A damaged store: its good keys, the backup's for the damaged ones, defaults for the rest.</summary>
+    void Recover(ReadResult main)
+    {
+        string? movedTo = MoveAside(FilePath);
+        ReadResult? backup = File.Exists(BackupPath) ? ReadOrNull(BackupPath, out _) : null;
+        bool backupNewer = backup != null && IsNewer(BackupPath, movedTo ?? FilePath);
+
+        var merged = new Dictionary<string, PrefValue>(main.values, StringComparer.Ordinal);
+        var restored = new List<string>();
+        if (backup != null)
+        {
+            foreach (var (key, value) in backup.values)
+            {
+                if (!merged.ContainsKey(key))
+                {
+                    merged[key] = value;
+                    restored.Add(key);
+                }
+                else if (backupNewer) merged[key] = value;
+            }
+        }
+        var lost = new List<string>();
+        foreach (var (key, _) in main.damaged)
+            if (!merged.ContainsKey(key) && !lost.Contains(key)) lost.Add(key);
+        restored.Sort(StringComparer.Ordinal);
+        lost.Sort(StringComparer.Ordinal);
+
+        Adopt(merged);
+        _mustWrite = true;
+        string aside = movedTo != null ? $"moved it to {Path.GetFileName(movedTo)}" : "could not move it aside";
+        string fromBackup = backup == null
+            ? (File.Exists(BackupPath) ? "the backup is unreadable" : "no backup")
+            : restored.Count == 0 ? "nothing needed from the backup" : $"restored from {Path.GetFileName(BackupPath)}: {string.Join(", ", restored)}";
+        Log.Warn($"Preferences file {FilePath} is damaged ({main.problem}); {aside}; kept {main.values.Count} values; {fromBackup}; " +
+                 (lost.Count == 0 ? "no key lost." : $"lost (back to their defaults): {string.Join(", ", lost)}."));
+    }
+
+    static string LostList(List<(string key, string why)> damaged) =>
+        damaged.Count == 0 ? "no key lost" : "lost: " + string.Join(", ", damaged.Select(d => d.key));
+
+    static bool IsNewer(string path, string than)
+    {
+        try
+        {
+            return File.GetLastWriteTimeUtc(path) > File.GetLastWriteTimeUtc(than);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     void Adopt(Dictionary<string, PrefValue> loaded)
@@ -168,8 +293,17 @@ public sealed class FilePrefs : MemoryPrefs, IPersistentPrefs
         _writtenVersion = Version;
     }
 
-    /// <summary>Reads a store file; false with the reason when it is not a complete, valid store.</summary>
-    static bool TryRead(string path, Dictionary<string, PrefValue> into, out string? problem)
+    /// <summary>What a store file holds: its well-formed keys, the damaged ones with why, and what is wrong with the file as a whole.</summary>
+    sealed class ReadResult
+    {
+        public readonly Dictionary<string, PrefValue> values = new(StringComparer.Ordinal);
+        public readonly List<(string key, string why)> damaged = new();
+        public string? problem;
+        public bool Whole => problem == null && damaged.Count == 0;
+    }
+
+    /// <summary>Reads a store file key by key; null with the reason when the file itself cannot be read.</summary>
+    static ReadResult? ReadOrNull(string path, out string? error)
     {
         byte[] bytes;
         try
@@ -178,72 +312,93 @@ public sealed class FilePrefs : MemoryPrefs, IPersistentPrefs
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            problem = "cannot be read: " + e.Message;
-            return false;
+            error = e.Message;
+            return null;
         }
+        error = null;
+        return Parse(bytes);
+    }
 
-        ReadOnlySpan<byte> json = bytes;
+    static ReadResult Parse(ReadOnlySpan<byte> json)
+    {
+        var result = new ReadResult();
         if (json.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) json = json[3..];
         if (json.Trim((ReadOnlySpan<byte>)[(byte)' ', (byte)'\t', (byte)'\r', (byte)'\n']).IsEmpty)
         {
-            problem = "empty file";
-            return false;
+            result.problem = "empty file";
+            return result;
         }
 
+        var duplicates = new HashSet<string>(StringComparer.Ordinal);
+        string? key = null;
+        var reader = new Utf8JsonReader(json);
         try
         {
-            var reader = new Utf8JsonReader(json);
             if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
             {
-                problem = "not a JSON object";
-                return false;
+                result.problem = "not a JSON object";
+                return result;
             }
             while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
             {
-                string key = reader.GetString()!;
+                key = reader.GetString()!;
                 reader.Read();
-                PrefValue value;
+                string? why = null;
+                PrefValue value = default;
                 switch (reader.TokenType)
                 {
+                    case JsonTokenType.Number when reader.BytesConsumed >= json.Length:
+                        // a number running into the end of the file may have lost digits
+                        why = "cut short";
+                        break;
                     case JsonTokenType.Number when reader.TryGetInt32(out int i):
                         value = PrefValue.Of(i);
                         break;
                     case JsonTokenType.Number:
-                        problem = $"value of \"{key}\" is not a 32-bit integer";
-                        return false;
+                        why = "not a 32-bit integer";
+                        break;
+                    case JsonTokenType.String when reader.ValueSpan.Length > MaxStringLength * 4:
+                        why = "a string past the size limit";
+                        break;
                     case JsonTokenType.String:
-                        value = PrefValue.Of(reader.GetString()!);
+                        string s = reader.GetString()!;
+                        if (s.Length > MaxStringLength) why = "a string past the size limit";
+                        else value = PrefValue.Of(s);
                         break;
                     default:
-                        problem = $"value of \"{key}\" is {Describe(reader.TokenType)}, not an integer or a string";
-                        return false;
+                        why = Describe(reader.TokenType) + ", not an integer or a string";
+                        reader.Skip();
+                        break;
                 }
-                if (!into.TryAdd(key, value))
+                if (duplicates.Contains(key)) why ??= "appears twice";
+                else if (result.values.Remove(key))
                 {
-                    problem = $"key \"{key}\" appears twice";
-                    return false;
+                    duplicates.Add(key);
+                    why ??= "appears twice";
                 }
+                else if (why == null) result.values[key] = value;
+                if (why != null)
+                {
+                    result.damaged.Add((key, why));
+                    result.problem ??= $"value of \"{key}\" is {why}";
+                }
+                key = null;
             }
             if (reader.TokenType != JsonTokenType.EndObject)
             {
-                problem = "cut short";
-                return false;
+                result.problem = "cut short";
+                return result;
             }
             // Anything after the closing brace other than white space makes the reader throw.
             while (reader.Read()) { }
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
-            problem = "not valid JSON: " + e.Message;
-            return false;
+            if (key != null) result.damaged.Add((key, "cut short"));
+            result.problem = reader.BytesConsumed >= json.Length || e.Message.Contains("end of", StringComparison.OrdinalIgnoreCase)
+                ? "cut short" : "not valid JSON: " + e.Message;
         }
-        catch (InvalidOperationException e)
-        {
-            problem = "not valid JSON: " + e.Message;
-            return false;
-        }
-        problem = null;
-        return true;
+        return result;
     }
 
     static string Describe(JsonTokenType token) => token switch

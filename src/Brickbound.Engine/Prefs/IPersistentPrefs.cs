@@ -12,4 +12,7 @@ public interface IPersistentPrefs
 
     /// <summary>Writes the values out now.</summary>
     void Flush();
+
+    /// <summary>Why progress cannot be saved at the moment, in a few words for the player; null while saving works.</summary>
+    string? Problem { get; }
 }

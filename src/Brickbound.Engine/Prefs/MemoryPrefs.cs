@@ -3,6 +3,12 @@ namespace Brickbound.Engine;
 /// <summary>An in-memory store, for tests and as the base of the file store.</summary>
 public class MemoryPrefs : IPrefsStore
 {
+    /// <summary>
+    /// The longest string a key may hold. The game stores names and ids; anything longer is a fault
+    /// that would make every save slow, so it is refused.
+    /// </summary>
+    public const int MaxStringLength = 64 * 1024;
+
     protected readonly Dictionary<string, PrefValue> values = new(StringComparer.Ordinal);
 
     /// <summary>Count of writes that changed the stored value; a file store flushes when it moved.</summary>
@@ -18,7 +24,15 @@ public class MemoryPrefs : IPrefsStore
 
     public void SetInt(string key, int value) => Set(key, PrefValue.Of(value));
 
-    public void SetString(string key, string value) => Set(key, PrefValue.Of(value));
+    public void SetString(string key, string value)
+    {
+        if (value != null && value.Length > MaxStringLength)
+        {
+            Log.Warn($"Refused to store {value.Length} characters under \"{key}\" (at most {MaxStringLength}); it keeps its value.");
+            return;
+        }
+        Set(key, PrefValue.Of(value!));
+    }
 
     public bool HasKey(string key) => values.ContainsKey(key);
 

@@ -14,4 +14,7 @@ public static class Prefs
     public static string GetString(string key, string defaultValue = "") => _store.GetString(key, defaultValue);
     public static void SetString(string key, string value) => _store.SetString(key, value);
     public static bool HasKey(string key) => _store.HasKey(key);
+
+    /// <summary>Why the store cannot save progress at the moment; null while it can (or it keeps nothing on disk).</summary>
+    public static string? SaveProblem => (_store as IPersistentPrefs)?.Problem;
 }

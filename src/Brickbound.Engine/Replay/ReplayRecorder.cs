@@ -182,6 +182,23 @@ public sealed class ReplayRecorder : IDisposable
         }
     }
 
+    /// <summary>Where failing test and simulation runs keep their replays: $BRICKBOUND_FAILED_REPLAYS, else
+    /// brickbound-failed-replays in the temporary folder.</summary>
+    public static string FailedRunFolder =>
+        Environment.GetEnvironmentVariable("BRICKBOUND_FAILED_REPLAYS") is { Length: > 0 } dir
+            ? Path.GetFullPath(dir)
+            : Path.Combine(Path.GetTempPath(), "brickbound-failed-replays");
+
+    /// <summary>Saves the recording so far as <see cref="FailedRunFolder"/>/NAME.replay (the name made safe for a file); its path.</summary>
+    public string SaveFailed(string name)
+    {
+        var safe = new StringBuilder(name.Length);
+        foreach (char c in name) safe.Append(char.IsAsciiLetterOrDigit(c) || c is '-' or '_' or '.' ? c : '-');
+        string file = Path.Combine(FailedRunFolder, safe + ".replay");
+        Save(file);
+        return file;
+    }
+
     /// <summary>Flushes and releases the file, without the closing line unless <see cref="Close"/> ran.</summary>
     public void Dispose()
     {

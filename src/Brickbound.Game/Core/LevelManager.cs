@@ -30,7 +30,8 @@ public sealed class LevelManager : Component
     public override void Awake()
     {
         instance = this;
-        if (LevelDataTransfer.instance != null) levelData = LevelDataTransfer.instance.currentLevelData;
+        // a level opened without the menu choosing one (a developer scene) keeps its own record
+        if (LevelDataTransfer.instance?.currentLevelData is { } chosen) levelData = chosen;
         Application.targetFrameRate = 60;
         Time.timeScale = masterGameSpeed;
         originalGameSpeed = Time.timeScale;

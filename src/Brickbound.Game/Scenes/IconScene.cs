@@ -15,41 +15,38 @@ public static class IconScene
 
     static readonly Color Empty = new(0.12f, 0.14f, 0.33f);
 
-    /// <summary>Which cells of the little board hold a block, and its colour (row by row from the top).</summary>
-    static readonly (int row, int col, Color top, Color bottom)[] Blocks =
+    /// <summary>Which cells of the little board hold a block, and the piece colour it has (row by row from the top).</summary>
+    static readonly (int row, int col, int colour)[] Blocks =
     [
-        (0, 0, MenuUI.Orange, MenuUI.OrangeDark),
-        (1, 0, MenuUI.Orange, MenuUI.OrangeDark),
-        (2, 0, MenuUI.Orange, MenuUI.OrangeDark),
-        (2, 1, MenuUI.Orange, MenuUI.OrangeDark),
-        (1, 1, MenuUI.Gem, new Color(0.2f, 0.6f, 0.9f)),
-        (0, 2, MenuUI.Green, MenuUI.GreenDark),
-        (1, 2, MenuUI.Green, MenuUI.GreenDark),
+        (0, 0, 1), (1, 0, 1), (2, 0, 1), (2, 1, 1),
+        (1, 1, 5),
+        (0, 2, 3), (1, 2, 3),
     ];
 
     public static void Register() => SceneManager.Register(Name, Build);
 
     public static void Build()
     {
-        var canvas = MenuUI.Canvas("IconCanvas", 0);
+        var ui = Kit.UI;
+        var theme = Kit.Theme;
+        var canvas = ui.Canvas("IconCanvas", 0);
         const float margin = 24, tile = Side - 2 * margin;
-        var back = MenuUI.Card("Tile", canvas, new Rect(margin, margin, tile, tile), MenuUI.Indigo, MenuUI.Navy, radius: 190);
-        back.outlineWidth = 14;
+        UIKit.Rim(ui.Panel(canvas, "Tile", new Rect(margin, margin, tile, tile), theme.backdropBottom, theme.backdropTop, radius: 190), theme.ink, 14);
 
         // the board: three cells a side with gaps, in the middle of the tile
         const float cell = 250, gap = 22, board = 3 * cell + 2 * gap;
         float x0 = (Side - board) / 2, y0 = (Side - board) / 2;
-        MenuUI.Panel("Board", canvas, new Rect(x0 - 26, y0 - 26, board + 52, board + 52), MenuUI.Ink, radius: 60);
+        ui.Panel(canvas, "Board", new Rect(x0 - 26, y0 - 26, board + 52, board + 52), theme.ink, radius: 60);
         for (int r = 0; r < 3; r++)
             for (int c = 0; c < 3; c++)
-                MenuUI.Panel($"Cell{r}{c}", canvas, CellRect(r, c), Empty, radius: 34);
-        foreach (var (r, c, top, bottom) in Blocks)
+                ui.Panel(canvas, $"Cell{r}{c}", CellRect(r, c), Empty, radius: 34);
+        foreach (var (r, c, colour) in Blocks)
         {
-            var block = MenuUI.Card($"Block{r}{c}", canvas, CellRect(r, c), top, bottom, radius: 40);
-            block.outlineWidth = 10;
+            var top = theme.pieces[colour];
+            UIKit.Rim(ui.Panel(canvas, $"Block{r}{c}", CellRect(r, c), top, Color.Lerp(top, theme.ink, 0.3f), radius: 40), theme.ink, 10);
         }
 
-        MenuUI.Picture("Swords", canvas, new Rect(Side - margin - 420, Side - margin - 420, 360, 360), "icon-nav-battle", MenuUI.Orange);
+        ui.Picture(canvas, "Swords", new Rect(Side - margin - 420, Side - margin - 420, 360, 360), "icon-nav-battle", theme.gold);
 
         Rect CellRect(int r, int c) => new(x0 + c * (cell + gap), y0 + r * (cell + gap), cell, cell);
     }

@@ -85,7 +85,8 @@ public sealed class UpgradeContent : Component
     {
         var shop = UpgradeCanvas.instance;
         // the bought card stays in view for a moment: a second press on it buys nothing more
-        if (upgradeObj == null || (shop != null && shop.upgradeBought)) return;
+        // and nothing is sold once the shop is on its way out
+        if (upgradeObj == null || (shop != null && (shop.upgradeBought || shop.IsLeaving))) return;
         int level = SaveManager.GetUpgradeLevel(upgradeObj.upgradeID);
         if (SaveManager.CurrentGold < upgradeObj.CurrentCost)
         {

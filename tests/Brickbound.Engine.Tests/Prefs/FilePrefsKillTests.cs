@@ -54,6 +54,15 @@ public sealed class FilePrefsKillTests : IDisposable
                 child.WaitForExit();
             }
 
+            // the backup is on disk and whole at every instant of a save: one generation throughout
+            Assert.True(File.Exists(_folder.Backup), $"round {round}: no backup on disk");
+            using (var backup = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(_folder.Backup)))
+            {
+                int backupGeneration = backup.RootElement.GetProperty("generation").GetInt32();
+                foreach (var p in backup.RootElement.EnumerateObject())
+                    if (p.Name.StartsWith("int", StringComparison.Ordinal)) Assert.Equal(backupGeneration, p.Value.GetInt32());
+            }
+
             var prefs = new FilePrefs(_folder.Dir);
             Assert.Empty(_folder.CorruptFiles());
             int generation = prefs.GetInt("generation");

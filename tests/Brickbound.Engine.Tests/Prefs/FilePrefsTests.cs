@@ -83,43 +83,47 @@ public sealed class FilePrefsTests : IDisposable
         }
     }
 
-    public static TheoryData<string, string, bool> UnreadableFiles()
+    // gold and level are in every damaged file below, wave only in the backup; null = the key is damaged
+    public static TheoryData<string, string, int?, string?, bool> DamagedFiles()
     {
-        var cases = new (string name, string content)[]
+        var cases = new (string name, string content, int? gold, string? level)[]
         {
-            ("truncated", "{\n  \"gold\": 250,\n  \"level\": \"Lev"),
-            ("cut after the last value", "{\n  \"gold\": 250"),
-            ("empty", ""),
-            ("not JSON", "gold=250\nlevel=Level3\n"),
-            ("zero bytes", "\0\0\0\0"),
-            ("a float", "{\"gold\": 2.5}"),
-            ("a boolean", "{\"gold\": true}"),
-            ("an array", "{\"gold\": [1, 2]}"),
-            ("null", "{\"gold\": null}"),
-            ("a nested object", "{\"gold\": {\"v\": 1}}"),
-            ("beyond 32 bits", "{\"gold\": 4294967296}"),
-            ("not an object", "[250]"),
-            ("two objects", "{\"gold\": 1}{\"gold\": 2}"),
+            ("truncated in a string", "{\n  \"gold\": 250,\n  \"level\": \"Lev", 250, null),
+            ("cut inside the last number", "{\n  \"level\": \"Level4\",\n  \"gold\": 25", null, "Level4"),
+            ("empty", "", null, null),
+            ("not JSON", "gold=250\nlevel=Level3\n", null, null),
+            ("zero bytes", "\0\0\0\0", null, null),
+            ("a float", "{\"gold\": 2.5, \"level\": \"Level4\"}", null, "Level4"),
+            ("a boolean", "{\"gold\": true, \"level\": \"Level4\"}", null, "Level4"),
+            ("an array", "{\"gold\": [1, 2], \"level\": \"Level4\"}", null, "Level4"),
+            ("null", "{\"level\": \"Level4\", \"gold\": null}", null, "Level4"),
+            ("a nested object", "{\"gold\": {\"v\": 1}, \"level\": \"Level4\"}", null, "Level4"),
+            ("beyond 32 bits", "{\"gold\": 4294967296, \"level\": \"Level4\"}", null, "Level4"),
+            ("a duplicate key", "{\"gold\": 1, \"level\": \"Level4\", \"gold\": 2}", null, "Level4"),
+            ("a huge string", "{\"gold\": 7, \"level\": \"" + new string('x', MemoryPrefs.MaxStringLength + 1) + "\"}", 7, null),
+            ("not an object", "[250]", null, null),
+            ("two objects", "{\"gold\": 1, \"level\": \"Level4\"}{\"gold\": 2}", 1, "Level4"),
         };
-        var data = new TheoryData<string, string, bool>();
-        foreach (var (name, content) in cases)
+        var data = new TheoryData<string, string, int?, string?, bool>();
+        foreach (var (name, content, gold, level) in cases)
         {
-            data.Add(name, content, true);
-            data.Add(name, content, false);
+            data.Add(name, content, gold, level, true);
+            data.Add(name, content, gold, level, false);
         }
         return data;
     }
 
     [Theory]
-    [MemberData(nameof(UnreadableFiles))]
-    public void An_unreadable_file_is_moved_aside_with_one_warning_and_the_backup_or_defaults_used(
-        string why, string content, bool goodBackup)
+    [MemberData(nameof(DamagedFiles))]
+    public void A_damaged_file_keeps_its_good_keys_takes_the_rest_from_the_backup_and_names_the_lost_ones(
+        string why, string content, int? keptGold, string? keptLevel, bool goodBackup)
     {
         if (goodBackup)
         {
             var writer = new FilePrefs(_folder.Dir);
             writer.SetInt("gold", 100);
             writer.SetString("level", "Level3");
+            writer.SetInt("wave", 4);
             writer.Flush();
             writer.SetInt("gold", 999);
             writer.Flush();
@@ -129,36 +133,44 @@ public sealed class FilePrefsTests : IDisposable
             Directory.CreateDirectory(_folder.Dir);
         }
         File.WriteAllText(_folder.Main, content);
+        File.SetLastWriteTimeUtc(_folder.Main, DateTime.UtcNow.AddSeconds(5));
 
         var prefs = new FilePrefs(_folder.Dir);
 
-        Assert.False(File.Exists(_folder.Main), $"{why}: the unreadable file was left in place");
+        Assert.False(File.Exists(_folder.Main), $"{why}: the damaged file was left in place");
         var aside = Assert.Single(_folder.CorruptFiles());
         Assert.Equal(content, File.ReadAllText(aside));
+        Assert.Equal(keptGold ?? (goodBackup ? 100 : -1), prefs.GetInt("gold", -1));
+        Assert.Equal(keptLevel ?? (goodBackup ? "Level3" : "none"), prefs.GetString("level", "none"));
+        Assert.Equal(goodBackup ? 4 : -1, prefs.GetInt("wave", -1));
         var line = Assert.Single(_folder.LogLines());
         Assert.Contains(" WARN ", line);
         Assert.Contains(Path.GetFileName(aside), line);
-        if (goodBackup)
-        {
-            Assert.Equal(100, prefs.GetInt("gold"));
-            Assert.Equal("Level3", prefs.GetString("level"));
-        }
-        else
-        {
-            Assert.Empty(prefs.Values);
-            Assert.Equal(30, prefs.GetInt("gold", 30));
-        }
+        if (!goodBackup && keptGold == null && content.Contains("\"gold\"")) Assert.Contains("lost (back to their defaults): gold", line);
+        if (goodBackup && keptGold == null) Assert.Matches("restored from prefs.json.bak: .*gold", line);
+        Assert.Null(prefs.Problem);
 
-        // The game goes on normally: the next saves make a good file that loads without a word.
-        prefs.FlushIfChanged();
-        Assert.Equal(goodBackup, File.Exists(_folder.Main));
-        prefs.SetInt("gold", 5);
+        // The game goes on normally: the next end of frame writes a good file that loads without a word.
         prefs.FlushIfChanged();
         var next = new FilePrefs(_folder.Dir);
-        Assert.Equal(5, next.GetInt("gold"));
-        Assert.Equal(goodBackup ? "Level3" : "", next.GetString("level"));
+        Assert.Equal(prefs.GetInt("gold", -1), next.GetInt("gold", -1));
+        Assert.Equal(prefs.GetString("level", "none"), next.GetString("level", "none"));
         Assert.Single(_folder.CorruptFiles());
         Assert.Single(_folder.LogLines());
+    }
+
+    [Fact]
+    public void A_backup_written_after_the_damaged_file_wins_for_keys_good_in_both()
+    {
+        var writer = new FilePrefs(_folder.Dir);
+        writer.SetInt("gold", 100);
+        writer.Flush();
+        writer.SetInt("gold", 200);
+        writer.Flush();
+        File.WriteAllText(_folder.Main, "{\"gold\": 50, \"level\": tru");
+        File.SetLastWriteTimeUtc(_folder.Main, DateTime.UtcNow.AddHours(-1));
+
+        Assert.Equal(100, new FilePrefs(_folder.Dir).GetInt("gold"));
     }
 
     [Fact]
@@ -174,6 +186,79 @@ public sealed class FilePrefsTests : IDisposable
         Assert.Single(_folder.CorruptFiles());
         var line = Assert.Single(_folder.LogLines());
         Assert.Contains("backup", line);
+    }
+
+    [Fact]
+    public void A_store_that_is_a_folder_is_never_written_over_and_says_why_nothing_is_saved()
+    {
+        var writer = new FilePrefs(_folder.Dir);
+        writer.SetInt("gold", 40);
+        writer.Flush();
+        writer.SetInt("gold", 41);
+        writer.Flush();
+        File.Delete(_folder.Main);
+        Directory.CreateDirectory(_folder.Main);
+
+        var prefs = new FilePrefs(_folder.Dir);
+        prefs.SetInt("gold", 1);
+        prefs.Flush();
+
+        Assert.Contains("is a folder", prefs.Problem);
+        Assert.Equal(1, prefs.GetInt("gold"));
+        Assert.True(Directory.Exists(_folder.Main));
+        Assert.Equal(40, new FilePrefs(_folder.Dir).GetInt("gold"));   // the backup, untouched
+        Assert.Contains(_folder.LogLines(), l => l.Contains(" ERROR ") && l.Contains("Progress cannot be saved"));
+    }
+
+    [Fact]
+    public void A_data_folder_that_is_a_file_plays_from_defaults_and_leaves_the_file_alone()
+    {
+        File.WriteAllText(_folder.Dir, "not a folder");
+
+        var prefs = new FilePrefs(_folder.Dir);
+        prefs.SetInt("gold", 3);
+        prefs.Flush();
+
+        Assert.Contains("is a file", prefs.Problem);
+        Assert.Equal(3, prefs.GetInt("gold"));
+        Assert.Equal("not a folder", File.ReadAllText(_folder.Dir));
+        File.Delete(_folder.Dir);
+    }
+
+    [Fact]
+    public void A_folder_that_refuses_writes_is_reported_at_once_and_cleared_by_the_first_good_save()
+    {
+        var writer = new FilePrefs(_folder.Dir);
+        writer.SetInt("gold", 8);
+        writer.Flush();
+        // a folder where the temp file must go: every write fails as in a read-only folder
+        Directory.CreateDirectory(_folder.Temp);
+
+        var prefs = new FilePrefs(_folder.Dir);
+        Assert.Equal(8, prefs.GetInt("gold"));
+        Assert.NotNull(prefs.Problem);
+        prefs.SetInt("gold", 9);
+        prefs.FlushIfChanged();
+        Assert.NotNull(prefs.Problem);
+        Assert.Equal(8, new FilePrefs(_folder.Dir).GetInt("gold"));
+
+        Directory.Delete(_folder.Temp);
+        prefs.FlushIfChanged();
+        Assert.Null(prefs.Problem);
+        Assert.Equal(9, new FilePrefs(_folder.Dir).GetInt("gold"));
+    }
+
+    [Fact]
+    public void A_string_past_the_size_limit_is_refused_with_a_warning_and_the_key_keeps_its_value()
+    {
+        var prefs = new FilePrefs(_folder.Dir);
+        prefs.SetString("name", "hero");
+        prefs.SetString("name", new string('x', 20_000_000));
+        prefs.Flush();
+
+        Assert.Equal("hero", new FilePrefs(_folder.Dir).GetString("name"));
+        Assert.True(new FileInfo(_folder.Main).Length < 1000);
+        Assert.Contains(_folder.LogLines(), l => l.Contains(" WARN ") && l.Contains("\"name\""));
     }
 
     [Fact]

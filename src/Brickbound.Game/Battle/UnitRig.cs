@@ -1,7 +1,7 @@
 using System.Numerics;
 using Brickbound.Engine;
 
-namespace Brickbound.Scenes;
+namespace Brickbound.Battle;
 
 /// <summary>
 /// The jointed parts of a unit's model (built from primitives) and their rest poses; the unit's

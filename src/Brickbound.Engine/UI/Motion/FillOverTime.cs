@@ -1,6 +1,5 @@
-using Brickbound.Engine;
 
-namespace Brickbound.Scenes;
+namespace Brickbound.Engine;
 
 /// <summary>Fills an image bar from empty to full over a few seconds of game time.</summary>
 public sealed class FillOverTime : Component

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Brickbound.Engine;
 
-namespace Brickbound.Scenes;
+namespace Brickbound.Engine;
 
 /// <summary>A gentle idle life for decorations: bobbing up and down, turning and breathing in scale.</summary>
 public sealed class IdleMotion : Component

@@ -48,7 +48,7 @@ public sealed class DesktopHost(DesktopOptions options, Replay? replay = null)
         catch (Exception e)
         {
             Log.Error($"the desktop host stopped: {e}");
-            session.Crash(e);
+            session.ShowFault(session.Crash(e), () => interrupted);
             exitCode = 1;
         }
         finally

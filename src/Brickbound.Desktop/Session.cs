@@ -1,5 +1,6 @@
 using System.Globalization;
 using Brickbound.Engine;
+using Raylib_cs;
 
 namespace Brickbound.Desktop;
 
@@ -71,6 +72,8 @@ public sealed class Session
             Log.Warn($"cannot record this session to '{path}': {e.Message}");
         }
         if (options.record == null) PruneSessions(Path.Combine(options.dataDir, ReplayFolder), KeptSessions);
+        // a fault on another thread ends the process; the report is written on the way out
+        AppDomain.CurrentDomain.UnhandledException += (_, e) => { if (e.ExceptionObject is Exception fault) Crash(fault); };
     }
 
     /// <summary>
@@ -107,6 +110,54 @@ public sealed class Session
         {
             Log.Error($"cannot write the crash report '{path}': {e.Message}");
             return null;
+        }
+    }
+
+    /// <summary>
+    /// Tells the player in the window that the game stopped and where the report and the replay are,
+    /// until a key, a click, closing the window or <paramref name="stop"/>. Runs that were not
+    /// started by a person (a screenshot run) go straight on.
+    /// </summary>
+    public void ShowFault(string? report, Func<bool> stop)
+    {
+        if (options.screenshot != null || report == null || !Raylib.IsWindowReady()) return;
+        // the fault may have struck in the middle of a frame's drawing
+        Raylib.EndScissorMode();
+        Raylib.EndTextureMode();
+        Raylib.EndDrawing();
+        string[] lines = ["Brickbound stopped on a fault.", "", "A report is in", report, "",
+            .. recorder?.path is { } p ? new[] { "and the replay of this session in", p, "" } : [],
+            "Press a key or close the window."];
+        Raylib.SetTargetFPS(30);
+        while (!Raylib.WindowShouldClose() && !stop())
+        {
+            if (Raylib.GetKeyPressed() != 0 || Raylib.IsMouseButtonPressed(MouseButton.Left)) break;
+            int w = Raylib.GetScreenWidth(), margin = Math.Max(8, w / 20);
+            int size = Math.Clamp(w / 26, 10, 28);
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new Raylib_cs.Color(18, 22, 56, 255));
+            int y = margin;
+            foreach (var line in lines)
+                foreach (var piece in Wrap(line, size, w - 2 * margin))
+                {
+                    Raylib.DrawText(piece, margin, y, size, new Raylib_cs.Color(235, 238, 255, 255));
+                    y += size + size / 3;
+                }
+            Raylib.EndDrawing();
+        }
+    }
+
+    /// <summary>Cuts a line (a long path has no spaces) into pieces that fit <paramref name="width"/> pixels.</summary>
+    static IEnumerable<string> Wrap(string line, int size, int width)
+    {
+        if (line.Length == 0) { yield return ""; yield break; }
+        int start = 0;
+        while (start < line.Length)
+        {
+            int end = line.Length;
+            while (end > start + 1 && Raylib.MeasureText(line[start..end], size) > width) end--;
+            yield return line[start..end];
+            start = end;
         }
     }
 

@@ -57,6 +57,8 @@ public sealed class Session
         if (replay != null)
         {
             replay.RestoreRandom();
+            // what the replayed game writes (analytics) is not the player's: it goes to a scratch folder
+            Application.dataPath = Path.Combine(Path.GetTempPath(), $"brickbound-replay-{Environment.ProcessId}");
             Log.Info($"playing the replay {options.replay} ({replay.frames.Count} frames, recorded by {replay.version})");
             return;
         }

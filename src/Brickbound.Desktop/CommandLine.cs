@@ -32,6 +32,8 @@ public sealed class DesktopOptions
     public bool headless;
     /// <summary>Raises a deliberate fault after this many frames (to check the crash report).</summary>
     public int? faultAfter;
+    /// <summary>Developer mode: the debug keys and the developer panels answer.</summary>
+    public bool dev;
     /// <summary>Measures the frame cost of each screen against a bare window and prints the table.</summary>
     public bool bench;
 }
@@ -56,6 +58,8 @@ public static class CommandLine
 {
     public const string StartScene = "Launch";
     public const int DefaultScreenshotFrames = 60;
+    /// <summary>Frames --bench measures of each screen in each round, unless --frames says otherwise.</summary>
+    public const int DefaultBenchFrames = 120;
     public const int MinWindowSide = 200, MaxWindowSide = 4000;
     /// <summary>The exit code for a command line that cannot be used.</summary>
     public const int UsageExitCode = 2;
@@ -66,7 +70,8 @@ public static class CommandLine
         "  --seed N             seed the random source with N (default: from the clock)\n" +
         "  --scene NAME         start in the named scene (default: Launch)\n" +
         "  --screenshot FILE    draw some frames, save the last one as PNG and exit\n" +
-        "  --frames N           frames drawn before the screenshot (default: 60; needs --screenshot)\n" +
+        "  --frames N           frames drawn before the screenshot (default: 60; needs --screenshot),\n" +
+        "                       or with --bench frames measured per screen and round (default: 120)\n" +
         "  --size WxH           window size in pixels, each side 200..4000 (default: portrait, fits the monitor)\n" +
         "  --fullscreen         fill the monitor\n" +
         "  --screen WxH         the screen the game lays itself out on (default: 1080x1920; the icon is 1080x1080)\n" +
@@ -77,6 +82,7 @@ public static class CommandLine
         "  --headless           with --replay: play it without a window\n" +
         "  --fault-after N      raise a deliberate fault after N frames (to check the crash report)\n" +
         "  --version            print the version and exit\n" +
+        "  --dev                developer mode: debug keys and developer panels (see the README)\n" +
         "  --bench              time each screen's frames against a bare window, print the table and exit\n" +
         "                       (with --screenshot FILE, each screen is also saved as FILE-SCREEN.png)\n" +
         "  --help               print this and exit";
@@ -116,6 +122,7 @@ public static class CommandLine
                 case "--demo-drag":
                 case "--autoplay":
                 case "--headless":
+                case "--dev":
                 case "--bench":
                     takesValue = false;
                     break;
@@ -142,6 +149,7 @@ public static class CommandLine
                 if (name == "--demo-drag") o.demoDrag = true;
                 else if (name == "--autoplay") o.autoplay = true;
                 else if (name == "--headless") o.headless = true;
+                else if (name == "--dev") o.dev = true;
                 else if (name == "--bench") o.bench = true;
                 else o.fullscreen = true;
                 continue;
@@ -208,15 +216,16 @@ public static class CommandLine
             }
         }
 
-        if (framesGiven && o.screenshot == null) return Fail("--frames needs --screenshot");
         if (o.headless && o.replay == null) return Fail("--headless needs --replay");
         if (o.replay != null)
         {
             // a replay brings its own seed, store and input, and starts where the session started
             foreach (var (given, option) in new[] { (o.seed != null, "--seed"), (seen.Contains("--scene"), "--scene"), (o.record != null, "--record"),
-                         (o.autoplay, "--autoplay"), (o.demoDrag, "--demo-drag"), (o.screenWidth != null, "--screen") })
+                         (o.autoplay, "--autoplay"), (o.demoDrag, "--demo-drag"), (o.screenWidth != null, "--screen"), (o.dev, "--dev"), (o.bench, "--bench") })
                 if (given) return Fail($"{option} cannot be used with --replay");
         }
+        if (framesGiven && o.screenshot == null && !o.bench) return Fail("--frames needs --screenshot or --bench");
+        if (o.bench && !framesGiven) o.frames = DefaultBenchFrames;
         return new CommandLineResult { options = o };
     }
 

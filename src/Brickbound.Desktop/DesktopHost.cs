@@ -25,9 +25,10 @@ public sealed class DesktopHost(DesktopOptions options, Replay? replay = null)
         Directory.CreateDirectory(dir);
         Application.dataPath = dir;
         Log.UseFile(Path.Combine(dir, "brickbound.log"));
-        Log.Info($"brickbound {BuildInfo.Version} starting: scene {options.scene}, seed {session.Seed()}, data {dir}");
+        Log.Info($"brickbound {BuildInfo.Version} starting: scene {options.scene}, seed {session.Seed()}, data {dir}{(options.dev ? ", developer mode" : "")}");
         Prefs.Use(session.Store(() => new FilePrefs(dir)));
         Random.InitState(session.Seed());
+        Application.developerMode = options.dev;
         session.UseScreen();
 
         if (!OpenWindow(options)) return 1;

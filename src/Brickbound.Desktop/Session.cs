@@ -56,7 +56,7 @@ public sealed class Session
         stamp = DateTime.UtcNow.ToString("yyyyMMdd'-'HHmmss'-'fff", CultureInfo.InvariantCulture);
         if (replay != null)
         {
-            replay.RestoreRandom();
+            replay.RestoreStart();
             // what the replayed game writes (analytics) is not the player's: it goes to a scratch folder
             Application.dataPath = Path.Combine(Path.GetTempPath(), $"brickbound-replay-{Environment.ProcessId}");
             Log.Info($"playing the replay {options.replay} ({replay.frames.Count} frames, recorded by {replay.version})");

@@ -42,18 +42,25 @@ public sealed class HeadlessHost
 
     /// <summary>
     /// A host in the state <paramref name="replay"/>'s session started from: its seed, random state,
-    /// screen and a copy of its store. Game code errors are logged and play goes on, as in the window.
+    /// screen, developer mode and a copy of its store. Game code errors are logged and play goes on, as in the window.
     /// Register the scenes, then run <see cref="PlayFrame"/> for each frame.
     /// </summary>
     public static HeadlessHost ForReplay(Replay replay)
     {
         var host = new HeadlessHost(replay.seed, replay.StartPrefs(), replay.screenWidth, replay.screenHeight) { throwOnError = false };
-        replay.RestoreRandom();
+        replay.RestoreStart();
         return host;
     }
 
     /// <summary>Runs frame <paramref name="index"/> of <paramref name="replay"/> with its delta and input.</summary>
     public void PlayFrame(Replay replay, int index) => Frame(replay.Feed(index, loop.input));
+
+    /// <summary>Turns developer mode (debug keys, developer panels) on or off; a new host starts with it off.</summary>
+    public bool developerMode
+    {
+        get => Application.developerMode;
+        set => Application.developerMode = value;
+    }
 
     /// <summary>Queues keys and pointer events for the next frame.</summary>
     public InputQueue Input => loop.input;

@@ -46,7 +46,7 @@ public static class GameRunner
 
         var record = new RunRecord
         {
-            bot = job.bot, level = job.level, levelName = level.name, permSteps = job.permSteps, run = job.run, seed = job.seed,
+            bot = job.bot, level = job.level, levelName = level.levelDisplayName.Replace(',', ' '), permSteps = job.permSteps, run = job.run, seed = job.seed,
             wavesTotal = level.enemyWavesList?.enemyWaves.Count ?? 0,
         };
         using var watch = new RunWatcher(record);

@@ -13,6 +13,7 @@ public sealed class RunRecord
 {
     public BotProfile bot;
     public int level, permSteps, run, seed;
+    /// <summary>The level's title as the menu shows it.</summary>
     public string levelName = "";
     /// <summary>"won", "lost", or "timeout" when neither happened within the time limit.</summary>
     public string outcome = "";

@@ -1,3 +1,5 @@
+using Brickbound.Content;
+using Brickbound.Core;
 using Brickbound.Meta;
 using Brickbound.Sim;
 
@@ -36,7 +38,7 @@ public class SimulatorTests
             Assert.Equal(2, runs.Count(r => r.bot == BotProfile.Novice));
             foreach (var r in runs)
             {
-                Assert.Equal("Level1", r.levelName);
+                Assert.Equal(ContentLibrary.Default.Get<LevelDataObj>("Level1").levelDisplayName, r.levelName);
                 Assert.Contains(r.outcome, new[] { "won", "lost" });
                 Assert.InRange(r.wavesReached, 1, r.wavesTotal);
                 // one health reading per cleared wave, and a shop after every cleared wave but the last

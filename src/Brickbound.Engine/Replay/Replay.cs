@@ -32,6 +32,7 @@ public sealed class ReplayFormatException(string message) : Exception(message);
 /// seed 42                the seed the host gave the random source (for people; the state below rules)
 /// random w0 w1 w2 w3     the generator's state when the first frame began
 /// screen 1080 1920
+/// developer 1            developer mode was on when the session began (the line is left out when off)
 /// pref i KEY 12          one per stored value; keys and strings are percent-escaped
 /// pref s KEY text
 /// frames
@@ -51,6 +52,8 @@ public sealed class Replay
     public int seed;
     internal (uint, uint, uint, uint) randomState;
     public int screenWidth = 1080, screenHeight = 1920;
+    /// <summary>Whether developer mode (debug keys, developer panels) was on when the session began.</summary>
+    public bool developerMode;
     /// <summary>The prefs store as the session found it, in key order.</summary>
     public readonly SortedDictionary<string, PrefValue> prefs = new(StringComparer.Ordinal);
     public readonly List<ReplayFrame> frames = new();
@@ -71,6 +74,13 @@ public sealed class Replay
 
     /// <summary>Puts the random source back in the state the session started from.</summary>
     public void RestoreRandom() => Random.state = randomState;
+
+    /// <summary>Puts the random source and developer mode back as the session began.</summary>
+    public void RestoreStart()
+    {
+        RestoreRandom();
+        Application.developerMode = developerMode;
+    }
 
     /// <summary>Queues frame <paramref name="index"/>'s input (and asks for its scene); its delta.</summary>
     public float Feed(int index, InputQueue queue)
@@ -125,6 +135,7 @@ public sealed class Replay
                         haveRandom = true;
                         break;
                     case "screen": r.screenWidth = Int(parts, 1); r.screenHeight = Int(parts, 2); break;
+                    case "developer": r.developerMode = Int(parts, 1) != 0; break;
                     case "pref":
                         if (parts.Length != 4) throw new FormatException("a pref is 'pref i|s KEY VALUE'");
                         string key = Uri.UnescapeDataString(parts[2]);

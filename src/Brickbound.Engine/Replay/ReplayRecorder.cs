@@ -65,6 +65,7 @@ public sealed class ReplayRecorder : IDisposable
         var (a, b, c, d) = Random.state;
         w.Write(string.Create(CultureInfo.InvariantCulture, $"random {a} {b} {c} {d}\n"));
         w.Write(string.Create(CultureInfo.InvariantCulture, $"screen {Screen.width} {Screen.height}\n"));
+        if (Application.developerMode) w.Write("developer 1\n");
         foreach (var (key, v) in store.Values.OrderBy(kv => kv.Key, StringComparer.Ordinal))
         {
             w.Write(v.IsString ? "pref s " : "pref i ");

@@ -15,6 +15,7 @@ public class InputTally : Component
         if (Input.GetKeyDown(KeyCode.Space)) v += 7;
         if (Input.GetKeyUp(KeyCode.Space)) v += 11;
         if (Input.GetKey(KeyCode.A)) v += 13;
+        if (Application.developerMode) v += 3;
         foreach (var p in Input.pointerSamples) v = v * 17 + (int)p.kind + (int)(p.position.X * 8) + (int)(p.position.Y * 64);
         v += (int)(Time.time * 1000);
         Prefs.SetInt("tally", v);
@@ -68,7 +69,7 @@ public class ReplayTests : IDisposable
         start.SetInt("tally", 5);
         start.SetString("name with spaces", "a value\nover two lines & 100%");
         var startValues = new Dictionary<string, PrefValue>(start.Values);
-        var host = new HeadlessHost(seed: 77, start);
+        var host = new HeadlessHost(seed: 77, start) { developerMode = true };
         RegisterScenes();
         var recorder = host.Record("v-test");
         PlaySession(host);
@@ -80,6 +81,7 @@ public class ReplayTests : IDisposable
         Assert.True(replay.complete);
         Assert.Equal("v-test", replay.version);
         Assert.Equal(77, replay.seed);
+        Assert.True(replay.developerMode);
         Assert.Equal(startValues, replay.prefs);
         Assert.Equal(Time.frameCount, replay.frames.Count);
         // the idle frames at the end are one line, not one each
@@ -91,7 +93,7 @@ public class ReplayTests : IDisposable
         Assert.Equal(digest, StoreDigest.OfCurrentStore());
 
         // the same session with one pointer move a little off ends elsewhere
-        var other = new HeadlessHost(seed: 77, replay.StartPrefs());
+        var other = new HeadlessHost(seed: 77, replay.StartPrefs()) { developerMode = true };
         RegisterScenes();
         PlaySession(other, otherInput: true);
         Assert.NotEqual(digest, StoreDigest.OfCurrentStore());

@@ -41,6 +41,7 @@ public static partial class LevelScene
         BuildTutorial(ctx);
         BuildUpgrades(ctx);
         BuildLevelEnd(ctx);
+        BuildDeveloper(ctx);
         return ctx;
     }
 
@@ -77,6 +78,7 @@ public static partial class LevelScene
     static partial void BuildTutorial(LevelContext ctx);
     static partial void BuildUpgrades(LevelContext ctx);
     static partial void BuildLevelEnd(LevelContext ctx);
+    static partial void BuildDeveloper(LevelContext ctx);
 }
 
 /// <summary>What the parts of a level scene hand each other while it is built.</summary>

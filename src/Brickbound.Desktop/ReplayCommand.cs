@@ -17,6 +17,8 @@ public static class ReplayCommand
         }
         if (!replay.complete)
             Console.Error.WriteLine($"brickbound: the replay '{options.replay}' stops without its end (the session was cut short); playing what it holds");
+        if (replay.version != BuildInfo.Version)
+            Console.Error.WriteLine($"brickbound: the replay was recorded by {replay.version} and this is {BuildInfo.Version}; where the game changed, it may end differently");
         if (!options.headless) return new DesktopHost(options, replay).Run();
 
         var result = ReplayRun.Headless(replay);

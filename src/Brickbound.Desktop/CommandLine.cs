@@ -36,6 +36,10 @@ public sealed class DesktopOptions
     public bool dev;
     /// <summary>Measures the frame cost of each screen against a bare window and prints the table.</summary>
     public bool bench;
+    /// <summary>No sound at all, whatever the settings say.</summary>
+    public bool mute;
+    /// <summary>Everything the game plays, mixed, goes to this WAV file instead of a device; null plays normally.</summary>
+    public string? audioCapture;
 }
 
 /// <summary>The outcome of reading the command line: options to run with, the help text, or one error line.</summary>
@@ -82,10 +86,16 @@ public static class CommandLine
         "  --headless           with --replay: play it without a window\n" +
         "  --fault-after N      raise a deliberate fault after N frames (to check the crash report)\n" +
         "  --version            print the version and exit\n" +
+        "  --mute               no sound\n" +
+        "  --audio-capture FILE write everything the game plays, mixed, to a WAV file (no audio device needed)\n" +
         "  --dev                developer mode: debug keys and developer panels (see the README)\n" +
         "  --bench              time each screen's frames against a bare window, print the table and exit\n" +
         "                       (with --screenshot FILE, each screen is also saved as FILE-SCREEN.png)\n" +
         "  --help               print this and exit";
+
+    /// <summary>The usage text followed by the names <c>--scene</c> takes.</summary>
+    public static string Help(IEnumerable<string> scenes) =>
+        Usage + "\nscenes: " + string.Join(", ", scenes.OrderBy(s => s, StringComparer.Ordinal));
 
     /// <summary>The user's data folder: ~/.local/share/brickbound on Linux (see <see cref="DataFolder"/>).</summary>
     public static string DefaultDataDir() => DataFolder.ForThisMachine();
@@ -124,6 +134,7 @@ public static class CommandLine
                 case "--headless":
                 case "--dev":
                 case "--bench":
+                case "--mute":
                     takesValue = false;
                     break;
                 case "--data-dir":
@@ -136,6 +147,7 @@ public static class CommandLine
                 case "--replay":
                 case "--fault-after":
                 case "--screen":
+                case "--audio-capture":
                     takesValue = true;
                     break;
                 default:
@@ -151,6 +163,7 @@ public static class CommandLine
                 else if (name == "--headless") o.headless = true;
                 else if (name == "--dev") o.dev = true;
                 else if (name == "--bench") o.bench = true;
+                else if (name == "--mute") o.mute = true;
                 else o.fullscreen = true;
                 continue;
             }
@@ -194,6 +207,11 @@ public static class CommandLine
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int after) || after < 1)
                         return Fail($"--fault-after: '{value}' is not a number of frames (1 or more)");
                     o.faultAfter = after;
+                    break;
+                case "--audio-capture":
+                    try { o.audioCapture = Path.GetFullPath(value); }
+                    catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+                    { return Fail($"--audio-capture: '{value}' is not a usable path"); }
                     break;
                 case "--frames":
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1)

@@ -10,9 +10,11 @@ public readonly record struct ReplayEvent(ReplayEventKind kind, KeyCode key, Vec
     public static ReplayEvent Key(ReplayEventKind kind, KeyCode key) => new(kind, key, default, null);
     public static ReplayEvent Pointer(ReplayEventKind kind, Vector2 at) => new(kind, KeyCode.None, at, null);
     public static ReplayEvent Scene(string name) => new(ReplayEventKind.LoadScene, KeyCode.None, default, name);
+    /// <summary>The mouse wheel turned by <c>position.X</c> notches.</summary>
+    public static ReplayEvent Wheel(float notches) => new(ReplayEventKind.Scroll, KeyCode.None, new Vector2(notches, 0), null);
 }
 
-public enum ReplayEventKind { KeyDown, KeyUp, KeyRelease, PointerDown, PointerMove, PointerUp, LoadScene }
+public enum ReplayEventKind { KeyDown, KeyUp, KeyRelease, PointerDown, PointerMove, PointerUp, LoadScene, Scroll }
 
 /// <summary>One frame of a replay: its unscaled delta and what its input queue held (null for nothing).</summary>
 public readonly record struct ReplayFrame(float dt, ReplayEvent[]? events);
@@ -42,7 +44,8 @@ public sealed class ReplayFormatException(string message) : Exception(message);
 /// end                    written when the session closed normally
 /// </code>
 /// Events: kd/ku key down or up, kr a key released in the frame after (a press), pd/pm/pu pointer
-/// down, move, up at x,y in reference pixels, sc a scene the host asked for before the frame.
+/// down, move, up at x,y in reference pixels, sw the mouse wheel's notches, sc a scene the host
+/// asked for before the frame.
 /// </summary>
 public sealed class Replay
 {
@@ -99,6 +102,7 @@ public sealed class Replay
                     case ReplayEventKind.PointerMove: queue.PointerMove(e.position); break;
                     case ReplayEventKind.PointerUp: queue.PointerUp(e.position); break;
                     case ReplayEventKind.LoadScene: SceneManager.LoadScene(e.scene!); break;
+                    case ReplayEventKind.Scroll: queue.Scroll(e.position.X); break;
                 }
             }
         }
@@ -208,6 +212,7 @@ public sealed class Replay
             case "pm": return ReplayEvent.Pointer(ReplayEventKind.PointerMove, ParsePoint(arg));
             case "pu": return ReplayEvent.Pointer(ReplayEventKind.PointerUp, ParsePoint(arg));
             case "sc": return ReplayEvent.Scene(Uri.UnescapeDataString(arg));
+            case "sw": return ReplayEvent.Wheel(float.Parse(arg, NumberStyles.Float, CultureInfo.InvariantCulture));
             default: throw new FormatException($"unknown event '{s}'");
         }
     }

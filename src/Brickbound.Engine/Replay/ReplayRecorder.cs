@@ -84,7 +84,7 @@ public sealed class ReplayRecorder : IDisposable
         if (closed) return;
         frameCount++;
         string? scene = SceneManager.pendingSceneName;
-        bool quiet = q.keys.Count == 0 && q.pendingReleases.Count == 0 && q.pointer.Count == 0 && scene == null;
+        bool quiet = q.keys.Count == 0 && q.pendingReleases.Count == 0 && q.pointer.Count == 0 && q.scroll == 0 && scene == null;
         if (quiet && dt.Equals(lastDt)) { repeats++; return; }
 
         WriteRepeats();
@@ -103,6 +103,12 @@ public sealed class ReplayRecorder : IDisposable
             p.position.X.TryFormat(buf[n..], out int ux, "R", CultureInfo.InvariantCulture); n += ux;
             buf[n++] = ',';
             p.position.Y.TryFormat(buf[n..], out int uy, "R", CultureInfo.InvariantCulture); n += uy;
+        }
+        if (q.scroll != 0)
+        {
+            n = Room(buf, n, 24);
+            " sw:".AsSpan().CopyTo(buf[n..]); n += 4;
+            q.scroll.TryFormat(buf[n..], out int us, "R", CultureInfo.InvariantCulture); n += us;
         }
         buf[n++] = '\n';
         WriteLine(buf, n);

@@ -16,6 +16,7 @@ public class InputTally : Component
         if (Input.GetKeyUp(KeyCode.Space)) v += 11;
         if (Input.GetKey(KeyCode.A)) v += 13;
         if (Application.developerMode) v += 3;
+        v += (int)(Input.mouseScrollDelta * 100);
         foreach (var p in Input.pointerSamples) v = v * 17 + (int)p.kind + (int)(p.position.X * 8) + (int)(p.position.Y * 64);
         v += (int)(Time.time * 1000);
         Prefs.SetInt("tally", v);
@@ -51,6 +52,7 @@ public class ReplayTests : IDisposable
         host.Input.PointerDown(new Vector2(100.25f, 200.5f));
         host.Frame(1f / 60);
         host.Input.KeyPress(KeyCode.Space);
+        host.Input.Scroll(-1.5f);
         host.Input.PointerMove(new Vector2(otherInput ? 151 : 150.125f, 260));
         host.Frame(0.0123456789f);
         host.Input.KeyUp(KeyCode.A);
@@ -148,6 +150,7 @@ public class ReplayTests : IDisposable
     [InlineData(Head + "frames\n0.1 pd:1\n", "line 7: '1' is not x,y")]
     [InlineData(Head + "frames\n0.1 zz:1\n", "line 7: unknown event 'zz:1'")]
     [InlineData(Head + "frames\nfast\n", "line 7:")]
+    [InlineData(Head + "frames\n0.1 sw:up\n", "line 7:")]
     public void A_broken_replay_is_refused_with_its_line(string text, string expected)
     {
         var e = Assert.Throws<ReplayFormatException>(() => Replay.Read(new StringReader(text)));

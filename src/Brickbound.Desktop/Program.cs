@@ -14,6 +14,11 @@ public static class Program
             Console.WriteLine(CommandLine.Help(SceneManager.registeredScenes));
             return 0;
         }
+        if (result.showVersion)
+        {
+            Console.WriteLine($"brickbound {BuildInfo.Version}");
+            return 0;
+        }
         if (!result.ok)
         {
             Console.Error.WriteLine(result.error);
@@ -29,6 +34,7 @@ public static class Program
             Console.Error.WriteLine($"brickbound: cannot use the data folder '{options.dataDir}': {e.Message}");
             return 1;
         }
+        if (options.replay != null) return ReplayCommand.Run(options);
         if (options.bench) return new FrameBench(options).Run();
         return new DesktopHost(options).Run();
     }

@@ -26,7 +26,7 @@ public sealed class DesktopProgramTests : IDisposable
         return path;
     }
 
-    static (int exitCode, string stdout, string stderr) Run(TimeSpan timeout, params string[] args)
+    internal static (int exitCode, string stdout, string stderr) Run(TimeSpan timeout, params string[] args)
     {
         var psi = new ProcessStartInfo("dotnet")
         {

@@ -27,6 +27,8 @@ public static class BattleScene
 
     public static void Build()
     {
+        // a developer scene: its debug keys and panels answer
+        Application.developerMode = true;
         BuildView();
         new GameObject("SaveManager").AddComponent<SaveManager>();
         var driver = new GameObject("LevelManager").AddComponent<LevelManager>();

@@ -17,6 +17,8 @@ public static class UpgradeShopScene
 
     public static void Build()
     {
+        // a developer scene: its debug keys and panels answer
+        Application.developerMode = true;
         var level = ContentLibrary.Default.Get<LevelDataObj>(LevelScene.FirstLevel);
         LevelScene.Build(level);
         new GameObject("ShopDemo").AddComponent<ShopDemo>();

@@ -60,6 +60,36 @@ public class LevelBattleTests
     }
 
     [Fact]
+    public void AnEnemySwitchedOffAndOnAgainGivesItsBlockProgressOnceAtItsDeath()
+    {
+        var kind = new UnitStatsObj { name = "test-dropper", maxHealth = 20, damage = 1, blockProgress = 3, moveSpeed = 2 };
+        var wave = new EnemyWaveObj
+        {
+            name = "DropWave",
+            enemyGroups = [new EnemyGroup { enemyKinds = [kind], enemyCount = new(1, 1), spawnInterval = new(0.5f, 0.5f), initialDelay = new(0.2f, 0.2f) }],
+        };
+        var record = new LevelDataObj
+        {
+            name = "DropLevel", sceneName = "DropLevel", startingBlocksToGive = 0, enemyDifficultyMultiplier = 1,
+            enemyWavesList = new EnemyWaveListObj { name = "DropWaves", enemyWaves = [wave, wave] },
+        };
+        var level = new BattleLevel(record);
+        Assert.True(level.host.RunUntil(() => BattleLevel.Enemies().Length == 1, 20));
+        var enemy = BattleLevel.Enemies().Single();
+        level.host.Frame();                                   // its first frame scales the progress
+        for (int i = 0; i < 2; i++)
+        {
+            enemy.gameObject.SetActive(false);
+            enemy.gameObject.SetActive(true);
+        }
+        int progress = -1;
+        GameEvents.OnWaveCleared += () => progress = level.ctx.blockStorage.currentAmount;
+        enemy.GetComponent<ResourceController>()!.health.TakeResource(new DamageHolder(1_000_000, false), null, null, enemy.transform.position);
+        Assert.True(level.host.RunUntil(() => SaveManager.CurrentWave == 2, 10), "the kill's progress reached the storage and the wave was judged");
+        Assert.Equal(3, progress);
+    }
+
+    [Fact]
     public void ClearingTheBossWaveOfLevelOneWinsTheLevel()
     {
         int last = ContentLibrary.Default.Get<LevelDataObj>("Level1").enemyWavesList!.enemyWaves.Count;

@@ -20,15 +20,12 @@ public static class Program
             return CommandLine.UsageExitCode;
         }
         var options = result.options!;
-        try
+        if (ContentGate.Faults() is { } faults)
         {
-            Directory.CreateDirectory(options.dataDir);
+            foreach (var line in faults) Console.Error.WriteLine(line);
+            return ContentGate.BrokenContentExitCode;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"brickbound: cannot use the data folder '{options.dataDir}': {e.Message}");
-            return 1;
-        }
+        // a data folder that cannot be used is reported by the host, which plays on without saving
         return new DesktopHost(options).Run();
     }
 }

@@ -79,8 +79,8 @@ public sealed class FilePrefs : MemoryPrefs, IPersistentPrefs
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            string why = File.Exists(DirectoryPath) ? $"the data folder {DirectoryPath} is a file" : $"cannot make the data folder {DirectoryPath}: {e.Message}";
-            Detach(why);
+            if (File.Exists(DirectoryPath)) Detach("the data folder is a file", $"the data folder {DirectoryPath} is a file");
+            else Detach("the data folder cannot be made", $"cannot make the data folder {DirectoryPath}: {e.Message}");
             return;
         }
         Load();
@@ -104,7 +104,7 @@ public sealed class FilePrefs : MemoryPrefs, IPersistentPrefs
         {
             // Keep the values in memory and try again at the next change; say it once per outage.
             _mustWrite = true;
-            Problem = $"cannot write {FilePath}: {e.Message}";
+            Problem = "cannot write to the data folder";
             if (!_writeFailing) Log.Error($"Could not save preferences to {FilePath}: {e.Message}");
             _writeFailing = true;
             return;
@@ -116,11 +116,11 @@ public sealed class FilePrefs : MemoryPrefs, IPersistentPrefs
         _writtenVersion = version;
     }
 
-    void Detach(string why)
+    void Detach(string problem, string detail)
     {
         _detached = true;
-        Problem = why;
-        Log.Error($"Progress cannot be saved: {why}; playing on without saving.");
+        Problem = problem;
+        Log.Error($"Progress cannot be saved: {detail}; playing on without saving.");
     }
 
     /// <summary>A folder that refuses files is said at once, not at the first save.</summary>
@@ -133,7 +133,7 @@ public sealed class FilePrefs : MemoryPrefs, IPersistentPrefs
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Problem = $"cannot write to the data folder {DirectoryPath}: {e.Message}";
+            Problem = "cannot write to the data folder";
             _writeFailing = true;
             Log.Error($"Could not save preferences to {FilePath}: {e.Message}");
         }
@@ -189,7 +189,7 @@ public sealed class FilePrefs : MemoryPrefs, IPersistentPrefs
 
         if (Directory.Exists(FilePath))
         {
-            Detach($"{FilePath} is a folder, not a file");
+            Detach($"{FileName} is a folder", $"{FilePath} is a folder, not a file");
             LoadBackupOnly();
             return;
         }
@@ -213,7 +213,7 @@ public sealed class FilePrefs : MemoryPrefs, IPersistentPrefs
         var main = ReadOrNull(FilePath, out string? readError);
         if (main == null)
         {
-            Detach($"cannot read {FilePath}: {readError}");
+            Detach($"{FileName} cannot be read", $"cannot read {FilePath}: {readError}");
             LoadBackupOnly();
             return;
         }

@@ -78,7 +78,7 @@ public static class ContentLoader
         {
             foreach (var doc in docs) doc.Dispose();
         }
-        return new ContentLibrary(folder, byName);
+        return new ContentLibrary(folder, byName, fileOf);
     }
 
     sealed class FileCtx(string full, string shown, Dictionary<string, DataAsset> assets)

@@ -27,6 +27,7 @@ public static class LaunchScene
 
     public static void Build()
     {
+        SaveManager.CheckLoadedValuesOnce();
         BuildWorld();
         BuildUI();
 

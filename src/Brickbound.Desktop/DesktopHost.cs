@@ -21,16 +21,13 @@ public sealed class DesktopHost(DesktopOptions options)
     public int Run()
     {
         var dir = options.dataDir;
-        Directory.CreateDirectory(dir);
-        Application.dataPath = dir;
-        Log.UseFile(Path.Combine(dir, "brickbound.log"));
-        Prefs.Use(new FilePrefs(dir));
+        Prefs.Use(DataFolder.Open(dir));
         int seed = options.seed ?? unchecked(Environment.TickCount ^ (int)DateTime.UtcNow.Ticks);
         Random.InitState(seed);
         Log.Info($"starting: scene {options.scene}, seed {seed}, data {dir}");
 
         if (!OpenWindow()) return 1;
-        Console.CancelKeyPress += OnCancel;
+        using var signals = new ExitSignals(() => interrupted = true);
         int exitCode = 0;
         Renderer? renderer = null;
         try
@@ -39,6 +36,7 @@ public sealed class DesktopHost(DesktopOptions options)
             var loop = new GameLoop();
             loop.draw = renderer.Draw;
             SceneManager.LoadScene(options.scene);
+            Brickbound.Meta.SaveProblemBanner.Attach();
             if (options.demoDrag) Brickbound.Puzzle.PuzzleDemo.Attach(loop.input);
             if (options.autoplay) Brickbound.Meta.AutoPlayer.Attach(loop.input);
             exitCode = RunFrames(loop, renderer);
@@ -50,20 +48,12 @@ public sealed class DesktopHost(DesktopOptions options)
         }
         finally
         {
-            Console.CancelKeyPress -= OnCancel;
             GameLoop.Shutdown();
             renderer?.Dispose();
             Raylib.CloseWindow();
             Log.Info($"stopped with exit code {exitCode}");
         }
         return exitCode;
-    }
-
-    void OnCancel(object? sender, ConsoleCancelEventArgs e)
-    {
-        // finish the frame, save and close the window properly
-        e.Cancel = true;
-        interrupted = true;
     }
 
     bool OpenWindow()

@@ -18,5 +18,6 @@ public static class GameScenes
         BlockPhaseDemo.Register();
         MainMenuScene.Register();
         PromoScenes.Register();
+        SceneManager.failedSceneBuilder = SceneFailedScreen.Build;
     }
 }

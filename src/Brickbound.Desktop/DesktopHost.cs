@@ -24,9 +24,10 @@ public sealed class DesktopHost(DesktopOptions options)
         Prefs.Use(DataFolder.Open(dir));
         int seed = options.seed ?? unchecked(Environment.TickCount ^ (int)DateTime.UtcNow.Ticks);
         Random.InitState(seed);
-        Log.Info($"starting: scene {options.scene}, seed {seed}, data {dir}");
+        Application.developerMode = options.dev;
+        Log.Info($"starting: scene {options.scene}, seed {seed}, data {dir}{(options.dev ? ", developer mode" : "")}");
 
-        if (!OpenWindow()) return 1;
+        if (!OpenWindow(options)) return 1;
         using var signals = new ExitSignals(() => interrupted = true);
         int exitCode = 0;
         Renderer? renderer = null;
@@ -56,10 +57,12 @@ public sealed class DesktopHost(DesktopOptions options)
         return exitCode;
     }
 
-    bool OpenWindow()
+    internal static bool OpenWindow(DesktopOptions options)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // no multisampled window: the renderer smooths the 3D views itself (Supersampler) and the UI
+        // draws its own soft edges, so a multisampled framebuffer would only pay for anti-aliasing twice
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         int w = options.width ?? DefaultWidth, h = options.height ?? DefaultHeight;
         Raylib.InitWindow(w, h, "Brickbound");
         if (!Raylib.IsWindowReady())
@@ -119,9 +122,11 @@ public sealed class DesktopHost(DesktopOptions options)
     {
         var box = Letterbox.ForWindow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var mouse = Raylib.GetMousePosition();
-        var at = box.ToReference(mouse);
+        // the game sees only its picture: a press in the bars around it is dropped, and a drag that
+        // strays into them follows the picture's edge
+        var at = box.ToReferenceClamped(mouse);
         if (mouse != lastMouse) { input.PointerMove(at); lastMouse = mouse; }
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.PointerDown(at);
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left) && box.OnPicture(mouse)) input.PointerDown(at);
         if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.PointerUp(at);
 
         var keys = KeyMap.all;
@@ -133,7 +138,7 @@ public sealed class DesktopHost(DesktopOptions options)
     }
 
     /// <summary>Saves what was drawn this frame as a PNG; the exit code (0 saved, 1 not).</summary>
-    static int SaveScreenshot(string path)
+    internal static int SaveScreenshot(string path)
     {
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();

@@ -14,11 +14,15 @@ public readonly struct Letterbox
     /// <summary>Window position of the reference screen's top-left corner.</summary>
     public readonly float offsetX, offsetY;
     public readonly int windowWidth, windowHeight;
+    /// <summary>The reference screen's size.</summary>
+    public readonly int referenceWidth, referenceHeight;
 
     public Letterbox(int windowWidth, int windowHeight, int referenceWidth, int referenceHeight)
     {
         this.windowWidth = windowWidth;
         this.windowHeight = windowHeight;
+        this.referenceWidth = referenceWidth;
+        this.referenceHeight = referenceHeight;
         float sx = windowWidth / (float)Math.Max(1, referenceWidth);
         float sy = windowHeight / (float)Math.Max(1, referenceHeight);
         scale = MathF.Max(1e-6f, MathF.Min(sx, sy));
@@ -31,6 +35,20 @@ public readonly struct Letterbox
     public Vector2 ToWindow(Vector2 reference) => new(offsetX + reference.X * scale, offsetY + reference.Y * scale);
 
     public Vector2 ToReference(Vector2 window) => new((window.X - offsetX) / scale, (window.Y - offsetY) / scale);
+
+    /// <summary>Whether a window point lies on the picture, not in the bars around it.</summary>
+    public bool OnPicture(Vector2 window)
+    {
+        var r = ToReference(window);
+        return r.X >= 0 && r.Y >= 0 && r.X < referenceWidth && r.Y < referenceHeight;
+    }
+
+    /// <summary>A window point as a reference point, brought onto the picture's nearest edge when it lies in a bar.</summary>
+    public Vector2 ToReferenceClamped(Vector2 window)
+    {
+        var r = ToReference(window);
+        return new Vector2(Math.Clamp(r.X, 0, MathF.BitDecrement(referenceWidth)), Math.Clamp(r.Y, 0, MathF.BitDecrement(referenceHeight)));
+    }
 
     public Rect ToWindow(Rect r) => new(offsetX + r.x * scale, offsetY + r.y * scale, r.width * scale, r.height * scale);
 

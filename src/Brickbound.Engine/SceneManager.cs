@@ -51,6 +51,12 @@ public static class SceneManager
 
     internal static bool hasPendingLoad => pendingLoad != null;
 
+    /// <summary>The frame at whose end the active scene was built (0 before any load).</summary>
+    internal static int loadedAtFrame;
+
+    /// <summary>True during the first frame of a freshly built scene, before any of its components has had its first frame.</summary>
+    internal static bool inFirstFrameOfScene => loadedAtFrame != 0 && Time.frameCount == loadedAtFrame + 1;
+
     /// <summary>Unloads the active scene and builds the pending one. Called by the frame's last phase.</summary>
     internal static void ApplyPendingLoad()
     {
@@ -68,6 +74,7 @@ public static class SceneManager
             Runtime.BuildScene(() => standIn(name, failure));
             name = FailedSceneName;
         }
+        loadedAtFrame = Time.frameCount;
         sceneLoaded?.Invoke(name);
     }
 
@@ -75,6 +82,7 @@ public static class SceneManager
     {
         builders.Clear();
         pendingLoad = null;
+        loadedAtFrame = 0;
         activeScene = new Scene("Empty");
         sceneLoaded = null;
         failedSceneBuilder = null;

@@ -41,4 +41,20 @@ public class InputMappingTests
         Assert.Equal(p.X, back.X, 0.01f);
         Assert.Equal(p.Y, back.Y, 0.01f);
     }
+
+    [Theory]
+    [InlineData(1080, 2400)] // bars above and below
+    [InlineData(1200, 800)]  // bars left and right
+    public void A_point_in_the_bars_is_off_the_picture_and_clamps_onto_its_edge(int w, int h)
+    {
+        var box = new Letterbox(w, h, 1080, 1920);
+        var topLeft = box.ToWindow(Vector2.Zero);
+        var bottomRight = box.ToWindow(new Vector2(1080, 1920));
+        var inBar = h > 1920 * w / 1080f ? new Vector2(w / 2f, bottomRight.Y + 20) : new Vector2(topLeft.X - 20, h / 2f);
+        Assert.False(box.OnPicture(inBar));
+        Assert.True(box.OnPicture(new Vector2(w / 2f, h / 2f)));
+        var clamped = box.ToReferenceClamped(inBar);
+        Assert.True(clamped.X >= 0 && clamped.X < 1080 && clamped.Y >= 0 && clamped.Y < 1920, $"{clamped} is on the picture");
+        Assert.Equal(0.5f, box.ToReferenceClamped(new Vector2(w / 2f, h / 2f)).X / 1080f, 0.01f);
+    }
 }

@@ -122,6 +122,21 @@ internal sealed class MeshDrawer : IDisposable
             0, 0, -2 * f * n / (f - n), 0);
     }
 
+    /// <summary>Whether any mesh on the camera's layers would show (a camera that sees none needs no 3D pass).</summary>
+    public static bool Sees(Camera cam)
+    {
+        var all = MeshRenderer.all;
+        int mask = cam.cullingMask;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var mr = all[i];
+            int layer = mr.gameObject.layer;
+            if (layer < 0 || layer > 31 || (mask & (1 << layer)) == 0) continue;
+            if ((mr.material ?? fallbackMaterial).color.a > 0) return true;
+        }
+        return false;
+    }
+
     /// <summary>Draws the meshes a camera sees into the current viewport. The caller sets viewport and scissor.</summary>
     public unsafe void Draw(Camera cam)
     {

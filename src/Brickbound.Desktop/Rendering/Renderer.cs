@@ -21,7 +21,7 @@ public sealed class Renderer : IDisposable
     readonly Fonts fonts;
     readonly MeshDrawer meshes;
     readonly UIDrawer ui;
-    readonly Supersampler? supersampler;
+    readonly Supersampler supersampler;
     Camera[] cameraOrder = new Camera[8];
 
     /// <summary>Needs an open window (a GL context).</summary>
@@ -30,11 +30,10 @@ public sealed class Renderer : IDisposable
         fonts = new Fonts();
         meshes = new MeshDrawer();
         ui = new UIDrawer(fonts);
-        bool supersample = Supersampler.Needed(out string gl);
-        if (supersample) supersampler = new Supersampler();
+        supersampler = new Supersampler();
         SpriteDrawers.RegisterBuiltIns();
         Log.Info(fonts.path != null ? $"font: {fonts.path}" : "font: built-in");
-        Log.Info($"3D views: {(supersample ? "supersampled" : "multisampled")} ({gl})");
+        Log.Info($"3D views: supersampled ({Supersampler.Describe()})");
     }
 
     /// <summary>The letterbox of the last drawn frame.</summary>
@@ -108,7 +107,13 @@ public sealed class Renderer : IDisposable
             int x1 = Math.Min(vx + vw, sx + sw), y1 = Math.Min(vy + vh, sy + sh);
             if (x1 <= x0 || y1 <= y0) continue;
 
-            if (supersampler != null && Supersampler.FactorFor(vw, vh) > 1f) DrawSupersampled(cam, slot++, vx, vy, vw, vh, x0, y0, x1 - x0, y1 - y0);
+            if (!MeshDrawer.Sees(cam))
+            {
+                // nothing to draw (a menu's camera): its background alone, without a 3D pass
+                if (cam.clearBackground) Raylib.DrawRectangle(x0, y0, x1 - x0, y1 - y0, MeshDrawer.ToRaylib(cam.backgroundColor.WithAlpha(1f)));
+                continue;
+            }
+            if (Supersampler.FactorFor(vw, vh) > 1f) DrawSupersampled(cam, slot++, vx, vy, vw, vh, x0, y0, x1 - x0, y1 - y0);
             else DrawDirect(cam, vx, vy, vw, vh, x0, y0, x1 - x0, y1 - y0, fbh);
         }
     }
@@ -128,7 +133,7 @@ public sealed class Renderer : IDisposable
     /// <summary>Draws a camera larger off-screen, then shrinks it into its viewport.</summary>
     void DrawSupersampled(Camera cam, int slot, int vx, int vy, int vw, int vh, int cx, int cy, int cw, int ch)
     {
-        var target = supersampler!.Target(slot, vw, vh);
+        var target = supersampler.Target(slot, vw, vh);
         Raylib.BeginTextureMode(target);
         // a camera that does not clear is drawn over what lies below: start see-through
         if (cam.clearBackground) Clear(cam, keepColour: false);
@@ -163,7 +168,8 @@ public sealed class Renderer : IDisposable
 
     public void Dispose()
     {
-        supersampler?.Dispose();
+        supersampler.Dispose();
+        ui.Dispose();
         meshes.Dispose();
         fonts.Dispose();
     }

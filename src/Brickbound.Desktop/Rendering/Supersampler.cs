@@ -4,9 +4,8 @@ using Raylib_cs;
 namespace Brickbound.Desktop.Rendering;
 
 /// <summary>
-/// Smooth 3D edges where the window has no multisampling (software GL under a virtual display, some
-/// drivers): each camera view is drawn larger into an off-screen target, then shrunk into the window
-/// with bilinear filtering. Small views are drawn at twice the size (every 2×2 block is averaged);
+/// The game's one way of smoothing 3D edges (the window has no multisampling): each camera view is
+/// drawn larger into an off-screen target, then shrunk into the window with bilinear filtering. Small views are drawn at twice the size (every 2×2 block is averaged);
 /// large ones less, so that software rendering keeps its frame rate (large windows have small pixels,
 /// where the steps show less). Targets are kept per camera slot and remade only when a view changes
 /// size.
@@ -20,18 +19,11 @@ internal sealed class Supersampler : IDisposable
 
     RenderTexture2D[] targets = new RenderTexture2D[4];
 
-    /// <summary>
-    /// Whether views should be supersampled: the window has no multisampling, or GL is a software
-    /// rasteriser (under a virtual display it reports samples it does not deliver).
-    /// </summary>
-    public static bool Needed(out string reason)
+    /// <summary>What GL the window runs on, for the log: its renderer and samples per pixel.</summary>
+    public static string Describe()
     {
         GlFacts(out int samples, out string renderer);
-        bool software = renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase)
-            || renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
-            || renderer.Contains("swrast", StringComparison.OrdinalIgnoreCase);
-        reason = $"{renderer}, {samples} samples per pixel";
-        return software || samples < 2;
+        return $"{renderer}, {samples} samples per pixel";
     }
 
     /// <summary>GL_SAMPLES and GL_RENDERER of the current context (0 and "" when GL cannot be asked).</summary>

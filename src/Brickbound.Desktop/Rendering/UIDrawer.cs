@@ -8,9 +8,10 @@ namespace Brickbound.Desktop.Rendering;
 /// hierarchy depth-first in child order (later children on top), skipping inactive objects and
 /// disabled graphics. A canvas nested in another is drawn in its own turn, not as part of its parent.
 /// </summary>
-internal sealed class UIDrawer(Fonts fonts)
+internal sealed class UIDrawer(Fonts fonts) : IDisposable
 {
     readonly TextDrawer text = new(fonts);
+    readonly SpriteCache sprites = new();
     Letterbox box;
 
     public void Draw(in Letterbox letterbox)
@@ -52,7 +53,7 @@ internal sealed class UIDrawer(Fonts fonts)
 
         if (img.sprite != null && SpriteDrawers.TryGet(img.sprite.name, out var drawSprite))
         {
-            drawSprite(r, c);
+            if (!sprites.TryDraw(img.sprite.name, drawSprite, r, c, Time.frameCount)) drawSprite(r, c);
             return;
         }
 
@@ -73,4 +74,6 @@ internal sealed class UIDrawer(Fonts fonts)
         var s = t.lossyScale;
         return MathF.Min(MathF.Abs(s.X), MathF.Abs(s.Y));
     }
+
+    public void Dispose() => sprites.Dispose();
 }

@@ -15,10 +15,20 @@ public abstract class PhysicsCollider : Collider
     /// <summary>Offset of the shape from the object's origin, in its local axes.</summary>
     public Vector3 center;
 
+    /// <summary>
+    /// Whether rigid bodies bump into this solid collider. One that only has to meet triggers and
+    /// box queries (a fighting unit's body) turns it off and stays out of the body simulation, whose
+    /// work grows with every pair of colliders crowded together.
+    /// </summary>
+    public bool blocksBodies = true;
+
+    /// <summary>Whether the body simulation holds this collider's shape.</summary>
+    internal bool simulated => !isTrigger && blocksBodies;
+
     internal int physicsId = -1;
     internal bool registered;
     /// <summary>What the world was built from, to notice later changes of settings.</summary>
-    internal bool builtAsTrigger;
+    internal bool builtAsTrigger, builtSimulated;
     internal ShapeSupport builtShape;
     internal abstract ShapeKind kind { get; }
 

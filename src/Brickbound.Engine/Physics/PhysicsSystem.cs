@@ -86,8 +86,9 @@ internal sealed class PhysicsSystem : EngineSystem
         if (c.physicsId < 0) c.physicsId = nextColliderId++;
         colliders.Add(c);
         c.builtAsTrigger = c.isTrigger;
+        c.builtSimulated = c.simulated;
         c.builtShape = c.WorldShape();
-        if (c.isTrigger) return;
+        if (!c.simulated) return;
         var rb = c.gameObject.GetComponent<Rigidbody>();
         if (rb?.body != null) rb.shapesDirty = true;
         else MakeFixedBody(c);
@@ -130,7 +131,7 @@ internal sealed class PhysicsSystem : EngineSystem
         rb.body = null;
         bodies.Remove(rb);
         foreach (var c in colliders)
-            if (c.attachedObject == rb.attachedObject && !c.isTrigger && !fixedBodies.ContainsKey(c)) MakeFixedBody(c);
+            if (c.attachedObject == rb.attachedObject && c.simulated && !fixedBodies.ContainsKey(c)) MakeFixedBody(c);
     }
 
     void MakeFixedBody(PhysicsCollider c)
@@ -166,7 +167,7 @@ internal sealed class PhysicsSystem : EngineSystem
         rb.shapesDirty = false;
         body.ClearShapes(MassInertiaUpdateMode.Preserve);
         foreach (var c in colliders)
-            if (c.attachedObject == rb.attachedObject && !c.isTrigger) body.AddShape(MakeJitterShape(c), MassInertiaUpdateMode.Preserve);
+            if (c.attachedObject == rb.attachedObject && c.simulated) body.AddShape(MakeJitterShape(c), MassInertiaUpdateMode.Preserve);
         ApplySettings(rb);
     }
 
@@ -190,8 +191,8 @@ internal sealed class PhysicsSystem : EngineSystem
         changed.Clear();
         foreach (var c in colliders)
         {
-            if (c.isTrigger != c.builtAsTrigger) { changed.Add(c); continue; }
-            if (c.isTrigger) continue;
+            if (c.isTrigger != c.builtAsTrigger || c.simulated != c.builtSimulated) { changed.Add(c); continue; }
+            if (!c.simulated) continue;
             var shape = c.WorldShape();
             if (shape.kind != c.builtShape.kind || shape.half != c.builtShape.half || shape.radius != c.builtShape.radius || shape.halfSegment != c.builtShape.halfSegment)
                 changed.Add(c);

@@ -36,7 +36,8 @@ public interface IPointerClickHandler { void OnPointerClick(PointerEventData eve
 /// Pointer dispatch for the UI. Every frame, after the physics steps, the frame's pointer samples
 /// are taken in order: a press goes to the topmost raycast-target UI element under the pointer
 /// (the highest canvas <see cref="UICanvas.sortingOrder"/>, then the last in hierarchy order) and
-/// bubbles up to the first object with a handler. Moving past <see cref="dragThreshold"/> pixels
+/// bubbles up to the first object with a handler. Only points on the screen hit anything, and no
+/// press is taken in the first frame of a freshly loaded scene. Moving past <see cref="dragThreshold"/> pixels
 /// begins a drag on the first object up from the hit with a drag handler, which then gets every move.
 /// Letting go sends pointer-up to the pressed object, a click when the pointer is still over it and
 /// no drag happened, and then end-drag to the dragged object — release always before end of drag.
@@ -75,13 +76,19 @@ public static class EventSystem
 
         public override void PointerPhase()
         {
+            // a scene's first frame comes before its components have set their screens up (screens
+            // parked off view, controls not yet enabled), so no press is taken in it
+            bool takePresses = !SceneManager.inFirstFrameOfScene;
             var samples = Input.pointerEvents;
             for (int i = 0; i < samples.Count; i++)
             {
                 var s = samples[i];
                 switch (s.kind)
                 {
-                    case PointerEventKind.Down: Press(s.position); break;
+                    case PointerEventKind.Down:
+                        if (takePresses) Press(s.position);
+                        else data.position = s.position;
+                        break;
                     case PointerEventKind.Move: Move(s.position); break;
                     case PointerEventKind.Up: Release(s.position); break;
                 }
@@ -168,6 +175,9 @@ public static class EventSystem
 
         internal static GameObject? Raycast(Vector2 at)
         {
+            // only what is on the screen can be pressed: a control parked beyond its edge, or a
+            // point in the bars around the picture, takes nothing
+            if (!(at.X >= 0 && at.Y >= 0 && at.X < Screen.width && at.Y < Screen.height)) return null;
             var canvases = UICanvas.all;
             for (int c = canvases.Count - 1; c >= 0; c--)
             {

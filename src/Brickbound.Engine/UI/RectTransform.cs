@@ -55,52 +55,66 @@ public class RectTransform : Transform
         return this;
     }
 
-    /// <summary>The parent's rectangle on the screen (the whole screen for a root element).</summary>
-    Rect ParentRect() => parent is RectTransform pr ? pr.ScreenRectUnscaled() : new Rect(0, 0, Screen.width, Screen.height);
+    /// <summary>
+    /// Where the pivot sits on the screen and the own rectangle about it (<see cref="rect"/>), both
+    /// ignoring this element's own scale (a scaled parent scales the offsets of its children about
+    /// its pivot). One walk up the parents: each level is laid out once, so a deep hierarchy costs
+    /// its depth, not more.
+    /// </summary>
+    void Layout(out Vector2 pivotScreen, out Rect local)
+    {
+        Rect pr;
+        Vector2 parentPivot = default, parentScale = Vector2.One;
+        var p = parent as RectTransform;
+        if (p != null)
+        {
+            p.Layout(out parentPivot, out var pl);
+            pr = new Rect(parentPivot.X + pl.x, parentPivot.Y + pl.y, pl.width, pl.height);
+            var s = p.lossyScale;
+            parentScale = new Vector2(s.X, s.Y);
+        }
+        else pr = new Rect(0, 0, Screen.width, Screen.height);
+
+        local = RectIn(pr);
+        var amin = new Vector2(pr.x + anchorMin.X * pr.width, pr.y + anchorMin.Y * pr.height);
+        var amax = new Vector2(pr.x + anchorMax.X * pr.width, pr.y + anchorMax.Y * pr.height);
+        var anchorPoint = Vector2.Lerp(amin, amax, pivot);
+        var offset = anchoredPosition;
+        if (p != null)
+        {
+            anchorPoint = parentPivot + (anchorPoint - parentPivot) * parentScale;
+            offset *= parentScale;
+        }
+        pivotScreen = anchorPoint + offset;
+    }
+
+    /// <summary>Own rectangle relative to the pivot, inside a parent rectangle <paramref name="pr"/>.</summary>
+    Rect RectIn(Rect pr)
+    {
+        var size = new Vector2((anchorMax.X - anchorMin.X) * pr.width, (anchorMax.Y - anchorMin.Y) * pr.height) + sizeDelta;
+        return new Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
+    }
 
     /// <summary>Own rectangle, relative to the pivot, in local (unscaled) pixels.</summary>
     public Rect rect
     {
         get
         {
-            var pr = ParentRect();
-            var size = new Vector2((anchorMax.X - anchorMin.X) * pr.width, (anchorMax.Y - anchorMin.Y) * pr.height) + sizeDelta;
-            return new Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
+            Layout(out _, out var r);
+            return r;
         }
     }
 
-    /// <summary>Where the pivot sits on the screen, ignoring scale.</summary>
-    Vector2 PivotOnScreen(Rect pr)
+    internal Vector2 PivotScreen()
     {
-        var amin = new Vector2(pr.x + anchorMin.X * pr.width, pr.y + anchorMin.Y * pr.height);
-        var amax = new Vector2(pr.x + anchorMax.X * pr.width, pr.y + anchorMax.Y * pr.height);
-        var anchorPoint = Vector2.Lerp(amin, amax, pivot);
-        var offset = anchoredPosition;
-        if (parent is RectTransform p)
-        {
-            // a scaled parent scales the offsets of its children about its pivot
-            var s = p.lossyScale;
-            var pp = p.PivotScreen();
-            anchorPoint = pp + (anchorPoint - pp) * new Vector2(s.X, s.Y);
-            offset *= new Vector2(s.X, s.Y);
-        }
-        return anchorPoint + offset;
-    }
-
-    internal Vector2 PivotScreen() => PivotOnScreen(ParentRect());
-
-    Rect ScreenRectUnscaled()
-    {
-        var r = rect;
-        var p = PivotScreen();
-        return new Rect(p.X + r.x, p.Y + r.y, r.width, r.height);
+        Layout(out var p, out _);
+        return p;
     }
 
     /// <summary>The rectangle as drawn on the screen, scale included.</summary>
     public Rect GetScreenRect()
     {
-        var r = rect;
-        var p = PivotScreen();
+        Layout(out var p, out var r);
         var s = lossyScale;
         return new Rect(p.X + r.x * s.X, p.Y + r.y * s.Y, r.width * s.X, r.height * s.Y);
     }

@@ -67,7 +67,9 @@ public sealed class EnemyWaveCanvas : Component
     {
         var spawner = EnemyWaveSpawner.instance;
         if (spawner == null || !spawner.HasCurrentWave || OnBossWave(spawner) || fill == null) return;
-        fill.value = (float)spawner.currentWaveEnemiesKilled / spawner.currentWaveTotalEnemies;
+        int total = spawner.currentWaveTotalEnemies;
+        // a wave without enemies is all done
+        fill.value = total <= 0 ? 1 : Math.Min(1f, (float)spawner.currentWaveEnemiesKilled / total);
     }
 
     /// <summary>A living boss's health, every frame: the boss bar takes the wave bar's place.</summary>

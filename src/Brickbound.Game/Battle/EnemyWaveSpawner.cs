@@ -36,7 +36,17 @@ public sealed class EnemyWaveSpawner : Component
         }
     }
 
-    public int currentWaveTotalEnemies => CurrentWaveObj.enemyCountInWave;
+    /// <summary>Enemies that joined the current wave beyond its drawn counts (the offspring of enemies that split at death).</summary>
+    public int addedEnemies;
+
+    public int currentWaveTotalEnemies => (HasCurrentWave ? CurrentWaveObj.enemyCountInWave : 0) + addedEnemies;
+
+    /// <summary>Enemies born during the fight count in the wave: it ends only when they are dead too.</summary>
+    public void AddToCurrentWave(int count)
+    {
+        addedEnemies += count;
+        EnemyWaveCanvas.instance?.UpdateDisplay();
+    }
     /// <summary>
     /// The drawn count of the group being spawned. A lost level puts the run back to wave 1 while
     /// the fight goes on; a group index past that wave's groups then counts 0, so spawning ends.
@@ -45,6 +55,7 @@ public sealed class EnemyWaveSpawner : Component
     {
         get
         {
+            if (!HasCurrentWave) return 0;
             var counts = CurrentWaveObj.enemyCountInGroup;
             return currentGroupIndex < counts.Count ? counts[currentGroupIndex] : 0;
         }
@@ -56,6 +67,19 @@ public sealed class EnemyWaveSpawner : Component
         currentWaveEnemiesKilled = 0;
         if (enemyWaves != null)
             foreach (var wave in enemyWaves.enemyWaves) wave.InitWave();
+        FitStoredWave();
+    }
+
+    /// <summary>
+    /// A stored wave outside the level's list (an edited store, or a level that has fewer waves
+    /// than when the run was saved) is brought to the nearest wave of the list, with a log line.
+    /// </summary>
+    public void FitStoredWave()
+    {
+        if (enemyWaves == null || enemyWaves.enemyWaves.Count == 0 || HasCurrentWave) return;
+        int stored = SaveManager.CurrentWave, fitted = Math.Clamp(stored, 1, enemyWaves.enemyWaves.Count);
+        Log.Warn($"the saved run's wave {stored} is not a wave of {enemyWaves.name} (1 to {enemyWaves.enemyWaves.Count}); wave {fitted} is fought");
+        SaveManager.CurrentWave = fitted;
     }
 
     public override void Start()
@@ -75,7 +99,12 @@ public sealed class EnemyWaveSpawner : Component
         GameEvents.BlockGameStart -= BlockGameStart;
     }
 
-    public void SpawnCurrentWave() => StartCoroutine(nameof(SpawnWave), SpawnWave(CurrentWaveObj));
+    public void SpawnCurrentWave()
+    {
+        FitStoredWave();
+        if (!HasCurrentWave) return;
+        StartCoroutine(nameof(SpawnWave), SpawnWave(CurrentWaveObj));
+    }
 
     IEnumerator SpawnWave(EnemyWaveObj wave)
     {
@@ -83,6 +112,8 @@ public sealed class EnemyWaveSpawner : Component
         foreach (var group in wave.enemyGroups)
             yield return StartCoroutine(nameof(SpawnGroup), SpawnGroup(group));
         currentGroupIndex = 0;
+        // no kill will ever ask about a wave that drew no enemy at all: it is judged now
+        if (currentWaveTotalEnemies <= 0) CheckForWaveDone();
     }
 
     IEnumerator SpawnGroup(EnemyGroup group)
@@ -114,12 +145,17 @@ public sealed class EnemyWaveSpawner : Component
     /// </summary>
     public void CheckForWaveDone()
     {
-        if (LevelManager.instance != null && LevelManager.instance.lost) return;
+        if (LevelManager.instance != null && (LevelManager.instance.lost || LevelManager.instance.won)) return;
+        if (!HasCurrentWave) return;
         if (currentWaveEnemiesKilled < currentWaveTotalEnemies) return;
         GameEvents.RaiseOnWaveCleared();
         if (SaveManager.CurrentWave >= enemyWaves!.enemyWaves.Count)
         {
             currentWaveEnemiesKilled = 0;
+            addedEnemies = 0;
+            // the level is over: no further group comes
+            StopCoroutine(nameof(SpawnWave));
+            StopCoroutine(nameof(SpawnGroup));
             LevelManager.instance?.WinGame();
             return;
         }
@@ -142,5 +178,6 @@ public sealed class EnemyWaveSpawner : Component
         StopCoroutine(nameof(SpawnWave));
         StopCoroutine(nameof(SpawnGroup));
         currentWaveEnemiesKilled = 0;
+        addedEnemies = 0;
     }
 }

@@ -55,7 +55,15 @@ public class ProjectileWeapon : Weapon
         p.transform.SetParent(hand, true);
         var trail = p.GetComponentInChildren<TrailRenderer>(true);
         if (trail != null) trail.emitting = false;
+        // a projectile in the hand hits nothing: its trigger waits for the throw
+        SetTrigger(p, false);
         if (turnOffProjectileInHand) p.SetActive(false);
+    }
+
+    static void SetTrigger(GameObject projectile, bool on)
+    {
+        var trigger = projectile.GetComponent<Collider>();
+        if (trigger != null) trigger.enabled = on;
     }
 
     public virtual void SetDamage(Projectile proj) => proj.damage = Damage;
@@ -81,6 +89,7 @@ public class ProjectileWeapon : Weapon
             var p = currentProjectile;
             if (!p.IsAlive()) yield break;
             if (turnOffProjectileInHand) p!.SetActive(true);
+            SetTrigger(p!, true);
             var trail = p!.GetComponentInChildren<TrailRenderer>(true);
             if (trail != null) { trail.Clear(); trail.emitting = true; }
             var proj = p.GetComponent<Projectile>()!;

@@ -46,6 +46,7 @@ public class LevelEndCanvas : Canvas
     public bool canTakeReward;
 
     int _shownCurrency = int.MinValue;
+    bool _rewardTaken;
 
     /// <summary>The point on the bar at its present fill, at the height of its left end.</summary>
     public Vector3 PointerPos
@@ -75,7 +76,11 @@ public class LevelEndCanvas : Canvas
     /// </summary>
     public virtual void OnLevelEnd()
     {
-        targetFill = (float)SaveManager.CurrentWave / WaveCount;
+        // the bar holds 0..1: a stored wave beyond the level's count (or a level without waves) fills it, so the screen always ends
+        int waves = WaveCount;
+        targetFill = waves <= 0 ? 1 : Math.Clamp((float)SaveManager.CurrentWave / waves, 0, 1);
+        _rewardTaken = false;
+        canTakeReward = false;
         player!.position = PlayerPos;
         pointer!.position = PointerPos;
         fill!.fillAmount = 0;
@@ -103,7 +108,8 @@ public class LevelEndCanvas : Canvas
         playerAnim?.SetBool(MovingParameter, true);
         while (fill!.fillAmount < targetFill)
         {
-            fill.fillAmount = fill.fillAmount + Time.deltaTime * barFillSpeed;
+            // a bar without speed is filled at once rather than never
+            fill.fillAmount = barFillSpeed > 0 ? fill.fillAmount + Time.deltaTime * barFillSpeed : targetFill;
             pointer!.position = PointerPos;
             player!.position = PlayerPos;
             if (currentCurrency < currencyToGive) currentCurrency = currentCurrency + Time.deltaTime * addCurrencySpeed * currencyToGive;
@@ -131,6 +137,9 @@ public class LevelEndCanvas : Canvas
     /// <summary>The take control: nothing to pay goes straight to the menu; otherwise the reward flies to the counter.</summary>
     public void TakeReward()
     {
+        // the reward is paid once, and only once the bar has come to its end
+        if (_rewardTaken || (!canTakeReward && currencyToGive > 0)) return;
+        _rewardTaken = true;
         if (currencyToGive <= 0)
         {
             SaveManager.LevelEndRewardOwed = 0;

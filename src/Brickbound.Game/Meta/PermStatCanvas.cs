@@ -144,7 +144,10 @@ public sealed class PermStatCanvas : BotNavCanvas
     public void BuyUpgrade()
     {
         var step = selectedStatContent;
-        if (step == null || SaveManager.PermStatCurrency < step.cost) return;
+        // strictly in ladder order, each step paid once: only the step after the bought ones is sold,
+        // whatever the display last showed
+        int boughtSteps = SaveManager.PlayerPermAttackUpgradeLevel + SaveManager.PlayerPermHealthUpgradeLevel;
+        if (step == null || step.indexInList != boughtSteps || SaveManager.PermStatCurrency < step.cost) return;
         PermStatCurrencyCanvas.instance?.TakeCurrency(step.cost);
         if (step.type == PermStatType.Health) SaveManager.PlayerPermHealthUpgradeLevel = SaveManager.PlayerPermHealthUpgradeLevel + 1;
         else if (step.type == PermStatType.Attack) SaveManager.PlayerPermAttackUpgradeLevel = SaveManager.PlayerPermAttackUpgradeLevel + 1;

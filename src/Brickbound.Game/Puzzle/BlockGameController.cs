@@ -55,12 +55,30 @@ public class BlockGameController : Component
 
     const float ArriveDistance = 0.1f;
 
+    /// <summary>Where the phase stands; each step is entered once per phase, in this order.</summary>
+    public enum PhaseState { Out, SlidingIn, Playing, Paying, SlidingOut }
+
+    /// <summary>
+    /// The phase's step. The controls act only while <see cref="PhaseState.Playing"/>: a press on
+    /// the board as it slides in or away, or a second way of ending the phase (the wait after the
+    /// last piece, the end of the reroll window) arriving after the first, changes nothing.
+    /// </summary>
+    public PhaseState phaseState { get; private set; }
+
+    /// <summary>New pieces a reroll put on empty draw positions since the scene was built.</summary>
+    public int piecesSpawnedByReroll;
+
     /// <summary>The gold the next reroll costs; the counter lives in the store, so it outlasts the scene.</summary>
     public int RerollCost => baseCost + costAddedPerReroll * SaveManager.BlockRerollCounter;
 
     static bool TutorialDone => SaveManager.BlockGameTutorialDone != 0;
 
-    public override void Awake() => instance = this;
+    public override void Awake()
+    {
+        instance = this;
+        // parked off screen from the start, so that nothing of the phase can be pressed before it is dealt
+        if (blockGameContent != null && blockGameOutPoint != null) blockGameContent.position = blockGameOutPoint.position;
+    }
 
     public override void OnDestroy()
     {
@@ -106,7 +124,13 @@ public class BlockGameController : Component
 
     // ---- sliding ----
 
-    public void OnBlockGameStart() => StartCoroutine(nameof(SlideCanvasIn), SlideCanvasIn());
+    public void OnBlockGameStart()
+    {
+        StopCoroutine(nameof(SlideCanvasOut));
+        continuePressed = false;
+        phaseState = PhaseState.SlidingIn;
+        StartCoroutine(nameof(SlideCanvasIn), SlideCanvasIn());
+    }
 
     IEnumerator SlideCanvasIn()
     {
@@ -130,12 +154,17 @@ public class BlockGameController : Component
             yield return null;
         }
         continuePressed = false;
+        phaseState = PhaseState.Out;
         ResetRerollTimer();
     }
 
     // ---- dealing ----
 
-    public void OnBlockGameReadyToPlay() => StartCoroutine(nameof(DrawBlocks), DrawBlocks());
+    public void OnBlockGameReadyToPlay()
+    {
+        phaseState = PhaseState.Playing;
+        StartCoroutine(nameof(DrawBlocks), DrawBlocks());
+    }
 
     public IEnumerator DrawBlocks()
     {
@@ -222,7 +251,7 @@ public class BlockGameController : Component
         if (dealt) GameObject.Destroy(obj);
         if (TutorialDone) StartCoroutine(DrawBlocks());
         if (!NoMoreBlocks() || disableAutoContinue) return;
-        if (SaveManager.CurrentGold < RerollCost) StartCoroutine(FightAfterNoMoreBlocks());
+        if (SaveManager.CurrentGold < RerollCost) StartCoroutine(nameof(FightAfterNoMoreBlocks), FightAfterNoMoreBlocks());
         else
         {
             ResetRerollTimer();
@@ -273,7 +302,7 @@ public class BlockGameController : Component
     /// <summary>A new piece on every draw position, for gold (the reroll button).</summary>
     public void RerollBlocks()
     {
-        if (SaveManager.CurrentGold < RerollCost || !TutorialDone) return;
+        if (phaseState != PhaseState.Playing || SaveManager.CurrentGold < RerollCost || !TutorialDone) return;
         var storage = BlockStorageCanvas.instance;
         if (storage == null || storage.ShapeData.Count == 0) return;
         foreach (var position in blockDrawPositions)
@@ -281,7 +310,10 @@ public class BlockGameController : Component
             if (position.occupant != null)
                 position.occupant.GetComponent<Shape>()!.CreateShape(storage.ShapeData[Engine.Random.Range(0, storage.ShapeData.Count)]);
             else
+            {
                 position.occupant = storage.GetRandomBlock(position.point!);
+                piecesSpawnedByReroll++;
+            }
         }
         GoldCanvas.instance?.TakeGold(RerollCost);
         SaveManager.BlockRerollCounter = SaveManager.BlockRerollCounter + 1;
@@ -295,11 +327,18 @@ public class BlockGameController : Component
         if (rerollCostText != null) rerollCostText.text = RerollCost.ToString(CultureInfo.InvariantCulture);
     }
 
-    /// <summary>Goes on to the shop (the continue button); a second press while paying does nothing.</summary>
+    /// <summary>
+    /// Goes on to the shop (the continue button, the wait after the last piece, the end of the
+    /// reroll window): accepted once per phase, and only while it is being played.
+    /// </summary>
     public void Fight()
     {
-        if (continuePressed || !TutorialDone) return;
+        if (continuePressed || !TutorialDone || phaseState != PhaseState.Playing) return;
         continuePressed = true;
+        phaseState = PhaseState.Paying;
+        // whichever way the phase ended, the other ways are called off
+        StopCoroutine(nameof(FightAfterNoMoreBlocks));
+        StopCoroutine(nameof(RerollTimer));
         SaveManager.BlockRerollCounter = 0;
         UpdateRerollDisplay();
         StartCoroutine(nameof(ContinueCo), ContinueCo());
@@ -310,6 +349,7 @@ public class BlockGameController : Component
         if (BlockGameScoreController.instance != null)
             yield return StartCoroutine(BlockGameScoreController.instance.AddScoreToGold());
         GameEvents.RaiseSaveGameState();
+        phaseState = PhaseState.SlidingOut;
         GameEvents.RaiseBlockGameDone();
         StartCoroutine(nameof(SlideCanvasOut), SlideCanvasOut());
     }

@@ -56,6 +56,14 @@ public class BlockStorageCanvas : Component
     public int currentAmount;
     public bool waveCleared;
 
+    // Pieces the progress has paid for but the bar has not yet shown forming. Progress is counted
+    // the moment it lands: whatever the timing of kills, the pieces formed are the whole progress
+    // divided by the progress per piece and currentAmount is the remainder; the bar only shows it.
+    int _piecesToForm;
+    // the bar is shown filling towards full while a piece forms
+    bool _barFull;
+    bool _forming;
+
     public override void Awake()
     {
         instance = this;
@@ -74,6 +82,7 @@ public class BlockStorageCanvas : Component
 
     public override void OnEnable()
     {
+        if (_piecesToForm > 0) StartForming();
         GameEvents.BlockGameStart += OnBlockGameStarted;
         GameEvents.SaveGameState += SaveStoredBlocks;
         GameEvents.LoadGameState += LoadStoredBlocks;
@@ -83,6 +92,8 @@ public class BlockStorageCanvas : Component
 
     public override void OnDisable()
     {
+        // the forming routine ends with the component; the pieces it still owed are formed when it is back
+        _forming = false;
         GameEvents.BlockGameStart -= OnBlockGameStarted;
         GameEvents.SaveGameState -= SaveStoredBlocks;
         GameEvents.LoadGameState -= LoadStoredBlocks;
@@ -101,15 +112,26 @@ public class BlockStorageCanvas : Component
         }
     }
 
-    float BarTarget => requiredAmountToFormBlock <= 0 ? 0 : (float)currentAmount / requiredAmountToFormBlock;
+    /// <summary>Progress per piece; a setting below 1 counts as 1, so that no count divides by zero.</summary>
+    int Required => Math.Max(1, requiredAmountToFormBlock);
+
+    /// <summary>Pieces paid for by progress and still to be formed on the bar.</summary>
+    public int piecesToForm => _piecesToForm;
+
+    /// <summary>The level's own tally since the scene was built: progress taken (restored included), pieces formed from it, and every piece put on the stack.</summary>
+    public int progressTaken, piecesFromProgress, piecesAdded;
+
+    float BarTarget => _barFull ? 1 : (float)currentAmount / Required;
 
     public override void Update()
     {
         if (fill == null) return;
         float target = BarTarget;
-        float step = fillSmoothing * Time.deltaTime;
         float value = fill.value;
         if (value == target) return;
+        // a bar without a speed shows the progress at once
+        if (!(fillSmoothing > 0)) { fill.value = target; return; }
+        float step = fillSmoothing * Time.deltaTime;
         fill.value = MathF.Abs(target - value) <= step ? target : value + MathF.Sign(target - value) * step;
     }
 
@@ -171,46 +193,83 @@ public class BlockStorageCanvas : Component
         piece.dragDisabled = true;
         SetContacts(piece, false);
         storedBlocks.Add(piece);
+        piecesAdded++;
         UpdateBlockAmountText();
         UpdateStoredBlockDisplay();
     }
 
     /// <summary>Forms <paramref name="amount"/> random pieces (the add-block upgrade calls it without bar animation).</summary>
-    public void AddRandomBlockToStorage(int amount, bool barAnim) => StartCoroutine(AddFormedBlock(amount, barAnim));
+    public void AddRandomBlockToStorage(int amount, bool barAnim)
+    {
+        if (amount <= 0) return;
+        if (barAnim)
+        {
+            _piecesToForm += amount;
+            StartForming();
+        }
+        else StartCoroutine(AddFormedBlock(amount, false));
+    }
 
-    /// <summary>Forms pieces one after another; with the bar animation each waits for the bar to fill from empty.</summary>
+    /// <summary>
+    /// Forms pieces one after another without the bar (the first pieces of a run, the add-block
+    /// upgrade). The progress towards the next piece is left as it is.
+    /// </summary>
     IEnumerator AddFormedBlock(int amountToAdd, bool playBarAnimation)
     {
-        int kept = currentAmount;
-        for (int i = 0; ; i++)
+        for (int i = 0; i < amountToAdd; i++)
         {
-            if (i >= amountToAdd)
-            {
-                if (fill != null) fill.value = 0;
-                currentAmount = kept;
-                EnemyWaveSpawner.instance?.CheckForWaveDone();
-                yield break;
-            }
-            if (playBarAnimation)
-            {
-                if (fill != null) fill.value = 0;
-                currentAmount = requiredAmountToFormBlock;
-                while (fill != null && fill.value < 0.95f) yield return null;
-            }
-            var piece = GetRandomBlock(storedBlockParent!).GetComponent<Shape>()!;
-            piece.dragDisabled = true;
-            SetContacts(piece, false);
-            if (storedBlockAnim != null)
-            {
-                storedBlockAnim.Rebind();
-                storedBlockAnim.Play("Pop");
-            }
-            storedBlocks.Add(piece);
-            UpdateStoredBlockDisplay();
-            UpdateBlockAmountText();
+            FormPiece(playBarAnimation);
             yield return new WaitForSecondsRealtime(0.15f);
             UpdateStoredBlockDisplay();
         }
+        EnemyWaveSpawner.instance?.CheckForWaveDone();
+    }
+
+    void StartForming()
+    {
+        if (_forming || !isActiveAndEnabled) return;
+        _forming = true;
+        StartCoroutine(nameof(FormPiecesFromProgress), FormPiecesFromProgress());
+    }
+
+    /// <summary>
+    /// One routine shows every piece the progress paid for: the bar fills from empty, the piece
+    /// pops onto the stack, a short pause, and the next; pieces paid for meanwhile join the queue.
+    /// Then the bar climbs from empty to the progress left over, and the wave is judged.
+    /// </summary>
+    IEnumerator FormPiecesFromProgress()
+    {
+        while (_piecesToForm > 0)
+        {
+            if (fill != null) fill.value = 0;
+            _barFull = true;
+            while (fill != null && fill.value < 0.95f) yield return null;
+            _piecesToForm--;
+            piecesFromProgress++;
+            FormPiece(pop: true);
+            yield return new WaitForSecondsRealtime(0.15f);
+            UpdateStoredBlockDisplay();
+        }
+        _barFull = false;
+        if (fill != null) fill.value = 0;
+        _forming = false;
+        EnemyWaveSpawner.instance?.CheckForWaveDone();
+    }
+
+    void FormPiece(bool pop)
+    {
+        var piece = GetRandomBlock(storedBlockParent!).GetComponent<Shape>()!;
+        piece.dragDisabled = true;
+        SetContacts(piece, false);
+        if (pop && storedBlockAnim != null)
+        {
+            storedBlockAnim.Rebind();
+            storedBlockAnim.Play("Pop");
+        }
+        storedBlocks.Add(piece);
+        piecesAdded++;
+        UpdateStoredBlockDisplay();
+        UpdateBlockAmountText();
     }
 
     // ---- progress ----
@@ -257,20 +316,33 @@ public class BlockStorageCanvas : Component
 
     public void AddProgress(int amountToAdd)
     {
-        currentAmount += amountToAdd;
-        int n = currentAmount / requiredAmountToFormBlock;
+        if (amountToAdd > 0)
+        {
+            currentAmount += amountToAdd;
+            progressTaken += amountToAdd;
+        }
+        int n = currentAmount / Required;
         if (n <= 0)
         {
             StartCoroutine(nameof(WaitForBlockBarToFillAndCheckWaveDone), WaitForBlockBarToFillAndCheckWaveDone());
             return;
         }
-        currentAmount %= requiredAmountToFormBlock;
-        StartCoroutine(AddFormedBlock(n, true));
+        currentAmount %= Required;
+        _piecesToForm += n;
+        StartForming();
     }
+
+    /// <summary>The longest the wave check waits for the bar, in unscaled seconds: a bar that cannot move (time stopped) does not hold the wave.</summary>
+    const float BarWaitLimit = 5f;
 
     IEnumerator WaitForBlockBarToFillAndCheckWaveDone()
     {
-        while (fill != null && fill.value != BarTarget) yield return null;
+        float waited = 0;
+        while (fill != null && fill.value != BarTarget && waited < BarWaitLimit)
+        {
+            waited += Time.unscaledDeltaTime;
+            yield return null;
+        }
         yield return new WaitForSecondsRealtime(0.5f);
         if (!waveCleared) EnemyWaveSpawner.instance?.CheckForWaveDone();
     }
@@ -302,7 +374,8 @@ public class BlockStorageCanvas : Component
         foreach (var piece in storedBlocks)
             if (piece.currentShapeData != null) _ids.Add(piece.currentShapeData.id);
         SaveManager.SaveStoredBlocks(_ids);
-        SaveManager.CurrentStoredBlockProgress = currentAmount;
+        // pieces paid for but not yet shown forming are saved as the progress they came from
+        SaveManager.CurrentStoredBlockProgress = currentAmount + _piecesToForm * Required;
     }
 
     /// <summary>Stacks the saved pieces on top of those already stored, in saved order, and takes the saved progress.</summary>
@@ -318,9 +391,20 @@ public class BlockStorageCanvas : Component
             piece.dragDisabled = true;
             SetContacts(piece, false);
             storedBlocks.Add(piece);
+            piecesAdded++;
             UpdateStoredBlockDisplay();
             UpdateBlockAmountText();
         }
-        currentAmount = SaveManager.CurrentStoredBlockProgress;
+        int saved = Math.Max(0, SaveManager.CurrentStoredBlockProgress);
+        // the restored progress replaces the scene's own
+        progressTaken += saved - currentAmount;
+        currentAmount = saved;
+        // progress saved while pieces were forming comes back as those pieces
+        for (int n = currentAmount / Required; n > 0; n--)
+        {
+            piecesFromProgress++;
+            FormPiece(pop: false);
+        }
+        currentAmount %= Required;
     }
 }

@@ -27,6 +27,8 @@ public static class BattleScene
 
     public static void Build()
     {
+        // a developer scene: its debug keys and panels answer
+        Application.developerMode = true;
         BuildView();
         new GameObject("SaveManager").AddComponent<SaveManager>();
         var driver = new GameObject("LevelManager").AddComponent<LevelManager>();
@@ -40,23 +42,25 @@ public static class BattleScene
         hero.transform.position = HeroPosition;
 
         var sandbox = new GameObject("Sandbox").AddComponent<BattleSandbox>();
+        sandbox.buildEnemy = kind => BattleTemplates.Enemy(BattleTemplates.Stats(kind), kind);
         sandbox.spawnX = 6.5f;
     }
 
     /// <summary>The battle camera, its light and the overlay canvas of health bars and numbers; returns the camera.</summary>
-    public static Camera BuildView()
+    public static Camera BuildView(SceneryObj? scenery = null)
     {
+        var look = scenery ?? Meadow;
         var cam = new GameObject("Main Camera").AddComponent<Camera>();
         cam.transform.position = new Vector3(0.6f, 2.7f, -9.2f);
         cam.transform.rotation = Mathf.Euler(8, 0, 0);
         cam.fieldOfView = 38;
         cam.viewport = BattleView;
-        cam.backgroundColor = Sky;
+        cam.backgroundColor = look.sky;
 
         var light = new GameObject("Sun").AddComponent<Light>();
         light.transform.rotation = Mathf.Euler(50, -30, 0);
-        light.intensity = 0.6f;
-        light.ambient = new Color(0.5f, 0.52f, 0.6f);
+        light.intensity = look.sunIntensity;
+        light.ambient = look.ambient;
 
         var overlay = new GameObject("BattleOverlay");
         overlay.AddComponent<UICanvas>().sortingOrder = 1;
@@ -64,19 +68,38 @@ public static class BattleScene
         return cam;
     }
 
-    /// <summary>One piece of the running ground: grass with darker stripes, its connection point at the far end, and the two triggers.</summary>
-    public static readonly Template GroundPiece = new("GroundPiece", BuildGroundPiece);
+    static readonly Dictionary<SceneryObj, Template> groundPieces = new(ReferenceEqualityComparer.Instance);
 
-    static GameObject BuildGroundPiece()
+    /// <summary>The look of a fight that names no scenery: a sunny meadow.</summary>
+    public static readonly SceneryObj Meadow = new()
+    {
+        name = "DefaultMeadow", sky = Sky, ground = Grass, groundStripe = GrassStripe, edge = Dirt,
+        propColor = new Color(0.28f, 0.6f, 0.24f), props = SceneryProps.Flowers,
+    };
+
+    /// <summary>One piece of the plain meadow's running ground.</summary>
+    public static readonly Template GroundPiece = GroundPieceFor(Meadow);
+
+    /// <summary>The ground piece of a scenery (one template per scenery, built on first use).</summary>
+    public static Template GroundPieceFor(SceneryObj scenery)
+    {
+        lock (groundPieces)
+        {
+            if (!groundPieces.TryGetValue(scenery, out var t))
+                groundPieces[scenery] = t = new Template("GroundPiece " + scenery.name, () => BuildGroundPiece(scenery));
+            return t;
+        }
+    }
+
+    /// <summary>One piece of the running ground: its top with darker stripes, its front face, the props behind the lane, its connection point at the far end, and the two triggers.</summary>
+    static GameObject BuildGroundPiece(SceneryObj look)
     {
         var go = new GameObject("GroundPiece");
-        BattleTemplates.Part(go.transform, "Grass", PrimitiveMesh.Cube, Grass, new Vector3(PieceLength / 2, -0.15f, 3), new Vector3(PieceLength, 0.3f, 12));
-        BattleTemplates.Part(go.transform, "Dirt", PrimitiveMesh.Cube, Dirt, new Vector3(PieceLength / 2, -0.9f, -3.2f), new Vector3(PieceLength, 1.5f, 0.4f));
+        BattleTemplates.Part(go.transform, "Grass", PrimitiveMesh.Cube, look.ground, new Vector3(PieceLength / 2, -0.15f, 3), new Vector3(PieceLength, 0.3f, 12));
+        BattleTemplates.Part(go.transform, "Dirt", PrimitiveMesh.Cube, look.edge, new Vector3(PieceLength / 2, -0.9f, -3.2f), new Vector3(PieceLength, 1.5f, 0.4f));
         for (int i = 0; i < 8; i++)
-            BattleTemplates.Part(go.transform, "Stripe", PrimitiveMesh.Cube, GrassStripe, new Vector3(1 + i * 2, 0.005f, 3), new Vector3(0.9f, 0.02f, 12));
-        var tuft = new Color(0.28f, 0.6f, 0.24f);
-        for (int i = 0; i < 5; i++)
-            BattleTemplates.Part(go.transform, "Tuft", PrimitiveMesh.Cone, tuft, new Vector3(1.5f + i * 3.1f, 0.18f, 4.5f + (i % 2) * 2.5f), new Vector3(0.35f, 0.4f, 0.35f));
+            BattleTemplates.Part(go.transform, "Stripe", PrimitiveMesh.Cube, look.groundStripe, new Vector3(1 + i * 2, 0.005f, 3), new Vector3(0.9f, 0.02f, 12));
+        SceneryPropsBuilder.Scatter(go.transform, look, PieceLength);
         var connection = new GameObject("Connection");
         connection.transform.SetParent(go.transform, false);
         connection.transform.localPosition = new Vector3(PieceLength, 0, 0);
@@ -97,21 +120,23 @@ public static class BattleScene
         go.AddComponent<T>();
     }
 
-    public static GroundController BuildGround()
+    public static GroundController BuildGround(SceneryObj? scenery = null)
     {
+        var look = scenery ?? Meadow;
+        var piece = GroundPieceFor(look);
         var strip = new GameObject("Ground");
         var controller = strip.AddComponent<GroundController>();
-        controller.groundTemplate = GroundPiece;
+        controller.groundTemplate = piece;
         controller.moveDir = new Vector3(-1, 0, 0);
         controller.speedModifier = 1;
-        controller.grounds.Add(GroundPiece.Prototype);
+        controller.grounds.Add(piece.Prototype);
         // three pieces: behind the hero, under it, ahead
         for (int i = 0; i < 3; i++)
         {
-            var piece = BuildGroundPiece();
-            piece.transform.SetParent(strip.transform, false);
-            piece.transform.localPosition = new Vector3(-20 + i * PieceLength, 0, 0);
-            controller.grounds.Add(piece);
+            var placed = BuildGroundPiece(look);
+            placed.transform.SetParent(strip.transform, false);
+            placed.transform.localPosition = new Vector3(-20 + i * PieceLength, 0, 0);
+            controller.grounds.Add(placed);
         }
         return controller;
     }
@@ -137,88 +162,5 @@ public static class BattleScene
         weapon.lifeStealChance = 15;
         hero.SetActive(true);
         return hero;
-    }
-}
-
-/// <summary>
-/// Drives the sandbox: at every <c>FightStart</c> it sends a few enemies of each kind in groups
-/// from the right; when all are down it starts the next run. It stands in for the wave spawner of
-/// the real levels, and removes the dead the way the enemies' own controller will.
-/// </summary>
-public sealed class BattleSandbox : Component
-{
-    public float spawnX = 8.5f;
-    public float groupInterval = 1.6f;
-    public float nextRunDelay = 2f;
-    public static readonly string[][] Groups =
-    {
-        new[] { "enemy-walker", "enemy-walker", "enemy-runner" },
-        new[] { "enemy-thrower", "enemy-walker", "enemy-runner" },
-        new[] { "enemy-heavy", "enemy-thrower" },
-        new[] { "enemy-boss" },
-    };
-
-    readonly List<GameObject> alive = new();
-    readonly Dictionary<string, Template> templates = new();
-    int spawned;
-    bool fighting;
-
-    public IReadOnlyList<GameObject> enemies => alive;
-
-    public override void OnEnable() => GameEvents.FightStart += OnFightStart;
-    public override void OnDisable() => GameEvents.FightStart -= OnFightStart;
-
-    public override void Start() => PlayerController.instance?.UpdateAttackAnimSpeed();
-
-    void OnFightStart()
-    {
-        fighting = true;
-        StartCoroutine("SpawnWave", SpawnWave());
-    }
-
-    Template TemplateFor(string kind)
-    {
-        if (!templates.TryGetValue(kind, out var t)) templates[kind] = t = BattleTemplates.Enemy(BattleTemplates.Stats(kind), kind);
-        return t;
-    }
-
-    IEnumerator SpawnWave()
-    {
-        spawned = 0;
-        foreach (var group in Groups)
-        {
-            for (int i = 0; i < group.Length; i++)
-            {
-                var at = new Vector3(spawnX + i * 0.8f, 0, -1.2f + 1.4f * ((spawned + i) % 3));
-                var enemy = GameObject.Instantiate(TemplateFor(group[i]), at, Quaternion.Identity);
-                var rc = enemy.GetComponent<ResourceController>()!;
-                var go = enemy;
-                rc.health.onNoResource += (_, _, _) => OnEnemyDeath(go);
-                alive.Add(enemy);
-                enemy.GetComponent<UnitBattleController>()!.StartBattle();
-            }
-            spawned += group.Length;
-            yield return new WaitForSeconds(groupInterval);
-        }
-    }
-
-    void OnEnemyDeath(GameObject enemy)
-    {
-        enemy.GetComponent<Animator>()?.Play("Death");
-        var col = enemy.GetComponent<Collider>();
-        if (col != null) col.enabled = false;
-        GameObject.Destroy(enemy, 1.2f);
-        alive.Remove(enemy);
-        if (alive.Count == 0 && spawned == Groups.Sum(g => g.Length) && fighting)
-        {
-            fighting = false;
-            StartCoroutine("NextRun", NextRun());
-        }
-    }
-
-    IEnumerator NextRun()
-    {
-        yield return new WaitForSeconds(nextRunDelay);
-        if (UnitTargetFinder.IsLiving(PlayerController.instance?.gameObject)) GameEvents.RaiseRunStart();
     }
 }

@@ -3,6 +3,8 @@ using Brickbound.Battle;
 using Brickbound.Content;
 using Brickbound.Engine;
 
+using static Brickbound.Scenes.Kit;
+
 namespace Brickbound.Scenes;
 
 /// <summary>
@@ -12,10 +14,10 @@ namespace Brickbound.Scenes;
 /// </summary>
 public static class BattleTemplates
 {
-    public static readonly Color DamageWhite = Color.white;
-    public static readonly Color CritOrange = new(1f, 0.74f, 0.12f);
-    public static readonly Color HealGreen = new(0.38f, 0.96f, 0.42f);
-    public static readonly Color MissGrey = new(0.72f, 0.74f, 0.78f);
+    public static readonly Color DamageWhite = Theme.damage;
+    public static readonly Color CritOrange = Theme.critical;
+    public static readonly Color HealGreen = Theme.heal;
+    public static readonly Color MissGrey = Theme.miss;
 
     // ---------------- pop-ups and effects ----------------
 
@@ -68,6 +70,7 @@ public static class BattleTemplates
         var area = go.AddComponent<AOEDamage>();
         area.damageLifeTime = 0.25f;
         area.lifeTime = 0.8f;
+        go.AddComponent<DestroyOnWaveClear>();
         var disc = Part(go.transform, "Disc", PrimitiveMesh.Cylinder, new Color(1f, 0.42f, 0.08f), Vector3.Zero, new Vector3(2.8f, 0.03f, 2.8f));
         disc.GetComponent<MeshRenderer>()!.material.emission = new Color(0.45f, 0.12f, 0f);
         var core = Part(disc, "Core", PrimitiveMesh.Cylinder, new Color(1f, 0.85f, 0.35f), new Vector3(0, 0.6f, 0), new Vector3(0.55f, 1f, 0.55f));
@@ -94,6 +97,8 @@ public static class BattleTemplates
         col.radius = 0.3f;
         var p = go.AddComponent<Projectile>();
         p.hitFx = hitFx;
+        // a missile in flight when its wave is cleared goes with the wave
+        go.AddComponent<DestroyOnWaveClear>();
         var trail = go.AddComponent<TrailRenderer>();
         trail.startColor = trailColor;
         trail.endColor = trailColor.WithAlpha(0);
@@ -275,34 +280,8 @@ public static class BattleTemplates
         col.radius = 0.4f * k;
         col.height = 1.75f * k;
         col.center = new Vector3(0, 0.875f * k, 0);
+        // projectiles and area blasts find units through triggers and box queries; nothing bumps into them
+        col.blocksBodies = false;
         return root;
-    }
-}
-
-/// <summary>The area ring's look: it flashes out to full size, then shrinks away.</summary>
-public sealed class AreaPulse : Component
-{
-    public Transform? disc;
-    public float grow = 0.12f;
-    public float life = 0.75f;
-    float age;
-    Vector3 full;
-
-    public override void Awake()
-    {
-        if (disc == null) return;
-        full = disc.localScale;
-        disc.localScale = full * 0.2f;
-        // the ring lies on the ground under the spot where the blow landed
-        var p = disc.position;
-        disc.position = new Vector3(p.X, 0.03f, p.Z);
-    }
-
-    public override void Update()
-    {
-        if (disc == null) return;
-        age += Time.deltaTime;
-        float f = age < grow ? 0.2f + 0.9f * (age / grow) : MathF.Max(0, 1.1f - 1.1f * (age - grow) / (life - grow));
-        disc.localScale = new Vector3(full.X * f, full.Y, full.Z * f);
     }
 }

@@ -15,7 +15,7 @@ public static class GameScenes
         SceneManager.Register(BattleScene.Name, BattleScene.Build);
         LevelScene.RegisterAll();
         UpgradeShopScene.Register();
-        BlockPhaseDemo.Register();
+        BlockPhaseDemoScene.Register();
         MainMenuScene.Register();
         PromoScenes.Register();
         SceneManager.failedSceneBuilder = SceneFailedScreen.Build;

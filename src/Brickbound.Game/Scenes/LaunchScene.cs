@@ -2,6 +2,8 @@ using System.Numerics;
 using Brickbound.Core;
 using Brickbound.Engine;
 
+using static Brickbound.Scenes.Kit;
+
 namespace Brickbound.Scenes;
 
 /// <summary>
@@ -36,7 +38,7 @@ public static class LaunchScene
         chooser.SetActive(false);
         var manager = chooser.AddComponent<GameManager>();
         manager.mainMenuScene = MainMenuScene.Name;
-        manager.level1Scene = LevelScene.ChapterOne[0];
+        manager.level1Scene = LevelScene.FirstLevel;
         var wake = new GameObject("TitleMoment").AddComponent<ActivateAfterDelay>();
         wake.target = chooser;
         wake.seconds = TitleSeconds;
@@ -108,12 +110,12 @@ public static class LaunchScene
         canvasGo.AddComponent<UICanvas>();
         var canvas = canvasGo.transform;
 
-        var topBar = MenuUI.Panel("Top Bar", canvas, new Rect(0, 0, 1080, 140), Navy);
+        var topBar = UI.Panel(canvas, "Top Bar", new Rect(0, 0, 1080, 140), Navy);
         topBar.gradientBottom = new Color(0.11f, 0.13f, 0.32f);
-        var backdrop = MenuUI.Panel("Backdrop", canvas, new Rect(0, 900, 1080, 1020), Navy);
+        var backdrop = UI.Panel(canvas, "Backdrop", new Rect(0, 900, 1080, 1020), Navy);
         backdrop.gradientBottom = Indigo;
 
-        var title = MenuUI.Panel("Title Panel", canvas, new Rect(110, 1080, 860, 300), new Color(1f, 0.76f, 0.2f));
+        var title = UI.Panel(canvas, "Title Panel", new Rect(110, 1080, 860, 300), new Color(1f, 0.76f, 0.2f));
         title.gradientBottom = new Color(0.97f, 0.5f, 0.13f);
         title.cornerRadius = 56;
         title.outlineWidth = 10;
@@ -122,29 +124,20 @@ public static class LaunchScene
         breathe.pulse = 0.015f;
         breathe.bobSpeed = 0.35f;
 
-        var titleText = Label("Title", title.transform, new Rect(40, 40, 780, 220), "BRICKBOUND", 132);
+        var titleText = UI.Label(title.transform, "Title", new Rect(40, 40, 780, 220), "BRICKBOUND", 132, outline: 0);
         titleText.outlineWidth = 7;
         titleText.outlineColor = Ink;
         titleText.shadow = true;
 
-        Label("Subtitle", canvas, new Rect(90, 1430, 900, 80), "Clear lines, power the hero", 52).shadow = true;
+        UI.Label(canvas, "Subtitle", new Rect(90, 1430, 900, 80), "Clear lines, power the hero", 52, outline: 0).shadow = true;
 
-        var track = MenuUI.Panel("Loading Track", canvas, new Rect(240, 1600, 600, 44), new Color(0.03f, 0.04f, 0.12f, 0.85f));
+        var track = UI.Panel(canvas, "Loading Track", new Rect(240, 1600, 600, 44), new Color(0.03f, 0.04f, 0.12f, 0.85f));
         track.cornerRadius = 22;
-        var bar = MenuUI.Panel("Loading Bar", track.transform, new Rect(6, 6, 588, 32), new Color(0.35f, 0.92f, 0.75f));
+        var bar = UI.Panel(track.transform, "Loading Bar", new Rect(6, 6, 588, 32), new Color(0.35f, 0.92f, 0.75f));
         bar.gradientBottom = new Color(0.12f, 0.65f, 0.55f);
         bar.cornerRadius = 16;
         bar.filled = true;
         bar.fillMethod = FillMethod.Horizontal;
         bar.gameObject.AddComponent<FillOverTime>().seconds = TitleSeconds - 0.1f;
-    }
-
-    static Text Label(string name, Transform parent, Rect r, string text, float size)
-    {
-        var t = MenuUI.Node(name, parent, r).gameObject.AddComponent<Text>();
-        t.text = text;
-        t.fontSize = size;
-        t.color = Color.white;
-        return t;
     }
 }

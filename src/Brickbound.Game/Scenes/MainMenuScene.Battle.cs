@@ -3,6 +3,8 @@ using Brickbound.Core;
 using Brickbound.Engine;
 using Brickbound.Meta;
 
+using static Brickbound.Scenes.Kit;
+
 namespace Brickbound.Scenes;
 
 /// <summary>The battle tab: the level list that snaps a panel to the centre, its arrows and the play button.</summary>
@@ -21,19 +23,19 @@ public static partial class MainMenuScene
         parts.battle = battle;
         battle.levels = levels;
 
-        var content = MenuUI.Fill("BattleTab", parts.tabs);
+        var content = UI.Fill(parts.tabs, "BattleTab");
         battle.content = content.gameObject;
         content.gameObject.SetActive(false);
 
-        MenuUI.Label("Heading", content, new Rect(90, 200, 900, 100), "Choose your battle", 56);
+        UI.Label(content, "Heading", new Rect(90, 200, 900, 100), "Choose your battle", 56);
 
-        var list = MenuUI.Node("LevelList", content, ListRect);
+        var list = UI.Node(content, "LevelList", ListRect);
         var listHit = list.gameObject.AddComponent<Image>();
         listHit.color = Color.clear;
         var snap = list.gameObject.AddComponent<ScrollSnapList>();
         snap.spacing = 820;
         snap.sideScale = 0.86f;
-        var panels = MenuUI.Fill("Panels", list);
+        var panels = UI.Fill(list, "Panels");
         snap.content = panels;
         battle.levelSnapList = snap;
         battle.scrollContent = panels;
@@ -42,7 +44,7 @@ public static partial class MainMenuScene
         battle.leftArrow = Arrow(content, new Rect(10, ListRect.center.Y - 80, 110, 160), "icon-chevron-left", () => snap.GoToPreviousPanel()).gameObject;
         battle.rightArrow = Arrow(content, new Rect(960, ListRect.center.Y - 80, 110, 160), "icon-chevron-right", () => snap.GoToNextPanel()).gameObject;
 
-        var play = MenuUI.Button("PlayButton", content, new Rect(290, 1430, 500, 170), "PLAY", MenuUI.Green, MenuUI.GreenDark, () => battle.PlayLevel(), 80);
+        var play = UI.Pill(content, "PlayButton", new Rect(290, 1430, 500, 170), "PLAY", Theme.primary, () => battle.PlayLevel(), 80);
         play.gameObject.AddComponent<PopIn>();
         play.gameObject.SetActive(false);
         battle.playBtnContent = play.gameObject;
@@ -51,9 +53,9 @@ public static partial class MainMenuScene
 
     static Button Arrow(Transform parent, Rect r, string sprite, Action onClick)
     {
-        var b = MenuUI.HitArea("Arrow", parent, r, onClick);
+        var b = UI.HitArea(parent, "Arrow", r, onClick);
         b.pressedScale = 0.85f;
-        MenuUI.Picture("Chevron", b.transform, new Rect(10, 30, r.width - 20, r.height - 60), sprite);
+        UI.Picture(b.transform, "Chevron", new Rect(10, 30, r.width - 20, r.height - 60), sprite);
         return b;
     }
 
@@ -71,23 +73,23 @@ public static partial class MainMenuScene
         var display = go.AddComponent<MainMenuLevelDisplay>();
         float w = PanelSize.X, h = PanelSize.Y;
 
-        var card = MenuUI.Card("Card", root, new Rect(0, 0, w, h), MenuUI.PanelTop, MenuUI.PanelBottom, 56);
+        var card = UI.Card(root, "Card", new Rect(0, 0, w, h), Theme.panelTop, Theme.panelBottom, 56);
         card.outlineWidth = 8;
         card.raycastTarget = true;
-        var frame = MenuUI.Panel("PictureFrame", root, new Rect(60, 170, w - 120, 440), new Color(0.53f, 0.8f, 0.97f), new Color(0.78f, 0.92f, 1f), 36);
+        var frame = UI.Panel(root, "PictureFrame", new Rect(60, 170, w - 120, 440), new Color(0.53f, 0.8f, 0.97f), new Color(0.78f, 0.92f, 1f), 36);
         frame.outlineWidth = 6;
-        frame.outlineColor = MenuUI.Ink;
-        display.levelIconParent = MenuUI.Node("Picture", root, new Rect(60, 170, w - 120, 440));
+        frame.outlineColor = Theme.ink;
+        display.levelIconParent = UI.Node(root, "Picture", new Rect(60, 170, w - 120, 440));
 
-        var ribbon = MenuUI.Card("Ribbon", root, new Rect(90, 40, w - 180, 104), MenuUI.Orange, MenuUI.OrangeDark, 52);
-        display.levelNumberDisplay = MenuUI.Label("Number", ribbon.transform, new Rect(40, 0, w - 180 - 200, 104), "Chapter 1", 56);
-        display.ptTextDisplay = MenuUI.Label("Part", ribbon.transform, new Rect(w - 180 - 170, 22, 140, 60), "", 42, MenuUI.Ink, TextAnchor.MiddleLeft);
+        var ribbon = UI.Card(root, "Ribbon", new Rect(90, 40, w - 180, 104), Theme.accent.top, Theme.accent.bottom, 52);
+        display.levelNumberDisplay = UI.Label(ribbon.transform, "Number", new Rect(40, 0, w - 180 - 200, 104), "Chapter 1", 56);
+        display.ptTextDisplay = UI.Label(ribbon.transform, "Part", new Rect(w - 180 - 170, 22, 140, 60), "", 42, Theme.ink, TextAnchor.MiddleLeft);
         display.ptTextDisplay.shadow = false;
         display.ptTextDisplay.outlineWidth = 0;
 
-        display.levelNameDisplay = MenuUI.Label("Title", root, new Rect(40, 640, w - 80, 100), "", 68);
+        display.levelNameDisplay = UI.Label(root, "Title", new Rect(40, 640, w - 80, 100), "", 68);
 
-        var progress = MenuUI.Label("Progress", root, new Rect(150, 770, w - 300, 84), "", 42);
+        var progress = UI.Label(root, "Progress", new Rect(150, 770, w - 300, 84), "", 42);
         var pill = progress.gameObject.AddComponent<Image>();
         pill.color = new Color(0.03f, 0.04f, 0.12f, 0.75f);
         pill.cornerRadius = 42;
@@ -95,17 +97,17 @@ public static partial class MainMenuScene
         display.waveProgressDisplay = progress;
 
         // completed: a green ribbon where the progress would be, and a tick on the picture
-        var done = MenuUI.Card("Completed", root, new Rect(150, 770, w - 300, 84), MenuUI.Green, MenuUI.GreenDark, 42);
-        MenuUI.Label("Label", done.transform, new Rect(20, 0, w - 340, 84), "COMPLETED", 44);
-        var tick = MenuUI.Picture("Tick", root, new Rect(w - 190, 130, 130, 130), "icon-check");
+        var done = UI.Card(root, "Completed", new Rect(150, 770, w - 300, 84), Theme.primary.top, Theme.primary.bottom, 42);
+        UI.Label(done.transform, "Label", new Rect(20, 0, w - 340, 84), "COMPLETED", 44);
+        var tick = UI.Picture(root, "Tick", new Rect(w - 190, 130, 130, 130), "icon-check");
         display.completedObjs.Add(done.gameObject);
         display.completedObjs.Add(tick.gameObject);
 
         // locked: the whole panel greyed under a veil with a big lock
-        var veil = MenuUI.Panel("LockedVeil", root, new Rect(0, 0, w, h), new Color(0.22f, 0.23f, 0.28f, 0.82f), null, 56, catchesPointer: true);
+        var veil = UI.Panel(root, "LockedVeil", new Rect(0, 0, w, h), new Color(0.22f, 0.23f, 0.28f, 0.82f), null, 56, catchesPointer: true);
         veil.gameObject.AddComponent<Button>().onClick = menu.ShowLockedMsg;
-        MenuUI.Picture("Lock", veil.transform, new Rect(w / 2 - 110, 260, 220, 260), "icon-lock");
-        MenuUI.Label("Label", veil.transform, new Rect(40, 560, w - 80, 90), "LOCKED", 64, new Color(0.85f, 0.87f, 0.93f));
+        UI.Picture(veil.transform, "Lock", new Rect(w / 2 - 110, 260, 220, 260), "icon-lock");
+        UI.Label(veil.transform, "Label", new Rect(40, 560, w - 80, 90), "LOCKED", 64, new Color(0.85f, 0.87f, 0.93f));
         display.lockedObjs.Add(veil.gameObject);
         veil.gameObject.SetActive(false);
         done.gameObject.SetActive(false);

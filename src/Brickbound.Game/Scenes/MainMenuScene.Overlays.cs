@@ -5,6 +5,8 @@ using Brickbound.Engine;
 using Brickbound.Meta;
 using Brickbound.Upgrades;
 
+using static Brickbound.Scenes.Kit;
+
 namespace Brickbound.Scenes;
 
 /// <summary>The screens over the tabs: continue a run, reset everything, the locked-level message and the developer panel.</summary>
@@ -20,7 +22,7 @@ public static partial class MainMenuScene
 
     static RectTransform Dimmed(string name, Transform parent)
     {
-        var root = MenuUI.Fill(name, parent);
+        var root = UI.Fill(parent, name);
         var dim = root.gameObject.AddComponent<Image>();
         dim.color = new Color(0.02f, 0.02f, 0.08f, 0.72f);
         dim.raycastTarget = true;
@@ -35,14 +37,14 @@ public static partial class MainMenuScene
         var root = Dimmed("ContinueScreen", parts.overlay);
         screen.content = root.gameObject;
 
-        var box = MenuUI.Card("Box", root, new Rect(90, 250, 900, 1380), new Color(0.3f, 0.33f, 0.66f), MenuUI.PanelBottom, 56);
+        var box = UI.Card(root, "Box", new Rect(90, 250, 900, 1380), new Color(0.3f, 0.33f, 0.66f), Theme.panelBottom, 56);
         box.outlineWidth = 8;
         box.raycastTarget = true;
         box.gameObject.AddComponent<PopIn>();
-        MenuUI.Label("Title", box.transform, new Rect(40, 40, 820, 100), "Continue your run?", 64, MenuUI.Orange);
+        UI.Label(box.transform, "Title", new Rect(40, 40, 820, 100), "Continue your run?", 64, Theme.accent.top);
 
         // the level's panel, a little smaller than in the list
-        var slot = MenuUI.Node("Level", box.transform, new Rect(450 - PanelSize.X / 2, 150, PanelSize.X, PanelSize.Y));
+        var slot = UI.Node(box.transform, "Level", new Rect(450 - PanelSize.X / 2, 150, PanelSize.X, PanelSize.Y));
         slot.localScale = new Vector3(0.94f, 0.94f, 1);
         var panel = LevelPanel(parts.menu);
         panel.transform.SetParent(slot, false);
@@ -50,36 +52,36 @@ public static partial class MainMenuScene
         panel.SetActive(true);
         screen.levelDisplay = panel.GetComponent<MainMenuLevelDisplay>();
 
-        MenuUI.Button("Cancel", box.transform, new Rect(50, 1170, 380, 150), "DISCARD", MenuUI.Red, MenuUI.Red.Scaled(0.7f), screen.Cancel, 52);
-        MenuUI.Button("Continue", box.transform, new Rect(470, 1170, 380, 150), "CONTINUE", MenuUI.Green, MenuUI.GreenDark, screen.Continue, 52);
+        UI.Pill(box.transform, "Cancel", new Rect(50, 1170, 380, 150), "DISCARD", new ButtonTones(Theme.danger.top, Theme.danger.top.Scaled(0.7f)), screen.Cancel, 52);
+        UI.Pill(box.transform, "Continue", new Rect(470, 1170, 380, 150), "CONTINUE", Theme.primary, screen.Continue, 52);
         root.gameObject.SetActive(false);
     }
 
     static void BuildResetQuestion(Parts parts)
     {
         var root = Dimmed("ResetQuestion", parts.overlay);
-        var box = MenuUI.Card("Box", root, new Rect(120, 640, 840, 560), new Color(0.3f, 0.33f, 0.66f), MenuUI.PanelBottom, 52);
+        var box = UI.Card(root, "Box", new Rect(120, 640, 840, 560), new Color(0.3f, 0.33f, 0.66f), Theme.panelBottom, 52);
         box.outlineWidth = 8;
         box.raycastTarget = true;
         box.gameObject.AddComponent<PopIn>();
-        MenuUI.Label("Title", box.transform, new Rect(40, 40, 760, 100), "Start over?", 64, MenuUI.Orange);
-        MenuUI.Label("Text", box.transform, new Rect(60, 150, 720, 170), "Levels, hero stats and gems go back to the very beginning.", 42);
-        MenuUI.Button("No", box.transform, new Rect(50, 370, 350, 140), "KEEP", MenuUI.Green, MenuUI.GreenDark, () => root.gameObject.SetActive(false), 52);
-        MenuUI.Button("Yes", box.transform, new Rect(440, 370, 350, 140), "RESET", MenuUI.Red, MenuUI.Red.Scaled(0.7f), parts.menu.ResetGame, 52);
+        UI.Label(box.transform, "Title", new Rect(40, 40, 760, 100), "Start over?", 64, Theme.accent.top);
+        UI.Label(box.transform, "Text", new Rect(60, 150, 720, 170), "Levels, hero stats and gems go back to the very beginning.", 42);
+        UI.Pill(box.transform, "No", new Rect(50, 370, 350, 140), "KEEP", Theme.primary, () => root.gameObject.SetActive(false), 52);
+        UI.Pill(box.transform, "Yes", new Rect(440, 370, 350, 140), "RESET", new ButtonTones(Theme.danger.top, Theme.danger.top.Scaled(0.7f)), parts.menu.ResetGame, 52);
         root.gameObject.SetActive(false);
 
         // the control in the top bar that asks the question
-        parts.resetButton = MenuUI.HitArea("ResetButton", parts.chrome, new Rect(30, 30, 100, 100), () => root.gameObject.SetActive(true));
+        parts.resetButton = UI.HitArea(parts.chrome, "ResetButton", new Rect(30, 30, 100, 100), () => root.gameObject.SetActive(true));
         parts.resetButton.pressedScale = 0.88f;
-        MenuUI.Picture("Icon", parts.resetButton.transform, new Rect(0, 0, 100, 100), "icon-reset");
+        UI.Picture(parts.resetButton.transform, "Icon", new Rect(0, 0, 100, 100), "icon-reset");
     }
 
     static void BuildLockedMessage(Parts parts)
     {
-        var msg = MenuUI.Card("LockedMessage", parts.overlay, new Rect(140, 1180, 800, 150), new Color(0.22f, 0.23f, 0.3f), new Color(0.14f, 0.15f, 0.2f), 50);
+        var msg = UI.Card(parts.overlay, "LockedMessage", new Rect(140, 1180, 800, 150), new Color(0.22f, 0.23f, 0.3f), new Color(0.14f, 0.15f, 0.2f), 50);
         msg.outlineWidth = 6;
-        MenuUI.Picture("Lock", msg.transform, new Rect(30, 25, 90, 100), "icon-lock");
-        MenuUI.Label("Text", msg.transform, new Rect(140, 0, 630, 150), "Clear the earlier levels first", 44);
+        UI.Picture(msg.transform, "Lock", new Rect(30, 25, 90, 100), "icon-lock");
+        UI.Label(msg.transform, "Text", new Rect(140, 0, 630, 150), "Clear the earlier levels first", 44);
         var anim = msg.gameObject.AddComponent<Animator>();
         anim.controller = MessageAnimations.GrowAndShrink();
         anim.useUnscaledTime = true;
@@ -94,10 +96,10 @@ public static partial class MainMenuScene
         if (content.TryGet<UpgradeListContainerObj>("AllUpgradeLists", out var all))
             debug.upgrades = all.AllUpgrades.Distinct().ToList();
 
-        var panel = MenuUI.Card("DebugPanel", parts.debug, new Rect(30, 180, 620, 1020), new Color(0.1f, 0.1f, 0.14f, 0.94f), new Color(0.06f, 0.06f, 0.1f, 0.94f), 30);
+        var panel = UI.Card(parts.debug, "DebugPanel", new Rect(30, 180, 620, 1020), new Color(0.1f, 0.1f, 0.14f, 0.94f), new Color(0.06f, 0.06f, 0.1f, 0.94f), 30);
         panel.raycastTarget = true;
-        MenuUI.Label("Title", panel.transform, new Rect(20, 14, 580, 60), "Developer", 44, MenuUI.Orange);
-        var fps = MenuUI.Label("FPS", panel.transform, new Rect(20, 74, 580, 50), "", 34, new Color(0.6f, 1f, 0.7f));
+        UI.Label(panel.transform, "Title", new Rect(20, 14, 580, 60), "Developer", 44, Theme.accent.top);
+        var fps = UI.Label(panel.transform, "FPS", new Rect(20, 74, 580, 50), "", 34, new Color(0.6f, 1f, 0.7f));
         fps.gameObject.AddComponent<FPSDisplay>();
 
         (string text, Action edit)[] edits =
@@ -113,8 +115,7 @@ public static partial class MainMenuScene
         for (int i = 0; i < edits.Length; i++)
         {
             var edit = edits[i].edit;
-            MenuUI.Button("Debug " + edits[i].text, panel.transform, new Rect(40, 140 + i * 122, 540, 104), edits[i].text,
-                new Color(0.3f, 0.32f, 0.42f), new Color(0.2f, 0.21f, 0.3f), () =>
+            UI.Pill(panel.transform, "Debug " + edits[i].text, new Rect(40, 140 + i * 122, 540, 104), edits[i].text, new ButtonTones(new Color(0.3f, 0.32f, 0.42f), new Color(0.2f, 0.21f, 0.3f)), () =>
                 {
                     edit();
                     SceneManager.LoadScene(SceneManager.activeSceneName);

@@ -2,6 +2,8 @@ using System.Numerics;
 using Brickbound.Engine;
 using Brickbound.Meta;
 
+using static Brickbound.Scenes.Kit;
+
 namespace Brickbound.Scenes;
 
 /// <summary>
@@ -26,30 +28,30 @@ public static partial class MainMenuScene
         parts.stats = stats;
         stats.permStatUpgradeObj = ladder;
 
-        var content = MenuUI.Fill("StatsTab", parts.tabs);
+        var content = UI.Fill(parts.tabs, "StatsTab");
         stats.content = content.gameObject;
 
         // the ladder, scrolled by its bar; value 0 shows the first step at the middle of the view
-        var view = MenuUI.Node("LadderView", content, LadderRect);
+        var view = UI.Node(content, "LadderView", LadderRect);
         var viewHit = view.gameObject.AddComponent<Image>();
         viewHit.color = Color.clear;
         var scroll = view.gameObject.AddComponent<ScrollRect>();
-        var rows = MenuUI.Node("Rows", view, new Rect(0, 0, 1080, LadderRect.height));
-        var rail = MenuUI.Panel("Rail", rows, new Rect(100, 0, 30, 100), new Color(0.3f, 0.34f, 0.7f), new Color(0.22f, 0.24f, 0.55f), 15);
+        var rows = UI.Node(view, "Rows", new Rect(0, 0, 1080, LadderRect.height));
+        var rail = UI.Panel(rows, "Rail", new Rect(100, 0, 30, 100), new Color(0.3f, 0.34f, 0.7f), new Color(0.22f, 0.24f, 0.55f), 15);
         var layout = rows.gameObject.AddComponent<LadderLayout>();
         layout.rowHeight = RowHeight;
         layout.viewHeight = LadderRect.height;
         layout.rail = rail.rectTransform;
         // under the first step, where the ladder starts, a word on what the steps do
-        var foot = MenuUI.Node("Foot", rows, new Rect(0, 0, 1080, 300));
-        MenuUI.Panel("Base", foot, new Rect(60, 0, 110, 40), new Color(0.3f, 0.34f, 0.7f), new Color(0.22f, 0.24f, 0.55f), 20);
-        MenuUI.Label("Hint", foot, new Rect(200, 40, 800, 150), "Every step makes your hero stronger in every level.", 40, new Color(0.75f, 0.8f, 1f));
+        var foot = UI.Node(rows, "Foot", new Rect(0, 0, 1080, 300));
+        UI.Panel(foot, "Base", new Rect(60, 0, 110, 40), new Color(0.3f, 0.34f, 0.7f), new Color(0.22f, 0.24f, 0.55f), 20);
+        UI.Label(foot, "Hint", new Rect(200, 40, 800, 150), "Every step makes your hero stronger in every level.", 40, new Color(0.75f, 0.8f, 1f));
         layout.foot = foot;
         scroll.content = rows;
         stats.scrollContent = rows;
 
-        var track = MenuUI.Panel("ScrollBar", content, new Rect(1044, LadderRect.y + 30, 16, LadderRect.height - 60), new Color(0.03f, 0.04f, 0.12f, 0.6f), null, 8, catchesPointer: true);
-        var handle = MenuUI.Panel("Handle", track.transform, new Rect(0, 0, 16, 100), new Color(0.55f, 0.62f, 1f), null, 8);
+        var track = UI.Panel(content, "ScrollBar", new Rect(1044, LadderRect.y + 30, 16, LadderRect.height - 60), new Color(0.03f, 0.04f, 0.12f, 0.6f), null, 8, catchesPointer: true);
+        var handle = UI.Panel(track.transform, "Handle", new Rect(0, 0, 16, 100), new Color(0.55f, 0.62f, 1f), null, 8);
         var bar = track.gameObject.AddComponent<Scrollbar>();
         bar.handleRect = handle.rectTransform;
         bar.direction = ScrollbarDirection.BottomToTop;
@@ -60,15 +62,15 @@ public static partial class MainMenuScene
         stats.scrollOffset = steps > 1 ? 1f / (steps - 1) : 0;
         stats.scrollSpeed = 1.2f;
 
-        var blocker = MenuUI.Panel("ScrollDisableBG", content, LadderRect, Color.clear, catchesPointer: true);
+        var blocker = UI.Panel(content, "ScrollDisableBG", LadderRect, Color.clear, catchesPointer: true);
         blocker.gameObject.SetActive(false);
         stats.scrollDisableBG = blocker.gameObject;
 
         // the header over the top of the ladder
-        var header = MenuUI.Panel("Header", content, new Rect(0, TopBarHeight, 1080, LadderRect.y - TopBarHeight), MenuUI.Navy, new Color(0.09f, 0.1f, 0.26f), catchesPointer: true);
-        MenuUI.Panel("HeaderEdge", header.transform, new Rect(0, header.rectTransform.sizeDelta.Y - 5, 1080, 5), new Color(0.35f, 0.4f, 0.85f, 0.5f));
-        MenuUI.Label("Heading", header.transform, new Rect(90, 24, 900, 96), "Hero stats", 60);
-        var totals = MenuUI.Label("Totals", header.transform, new Rect(90, 128, 900, 70), "", 42, new Color(0.75f, 0.85f, 1f));
+        var header = UI.Panel(content, "Header", new Rect(0, TopBarHeight, 1080, LadderRect.y - TopBarHeight), Theme.backdropTop, new Color(0.09f, 0.1f, 0.26f), catchesPointer: true);
+        UI.Panel(header.transform, "HeaderEdge", new Rect(0, header.rectTransform.sizeDelta.Y - 5, 1080, 5), new Color(0.35f, 0.4f, 0.85f, 0.5f));
+        UI.Label(header.transform, "Heading", new Rect(90, 24, 900, 96), "Hero stats", 60);
+        var totals = UI.Label(header.transform, "Totals", new Rect(90, 128, 900, 70), "", 42, new Color(0.75f, 0.85f, 1f));
         var sum = header.gameObject.AddComponent<PermStatTotals>();
         sum.ladder = ladder;
         sum.label = totals;
@@ -92,28 +94,28 @@ public static partial class MainMenuScene
         step.type = type;
 
         // the node on the rail: an orange ring on the next step, green with a tick once bought
-        var ring = MenuUI.Panel("NextRing", root, new Rect(59, 34, 112, 112), MenuUI.Orange, MenuUI.OrangeDark, 56);
-        MenuUI.Card("Node", root, new Rect(70, 45, 90, 90), new Color(0.4f, 0.42f, 0.55f), new Color(0.3f, 0.31f, 0.42f), 45);
-        var owned = MenuUI.Card("BoughtNode", root, new Rect(70, 45, 90, 90), MenuUI.Green, MenuUI.GreenDark, 45);
-        MenuUI.Picture("Tick", owned.transform, new Rect(12, 12, 66, 66), "icon-check");
+        var ring = UI.Panel(root, "NextRing", new Rect(59, 34, 112, 112), Theme.accent.top, Theme.accent.bottom, 56);
+        UI.Card(root, "Node", new Rect(70, 45, 90, 90), new Color(0.4f, 0.42f, 0.55f), new Color(0.3f, 0.31f, 0.42f), 45);
+        var owned = UI.Card(root, "BoughtNode", new Rect(70, 45, 90, 90), Theme.primary.top, Theme.primary.bottom, 45);
+        UI.Picture(owned.transform, "Tick", new Rect(12, 12, 66, 66), "icon-check");
 
-        var glow = MenuUI.Panel("NextGlow", root, new Rect(192, 7, 816, 166), MenuUI.Orange, MenuUI.OrangeDark, 46);
-        var card = MenuUI.Card("Card", root, new Rect(200, 15, 800, 150), MenuUI.PanelTop, MenuUI.PanelBottom, 40);
+        var glow = UI.Panel(root, "NextGlow", new Rect(192, 7, 816, 166), Theme.accent.top, Theme.accent.bottom, 46);
+        var card = UI.Card(root, "Card", new Rect(200, 15, 800, 150), Theme.panelTop, Theme.panelBottom, 40);
         card.raycastTarget = true;
         card.gameObject.AddComponent<Button>().onClick = step.OpenBuyWindow;
 
-        var disc = MenuUI.Card("IconDisc", card.transform, new Rect(18, 15, 120, 120), attack ? AttackDisc : HealthDisc, (attack ? AttackDisc : HealthDisc).Scaled(0.7f), 60);
-        MenuUI.Picture("Icon", disc.transform, new Rect(12, 12, 96, 96), attack ? "icon-sword" : "icon-heart");
-        MenuUI.Label("Kind", card.transform, new Rect(160, 14, 330, 50), attack ? "ATTACK" : "HEALTH", 36, new Color(0.75f, 0.8f, 1f), TextAnchor.MiddleLeft);
-        step.valueText = MenuUI.Label("Value", card.transform, new Rect(160, 60, 330, 80), "+0", 64, Color.white, TextAnchor.MiddleLeft);
-        step.greyedValueText = MenuUI.Label("GreyedValue", card.transform, new Rect(160, 60, 330, 80), "+0", 64, MenuUI.Grey, TextAnchor.MiddleLeft);
+        var disc = UI.Card(card.transform, "IconDisc", new Rect(18, 15, 120, 120), attack ? AttackDisc : HealthDisc, (attack ? AttackDisc : HealthDisc).Scaled(0.7f), 60);
+        UI.Picture(disc.transform, "Icon", new Rect(12, 12, 96, 96), attack ? "icon-sword" : "icon-heart");
+        UI.Label(card.transform, "Kind", new Rect(160, 14, 330, 50), attack ? "ATTACK" : "HEALTH", 36, new Color(0.75f, 0.8f, 1f), TextAnchor.MiddleLeft);
+        step.valueText = UI.Label(card.transform, "Value", new Rect(160, 60, 330, 80), "+0", 64, Color.white, TextAnchor.MiddleLeft);
+        step.greyedValueText = UI.Label(card.transform, "GreyedValue", new Rect(160, 60, 330, 80), "+0", 64, Theme.tiers[0], TextAnchor.MiddleLeft);
 
-        var price = MenuUI.Panel("Price", card.transform, new Rect(520, 35, 256, 80), new Color(0.03f, 0.04f, 0.12f, 0.7f), null, 40);
+        var price = UI.Panel(card.transform, "Price", new Rect(520, 35, 256, 80), new Color(0.03f, 0.04f, 0.12f, 0.7f), null, 40);
         MetaScreens.CurrencyIcon(price.transform, new Rect(4, 4, 72, 72));
-        var cost = MenuUI.Label("Cost", price.transform, new Rect(80, 0, 160, 80), "0", 48);
-        var ownedLabel = MenuUI.Label("Owned", card.transform, new Rect(520, 35, 256, 80), "OWNED", 44, MenuUI.Green);
+        var cost = UI.Label(price.transform, "Cost", new Rect(80, 0, 160, 80), "0", 48);
+        var ownedLabel = UI.Label(card.transform, "Owned", new Rect(520, 35, 256, 80), "OWNED", 44, Theme.primary.top);
 
-        var dot = MenuUI.Card("Dot", card.transform, new Rect(762, -16, 50, 50), MenuUI.Red, MenuUI.Red.Scaled(0.75f), 25);
+        var dot = UI.Card(card.transform, "Dot", new Rect(762, -16, 50, 50), Theme.danger.top, Theme.danger.top.Scaled(0.75f), 25);
         var beat = dot.gameObject.AddComponent<IdleMotion>();
         beat.pulse = 0.12f;
         beat.bobSpeed = 1.2f;
@@ -133,78 +135,31 @@ public static partial class MainMenuScene
     static void BuildBuyWindow(Parts parts, PermStatCanvas stats)
     {
         const float w = 780, h = 440;
-        var window = MenuUI.Node("BuyWindow", parts.overlay, new Rect(540 - w / 2, 900 - h / 2, w, h));
+        var window = UI.Node(parts.overlay, "BuyWindow", new Rect(540 - w / 2, 900 - h / 2, w, h));
         stats.buyWindowContent = window.gameObject;
+        // the balance stays in sight above the window's dim
+        window.gameObject.AddComponent<LiftOntoSortingCanvas>().target = parts.counter.gameObject;
         stats.buyWindowOffset = new Vector3(0, -60, 0);
 
         // a dim over everything else; tapping it closes the window
-        var dim = MenuUI.Panel("Dim", window, new Rect(-3000, -3000, 7000, 7000), new Color(0.02f, 0.02f, 0.08f, 0.45f), catchesPointer: true);
+        var dim = UI.Panel(window, "Dim", new Rect(-3000, -3000, 7000, 7000), new Color(0.02f, 0.02f, 0.08f, 0.45f), catchesPointer: true);
         dim.gameObject.AddComponent<Button>().onClick = stats.CloseBuyWindow;
 
-        var box = MenuUI.Card("Box", window, new Rect(0, 0, w, h), new Color(0.3f, 0.33f, 0.66f), MenuUI.PanelBottom, 48);
+        var box = UI.Card(window, "Box", new Rect(0, 0, w, h), new Color(0.3f, 0.33f, 0.66f), Theme.panelBottom, 48);
         box.outlineWidth = 8;
         box.raycastTarget = true;
         box.gameObject.AddComponent<PopIn>();
-        stats.buyWindowTitleText = MenuUI.Label("Title", box.transform, new Rect(60, 26, w - 120, 86), "Attack", 64, MenuUI.Orange);
-        stats.buyWindowDescriptionText = MenuUI.Label("Description", box.transform, new Rect(60, 112, w - 120, 70), "Attack +0", 48);
+        stats.buyWindowTitleText = UI.Label(box.transform, "Title", new Rect(60, 26, w - 120, 86), "Attack", 64, Theme.accent.top);
+        stats.buyWindowDescriptionText = UI.Label(box.transform, "Description", new Rect(60, 112, w - 120, 70), "Attack +0", 48);
         MetaScreens.CurrencyIcon(box.transform, new Rect(w / 2 - 130, 196, 90, 90));
-        stats.buyWindowCostText = MenuUI.Label("Cost", box.transform, new Rect(w / 2 - 30, 196, 200, 90), "0", 64, align: TextAnchor.MiddleLeft);
+        stats.buyWindowCostText = UI.Label(box.transform, "Cost", new Rect(w / 2 - 30, 196, 200, 90), "0", 64, align: TextAnchor.MiddleLeft);
 
-        var buy = MenuUI.Button("BuyButton", box.transform, new Rect(w / 2 - 160, 306, 320, 110), "BUY", MenuUI.Green, MenuUI.GreenDark, stats.BuyUpgrade, 56);
+        var buy = UI.Pill(box.transform, "BuyButton", new Rect(w / 2 - 160, 306, 320, 110), "BUY", Theme.primary, stats.BuyUpgrade, 56);
         stats.buyBtnContent = buy.gameObject;
-        var hint = MenuUI.Label("UnlockPrevious", box.transform, new Rect(40, 306, w - 80, 110), "Buy the steps below first", 42, new Color(0.8f, 0.84f, 1f));
+        var hint = UI.Label(box.transform, "UnlockPrevious", new Rect(40, 306, w - 80, 110), "Buy the steps below first", 42, new Color(0.8f, 0.84f, 1f));
         stats.unlockPrevContent = hint.gameObject;
 
-        MenuUI.Button("Close", box.transform, new Rect(w - 76, -24, 100, 100), "X", MenuUI.Red, MenuUI.Red.Scaled(0.7f), stats.CloseBuyWindow, 52);
+        UI.Pill(box.transform, "Close", new Rect(w - 76, -24, 100, 100), "X", new ButtonTones(Theme.danger.top, Theme.danger.top.Scaled(0.7f)), stats.CloseBuyWindow, 52);
         window.gameObject.SetActive(false);
-    }
-}
-
-/// <summary>
-/// Stacks the ladder's rows from the bottom up, one row height apart, with half a view of room at
-/// either end so that every step, the first and the last included, can be scrolled to the middle of
-/// the view; the rail runs from the first row to the last.
-/// </summary>
-public sealed class LadderLayout : Component
-{
-    public float rowHeight = 180;
-    public float viewHeight = 1200;
-    public RectTransform? rail;
-    /// <summary>Shown under the first row.</summary>
-    public RectTransform? foot;
-    int _laidOut = -1;
-
-    public override void Update()
-    {
-        if (transform is not RectTransform rows) return;
-        int count = 0;
-        for (int i = 0; i < rows.childCount; i++)
-            if (rows.GetChild(i) != rail && rows.GetChild(i) != foot) count++;
-        if (count == _laidOut) return;
-        _laidOut = count;
-        float height = Math.Max(0, count - 1) * rowHeight + viewHeight;
-        rows.sizeDelta = new Vector2(rows.sizeDelta.X, height);
-        int row = 0;
-        for (int i = 0; i < rows.childCount; i++)
-        {
-            if (rows.GetChild(i) is not RectTransform child || child == rail || child == foot) continue;
-            child.anchorMin = child.anchorMax = new Vector2(0.5f, 1f);
-            child.pivot = new Vector2(0.5f, 0.5f);
-            child.anchoredPosition = new Vector2(0, -(viewHeight / 2 + row * rowHeight));
-            row++;
-        }
-        if (rail != null)
-        {
-            rail.anchorMin = rail.anchorMax = new Vector2(0f, 1f);
-            rail.pivot = new Vector2(0.5f, 1f);
-            rail.sizeDelta = new Vector2(30, Math.Max(0, count - 1) * rowHeight);
-            rail.anchoredPosition = new Vector2(115, -viewHeight / 2);
-        }
-        if (foot != null)
-        {
-            foot.anchorMin = foot.anchorMax = new Vector2(0.5f, 1f);
-            foot.pivot = new Vector2(0.5f, 0f);
-            foot.anchoredPosition = new Vector2(0, -viewHeight / 2 + rowHeight / 2 + 10);
-        }
     }
 }

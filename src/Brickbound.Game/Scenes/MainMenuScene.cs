@@ -5,6 +5,8 @@ using Brickbound.Engine;
 using Brickbound.Meta;
 using Brickbound.Upgrades;
 
+using static Brickbound.Scenes.Kit;
+
 namespace Brickbound.Scenes;
 
 /// <summary>
@@ -21,16 +23,6 @@ public static partial class MainMenuScene
     public const float TopBarHeight = 160, NavTop = 1680;
 
     public static void Register() => SceneManager.Register(Name, Build);
-
-    /// <summary>The picture on each first-chapter level's panel, by the level record's name.</summary>
-    public static readonly IReadOnlyDictionary<string, string> LevelPictures = new Dictionary<string, string>(StringComparer.Ordinal)
-    {
-        ["Level1"] = "level-meadow",
-        ["Level2"] = "level-woods",
-        ["Level3"] = "level-pass",
-        ["Level4"] = "level-hills",
-        ["Level5"] = "level-keep",
-    };
 
     /// <summary>What the parts of the menu hand each other while it is built.</summary>
     public sealed class Parts
@@ -54,15 +46,15 @@ public static partial class MainMenuScene
         var save = new GameObject("SaveManager").AddComponent<SaveManager>();
         save.allUpgrades = content.Get<UpgradeListContainerObj>("AllUpgradeLists");
         new GameObject("LevelDataTransfer").AddComponent<LevelDataTransfer>();
-        new GameObject("Main Camera").AddComponent<Camera>().backgroundColor = MenuUI.Navy;
+        new GameObject("Main Camera").AddComponent<Camera>().backgroundColor = Theme.backdropTop;
 
-        parts.backdrop = MenuUI.Canvas("Backdrop", -10);
-        parts.tabs = MenuUI.Canvas("Tabs", 0);
-        parts.chrome = MenuUI.Canvas("Chrome", 10);
-        parts.overlay = MenuUI.Canvas("Overlay", 20);
-        var sorting = MenuUI.Canvas("SortingOrderCanvas", 30);
+        parts.backdrop = UI.Canvas("Backdrop", -10);
+        parts.tabs = UI.Canvas("Tabs", 0);
+        parts.chrome = UI.Canvas("Chrome", 10);
+        parts.overlay = UI.Canvas("Overlay", 20);
+        var sorting = UI.Canvas("SortingOrderCanvas", 30);
         sorting.gameObject.AddComponent<SortingOrderCanvas>();
-        parts.debug = MenuUI.Canvas("Debug", 40);
+        parts.debug = UI.Canvas("Debug", 40);
 
         parts.menu = new GameObject("MainMenu").AddComponent<MainMenu>();
         BuildBackdrop(parts.backdrop);
@@ -77,19 +69,15 @@ public static partial class MainMenuScene
     }
 
     /// <summary>
-    /// The first chapter's records in order, each with its panel picture, and one record more for the
-    /// chapter still to come: the list's last record never gets a panel, so every real level keeps one.
+    /// Every chapter's records in play order, each with its panel picture, and one record more for
+    /// the chapter still to come: the list's last record never gets a panel, so every real level keeps one.
     /// </summary>
     public static List<LevelDataObj> ChapterLevels(ContentLibrary content)
     {
-        var levels = new List<LevelDataObj>();
-        foreach (var name in LevelScene.ChapterOne)
-        {
-            var level = content.Get<LevelDataObj>(name);
-            if (level.levelIconTemplate == null && LevelPictures.TryGetValue(name, out var picture)) level.levelIconTemplate = LevelPicture(picture);
-            levels.Add(level);
-        }
-        levels.Add(new LevelDataObj { name = "ChapterTwo", levelDisplayName = "Coming soon" });
+        var levels = Chapters.Levels(content);
+        foreach (var level in levels)
+            if (level.levelIconTemplate == null && level.levelPicture.Length > 0) level.levelIconTemplate = LevelPicture(level.levelPicture);
+        levels.Add(new LevelDataObj { name = "NextChapter", levelDisplayName = "Coming soon" });
         return levels;
     }
 
@@ -115,12 +103,12 @@ public static partial class MainMenuScene
     static void BuildBackdrop(RectTransform canvas)
     {
         // authored on a tall reference page and stretched to the screen
-        var page = MenuUI.Node("Backdrop", canvas, new Rect(0, 0, 1080, 2500));
+        var page = UI.Node(canvas, "Backdrop", new Rect(0, 0, 1080, 2500));
         page.anchorMin = page.anchorMax = new Vector2(0.5f, 0.5f);
         page.anchoredPosition = Vector2.Zero;
         var img = page.gameObject.AddComponent<Image>();
-        img.color = MenuUI.Navy;
-        img.gradientBottom = MenuUI.Indigo;
+        img.color = Theme.backdropTop;
+        img.gradientBottom = Theme.backdropBottom;
         img.raycastTarget = false;
         page.gameObject.AddComponent<CanvasScaleController>();
 
@@ -133,7 +121,7 @@ public static partial class MainMenuScene
         ];
         foreach (var (x, y, size, c, phase) in blocks)
         {
-            var block = MenuUI.Panel("Drift", canvas, new Rect(x - size / 2, y - size / 2, size, size), c.WithAlpha(0.1f), c.Scaled(0.7f).WithAlpha(0.1f), size * 0.2f);
+            var block = UI.Panel(canvas, "Drift", new Rect(x - size / 2, y - size / 2, size, size), c.WithAlpha(0.1f), c.Scaled(0.7f).WithAlpha(0.1f), size * 0.2f);
             var motion = block.gameObject.AddComponent<IdleMotion>();
             motion.bobHeight = 18;
             motion.bobSpeed = 0.22f;
@@ -146,21 +134,21 @@ public static partial class MainMenuScene
     static void BuildChrome(Parts parts)
     {
         var chrome = parts.chrome;
-        var top = MenuUI.Panel("TopBar", chrome, new Rect(0, 0, 1080, TopBarHeight), MenuUI.Bar, MenuUI.BarBottom, catchesPointer: true);
+        var top = UI.Panel(chrome, "TopBar", new Rect(0, 0, 1080, TopBarHeight), Theme.bar, Theme.barBottom, catchesPointer: true);
         top.transform.SetAsFirstSibling();
-        MenuUI.Panel("TopEdge", top.transform, new Rect(0, TopBarHeight - 6, 1080, 6), new Color(0.35f, 0.4f, 0.85f, 0.6f));
-        var title = MenuUI.Label("Title", top.transform, new Rect(150, 20, 500, 120), "BRICKBOUND", 64, MenuUI.Orange);
+        UI.Panel(top.transform, "TopEdge", new Rect(0, TopBarHeight - 6, 1080, 6), new Color(0.35f, 0.4f, 0.85f, 0.6f));
+        var title = UI.Label(top.transform, "Title", new Rect(150, 20, 500, 120), "BRICKBOUND", 64, Theme.accent.top);
         title.outlineWidth = 5;
-        title.outlineColor = MenuUI.Ink;
+        title.outlineColor = Theme.ink;
 
-        var nav = MenuUI.Panel("BottomNav", chrome, new Rect(0, NavTop, 1080, 1920 - NavTop), MenuUI.Bar, MenuUI.BarBottom, catchesPointer: true);
-        MenuUI.Panel("NavEdge", nav.transform, new Rect(0, 0, 1080, 6), new Color(0.35f, 0.4f, 0.85f, 0.6f));
+        var nav = UI.Panel(chrome, "BottomNav", new Rect(0, NavTop, 1080, 1920 - NavTop), Theme.bar, Theme.barBottom, catchesPointer: true);
+        UI.Panel(nav.transform, "NavEdge", new Rect(0, 0, 1080, 6), new Color(0.35f, 0.4f, 0.85f, 0.6f));
         parts.battleNavButton = NavButton(nav.transform, new Rect(20, 20, 510, 200), "BATTLE", "icon-nav-battle", parts.battle, parts.menu, out _);
         parts.statsNavButton = NavButton(nav.transform, new Rect(550, 20, 510, 200), "STATS", "icon-nav-stats", parts.stats, parts.menu, out var statsIcon);
 
-        var dot = MenuUI.Panel("PermStatNotif", statsIcon, new Rect(100, -6, 46, 46), MenuUI.Red, MenuUI.Red.Scaled(0.75f), 23);
+        var dot = UI.Panel(statsIcon, "PermStatNotif", new Rect(100, -6, 46, 46), Theme.danger.top, Theme.danger.top.Scaled(0.75f), 23);
         dot.outlineWidth = 5;
-        dot.outlineColor = MenuUI.Ink;
+        dot.outlineColor = Theme.ink;
         var pulse = dot.gameObject.AddComponent<IdleMotion>();
         pulse.pulse = 0.12f;
         pulse.bobSpeed = 1.2f;
@@ -170,11 +158,11 @@ public static partial class MainMenuScene
 
     static Button NavButton(Transform nav, Rect r, string text, string sprite, BotNavCanvas tab, MainMenu menu, out Transform icon)
     {
-        var hit = MenuUI.HitArea(text + "Nav", nav, r, () => menu.OpenCanvas(tab));
+        var hit = UI.HitArea(nav, text + "Nav", r, () => menu.OpenCanvas(tab));
         hit.pressedScale = 0.94f;
-        var highlight = MenuUI.Panel("Highlight", hit.transform, new Rect(30, 6, r.width - 60, r.height - 12), new Color(0.3f, 0.36f, 0.85f, 0), null, 44);
-        var iconImg = MenuUI.Picture("Icon", hit.transform, new Rect(r.width / 2 - 65, 18, 130, 130), sprite);
-        var label = MenuUI.Label("Label", hit.transform, new Rect(20, 146, r.width - 40, 48), text, 40);
+        var highlight = UI.Panel(hit.transform, "Highlight", new Rect(30, 6, r.width - 60, r.height - 12), new Color(0.3f, 0.36f, 0.85f, 0), null, 44);
+        var iconImg = UI.Picture(hit.transform, "Icon", new Rect(r.width / 2 - 65, 18, 130, 130), sprite);
+        var label = UI.Label(hit.transform, "Label", new Rect(20, 146, r.width - 40, 48), text, 40);
         var motion = hit.gameObject.AddComponent<NavTabMotion>();
         motion.highlight = highlight;
         motion.icon = iconImg.rectTransform;

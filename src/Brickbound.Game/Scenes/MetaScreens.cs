@@ -2,6 +2,8 @@ using System.Numerics;
 using Brickbound.Engine;
 using Brickbound.Meta;
 
+using static Brickbound.Scenes.Kit;
+
 namespace Brickbound.Scenes;
 
 /// <summary>Screen parts the main menu and the level scenes share.</summary>
@@ -22,17 +24,17 @@ public static class MetaScreens
     public static PermStatCurrencyCanvas BuildCurrencyCounter(Transform parent, Vector2 centre, bool open = true)
     {
         var size = CounterSize;
-        var root = MenuUI.Node("PermStatCurrencyCanvas", parent, new Rect(centre.X - size.X / 2, centre.Y - size.Y / 2, size.X, size.Y));
+        var root = UI.Node(parent, "PermStatCurrencyCanvas", new Rect(centre.X - size.X / 2, centre.Y - size.Y / 2, size.X, size.Y));
         var anim = root.gameObject.AddComponent<Animator>();
         anim.controller = PuzzleAnimations.CoinIconPop();
         anim.useUnscaledTime = true;
 
-        var content = MenuUI.Fill("Content", root);
-        var pill = MenuUI.Panel("Pill", content, new Rect(30, 12, size.X - 30, size.Y - 24), new Color(0.03f, 0.04f, 0.12f, 0.85f), radius: (size.Y - 24) / 2);
+        var content = UI.Fill(root, "Content");
+        var pill = UI.Panel(content, "Pill", new Rect(30, 12, size.X - 30, size.Y - 24), new Color(0.03f, 0.04f, 0.12f, 0.85f), radius: (size.Y - 24) / 2);
         pill.outlineWidth = 5;
         pill.outlineColor = new Color(0.35f, 0.75f, 1f, 0.9f);
-        var text = MenuUI.Label("Amount", content, new Rect(120, 12, size.X - 140, size.Y - 24), "0", 56, align: TextAnchor.MiddleCenter);
-        var icon = MenuUI.Picture("Gem", content, new Rect(0, 0, size.Y, size.Y), CurrencySprite);
+        var text = UI.Label(content, "Amount", new Rect(120, 12, size.X - 140, size.Y - 24), "0", 56, align: TextAnchor.MiddleCenter);
+        var icon = UI.Picture(content, "Gem", new Rect(0, 0, size.Y, size.Y), CurrencySprite);
 
         var counter = root.gameObject.AddComponent<PermStatCurrencyCanvas>();
         counter.content = content.gameObject;
@@ -43,5 +45,5 @@ public static class MetaScreens
     }
 
     /// <summary>A gem picture of the permanent currency at <paramref name="r"/> of its parent (for flying rewards and prices).</summary>
-    public static Image CurrencyIcon(Transform parent, Rect r) => MenuUI.Picture("Gem", parent, r, CurrencySprite);
+    public static Image CurrencyIcon(Transform parent, Rect r) => UI.Picture(parent, "Gem", r, CurrencySprite);
 }

@@ -8,6 +8,8 @@ using Brickbound.Promo;
 using Brickbound.Puzzle;
 using Brickbound.Upgrades;
 
+using static Brickbound.Scenes.Kit;
+
 namespace Brickbound.Scenes;
 
 /// <summary>
@@ -54,6 +56,8 @@ public static class PromoScenes
     /// <summary>The level the clips play in, with the shared staging.</summary>
     static LevelContext BuildLevel(out PromoStage stage)
     {
+        // the clips are recorded by developers: their debug keys answer
+        Application.developerMode = true;
         SaveManager.BlockGameTutorialDone = 1;
         // the first level without its own starting pieces: the clip deals the pieces it chose
         var level = Copy(ContentLibrary.Default.Get<LevelDataObj>("Level1"));
@@ -185,16 +189,16 @@ public static class PromoScenes
         var rightRope = RopeBetween("RightRope", rightHandle.transform, hookRight);
 
         // the count and the lock over the cart
-        var badge = LevelScene.Panel(ctx.hudCanvas, "CartCount", new Rect(-70, -60, 140, 96), new Color(0.09f, 0.11f, 0.25f, 0.9f), 30);
+        var badge = UI.Panel(ctx.hudCanvas, "CartCount", new Rect(-70, -60, 140, 96), new Color(0.09f, 0.11f, 0.25f, 0.9f), radius: 30);
         badge.outlineWidth = 4;
         badge.outlineColor = CubeOrange;
         var follow = badge.gameObject.AddComponent<ScreenFollow>();
         follow.target = cart.transform;
         follow.worldOffset = new Vector3(0, 1.4f, 0);
-        var label = MenuUI.Label("RequiredAmount", badge.transform, new Rect(0, 0, 140, 96), "", 64, Color.white);
+        var label = UI.Label(badge.transform, "RequiredAmount", new Rect(0, 0, 140, 96), "", 64, Color.white);
         label.outlineWidth = 4;
-        var lockIcon = LevelScene.Panel(badge.transform, "Lock", new Rect(-44, 26, 40, 40), Color.FromHex("#FFC93C"), 8);
-        LevelScene.Panel(lockIcon.transform, "Shackle", new Rect(8, -18, 24, 24), new Color(0, 0, 0, 0), 12).outlineWidth = 5;
+        var lockIcon = UI.Panel(badge.transform, "Lock", new Rect(-44, 26, 40, 40), Color.FromHex("#FFC93C"), radius: 8);
+        UI.Panel(lockIcon.transform, "Shackle", new Rect(8, -18, 24, 24), new Color(0, 0, 0, 0), radius: 12).outlineWidth = 5;
         lockIcon.transform.GetChild(0).GetComponent<Image>()!.outlineColor = Color.FromHex("#FFC93C");
 
         var cartController = new GameObject("UACartController").AddComponent<UACartController>();
@@ -340,73 +344,5 @@ public static class PromoScenes
         t.position = mid;
         var r = t.GetComponentInChildren<MeshRenderer>();
         if (r != null) r.material.color = new Color(PipeGrey.r, PipeGrey.g, PipeGrey.b, 0.55f);
-    }
-}
-
-/// <summary>
-/// What both clips share around their staged payoff: the block phase stands in place from the
-/// first frame, every piece dropped on the board bursts into cubes over the battle (one cube per
-/// square of the piece), and a few enemies keep walking up to the hero and wait there, never striking.
-/// </summary>
-public sealed class PromoStage : Component
-{
-    public BlockGameController? blockGame;
-    public Template? burst;
-    public Vector3 burstAt;
-    public Template? enemyKind;
-    public int enemyCount;
-    /// <summary>The hero leaves the enemies to the clip's payoff.</summary>
-    public bool heroHoldsFire;
-
-    readonly List<GameObject> _enemies = new();
-    float _nextEnemy;
-    bool _announced;
-
-    public override void OnEnable() => GameEvents.OnBlockPlaced += OnBlockPlaced;
-    public override void OnDisable() => GameEvents.OnBlockPlaced -= OnBlockPlaced;
-
-    public override void Start()
-    {
-        if (blockGame?.blockGameContent != null && blockGame.blockGameInPoint != null)
-            blockGame.blockGameContent.position = blockGame.blockGameInPoint.position;
-        _nextEnemy = 1.5f;
-    }
-
-    void OnBlockPlaced(GameObject block)
-    {
-        if (burst == null) return;
-        var piece = block.GetComponent<Shape>();
-        var go = GameObject.Instantiate(burst, burstAt, Quaternion.Identity);
-        var fx = go.GetComponent<UABlockBreakFx>()!;
-        if (piece != null && piece.totalSquareNumber > 0) fx.amountToSpawn = piece.totalSquareNumber;
-    }
-
-    /// <summary>Once the clip has opened the board, the rest of the game (the player bot among it) hears that the block phase is ready.</summary>
-    void AnnounceWhenReady()
-    {
-        var grid = Grid.instance;
-        if (_announced || grid == null || grid._gridSquares.Count == 0) return;
-        foreach (var square in grid._gridSquares)
-            if (!square.blockGameReadyToPlay) return;
-        _announced = true;
-        GameEvents.RaiseBlockGameReadyToPlay();
-    }
-
-    public override void Update()
-    {
-        AnnounceWhenReady();
-        if (heroHoldsFire && PlayerController.instance?.unitBattleController is { } hero) hero.attackStamp = 99999;
-        _enemies.RemoveAll(e => !UnitTargetFinder.IsLiving(e));
-        if (enemyKind == null || _enemies.Count >= enemyCount || Time.time < _nextEnemy) return;
-        _nextEnemy = Time.time + 1.2f;
-        var at = new Vector3(6.6f, 0, -1.2f + 0.9f * (_enemies.Count % 4));
-        var enemy = GameObject.Instantiate(enemyKind, at, Quaternion.Identity);
-        var battle = enemy.GetComponent<UnitBattleController>();
-        if (battle != null)
-        {
-            battle.StartBattle();
-            battle.attackStamp = float.MaxValue;
-        }
-        _enemies.Add(enemy);
     }
 }

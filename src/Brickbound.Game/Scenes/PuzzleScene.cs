@@ -3,6 +3,8 @@ using Brickbound.Content;
 using Brickbound.Engine;
 using Brickbound.Puzzle;
 
+using static Brickbound.Scenes.Kit;
+
 namespace Brickbound.Scenes;
 
 /// <summary>
@@ -32,11 +34,7 @@ public static class PuzzleScene
     public const float PieceContactSize = 24f;
 
     /// <summary>The eight piece colours: red, orange, yellow, green, teal, blue, purple, pink.</summary>
-    public static readonly Color[] PiecePalette =
-    [
-        Color.FromHex("#F2433A"), Color.FromHex("#FF8A1F"), Color.FromHex("#FFD23F"), Color.FromHex("#4CD964"),
-        Color.FromHex("#1FC8C0"), Color.FromHex("#3D8BFF"), Color.FromHex("#9B5CFF"), Color.FromHex("#FF5CA8"),
-    ];
+    public static readonly Color[] PiecePalette = Theme.pieces;
 
     public static readonly Color DefaultOccupiedColor = Color.FromHex("#8A9BB8");
     public static readonly Color DisabledColor = Color.FromHex("#0B0E18");
@@ -55,35 +53,14 @@ public static class PuzzleScene
 
     // ---------------- small builders ----------------
 
-    static RectTransform Rect(string name, Transform? parent, Vector2 size, Vector2 anchoredPosition, bool active = true)
-    {
-        var go = new GameObject(name);
-        var rt = go.AddRectTransform();
-        if (parent != null) rt.SetParent(parent, false);
-        rt.sizeDelta = size;
-        rt.anchoredPosition = anchoredPosition;
-        if (!active) go.SetActive(false);
-        return rt;
-    }
-
-    static Image Panel(string name, Transform? parent, Vector2 size, Vector2 at, Color color, float radius = 0)
-    {
-        var rt = Rect(name, parent, size, at);
-        var img = rt.gameObject.AddComponent<Image>();
-        img.color = color;
-        img.cornerRadius = radius;
-        img.raycastTarget = false;
-        return img;
-    }
-
     /// <summary>A glossy block: its body (returned, tinted by the game), a light top edge and a dark bottom edge.</summary>
     public static Image GlossyBlock(Transform parent, float size)
     {
-        var body = Panel("Block", parent, new Vector2(size, size), Vector2.Zero, Color.white, size * 0.14f);
+        var body = UI.Panel(parent, "Block", new Vector2(size, size), Vector2.Zero, Color.white, size * 0.14f);
         float edge = size * 0.2f;
-        var top = Panel("TopEdge", body.transform, new Vector2(size - 12, edge), new Vector2(0, -size / 2 + edge / 2 + 5), new Color(1, 1, 1, 0.38f), edge / 2);
+        var top = UI.Panel(body.transform, "TopEdge", new Vector2(size - 12, edge), new Vector2(0, -size / 2 + edge / 2 + 5), new Color(1, 1, 1, 0.38f), edge / 2);
         top.gradientBottom = new Color(1, 1, 1, 0.08f);
-        Panel("BottomEdge", body.transform, new Vector2(size - 8, edge * 0.8f), new Vector2(0, size / 2 - edge * 0.4f - 4), new Color(0, 0, 0, 0.22f), edge / 2);
+        UI.Panel(body.transform, "BottomEdge", new Vector2(size - 8, edge * 0.8f), new Vector2(0, size / 2 - edge * 0.4f - 4), new Color(0, 0, 0, 0.22f), edge / 2);
         return body;
     }
 
@@ -110,7 +87,7 @@ public static class PuzzleScene
 
     static Template Burst(string name, int count, float size, float speed, float lifetime, float gravity) => new(name, () =>
     {
-        var rt = Rect(name, null, Vector2.Zero, Vector2.Zero);
+        var rt = UI.Node(null, name, Vector2.Zero, Vector2.Zero);
         var go = rt.gameObject;
         go.SetActive(false);
         var ps = go.AddComponent<ParticleSystem>();
@@ -131,7 +108,7 @@ public static class PuzzleScene
 
     public static Template GridSquareTemplate(Template placeFx) => new("GridSquare", () =>
     {
-        var rt = Rect("GridSquare", null, new Vector2(SquareSize, SquareSize), Vector2.Zero);
+        var rt = UI.Node(null, "GridSquare", new Vector2(SquareSize, SquareSize), Vector2.Zero);
         var go = rt.gameObject;
         go.SetActive(false);
         var square = go.AddComponent<GridSquare>();
@@ -140,16 +117,16 @@ public static class PuzzleScene
         box.isTrigger = true;
         go.AddComponent<Animator>().controller = PopController();
 
-        var background = Panel("Background", rt, new Vector2(SquareSize, SquareSize), Vector2.Zero, SquareSlate, 12);
+        var background = UI.Panel(rt, "Background", new Vector2(SquareSize, SquareSize), Vector2.Zero, SquareSlate, 12);
         background.gradientBottom = SquareSlate.Scaled(0.8f);
         square.normalImage = background;
         square.normalImages = [SquareOnOddBox, SquareOnEvenBox];
 
-        var hover = Rect("Hover", rt, new Vector2(SquareSize, SquareSize), Vector2.Zero, active: false);
+        var hover = UI.Node(rt, "Hover", new Vector2(SquareSize, SquareSize), Vector2.Zero, active: false);
         square.hoverImageParent = hover.gameObject;
-        square.hoverImages = [Panel("HoverTint", hover, new Vector2(SquareSize, SquareSize), Vector2.Zero, Color.white, 12)];
+        square.hoverImages = [UI.Panel(hover, "HoverTint", new Vector2(SquareSize, SquareSize), Vector2.Zero, Color.white, 12)];
 
-        var fill = Rect("Fill", rt, new Vector2(SquareSize, SquareSize), Vector2.Zero, active: false);
+        var fill = UI.Node(rt, "Fill", new Vector2(SquareSize, SquareSize), Vector2.Zero, active: false);
         square.activeImageParent = fill.gameObject;
         square.activeImages = [GlossyBlock(fill, SquareSize)];
 
@@ -160,7 +137,7 @@ public static class PuzzleScene
 
     public static Template ShapeSquareTemplate() => new("ShapeSquare", () =>
     {
-        var rt = Rect("ShapeSquare", null, new Vector2(Step, Step), Vector2.Zero);
+        var rt = UI.Node(null, "ShapeSquare", new Vector2(Step, Step), Vector2.Zero);
         var go = rt.gameObject;
         go.SetActive(false);
         var square = go.AddComponent<ShapeSquare>();
@@ -168,13 +145,13 @@ public static class PuzzleScene
         box.size = new Vector2(PieceContactSize, PieceContactSize);
         box.isTrigger = true;
         square.squareImages = [GlossyBlock(rt, SquareSize)];
-        square.occupiedImage = Panel("OccupiedMark", rt, new Vector2(SquareSize, SquareSize), Vector2.Zero, new Color(0.05f, 0.05f, 0.1f, 0.55f), 13);
+        square.occupiedImage = UI.Panel(rt, "OccupiedMark", new Vector2(SquareSize, SquareSize), Vector2.Zero, new Color(0.05f, 0.05f, 0.1f, 0.55f), 13);
         return go;
     });
 
     public static Template ShapeTemplate(Template squareTemplate) => new("Shape", () =>
     {
-        var rt = Rect("Shape", null, new Vector2(Step * 5.6f, Step * 5.6f), Vector2.Zero);
+        var rt = UI.Node(null, "Shape", new Vector2(Step * 5.6f, Step * 5.6f), Vector2.Zero);
         rt.localScale = new Vector3(DrawnScale, DrawnScale, 1);
         var go = rt.gameObject;
         go.SetActive(false);
@@ -197,17 +174,17 @@ public static class PuzzleScene
     public static Grid BuildBoard(Transform canvas, Vector2 at)
     {
         float side = Step * 9 - SquareGap;
-        var frame = Panel("BoardFrame", canvas, new Vector2(side + 28, side + 28), at, BoardFrame, 28);
+        var frame = UI.Panel(canvas, "BoardFrame", new Vector2(side + 28, side + 28), at, BoardFrame, 28);
         SetTopLeftAnchor(frame.rectTransform);
         frame.outlineWidth = 3;
         frame.outlineColor = new Color(1, 1, 1, 0.08f);
 
-        var board = Rect("Board", canvas, new Vector2(side, side), at);
+        var board = UI.Node(canvas, "Board", new Vector2(side, side), at);
         SetTopLeftAnchor(board);
         for (int b = 0; b < 9; b++)
         {
             var centre = new Vector2((b % 3 - 1) * Step * 3, (b / 3 - 1) * Step * 3);
-            Panel($"Box{b}", board, new Vector2(Step * 3 - 2, Step * 3 - 2), centre, b % 2 == 0 ? BoxLight : BoxDark, 14);
+            UI.Panel(board, $"Box{b}", new Vector2(Step * 3 - 2, Step * 3 - 2), centre, b % 2 == 0 ? BoxLight : BoxDark, 14);
         }
         board.gameObject.AddComponent<LineIndicator>();
         var grid = board.gameObject.AddComponent<Grid>();
@@ -234,9 +211,9 @@ public static class PuzzleScene
         for (int i = 0; i < DrawColumnsX.Length; i++)
         {
             var at = new Vector2(DrawColumnsX[i], rowY);
-            var pad = Panel($"DrawPad{i}", canvas, new Vector2(300, 210), at, new Color(1, 1, 1, 0.05f), 36);
+            var pad = UI.Panel(canvas, $"DrawPad{i}", new Vector2(300, 210), at, new Color(1, 1, 1, 0.05f), 36);
             SetTopLeftAnchor(pad.rectTransform);
-            var point = Rect($"DrawPosition{i}", canvas, new Vector2(10, 10), at);
+            var point = UI.Node(canvas, $"DrawPosition{i}", new Vector2(10, 10), at);
             SetTopLeftAnchor(point);
             list.Add(point);
         }
@@ -256,21 +233,23 @@ public static class PuzzleScene
 
     public static void BuildSandbox()
     {
+        // a developer scene: its debug keys and panels answer
+        Application.developerMode = true;
         var canvasGo = new GameObject("PuzzleCanvas");
         canvasGo.AddComponent<UICanvas>().sortingOrder = 10;
         var canvas = canvasGo.transform;
 
-        var backdrop = Panel("Backdrop", canvas, Vector2.Zero, Vector2.Zero, BackdropTop);
+        var backdrop = UI.Panel(canvas, "Backdrop", Vector2.Zero, Vector2.Zero, BackdropTop);
         backdrop.rectTransform.Stretch();
         backdrop.gradientBottom = BackdropBottom;
 
-        var title = Rect("Title", canvas, new Vector2(900, 120), new Vector2(540, 260));
+        var title = UI.Node(canvas, "Title", new Vector2(900, 120), new Vector2(540, 260));
         SetTopLeftAnchor(title);
         var text = title.gameObject.AddComponent<Text>();
         text.text = "BLOCK PUZZLE";
         text.fontSize = 96;
         text.shadow = true;
-        var hint = Rect("Hint", canvas, new Vector2(900, 60), new Vector2(540, 360));
+        var hint = UI.Node(canvas, "Hint", new Vector2(900, 60), new Vector2(540, 360));
         SetTopLeftAnchor(hint);
         var hintText = hint.gameObject.AddComponent<Text>();
         hintText.text = "Drag the pieces onto the board. Fill a row or a column to break it.";
@@ -286,11 +265,11 @@ public static class PuzzleScene
         sandbox.drawPositions = points;
         sandbox.pieces = AuthoredPieces();
 
-        var button = Panel("NewBoardButton", canvas, new Vector2(360, 100), new Vector2(540, 560), Color.FromHex("#3D8BFF"), 50);
+        var button = UI.Panel(canvas, "NewBoardButton", new Vector2(360, 100), new Vector2(540, 560), Color.FromHex("#3D8BFF"), 50);
         SetTopLeftAnchor(button.rectTransform);
         button.gradientBottom = Color.FromHex("#2A62C9");
         button.raycastTarget = true;
-        var label = Rect("Label", button.transform, new Vector2(340, 90), Vector2.Zero);
+        var label = UI.Node(button.transform, "Label", new Vector2(340, 90), Vector2.Zero);
         var labelText = label.gameObject.AddComponent<Text>();
         labelText.text = "NEW BOARD";
         labelText.fontSize = 48;

@@ -42,20 +42,22 @@ public static class SceneFailedScreen
 
     public static void Build(string scene, Exception fault)
     {
-        new GameObject("Main Camera").AddComponent<Camera>().backgroundColor = MenuUI.Navy;
-        var canvas = MenuUI.Canvas("SceneFailed", 0);
-        var card = MenuUI.Card("Card", canvas, new Rect(60, 380, 960, 1160), MenuUI.PanelTop, MenuUI.PanelBottom);
-        MenuUI.Label("Heading", card.transform, new Rect(30, 50, 900, 110), Heading, 72, MenuUI.Orange);
-        MenuUI.Label("Scene", card.transform, new Rect(30, 170, 900, 60), $"The screen \"{scene}\" could not be opened:", 38);
+        var ui = Kit.UI;
+        new GameObject("Main Camera").AddComponent<Camera>().backgroundColor = Kit.Theme.backdropTop;
+        var canvas = ui.Canvas("SceneFailed", 0);
+        ui.Backdrop(canvas, "Backdrop", new Rect(0, 0, 1080, 1920));
+        var card = ui.Card(canvas, "Card", new Rect(60, 380, 960, 1160)).transform;
+        ui.Label(card, "Heading", new Rect(30, 50, 900, 110), Heading, 72, Kit.Theme.gold);
+        ui.Label(card, "Scene", new Rect(30, 170, 900, 60), $"The screen \"{scene}\" could not be opened:", 38);
 
         string message = fault is InvalidOperationException or Content.ContentException or KeyNotFoundException
             ? fault.Message : fault.GetType().Name + ": " + fault.Message;
         var lines = Wrap(message);
         for (int i = 0; i < lines.Count; i++)
-            MenuUI.Label("Message", card.transform, new Rect(50, 260 + i * 58, 860, 56), lines[i], 36, new Color(0.86f, 0.88f, 0.96f), TextAnchor.MiddleLeft);
+            ui.Label(card, "Message", new Rect(50, 260 + i * 58, 860, 56), lines[i], 36, Kit.Theme.textDim, TextAnchor.MiddleLeft);
 
         bool menuFailed = scene == MainMenuScene.Name;
-        MenuUI.Button("Back", card.transform, new Rect(180, 960, 600, 140), menuFailed ? "QUIT" : "MAIN MENU",
-            MenuUI.Green, MenuUI.GreenDark, menuFailed ? Application.Quit : () => SceneManager.LoadScene(MainMenuScene.Name), 56);
+        ui.Pill(card, "Back", new Rect(180, 960, 600, 140), menuFailed ? "QUIT" : "MAIN MENU", Kit.Theme.primary,
+            menuFailed ? Application.Quit : () => SceneManager.LoadScene(MainMenuScene.Name), 56);
     }
 }

@@ -17,29 +17,10 @@ public static class UpgradeShopScene
 
     public static void Build()
     {
-        var level = ContentLibrary.Default.Get<LevelDataObj>(LevelScene.ChapterOne[0]);
+        // a developer scene: its debug keys and panels answer
+        Application.developerMode = true;
+        var level = ContentLibrary.Default.Get<LevelDataObj>(LevelScene.FirstLevel);
         LevelScene.Build(level);
         new GameObject("ShopDemo").AddComponent<ShopDemo>();
-    }
-}
-
-/// <summary>Opens the shop on its first frames and after every run start, with enough gold for a few cards.</summary>
-public sealed class ShopDemo : Component
-{
-    public int gold = 400;
-    public int openAfterFrames = 2;
-    int frames;
-
-    public override void OnEnable() => GameEvents.RunStart += OnRunStart;
-    public override void OnDisable() => GameEvents.RunStart -= OnRunStart;
-
-    void OnRunStart() => frames = 0;
-
-    public override void Update()
-    {
-        if (++frames != openAfterFrames) return;
-        if (SaveManager.CurrentGold < gold) SaveManager.CurrentGold = gold;
-        Puzzle.GoldCanvas.instance?.UpdateDisplay();
-        UpgradeCanvas.instance?.OnUpgradeStart();
     }
 }

@@ -126,6 +126,9 @@ public sealed class UpgradeCanvas : Component
     const float ArriveDistance = 0.1f;
     bool slidingOut;
 
+    /// <summary>True from the moment the shop starts to leave until the next run begins: nothing more is sold or rerolled.</summary>
+    public bool IsLeaving => slidingOut;
+
     public override void Awake()
     {
         instance = this;
@@ -227,7 +230,7 @@ public sealed class UpgradeCanvas : Component
     public void RerollUpgrades()
     {
         int cost = RerollCost;
-        if (SaveManager.CurrentGold < cost) return;
+        if (slidingOut || SaveManager.CurrentGold < cost) return;
         GoldCanvas.instance?.TakeGold(cost);
         rerollCounter++;
         SetUpgrades();

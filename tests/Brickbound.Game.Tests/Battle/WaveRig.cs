@@ -4,6 +4,8 @@ using Brickbound.Core;
 using Brickbound.Engine;
 using Brickbound.Scenes;
 
+using static Brickbound.Scenes.Kit;
+
 namespace Brickbound.Game.Tests.Battle;
 
 /// <summary>
@@ -56,7 +58,7 @@ sealed class WaveRig
         spawner.spawnPointBot = Point("Bottom", Bottom);
         go.SetActive(true);
 
-        display = LevelScene.BuildWaveDisplay(LevelScene.Canvas("Hud", 5));
+        display = LevelScene.BuildWaveDisplay(UI.Canvas("Hud", 5));
 
         GameEvents.OnEnemyKilled += () => events.Add("OnEnemyKilled");
         GameEvents.OnWaveCleared += () => events.Add($"OnWaveCleared wave={SaveManager.CurrentWave}");

@@ -57,7 +57,7 @@ public sealed class SavedProgressTests : IDisposable
     // key, stored JSON value, the value the launch leaves
     [Theory]
     [InlineData("CurrentLevel", "0", 1)]
-    [InlineData("CurrentLevel", "99", 6)]
+    [InlineData("CurrentLevel", "99", 16)]
     [InlineData("CurrentGold", "-40", 0)]
     [InlineData("PermStatCurrency", "-1", 0)]
     [InlineData("CurrentGold", "\"250\"", 250)]
@@ -91,8 +91,8 @@ public sealed class SavedProgressTests : IDisposable
     }
 
     [Theory]
-    [InlineData(1, "Level1", 9, "outside 1..5")]        // wave past the level's last
-    [InlineData(1, "Level9", 2, "no level")]             // a level the game does not have
+    [InlineData(1, "Level1", 99, "outside 1..")]       // wave past the level's last
+    [InlineData(1, "Level99", 2, "no level")]            // a level the game does not have
     [InlineData(1, "Level2", 2, "belongs to Level2")]    // another level than the one the player is on
     public void A_run_that_cannot_be_resumed_where_it_belongs_is_given_up(int currentLevel, string runLevel, int wave, string why)
     {

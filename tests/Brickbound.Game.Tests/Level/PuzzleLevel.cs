@@ -5,6 +5,8 @@ using Brickbound.Engine;
 using Brickbound.Puzzle;
 using Brickbound.Scenes;
 
+using static Brickbound.Scenes.Kit;
+
 namespace Brickbound.Game.Tests.Level;
 
 /// <summary>
@@ -67,11 +69,11 @@ sealed class PuzzleLevel
             BattleScene.BuildView();
             ctx.levelManager = driver;
             ctx.camera = GameObject.FindObjectOfType<Camera>()!;
-            ctx.backdropCanvas = LevelScene.Canvas("Backdrop", -10);
-            ctx.hudCanvas = LevelScene.Canvas("Hud", 5);
-            ctx.phaseCanvas = LevelScene.Canvas("BlockPhase", 10);
-            ctx.shopCanvas = LevelScene.Canvas("Shop", 20);
-            ctx.popupCanvas = LevelScene.Canvas("Popups", 30);
+            ctx.backdropCanvas = UI.Canvas("Backdrop", -10);
+            ctx.hudCanvas = UI.Canvas("Hud", 5);
+            ctx.phaseCanvas = UI.Canvas("BlockPhase", 10);
+            ctx.shopCanvas = UI.Canvas("Shop", 20);
+            ctx.popupCanvas = UI.Canvas("Popups", 30);
             LevelScene.BuildPuzzle(ctx, storage ?? Storage(), phase ?? Phase(), score ?? Score());
         });
         GameEvents.BlockGameReadyToPlay += () => events.Add("BlockGameReadyToPlay");

@@ -4,6 +4,8 @@ using Brickbound.Engine;
 using Brickbound.Meta;
 using Brickbound.Scenes;
 
+using static Brickbound.Scenes.Kit;
+
 namespace Brickbound.Game.Tests.Meta;
 
 /// <summary>The permanent currency counter as the level scenes and the menu build it.</summary>
@@ -16,7 +18,7 @@ public sealed class PermStatCurrencyCanvasTests
     {
         const string scene = "CounterTest";
         PermStatCurrencyCanvas? counter = null;
-        SceneManager.Register(scene, () => counter = MetaScreens.BuildCurrencyCounter(MenuUI.Canvas("Ui", 0), new Vector2(540, 100), open));
+        SceneManager.Register(scene, () => counter = MetaScreens.BuildCurrencyCounter(UI.Canvas("Ui", 0), new Vector2(540, 100), open));
         _host.LoadScene(scene);
         _host.Frame();
         return counter!;

@@ -33,6 +33,7 @@ public sealed class SceneFailedScreenTests
         Assert.Equal(Fault, string.Join(" ", SceneFailedScreen.Wrap(Fault)));
         foreach (var line in SceneFailedScreen.Wrap(Fault)) Assert.Contains(line, Texts());
 
+        host.Frame();   // a press in a scene's first frame is not taken
         var back = GameObject.FindObjectsOfType<Button>().Single();
         Assert.Equal("MAIN MENU", back.GetComponentInChildren<Text>()!.text);
         host.Click(PuzzleLevel.Screen(back.transform));
@@ -49,6 +50,7 @@ public sealed class SceneFailedScreenTests
 
         host.LoadScene(MainMenuScene.Name);
 
+        host.Frame();
         var quit = GameObject.FindObjectsOfType<Button>().Single();
         Assert.Equal("QUIT", quit.GetComponentInChildren<Text>()!.text);
         host.Click(PuzzleLevel.Screen(quit.transform));

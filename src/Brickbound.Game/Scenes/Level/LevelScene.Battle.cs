@@ -3,6 +3,8 @@ using Brickbound.Battle;
 using Brickbound.Content;
 using Brickbound.Engine;
 
+using static Brickbound.Scenes.Kit;
+
 namespace Brickbound.Scenes;
 
 /// <summary>
@@ -26,7 +28,7 @@ public static partial class LevelScene
 
     static partial void BuildBattle(LevelContext ctx)
     {
-        ctx.ground = BattleScene.BuildGround();
+        ctx.ground = BattleScene.BuildGround(ctx.scenery);
         ctx.hero = BuildLevelHero();
 
         var waves = ctx.level.enemyWavesList
@@ -66,19 +68,19 @@ public static partial class LevelScene
     /// <summary>The wave counter with the kill bar under it, and the boss bar that takes their place on a boss wave.</summary>
     public static EnemyWaveCanvas BuildWaveDisplay(RectTransform hud)
     {
-        var panel = Panel(hud, "EnemyWaveDisplay", WavePanel, LevelLayout.TopBar, 30);
+        var panel = UI.Panel(hud, "EnemyWaveDisplay", WavePanel, Theme.bar, radius: 30);
         panel.outlineWidth = 3;
         panel.outlineColor = new Color(1, 1, 1, 0.1f);
         var inner = new Rect(24, 4, WavePanel.width - 48, 66);
         var bar = new Rect(24, 76, WavePanel.width - 48, 24);
 
-        var waveContent = Node(panel.transform, "WaveBar", new Rect(0, 0, WavePanel.width, WavePanel.height));
-        var count = Label(waveContent, "WaveCount", inner, "", 56, Color.white, TextAnchor.MiddleLeft, outline: 3);
+        var waveContent = UI.Node(panel.transform, "WaveBar", new Rect(0, 0, WavePanel.width, WavePanel.height));
+        var count = UI.Label(waveContent, "WaveCount", inner, "", 56, Color.white, TextAnchor.MiddleLeft, outline: 3);
         var fill = HudBar(waveContent, "KillBar", bar, WaveBarFill, WaveBarFillDark);
 
-        var bossContent = Node(panel.transform, "BossBar", new Rect(0, 0, WavePanel.width, WavePanel.height));
+        var bossContent = UI.Node(panel.transform, "BossBar", new Rect(0, 0, WavePanel.width, WavePanel.height));
         Skull(bossContent, new Rect(24, 12, 50, 50));
-        Label(bossContent, "BossLabel", new Rect(88, inner.y, inner.width - 64, inner.height), "BOSS", 56, BossText, TextAnchor.MiddleLeft, outline: 3);
+        UI.Label(bossContent, "BossLabel", new Rect(88, inner.y, inner.width - 64, inner.height), "BOSS", 56, BossText, TextAnchor.MiddleLeft, outline: 3);
         var bossFill = HudBar(bossContent, "BossHpBar", bar, BossBarFill, BossBarFillDark);
         bossFill.value = 1;
         bossContent.gameObject.SetActive(false);
@@ -94,11 +96,11 @@ public static partial class LevelScene
 
     static Slider HudBar(Transform parent, string name, Rect rect, Color color, Color bottom)
     {
-        var node = Node(parent, name, rect);
-        var back = Panel(node, "Back", new Rect(0, 0, rect.width, rect.height), new Color(0, 0, 0, 0.45f), rect.height / 2);
+        var node = UI.Node(parent, name, rect);
+        var back = UI.Panel(node, "Back", new Rect(0, 0, rect.width, rect.height), new Color(0, 0, 0, 0.45f), radius: rect.height / 2);
         back.outlineWidth = 2;
         back.outlineColor = new Color(1, 1, 1, 0.12f);
-        var fillImage = Panel(node, "Fill", new Rect(0, 0, rect.width, rect.height), color, rect.height / 2);
+        var fillImage = UI.Panel(node, "Fill", new Rect(0, 0, rect.width, rect.height), color, radius: rect.height / 2);
         fillImage.gradientBottom = bottom;
         fillImage.filled = true;
         fillImage.fillAmount = 0;
@@ -112,12 +114,12 @@ public static partial class LevelScene
     {
         var bone = new Color(0.96f, 0.93f, 0.86f);
         var dark = new Color(0.16f, 0.08f, 0.1f);
-        var node = Node(parent, "Skull", rect);
+        var node = UI.Node(parent, "Skull", rect);
         float w = rect.width, h = rect.height;
-        Panel(node, "Head", new Rect(0, 0, w, h * 0.8f), bone, w * 0.45f);
-        Panel(node, "Jaw", new Rect(w * 0.22f, h * 0.62f, w * 0.56f, h * 0.38f), bone, w * 0.12f);
-        Panel(node, "EyeL", new Rect(w * 0.14f, h * 0.3f, w * 0.26f, h * 0.26f), dark, w * 0.13f);
-        Panel(node, "EyeR", new Rect(w * 0.6f, h * 0.3f, w * 0.26f, h * 0.26f), dark, w * 0.13f);
-        Panel(node, "Nose", new Rect(w * 0.44f, h * 0.56f, w * 0.12f, h * 0.12f), dark, w * 0.05f);
+        UI.Panel(node, "Head", new Rect(0, 0, w, h * 0.8f), bone, radius: w * 0.45f);
+        UI.Panel(node, "Jaw", new Rect(w * 0.22f, h * 0.62f, w * 0.56f, h * 0.38f), bone, radius: w * 0.12f);
+        UI.Panel(node, "EyeL", new Rect(w * 0.14f, h * 0.3f, w * 0.26f, h * 0.26f), dark, radius: w * 0.13f);
+        UI.Panel(node, "EyeR", new Rect(w * 0.6f, h * 0.3f, w * 0.26f, h * 0.26f), dark, radius: w * 0.13f);
+        UI.Panel(node, "Nose", new Rect(w * 0.44f, h * 0.56f, w * 0.12f, h * 0.12f), dark, radius: w * 0.05f);
     }
 }

@@ -3,6 +3,8 @@ using Brickbound.Content;
 using Brickbound.Engine;
 using Brickbound.Meta;
 
+using static Brickbound.Scenes.Kit;
+
 namespace Brickbound.Scenes;
 
 /// <summary>
@@ -31,7 +33,7 @@ public static partial class LevelScene
     /// <summary>The end screens with the given tuning (tests pass their own).</summary>
     public static void BuildLevelEnd(LevelContext ctx, LevelEndSettingsObj settings)
     {
-        var root = Canvas("LevelEnd", EndScreenSortingOrder);
+        var root = UI.Canvas("LevelEnd", EndScreenSortingOrder);
         ctx.levelEndCanvas = root;
         int waves = ctx.level.enemyWavesList?.enemyWaves.Count ?? 0;
 
@@ -50,12 +52,12 @@ public static partial class LevelScene
     static T EndScreen<T>(RectTransform canvas, string name, LevelEndSettingsObj s, int waves, string levelName, string heading, Color headingColor,
         Color fillTop, Color fillBottom, string takeLabel, out Button take) where T : LevelEndCanvas, new()
     {
-        var root = Node(canvas, name, new Rect(0, 0, 1080, 1920));
-        var content = Node(root, "Content", new Rect(0, 0, 1080, 1920));
-        var dim = Panel(content, "Dim", new Rect(0, 0, 1080, 1920), new Color(0.02f, 0.02f, 0.08f, 0.65f));
+        var root = UI.Node(canvas, name, new Rect(0, 0, 1080, 1920));
+        var content = UI.Node(root, "Content", new Rect(0, 0, 1080, 1920));
+        var dim = UI.Panel(content, "Dim", new Rect(0, 0, 1080, 1920), new Color(0.02f, 0.02f, 0.08f, 0.65f));
         dim.raycastTarget = true;   // nothing behind the screen takes a press
 
-        var panelRt = Node(content, "Panel", new Rect((1080 - EndPanelWidth) / 2, EndPanelTop, EndPanelWidth, EndPanelHeight));
+        var panelRt = UI.Node(content, "Panel", new Rect((1080 - EndPanelWidth) / 2, EndPanelTop, EndPanelWidth, EndPanelHeight));
         var panel = panelRt.gameObject.AddComponent<Image>();
         panel.color = EndPanelTopColor;
         panel.gradientBottom = EndPanelBottomColor;
@@ -68,45 +70,45 @@ public static partial class LevelScene
         pop.dim = dim;
         pop.dimAlpha = dim.color.a;
 
-        var title = Label(panelRt, "Heading", new Rect(20, 40, EndPanelWidth - 40, 130), heading, 110, headingColor);
+        var title = UI.Label(panelRt, "Heading", new Rect(20, 40, EndPanelWidth - 40, 130), heading, 110, headingColor);
         title.outlineWidth = 6;
-        title.outlineColor = Shadow;
-        Label(panelRt, "LevelName", new Rect(40, 172, EndPanelWidth - 80, 56), levelName, 40, new Color(0.82f, 0.85f, 0.95f));
+        title.outlineColor = Theme.ink;
+        UI.Label(panelRt, "LevelName", new Rect(40, 172, EndPanelWidth - 80, 56), levelName, 40, new Color(0.82f, 0.85f, 0.95f));
 
         // the wave bar: a dark track, the fill, a tick between waves, the marker on the fill's edge
-        var track = Panel(panelRt, "BarTrack", new Rect(EndBarLeft - 8, EndBarTop - 8, EndBarWidth + 16, EndBarHeight + 16), EndTrack, (EndBarHeight + 16) / 2);
+        var track = UI.Panel(panelRt, "BarTrack", new Rect(EndBarLeft - 8, EndBarTop - 8, EndBarWidth + 16, EndBarHeight + 16), EndTrack, radius: (EndBarHeight + 16) / 2);
         track.outlineWidth = 3;
         track.outlineColor = new Color(1, 1, 1, 0.12f);
-        var fill = Panel(panelRt, "BarFill", new Rect(EndBarLeft, EndBarTop, EndBarWidth, EndBarHeight), fillTop, EndBarHeight / 2);
+        var fill = UI.Panel(panelRt, "BarFill", new Rect(EndBarLeft, EndBarTop, EndBarWidth, EndBarHeight), fillTop, radius: EndBarHeight / 2);
         fill.gradientBottom = fillBottom;
         fill.filled = true;
         fill.fillMethod = FillMethod.Horizontal;
         fill.fillAmount = 0;
         for (int i = 1; i < waves; i++)
-            Panel(panelRt, "WaveTick" + i, new Rect(EndBarLeft + EndBarWidth * i / waves - 2, EndBarTop + 8, 4, EndBarHeight - 16), new Color(1, 1, 1, 0.28f), 2);
+            UI.Panel(panelRt, "WaveTick" + i, new Rect(EndBarLeft + EndBarWidth * i / waves - 2, EndBarTop + 8, 4, EndBarHeight - 16), new Color(1, 1, 1, 0.28f), radius: 2);
         float barMid = EndBarTop + EndBarHeight / 2;
-        var left = Node(panelRt, "BarLeftPoint", new Rect(EndBarLeft, barMid, 0, 0));
-        var right = Node(panelRt, "BarRightPoint", new Rect(EndBarLeft + EndBarWidth, barMid, 0, 0));
-        var marker = Panel(panelRt, "Pointer", new Rect(EndBarLeft - 24, barMid - 24, 48, 48), Color.white, 24);
+        var left = UI.Node(panelRt, "BarLeftPoint", new Rect(EndBarLeft, barMid, 0, 0));
+        var right = UI.Node(panelRt, "BarRightPoint", new Rect(EndBarLeft + EndBarWidth, barMid, 0, 0));
+        var marker = UI.Panel(panelRt, "Pointer", new Rect(EndBarLeft - 24, barMid - 24, 48, 48), Color.white, radius: 24);
         marker.outlineWidth = 7;
         marker.outlineColor = headingColor;
         var hero = HeroFigure(panelRt, new Rect(EndBarLeft - 65, barMid + s.playerOffset.Y - 80, 130, 160));
 
-        var waveText = Label(panelRt, "WaveText", new Rect(40, 512, EndPanelWidth - 80, 64), "Wave: ", 48);
+        var waveText = UI.Label(panelRt, "WaveText", new Rect(40, 512, EndPanelWidth - 80, 64), "Wave: ", 48);
         waveText.outlineWidth = 3;
 
-        var box = Panel(panelRt, "RewardBox", new Rect(160, 610, 600, 210), EndTrack.WithAlpha(0.85f), 44);
+        var box = UI.Panel(panelRt, "RewardBox", new Rect(160, 610, 600, 210), EndTrack.WithAlpha(0.85f), radius: 44);
         box.outlineWidth = 3;
         box.outlineColor = new Color(1, 1, 1, 0.1f);
-        Label(box.transform, "Caption", new Rect(0, 14, 600, 52), "REWARD", 40, new Color(0.75f, 0.78f, 0.9f));
+        UI.Label(box.transform, "Caption", new Rect(0, 14, 600, 52), "REWARD", 40, new Color(0.75f, 0.78f, 0.9f));
         MetaScreens.CurrencyIcon(box.transform, new Rect(150, 84, 104, 104));
-        var spawn = Node(box.transform, "IconSpawnPoint", new Rect(202, 136, 0, 0));
-        var amount = Label(box.transform, "Amount", new Rect(276, 74, 280, 124), "0", 84, Color.white, TextAnchor.MiddleLeft);
+        var spawn = UI.Node(box.transform, "IconSpawnPoint", new Rect(202, 136, 0, 0));
+        var amount = UI.Label(box.transform, "Amount", new Rect(276, 74, 280, 124), "0", 84, Color.white, TextAnchor.MiddleLeft);
         amount.outlineWidth = 4;
-        amount.outlineColor = Shadow;
+        amount.outlineColor = Theme.ink;
 
-        take = ButtonAt(panelRt, "Take", new Rect(230, 880, 460, 120), Green, GreenDark, () => { });
-        Label(take.transform, "Label", new Rect(20, 12, 420, 96), takeLabel, 56).outlineWidth = 3;
+        take = UI.Pill(panelRt, "Take", new Rect(230, 880, 460, 120), "", Theme.primary, () => { });
+        UI.Label(take.transform, "Label", new Rect(20, 12, 420, 96), takeLabel, 56).outlineWidth = 3;
 
         var screen = root.gameObject.AddComponent<T>();
         screen.content = content.gameObject;
@@ -140,24 +142,24 @@ public static partial class LevelScene
     /// </summary>
     static Transform HeroFigure(Transform parent, Rect rect)
     {
-        var root = Node(parent, "Hero", rect);
-        var body = Node(root, "Body", new Rect(0, 0, rect.width, rect.height));
+        var root = UI.Node(parent, "Hero", rect);
+        var body = UI.Node(root, "Body", new Rect(0, 0, rect.width, rect.height));
         body.pivot = new Vector2(0.5f, 1f);
         body.anchoredPosition = new Vector2(rect.width / 2, rect.height);
         var shade = HeroBlue.Scaled(0.7f);
-        var legBack = Panel(body, "LegBack", new Rect(40, 116, 24, 44), shade, 11);
-        var legFront = Panel(body, "LegFront", new Rect(68, 116, 24, 44), shade, 11);
-        var armBack = Panel(body, "ArmBack", new Rect(20, 76, 20, 44), HeroBlue.Scaled(0.85f), 10);
-        var torso = Panel(body, "Torso", new Rect(32, 66, 70, 62), HeroBlue, 26);
+        var legBack = UI.Panel(body, "LegBack", new Rect(40, 116, 24, 44), shade, radius: 11);
+        var legFront = UI.Panel(body, "LegFront", new Rect(68, 116, 24, 44), shade, radius: 11);
+        var armBack = UI.Panel(body, "ArmBack", new Rect(20, 76, 20, 44), HeroBlue.Scaled(0.85f), radius: 10);
+        var torso = UI.Panel(body, "Torso", new Rect(32, 66, 70, 62), HeroBlue, radius: 26);
         torso.gradientBottom = HeroBlue.Scaled(0.8f);
-        var scarf = Panel(body, "Scarf", new Rect(30, 62, 74, 16), HeroScarf, 8);
-        var tail = Panel(body, "ScarfTail", new Rect(12, 68, 26, 13), HeroScarf.Scaled(0.9f), 6);
-        var head = Panel(body, "Head", new Rect(35, 4, 64, 64), HeroSkin, 32);
+        var scarf = UI.Panel(body, "Scarf", new Rect(30, 62, 74, 16), HeroScarf, radius: 8);
+        var tail = UI.Panel(body, "ScarfTail", new Rect(12, 68, 26, 13), HeroScarf.Scaled(0.9f), radius: 6);
+        var head = UI.Panel(body, "Head", new Rect(35, 4, 64, 64), HeroSkin, radius: 32);
         head.outlineWidth = 2;
         head.outlineColor = new Color(0.6f, 0.45f, 0.35f, 0.5f);
-        var eyeBack = Panel(body, "EyeBack", new Rect(70, 28, 10, 13), new Color(0.08f, 0.08f, 0.12f), 5);
-        var eyeFront = Panel(body, "EyeFront", new Rect(84, 28, 10, 13), new Color(0.08f, 0.08f, 0.12f), 5);
-        var armFront = Panel(body, "ArmFront", new Rect(94, 76, 20, 44), HeroBlue.Scaled(0.85f), 10);
+        var eyeBack = UI.Panel(body, "EyeBack", new Rect(70, 28, 10, 13), new Color(0.08f, 0.08f, 0.12f), radius: 5);
+        var eyeFront = UI.Panel(body, "EyeFront", new Rect(84, 28, 10, 13), new Color(0.08f, 0.08f, 0.12f), radius: 5);
+        var armFront = UI.Panel(body, "ArmFront", new Rect(94, 76, 20, 44), HeroBlue.Scaled(0.85f), radius: 10);
 
         var rig = root.gameObject.AddComponent<EndScreenHeroRig>();
         rig.body = body;
@@ -181,7 +183,7 @@ public static partial class LevelScene
         var rt = new GameObject("PermCurrencyIcon").AddRectTransform();
         rt.sizeDelta = Vector2.Zero;
         rt.gameObject.SetActive(false);
-        var arc = Node(rt, "Arc", new Rect(0, 0, 0, 0));
+        var arc = UI.Node(rt, "Arc", new Rect(0, 0, 0, 0));
         var flight = arc.gameObject.AddComponent<ArcFlight>();
         flight.target = target;
         flight.bulge = 220;

@@ -3,6 +3,8 @@ using Brickbound.Content;
 using Brickbound.Engine;
 using Brickbound.Puzzle;
 
+using static Brickbound.Scenes.Kit;
+
 namespace Brickbound.Scenes;
 
 /// <summary>
@@ -24,13 +26,6 @@ public static partial class LevelScene
     /// <summary>A stored piece is shown at this fraction of its size on a draw position.</summary>
     const float StoredPieceScale = 0.5f;
 
-    static readonly Color Gold = Color.FromHex("#FFC93C");
-    static readonly Color GoldDark = Color.FromHex("#D9961A");
-    static readonly Color Panel1 = new(0.09f, 0.11f, 0.25f, 0.92f);
-    static readonly Color Green = Color.FromHex("#3CC45A"), GreenDark = Color.FromHex("#248A3C");
-    static readonly Color Blue = Color.FromHex("#3D8BFF"), BlueDark = Color.FromHex("#2A62C9");
-    static readonly Color Red = Color.FromHex("#E2483D"), RedDark = Color.FromHex("#A82E25");
-    static readonly Color Shadow = new(0.05f, 0.04f, 0.12f);
 
     static partial void BuildPuzzle(LevelContext ctx)
     {
@@ -67,14 +62,14 @@ public static partial class LevelScene
     /// <summary>A round gold coin with a darker rim and a bright glint.</summary>
     static Image Coin(Transform parent, string name, Rect rect)
     {
-        var coin = Panel(parent, name, rect, Gold, rect.width / 2);
-        coin.gradientBottom = GoldDark;
+        var coin = UI.Panel(parent, name, rect, Theme.gold, radius: rect.width / 2);
+        coin.gradientBottom = Theme.goldDark;
         coin.outlineWidth = rect.width * 0.08f;
-        coin.outlineColor = GoldDark;
+        coin.outlineColor = Theme.goldDark;
         float w = rect.width;
-        Panel(coin.transform, "Inner", new Rect(w * 0.26f, w * 0.26f, w * 0.48f, w * 0.48f), new Color(1, 1, 1, 0), w * 0.24f).outlineWidth = w * 0.06f;
+        UI.Panel(coin.transform, "Inner", new Rect(w * 0.26f, w * 0.26f, w * 0.48f, w * 0.48f), new Color(1, 1, 1, 0), radius: w * 0.24f).outlineWidth = w * 0.06f;
         coin.transform.GetChild(0).GetComponent<Image>()!.outlineColor = new Color(0.85f, 0.55f, 0.1f, 0.8f);
-        Panel(coin.transform, "Glint", new Rect(w * 0.2f, w * 0.14f, w * 0.22f, w * 0.14f), new Color(1, 1, 1, 0.7f), w * 0.07f);
+        UI.Panel(coin.transform, "Glint", new Rect(w * 0.2f, w * 0.14f, w * 0.22f, w * 0.14f), new Color(1, 1, 1, 0.7f), radius: w * 0.07f);
         return coin;
     }
 
@@ -96,11 +91,11 @@ public static partial class LevelScene
 
     static void BuildGoldCounter(LevelContext ctx)
     {
-        var panel = Panel(ctx.hudCanvas, "GoldCounter", new Rect(770, 30, 280, 84), Panel1, 42);
+        var panel = UI.Panel(ctx.hudCanvas, "GoldCounter", new Rect(770, 30, 280, 84), Theme.bar, radius: 42);
         panel.outlineWidth = 3;
         panel.outlineColor = new Color(1, 0.8f, 0.3f, 0.35f);
         var icon = Coin(panel.transform, "GoldIcon", new Rect(12, 10, 64, 64));
-        var text = Label(panel.transform, "GoldText", new Rect(88, 8, 176, 68), "0", 56, Color.white, TextAnchor.MiddleRight);
+        var text = UI.Label(panel.transform, "GoldText", new Rect(88, 8, 176, 68), "0", 56, Color.white, TextAnchor.MiddleRight);
         text.outlineWidth = 3;
         panel.gameObject.AddComponent<Animator>().controller = PuzzleAnimations.CoinIconPop();
         var gold = panel.gameObject.AddComponent<GoldCanvas>();
@@ -114,34 +109,34 @@ public static partial class LevelScene
     static void BuildStorage(LevelContext ctx, BlockStorageSettingsObj s, Template shapeTemplate)
     {
         var band = LevelLayout.Storage;
-        var root = Node(ctx.hudCanvas, "BlockStorage", new Rect(0, 0, 0, 0));
-        var back = Panel(root, "StorageBack", new Rect(150, band.y + 8, 780, band.height - 16), Panel1, 30);
+        var root = UI.Node(ctx.hudCanvas, "BlockStorage", new Rect(0, 0, 0, 0));
+        var back = UI.Panel(root, "StorageBack", new Rect(150, band.y + 8, 780, band.height - 16), Theme.bar, radius: 30);
         back.outlineWidth = 3;
         back.outlineColor = new Color(1, 1, 1, 0.08f);
 
         // the pad where the top stored piece (or the question mark) sits, with the count beside it
-        var pad = Panel(root, "StoredBlockPad", new Rect(470, band.y + 14, 140, 86), new Color(1, 1, 1, 0.06f), 20);
+        var pad = UI.Panel(root, "StoredBlockPad", new Rect(470, band.y + 14, 140, 86), new Color(1, 1, 1, 0.06f), radius: 20);
         pad.gameObject.AddComponent<Animator>().controller = PuzzleAnimations.StoragePop();
-        var parent = Node(pad.transform, "StoredBlocks", new Rect(70, 43, 0, 0));
+        var parent = UI.Node(pad.transform, "StoredBlocks", new Rect(70, 43, 0, 0));
         parent.localScale = new Vector3(StoredPieceScale, StoredPieceScale, 1);
-        var question = Label(pad.transform, "QuestionMark", new Rect(0, 0, 140, 86), "?", 72, new Color(1, 1, 1, 0.55f));
+        var question = UI.Label(pad.transform, "QuestionMark", new Rect(0, 0, 140, 86), "?", 72, new Color(1, 1, 1, 0.55f));
 
-        var badge = Panel(root, "CountBadge", new Rect(630, band.y + 24, 120, 66), Blue, 33);
-        badge.gradientBottom = BlueDark;
-        var count = Label(badge.transform, "BlockAmount", new Rect(8, 2, 104, 62), "0", 48);
-        Label(root, "PiecesLabel", new Rect(190, band.y + 24, 260, 66), "PIECES", 40, new Color(1, 1, 1, 0.75f), TextAnchor.MiddleRight);
+        var badge = UI.Panel(root, "CountBadge", new Rect(630, band.y + 24, 120, 66), Theme.secondary.top, radius: 33);
+        badge.gradientBottom = Theme.secondary.bottom;
+        var count = UI.Label(badge.transform, "BlockAmount", new Rect(8, 2, 104, 62), "0", 48);
+        UI.Label(root, "PiecesLabel", new Rect(190, band.y + 24, 260, 66), "PIECES", 40, new Color(1, 1, 1, 0.75f), TextAnchor.MiddleRight);
 
         // the progress bar, shown while the hero runs and fights
-        var bar = Node(root, "BlockBar", new Rect(230, band.y + 106, 620, 22));
-        var barBack = Panel(bar, "BarBack", new Rect(0, 0, 620, 22), new Color(0, 0, 0, 0.45f), 11);
-        var barFill = Panel(bar, "BarFill", new Rect(0, 0, 620, 22), Color.FromHex("#4CD964"), 11);
+        var bar = UI.Node(root, "BlockBar", new Rect(230, band.y + 106, 620, 22));
+        var barBack = UI.Panel(bar, "BarBack", new Rect(0, 0, 620, 22), new Color(0, 0, 0, 0.45f), radius: 11);
+        var barFill = UI.Panel(bar, "BarFill", new Rect(0, 0, 620, 22), Color.FromHex("#4CD964"), radius: 11);
         barFill.gradientBottom = Color.FromHex("#2E9E48");
         barFill.filled = true;
         barFill.fillAmount = 0;
         var slider = bar.gameObject.AddComponent<Slider>();
         slider.fillImage = barFill;
         _ = barBack;
-        var flyTarget = Node(bar, "BlockFlyTarget", new Rect(310, 11, 0, 0));
+        var flyTarget = UI.Node(bar, "BlockFlyTarget", new Rect(310, 11, 0, 0));
 
         var storage = root.gameObject.AddComponent<BlockStorageCanvas>();
         storage.shapes = s.shapes;
@@ -167,9 +162,9 @@ public static partial class LevelScene
         var rt = new GameObject("BlockDrop").AddRectTransform();
         rt.sizeDelta = new Vector2(40, 40);
         rt.gameObject.SetActive(false);
-        Panel(rt, "Glow", new Rect(-8, -8, 56, 56), new Color(1, 0.95f, 0.6f, 0.35f), 28);
+        UI.Panel(rt, "Glow", new Rect(-8, -8, 56, 56), new Color(1, 0.95f, 0.6f, 0.35f), radius: 28);
         // the spin sits on the picture: the motion keeps its object at its rest place, and the drop itself flies
-        var spin = Node(rt, "Spin", new Rect(20, 20, 0, 0));
+        var spin = UI.Node(rt, "Spin", new Rect(20, 20, 0, 0));
         var block = PuzzleScene.GlossyBlock(spin, 36);
         block.color = Color.FromHex("#FFD23F");
         spin.gameObject.AddComponent<IdleMotion>().spin = new Vector3(0, 0, 360);
@@ -184,12 +179,12 @@ public static partial class LevelScene
     static PointsCounters BuildBlockPhase(LevelContext ctx, BlockPhaseSettingsObj s)
     {
         var canvas = ctx.phaseCanvas;
-        var inPoint = Node(canvas, "BlockGameInPoint", new Rect(0, 0, 0, 0));
-        var outPoint = Node(canvas, "BlockGameOutPoint", new Rect(0, PhaseOutDrop, 0, 0));
-        var content = Node(canvas, "BlockGameContent", new Rect(0, 0, 0, 0));
+        var inPoint = UI.Node(canvas, "BlockGameInPoint", new Rect(0, 0, 0, 0));
+        var outPoint = UI.Node(canvas, "BlockGameOutPoint", new Rect(0, PhaseOutDrop, 0, 0));
+        var content = UI.Node(canvas, "BlockGameContent", new Rect(0, 0, 0, 0));
 
-        var back = Panel(content, "PhaseBack", new Rect(0, PhaseTop, 1080, 1920 - PhaseTop + 60), LevelLayout.Navy, 48);
-        back.gradientBottom = LevelLayout.Indigo;
+        var back = UI.Panel(content, "PhaseBack", new Rect(0, PhaseTop, 1080, 1920 - PhaseTop + 60), Theme.backdropTop, radius: 48);
+        back.gradientBottom = Theme.backdropBottom;
         back.outlineWidth = 3;
         back.outlineColor = new Color(1, 1, 1, 0.1f);
         back.raycastTarget = true; // the battle under the phase takes no presses
@@ -212,46 +207,46 @@ public static partial class LevelScene
         controller.disableAutoContinue = s.disableAutoContinue;
 
         // the controls under the draw positions
-        ctx.resetButton = ButtonAt(content, "ResetButton", new Rect(30, ControlsY - 45, 210, 90), Red, RedDark, controller.ResetBoard);
-        Label(ctx.resetButton.transform, "Label", new Rect(10, 5, 190, 80), "RESET", 44);
+        ctx.resetButton = UI.Pill(content, "ResetButton", new Rect(30, ControlsY - 45, 210, 90), "", Theme.danger, controller.ResetBoard);
+        UI.Label(ctx.resetButton.transform, "Label", new Rect(10, 5, 190, 80), "RESET", 44);
 
-        ctx.rerollButton = ButtonAt(content, "RerollButton", new Rect(260, ControlsY - 45, 380, 90), Blue, BlueDark, controller.RerollBlocks);
+        ctx.rerollButton = UI.Pill(content, "RerollButton", new Rect(260, ControlsY - 45, 380, 90), "", Theme.secondary, controller.RerollBlocks);
         var rr = ctx.rerollButton.transform;
-        Label(rr, "Label", new Rect(24, 4, 200, 72), "REROLL", 48);
+        UI.Label(rr, "Label", new Rect(24, 4, 200, 72), "REROLL", 48);
         Coin(rr, "PriceCoin", new Rect(232, 19, 44, 44));
-        controller.rerollCostText = Label(rr, "Price", new Rect(282, 4, 80, 72), "10", 48, Gold, TextAnchor.MiddleLeft);
-        Panel(rr, "TimerBack", new Rect(40, 72, 300, 10), new Color(0, 0, 0, 0.35f), 5);
-        var timer = Panel(rr, "TimerFill", new Rect(40, 72, 300, 10), Gold, 5);
+        controller.rerollCostText = UI.Label(rr, "Price", new Rect(282, 4, 80, 72), "10", 48, Theme.gold, TextAnchor.MiddleLeft);
+        UI.Panel(rr, "TimerBack", new Rect(40, 72, 300, 10), new Color(0, 0, 0, 0.35f), radius: 5);
+        var timer = UI.Panel(rr, "TimerFill", new Rect(40, 72, 300, 10), Theme.gold, radius: 5);
         timer.filled = true;
         controller.rerollFill = timer;
 
-        ctx.continueButton = ButtonAt(content, "ContinueButton", new Rect(660, ControlsY - 45, 390, 90), Green, GreenDark, controller.Fight);
-        Label(ctx.continueButton.transform, "Label", new Rect(14, 5, 362, 80), "CONTINUE", 48);
+        ctx.continueButton = UI.Pill(content, "ContinueButton", new Rect(660, ControlsY - 45, 390, 90), "", Theme.primary, controller.Fight);
+        UI.Label(ctx.continueButton.transform, "Label", new Rect(14, 5, 362, 80), "CONTINUE", 48);
 
         // the points counters over the board
-        var left = Panel(content, "PointsCounter", new Rect(60, PhaseTop + 18, 460, 66), new Color(0, 0, 0, 0.3f), 33);
+        var left = UI.Panel(content, "PointsCounter", new Rect(60, PhaseTop + 18, 460, 66), new Color(0, 0, 0, 0.3f), radius: 33);
         left.gameObject.AddComponent<Animator>().controller = PuzzleAnimations.SimplePop();
-        Label(left.transform, "Caption", new Rect(24, 4, 200, 58), "POINTS", 40, new Color(1, 1, 1, 0.7f), TextAnchor.MiddleLeft);
-        var leftText = Label(left.transform, "Value", new Rect(220, 2, 220, 62), "0", 56, Color.white, TextAnchor.MiddleRight);
-        var right = Panel(content, "MultiplierCounter", new Rect(560, PhaseTop + 18, 460, 66), new Color(0, 0, 0, 0.3f), 33);
+        UI.Label(left.transform, "Caption", new Rect(24, 4, 200, 58), "POINTS", 40, new Color(1, 1, 1, 0.7f), TextAnchor.MiddleLeft);
+        var leftText = UI.Label(left.transform, "Value", new Rect(220, 2, 220, 62), "0", 56, Color.white, TextAnchor.MiddleRight);
+        var right = UI.Panel(content, "MultiplierCounter", new Rect(560, PhaseTop + 18, 460, 66), new Color(0, 0, 0, 0.3f), radius: 33);
         right.gameObject.AddComponent<Animator>().controller = PuzzleAnimations.SimplePop();
-        Label(right.transform, "Caption", new Rect(24, 4, 240, 58), "MULTIPLIER", 40, new Color(1, 1, 1, 0.7f), TextAnchor.MiddleLeft);
-        var rightText = Label(right.transform, "Value", new Rect(280, 2, 160, 62), "0", 56, Gold, TextAnchor.MiddleRight);
+        UI.Label(right.transform, "Caption", new Rect(24, 4, 240, 58), "MULTIPLIER", 40, new Color(1, 1, 1, 0.7f), TextAnchor.MiddleLeft);
+        var rightText = UI.Label(right.transform, "Value", new Rect(280, 2, 160, 62), "0", 56, Theme.gold, TextAnchor.MiddleRight);
 
         // the reset dialog, over the whole screen while open
-        var dialog = Node(canvas, "ResetBoardDialog", new Rect(0, 0, 1080, 1920));
-        var dim = Panel(dialog, "Dim", new Rect(0, 0, 1080, 1920), new Color(0.02f, 0.02f, 0.08f, 0.7f));
+        var dialog = UI.Node(canvas, "ResetBoardDialog", new Rect(0, 0, 1080, 1920));
+        var dim = UI.Panel(dialog, "Dim", new Rect(0, 0, 1080, 1920), new Color(0.02f, 0.02f, 0.08f, 0.7f));
         dim.raycastTarget = true;
-        var box = Panel(dialog, "Box", new Rect(140, 900, 800, 460), LevelLayout.Navy, 40);
-        box.gradientBottom = LevelLayout.Indigo;
+        var box = UI.Panel(dialog, "Box", new Rect(140, 900, 800, 460), Theme.backdropTop, radius: 40);
+        box.gradientBottom = Theme.backdropBottom;
         box.outlineWidth = 4;
         box.outlineColor = new Color(1, 1, 1, 0.15f);
-        Label(box.transform, "Title", new Rect(40, 40, 720, 90), "CLEAR THE BOARD?", 64);
-        Label(box.transform, "Body", new Rect(40, 150, 720, 110), "Every square is emptied.\nIt costs nothing.", 40, new Color(1, 1, 1, 0.8f));
-        ctx.resetYesButton = ButtonAt(box.transform, "Yes", new Rect(60, 320, 320, 96), Red, RedDark, controller.OnResetBoardYes);
-        Label(ctx.resetYesButton.transform, "Label", new Rect(10, 5, 300, 86), "YES", 48);
-        ctx.resetNoButton = ButtonAt(box.transform, "No", new Rect(420, 320, 320, 96), Blue, BlueDark, controller.OnResetBoardNo);
-        Label(ctx.resetNoButton.transform, "Label", new Rect(10, 5, 300, 86), "NO", 48);
+        UI.Label(box.transform, "Title", new Rect(40, 40, 720, 90), "CLEAR THE BOARD?", 64);
+        UI.Label(box.transform, "Body", new Rect(40, 150, 720, 110), "Every square is emptied.\nIt costs nothing.", 40, new Color(1, 1, 1, 0.8f));
+        ctx.resetYesButton = UI.Pill(box.transform, "Yes", new Rect(60, 320, 320, 96), "", Theme.danger, controller.OnResetBoardYes);
+        UI.Label(ctx.resetYesButton.transform, "Label", new Rect(10, 5, 300, 86), "YES", 48);
+        ctx.resetNoButton = UI.Pill(box.transform, "No", new Rect(420, 320, 320, 96), "", Theme.secondary, controller.OnResetBoardNo);
+        UI.Label(ctx.resetNoButton.transform, "Label", new Rect(10, 5, 300, 86), "NO", 48);
         dialog.gameObject.SetActive(false);
         controller.resetBoardContent = dialog.gameObject;
 
@@ -270,7 +265,7 @@ public static partial class LevelScene
 
         Animator Popup(string name, Rect rect)
         {
-            var rt = Node(canvas, name, rect);
+            var rt = UI.Node(canvas, name, rect);
             var m = rt.gameObject.AddComponent<PopupMotion>();
             m.rise = 90;
             var a = rt.gameObject.AddComponent<Animator>();
@@ -280,9 +275,9 @@ public static partial class LevelScene
 
         Text Big(Transform parent, string name, Rect rect, string text, float size, Color color)
         {
-            var t = Label(parent, name, rect, text, size, color);
+            var t = UI.Label(parent, name, rect, text, size, color);
             t.outlineWidth = 6;
-            t.outlineColor = Shadow;
+            t.outlineColor = Theme.ink;
             return t;
         }
 
@@ -290,17 +285,17 @@ public static partial class LevelScene
         var baseText = Big(baseGroup.transform, "Value", new Rect(0, 30, 900, 140), "+90", 110, Color.white);
 
         var linesGroup = Popup("LinesPopup", new Rect(40, 960, 1000, 300));
-        var linesText = Big(linesGroup.transform, "Name", new Rect(0, 20, 1000, 140), "DOUBLE", 110, Gold);
+        var linesText = Big(linesGroup.transform, "Name", new Rect(0, 20, 1000, 140), "DOUBLE", 110, Theme.gold);
         var linesBonus = Big(linesGroup.transform, "Bonus", new Rect(0, 170, 1000, 110), "+20", 84, Color.white);
 
         var comboGroup = Popup("ComboPopup", new Rect(40, 960, 1000, 300));
         Big(comboGroup.transform, "Caption", new Rect(150, 20, 560, 140), "COMBO", 110, Color.FromHex("#FF5CA8"));
-        var comboBadge = Panel(comboGroup.transform, "CountBadge", new Rect(720, 30, 130, 120), Color.FromHex("#FF5CA8"), 60);
+        var comboBadge = UI.Panel(comboGroup.transform, "CountBadge", new Rect(720, 30, 130, 120), Color.FromHex("#FF5CA8"), radius: 60);
         comboBadge.gradientBottom = Color.FromHex("#C23A7E");
         var comboCount = Big(comboBadge.transform, "Count", new Rect(5, 5, 120, 110), "2", 84, Color.white);
         var comboBonus = Big(comboGroup.transform, "Bonus", new Rect(0, 170, 1000, 110), "+10", 84, Color.white);
 
-        var spawn = Node(canvas, "CoinSpawnPoint", new Rect(290, PhaseTop + 51, 0, 0));
+        var spawn = UI.Node(canvas, "CoinSpawnPoint", new Rect(290, PhaseTop + 51, 0, 0));
 
         var score = new GameObject("BlockGameScore").AddComponent<BlockGameScoreController>();
         score.scorePerBlock = s.scorePerBlock;
@@ -332,7 +327,7 @@ public static partial class LevelScene
         var rt = new GameObject("FlyingCoin").AddRectTransform();
         rt.sizeDelta = Vector2.Zero;
         rt.gameObject.SetActive(false);
-        var arc = Node(rt, "Arc", new Rect(0, 0, 0, 0));
+        var arc = UI.Node(rt, "Arc", new Rect(0, 0, 0, 0));
         arc.gameObject.AddComponent<ArcFlight>().target = goldIcon;
         Coin(arc, "Coin", new Rect(-36, -36, 72, 72));
         return rt.gameObject;

@@ -3,6 +3,8 @@ using Brickbound.Content;
 using Brickbound.Engine;
 using Brickbound.Puzzle;
 
+using static Brickbound.Scenes.Kit;
+
 namespace Brickbound.Scenes;
 
 /// <summary>
@@ -77,7 +79,7 @@ public static partial class LevelScene
     static GameObject BuildHand(Transform canvas)
     {
         // added after the block content, so drawn above the board and the pieces
-        var root = Node(canvas, "TutorialHand", new Rect(0, 0, 0, 0));
+        var root = UI.Node(canvas, "TutorialHand", new Rect(0, 0, 0, 0));
 
         // the glove's parts, relative to the fingertip (y grows downwards)
         Rect[] parts =
@@ -92,32 +94,32 @@ public static partial class LevelScene
         float[] radii = [19, 34, 16, 15, 13, 17];
         var cuffRect = new Rect(-22, 180, 108, 36);
 
-        var shadow = Node(root, "Shadow", new Rect(0, 0, 0, 0));
+        var shadow = UI.Node(root, "Theme.ink", new Rect(0, 0, 0, 0));
         for (int i = 0; i < parts.Length; i++)
         {
-            Panel(shadow, $"Soft{i}", Grow(parts[i], 8), new Color(0.02f, 0.02f, 0.08f, 0.12f), radii[i] + 8);
-            Panel(shadow, $"Core{i}", parts[i], new Color(0.02f, 0.02f, 0.08f, 0.22f), radii[i]);
+            UI.Panel(shadow, $"Soft{i}", Grow(parts[i], 8), new Color(0.02f, 0.02f, 0.08f, 0.12f), radius: radii[i] + 8);
+            UI.Panel(shadow, $"Core{i}", parts[i], new Color(0.02f, 0.02f, 0.08f, 0.22f), radius: radii[i]);
         }
-        Panel(shadow, "CuffSoft", Grow(cuffRect, 8), new Color(0.02f, 0.02f, 0.08f, 0.12f), 20);
+        UI.Panel(shadow, "CuffSoft", Grow(cuffRect, 8), new Color(0.02f, 0.02f, 0.08f, 0.12f), radius: 20);
 
-        var ring = Panel(root, "TapRing", new Rect(-34, -34, 68, 68), new Color(1, 1, 1, 0), 34);
+        var ring = UI.Panel(root, "TapRing", new Rect(-34, -34, 68, 68), new Color(1, 1, 1, 0), radius: 34);
         ring.outlineWidth = 6;
         ring.outlineColor = new Color(1, 1, 1, 0);
 
-        var body = Node(root, "Body", new Rect(0, 0, 0, 0));
+        var body = UI.Node(root, "Body", new Rect(0, 0, 0, 0));
         // the silhouette line first, then the glove over it, so the parts merge into one shape
-        for (int i = 0; i < parts.Length; i++) Panel(body, $"Line{i}", Grow(parts[i], 5), GloveLine, radii[i] + 5);
-        Panel(body, "CuffLine", Grow(cuffRect, 5), GloveLine, 17);
+        for (int i = 0; i < parts.Length; i++) UI.Panel(body, $"Line{i}", Grow(parts[i], 5), GloveLine, radius: radii[i] + 5);
+        UI.Panel(body, "CuffLine", Grow(cuffRect, 5), GloveLine, radius: 17);
         for (int i = 0; i < parts.Length; i++)
         {
-            var part = Panel(body, $"Part{i}", parts[i], Glove, radii[i]);
+            var part = UI.Panel(body, $"Part{i}", parts[i], Glove, radius: radii[i]);
             part.gradientBottom = GloveShade;
         }
         // the creases between the folded fingers and a glint on the finger
-        Panel(body, "Crease0", new Rect(43, 82, 3, 30), new Color(0.11f, 0.13f, 0.26f, 0.35f), 1.5f);
-        Panel(body, "Crease1", new Rect(69, 90, 3, 26), new Color(0.11f, 0.13f, 0.26f, 0.35f), 1.5f);
-        Panel(body, "Glint", new Rect(-10, 8, 9, 40), new Color(1, 1, 1, 0.9f), 4.5f);
-        var cuff = Panel(body, "Cuff", cuffRect, Cuff, 12);
+        UI.Panel(body, "Crease0", new Rect(43, 82, 3, 30), new Color(0.11f, 0.13f, 0.26f, 0.35f), radius: 1.5f);
+        UI.Panel(body, "Crease1", new Rect(69, 90, 3, 26), new Color(0.11f, 0.13f, 0.26f, 0.35f), radius: 1.5f);
+        UI.Panel(body, "Glint", new Rect(-10, 8, 9, 40), new Color(1, 1, 1, 0.9f), radius: 4.5f);
+        var cuff = UI.Panel(body, "Cuff", cuffRect, Cuff, radius: 12);
         cuff.gradientBottom = CuffDark;
 
         var motion = root.gameObject.AddComponent<TutorialHandMotion>();
@@ -138,10 +140,10 @@ public static partial class LevelScene
     /// <summary>A pill in the battle view's sky, clear of the hero, above the block phase's panel.</summary>
     static TutorialCaption BuildCaption(Transform canvas, GameObject hand)
     {
-        var root = Node(canvas, "TutorialCaption", new Rect(0, 0, 0, 0));
-        var pill = Panel(root, "Pill", new Rect(110, CaptionTop, 860, 84), new Color(0.07f, 0.09f, 0.22f, 0.9f), 42);
-        Panel(pill.transform, "Accent", new Rect(24, 30, 24, 24), Gold, 12);
-        var text = Label(pill.transform, "Text", new Rect(60, 6, 780, 72), TutorialCaptionText, 44, Color.white);
+        var root = UI.Node(canvas, "TutorialCaption", new Rect(0, 0, 0, 0));
+        var pill = UI.Panel(root, "Pill", new Rect(110, CaptionTop, 860, 84), new Color(0.07f, 0.09f, 0.22f, 0.9f), radius: 42);
+        UI.Panel(pill.transform, "Accent", new Rect(24, 30, 24, 24), Theme.gold, radius: 12);
+        var text = UI.Label(pill.transform, "Text", new Rect(60, 6, 780, 72), TutorialCaptionText, 44, Color.white);
         text.outlineWidth = 3;
         var caption = root.gameObject.AddComponent<TutorialCaption>();
         caption.hand = hand;

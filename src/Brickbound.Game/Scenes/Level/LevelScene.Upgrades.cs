@@ -3,6 +3,8 @@ using Brickbound.Content;
 using Brickbound.Engine;
 using Brickbound.Upgrades;
 
+using static Brickbound.Scenes.Kit;
+
 namespace Brickbound.Scenes;
 
 /// <summary>
@@ -15,14 +17,8 @@ public static partial class LevelScene
 {
     public const float ShopCardWidth = 320, ShopCardHeight = 630;
 
-    static readonly Color TierFree = Color.FromHex("#9AA3B5");
-    static readonly Color TierNormal = Color.FromHex("#3D8BFF");
-    static readonly Color TierRare = Color.FromHex("#9B5CFF");
-    static readonly Color TierLegendary = Color.FromHex("#FFC83A");
     static readonly Color CardInner = Color.FromHex("#1B2142");
     static readonly Color CardInnerBottom = Color.FromHex("#121631");
-    static readonly Color UpgradedGreen = Color.FromHex("#6EF08C");
-    static readonly Color TooDear = Color.FromHex("#FF6B5E");
 
     static partial void BuildUpgrades(LevelContext ctx)
     {
@@ -92,14 +88,14 @@ public static partial class LevelScene
             throw new InvalidOperationException($"{settings.name}.json: field 'slots' must hold three slots, one per card");
         var root = ctx.shopCanvas;
         var lower = LevelLayout.Lower;
-        var inPoint = Node(root, "ShopInPoint", lower);
-        var outPoint = Node(root, "ShopOutPoint", new Rect(lower.x, 1920 + 40, lower.width, lower.height));
+        var inPoint = UI.Node(root, "ShopInPoint", lower);
+        var outPoint = UI.Node(root, "ShopOutPoint", new Rect(lower.x, 1920 + 40, lower.width, lower.height));
 
-        var content = Node(root, "ShopPanel", lower);
-        var bg = Panel(content, "ShopBackground", new Rect(0, 0, lower.width, lower.height), new Color(0.06f, 0.07f, 0.18f, 0.97f), 36);
+        var content = UI.Node(root, "ShopPanel", lower);
+        var bg = UI.Panel(content, "ShopBackground", new Rect(0, 0, lower.width, lower.height), new Color(0.06f, 0.07f, 0.18f, 0.97f), radius: 36);
         bg.gradientBottom = new Color(0.16f, 0.1f, 0.34f, 0.97f);
         bg.raycastTarget = true;   // the board below does not take presses through the shop
-        var title = Label(bg.transform, "Title", new Rect(40, 14, 1000, 80), "CHOOSE AN UPGRADE", 56, Gold);
+        var title = UI.Label(bg.transform, "Title", new Rect(40, 14, 1000, 80), "CHOOSE AN UPGRADE", 56, Theme.gold);
         title.outlineWidth = 3;
 
         var shop = content.gameObject.AddComponent<UpgradeCanvas>();
@@ -122,12 +118,12 @@ public static partial class LevelScene
         }
 
         float buttonsY = 104 + ShopCardHeight + 18;
-        var reroll = ButtonAt(content, "ShopReroll", new Rect(90, buttonsY, 420, 104), TierNormal, Color.FromHex("#2A62C9"), shop.RerollUpgrades, rimAlpha: 0.2f);
-        Label(reroll.transform, "Label", new Rect(36, 12, 220, 80), "REROLL", 48);
+        var reroll = UI.Pill(content, "ShopReroll", new Rect(90, buttonsY, 420, 104), "", Theme.secondary, shop.RerollUpgrades);
+        UI.Label(reroll.transform, "Label", new Rect(36, 12, 220, 80), "REROLL", 48);
         ShopCoin(reroll.transform, "Coin", new Rect(262, 28, 48, 48));
-        shop.rerollCostText = Label(reroll.transform, "Price", new Rect(316, 12, 90, 80), "0", 48, Gold, TextAnchor.MiddleLeft);
-        var go = ButtonAt(content, "ShopContinue", new Rect(570, buttonsY, 420, 104), Color.FromHex("#3CC45A"), Color.FromHex("#248A3C"), shop.Continue, rimAlpha: 0.2f);
-        Label(go.transform, "Label", new Rect(20, 12, 380, 80), "CONTINUE", 48);
+        shop.rerollCostText = UI.Label(reroll.transform, "Price", new Rect(316, 12, 90, 80), "0", 48, Theme.gold, TextAnchor.MiddleLeft);
+        var go = UI.Pill(content, "ShopContinue", new Rect(570, buttonsY, 420, 104), "", Theme.primary, shop.Continue);
+        UI.Label(go.transform, "Label", new Rect(20, 12, 380, 80), "CONTINUE", 48);
         shop.rerollContent = reroll.gameObject;
         shop.continueContent = go.gameObject;
 
@@ -145,47 +141,44 @@ public static partial class LevelScene
     static UpgradeContent BuildCard(Transform parent, string name, Rect rect)
     {
         float w = rect.width, h = rect.height;
-        var root = Node(parent, name, rect);
-        var body = Node(root, "Body", new Rect(0, 0, w, h));
+        var root = UI.Node(parent, name, rect);
+        var body = UI.Node(root, "Body", new Rect(0, 0, w, h));
 
-        var frame = Panel(body, "Frame", new Rect(0, 0, w, h), TierNormal, 30);
+        var frame = UI.Panel(body, "Frame", new Rect(0, 0, w, h), Theme.tiers[1], radius: 30);
         frame.raycastTarget = true;
-        var face = Panel(body, "Face", new Rect(8, 8, w - 16, h - 16), CardInner, 24);
+        var face = UI.Panel(body, "Face", new Rect(8, 8, w - 16, h - 16), CardInner, radius: 24);
         face.gradientBottom = CardInnerBottom;
 
-        var nameText = Label(body, "Name", new Rect(18, 16, w - 36, 88), "", 36);
-        var disc = Panel(body, "IconDisc", new Rect((w - 164) / 2, 110, 164, 164), TierNormal.Scaled(0.45f), 82);
+        var nameText = UI.Label(body, "Name", new Rect(18, 16, w - 36, 88), "", 36);
+        var disc = UI.Panel(body, "IconDisc", new Rect((w - 164) / 2, 110, 164, 164), Theme.tiers[1].Scaled(0.45f), radius: 82);
         disc.outlineWidth = 4;
         disc.outlineColor = new Color(1, 1, 1, 0.16f);
-        var iconHolder = Node(disc.transform, "IconHolder", new Rect(12, 12, 140, 140));
+        var iconHolder = UI.Node(disc.transform, "IconHolder", new Rect(12, 12, 140, 140));
 
         var stars = new List<UpgradeStar>();
         const float starSize = 38, starGap = 8;
-        var starRow = Node(body, "Stars", new Rect(18, 284, w - 36, starSize));
-        var layout = starRow.gameObject.AddComponent<CentredRow>();
-        layout.itemWidth = starSize;
-        layout.spacing = starGap;
+        var starRow = UI.Row(body, "Stars", new Rect(18, 284, w - 36, starSize), starSize, starGap);
         for (int i = 0; i < 5; i++)
         {
-            var star = Panel(starRow, "Star" + (i + 1), new Rect(i * (starSize + starGap), 0, starSize, starSize), new Color(1, 1, 1, 0.22f));
+            var star = UI.Panel(starRow, "Star" + (i + 1), new Rect(i * (starSize + starGap), 0, starSize, starSize), new Color(1, 1, 1, 0.22f));
             star.sprite = new Sprite("icon-star");
-            var fill = Panel(star.transform, "Fill", new Rect(0, 0, starSize, starSize), Gold);
+            var fill = UI.Panel(star.transform, "Fill", new Rect(0, 0, starSize, starSize), Theme.gold);
             fill.sprite = new Sprite("icon-star");
             var us = star.gameObject.AddComponent<UpgradeStar>();
             us.fill = fill.gameObject;
             stars.Add(us);
         }
 
-        var description = Label(body, "Description", new Rect(18, 328, w - 36, 108), "", 32);
-        var current = Label(body, "Current", new Rect(14, 436, (w - 28) / 2 - 22, 52), "", 38, new Color(0.85f, 0.87f, 0.93f), TextAnchor.MiddleRight);
-        var arrow = Panel(body, "Arrow", new Rect(w / 2 - 18, 444, 36, 36), UpgradedGreen);
+        var description = UI.Label(body, "Description", new Rect(18, 328, w - 36, 108), "", 32);
+        var current = UI.Label(body, "Current", new Rect(14, 436, (w - 28) / 2 - 22, 52), "", 38, new Color(0.85f, 0.87f, 0.93f), TextAnchor.MiddleRight);
+        var arrow = UI.Panel(body, "Arrow", new Rect(w / 2 - 18, 444, 36, 36), Theme.good);
         arrow.sprite = new Sprite("icon-arrow");
-        var upgraded = Label(body, "Upgraded", new Rect(w / 2 + 22, 436, (w - 28) / 2 - 22, 52), "", 38, UpgradedGreen, TextAnchor.MiddleLeft);
-        var sub = Label(body, "SubDescription", new Rect(18, 488, w - 36, 56), "", 24, new Color(0.75f, 0.78f, 0.88f));
+        var upgraded = UI.Label(body, "Upgraded", new Rect(w / 2 + 22, 436, (w - 28) / 2 - 22, 52), "", 38, Theme.good, TextAnchor.MiddleLeft);
+        var sub = UI.Label(body, "SubDescription", new Rect(18, 488, w - 36, 56), "", 24, new Color(0.75f, 0.78f, 0.88f));
 
-        var pill = Panel(body, "PricePill", new Rect(34, 550, w - 68, 66), TierNormal.Scaled(0.5f), 35);
+        var pill = UI.Panel(body, "PricePill", new Rect(34, 550, w - 68, 66), Theme.tiers[1].Scaled(0.5f), radius: 35);
         ShopCoin(pill.transform, "Coin", new Rect(30, 11, 44, 44));
-        var price = Label(pill.transform, "Price", new Rect(80, 3, w - 68 - 100, 60), "", 48);
+        var price = UI.Label(pill.transform, "Price", new Rect(80, 3, w - 68 - 100, 60), "", 48);
 
         var card = root.gameObject.AddComponent<UpgradeContent>();
         card.upgradeIconParent = iconHolder;
@@ -195,13 +188,13 @@ public static partial class LevelScene
         card.upgradedStatValueText = upgraded;
         card.costText = price;
         card.costTextAffordableColor = Color.white;
-        card.costTextUnaffordableColor = TooDear;
+        card.costTextUnaffordableColor = Theme.bad;
         card.subDescriptionText = sub;
         card.stars = stars;
         card.nameCharsPerLine = 13;
         card.descriptionCharsPerLine = 16;
         card.subDescriptionCharsPerLine = 18;
-        foreach (var tier in new[] { TierFree, TierNormal, TierRare, TierLegendary })
+        foreach (var tier in new[] { Theme.tiers[0], Theme.tiers[1], Theme.tiers[2], Theme.tiers[3] })
         {
             card.tierColors.Add(new UpgradeContent.TierColor
             {
@@ -247,11 +240,11 @@ public static partial class LevelScene
 
     static void ShopCoin(Transform parent, string name, Rect rect)
     {
-        var coin = Panel(parent, name, rect, Gold, rect.width / 2);
-        coin.gradientBottom = GoldDark;
+        var coin = UI.Panel(parent, name, rect, Theme.gold, radius: rect.width / 2);
+        coin.gradientBottom = Theme.goldDark;
         coin.outlineWidth = rect.width * 0.1f;
-        coin.outlineColor = GoldDark;
-        Panel(coin.transform, "Glint", new Rect(rect.width * 0.22f, rect.width * 0.16f, rect.width * 0.24f, rect.width * 0.14f), new Color(1, 1, 1, 0.7f), rect.width * 0.07f);
+        coin.outlineColor = Theme.goldDark;
+        UI.Panel(coin.transform, "Glint", new Rect(rect.width * 0.22f, rect.width * 0.16f, rect.width * 0.24f, rect.width * 0.14f), new Color(1, 1, 1, 0.7f), radius: rect.width * 0.07f);
     }
 
 }

@@ -1,8 +1,11 @@
 using System.Numerics;
+using Brickbound.Battle;
 using Brickbound.Content;
 using Brickbound.Core;
 using Brickbound.Engine;
 using Brickbound.Upgrades;
+
+using static Brickbound.Scenes.Kit;
 
 namespace Brickbound.Scenes;
 
@@ -13,19 +16,20 @@ namespace Brickbound.Scenes;
 /// </summary>
 public static partial class LevelScene
 {
-    /// <summary>The level records of the first chapter, in order; each is one scene of the same name.</summary>
-    public static readonly string[] ChapterOne = { "Level1", "Level2", "Level3", "Level4", "Level5" };
-
     public const string MainMenuScene = "MainMenu";
 
+    /// <summary>Registers one scene for every level of every chapter, named as the level's record.</summary>
     public static void RegisterAll()
     {
-        foreach (var name in ChapterOne)
+        foreach (var level in Chapters.Levels(ContentLibrary.Default))
         {
-            var level = name;
-            SceneManager.Register(level, () => Build(ContentLibrary.Default.Get<LevelDataObj>(level)));
+            var name = level.name;
+            SceneManager.Register(name, () => Build(ContentLibrary.Default.Get<LevelDataObj>(name)));
         }
     }
+
+    /// <summary>The scene of the game's first level: the first level of the first chapter.</summary>
+    public static string FirstLevel => Chapters.All(ContentLibrary.Default)[0].levels[0].name;
 
     /// <summary>Builds the whole level for <paramref name="level"/> (the record the menu chose wins, see <see cref="LevelManager"/>).</summary>
     public static LevelContext Build(LevelDataObj level)
@@ -40,6 +44,7 @@ public static partial class LevelScene
         BuildTutorial(ctx);
         BuildUpgrades(ctx);
         BuildLevelEnd(ctx);
+        BuildDeveloper(ctx);
         return ctx;
     }
 
@@ -57,18 +62,18 @@ public static partial class LevelScene
         ctx.levelManager = driver;
 
         // no camera is enabled while a scene is built, so take the one the view made
-        ctx.camera = BattleScene.BuildView();
+        ctx.camera = BattleScene.BuildView(ctx.scenery);
 
         // the calm backdrop of the lower half, under everything else of the UI
-        ctx.backdropCanvas = Canvas("Backdrop", -10);
-        var backdrop = Panel(ctx.backdropCanvas, "LowerBackdrop", new Rect(0, LevelLayout.BattleBottom, 1080, 1920 - LevelLayout.BattleBottom), LevelLayout.Navy);
-        backdrop.gradientBottom = LevelLayout.Indigo;
-        Panel(ctx.backdropCanvas, "TopBar", new Rect(0, 0, 1080, LevelLayout.TopBarHeight), LevelLayout.TopBar);
+        ctx.backdropCanvas = UI.Canvas("Backdrop", -10);
+        var backdrop = UI.Panel(ctx.backdropCanvas, "LowerBackdrop", new Rect(0, LevelLayout.BattleBottom, 1080, 1920 - LevelLayout.BattleBottom), Theme.backdropTop);
+        backdrop.gradientBottom = Theme.backdropBottom;
+        UI.Panel(ctx.backdropCanvas, "TopBar", new Rect(0, 0, 1080, LevelLayout.TopBarHeight), Theme.bar);
 
-        ctx.hudCanvas = Canvas("Hud", 5);
-        ctx.phaseCanvas = Canvas("BlockPhase", 10);
-        ctx.shopCanvas = Canvas("Shop", 20);
-        ctx.popupCanvas = Canvas("Popups", 30);
+        ctx.hudCanvas = UI.Canvas("Hud", 5);
+        ctx.phaseCanvas = UI.Canvas("BlockPhase", 10);
+        ctx.shopCanvas = UI.Canvas("Shop", 20);
+        ctx.popupCanvas = UI.Canvas("Popups", 30);
     }
 
     static partial void BuildBattle(LevelContext ctx);
@@ -76,45 +81,7 @@ public static partial class LevelScene
     static partial void BuildTutorial(LevelContext ctx);
     static partial void BuildUpgrades(LevelContext ctx);
     static partial void BuildLevelEnd(LevelContext ctx);
-
-    /// <summary>A full-screen canvas root.</summary>
-    public static RectTransform Canvas(string name, int sortingOrder) => MenuUI.Canvas(name, sortingOrder);
-
-    /// <summary>A panel at a fixed rectangle of the reference screen (top-left anchored).</summary>
-    public static Image Panel(Transform parent, string name, Rect rect, Color color, float radius = 0) =>
-        MenuUI.Panel(name, parent, rect, color, radius: radius);
-
-    /// <summary>An empty UI element at a fixed rectangle of its parent (top-left anchored).</summary>
-    static RectTransform Node(Transform parent, string name, Rect rect) => MenuUI.Node(name, parent, rect);
-
-    /// <summary>A shadowed label; <paramref name="outline"/> is the width of its dark rim (none by default).</summary>
-    static Text Label(Transform parent, string name, Rect rect, string text, float size, Color? color = null, TextAnchor align = TextAnchor.MiddleCenter, float outline = 0)
-    {
-        var t = Node(parent, name, rect).gameObject.AddComponent<Text>();
-        t.text = text;
-        t.fontSize = size;
-        t.color = color ?? Color.white;
-        t.alignment = align;
-        t.outlineWidth = outline;
-        t.shadow = true;
-        return t;
-    }
-
-    /// <summary>A pressable pill with a vertical gradient and a faint light rim of <paramref name="rimAlpha"/>.</summary>
-    static Button ButtonAt(Transform parent, string name, Rect rect, Color top, Color bottom, Action onClick, float rimAlpha = 0.18f)
-    {
-        var img = Panel(parent, name, rect, top, rect.height / 2);
-        img.gradientBottom = bottom;
-        img.raycastTarget = true;
-        img.outlineWidth = 3;
-        img.outlineColor = new Color(1, 1, 1, rimAlpha);
-        var b = img.gameObject.AddComponent<Button>();
-        b.onClick = onClick;
-        return b;
-    }
-
-    /// <summary>Puts a UI element at a rectangle given in the parent's pixels (top-left anchored).</summary>
-    public static void Place(RectTransform rt, Rect rect) => MenuUI.Place(rt, rect);
+    static partial void BuildDeveloper(LevelContext ctx);
 }
 
 /// <summary>What the parts of a level scene hand each other while it is built.</summary>
@@ -125,7 +92,14 @@ public sealed partial class LevelContext
     public Camera camera = null!;
     public RectTransform backdropCanvas = null!, hudCanvas = null!, phaseCanvas = null!, shopCanvas = null!, popupCanvas = null!;
 
-    public LevelContext(LevelDataObj level) => this.level = level;
+    /// <summary>The look of the level's fights (its own scenery or its chapter's).</summary>
+    public readonly SceneryObj? scenery;
+
+    public LevelContext(LevelDataObj level)
+    {
+        this.level = level;
+        scenery = Chapters.SceneryOf(level, ContentLibrary.Default);
+    }
 }
 
 /// <summary>The level screen's layout on the 1080×1920 reference screen, and its palette.</summary>
@@ -138,7 +112,4 @@ public static class LevelLayout
     /// <summary>The lower half where the block phase and the shop appear.</summary>
     public static readonly Rect Lower = new(0, 1040, 1080, 880);
 
-    public static readonly Color Navy = new(0.07f, 0.09f, 0.22f);
-    public static readonly Color Indigo = new(0.2f, 0.13f, 0.42f);
-    public static readonly Color TopBar = new(0.09f, 0.11f, 0.25f, 0.92f);
 }

@@ -1,0 +1,144 @@
+using Brickbound.Engine;
+using Raylib_cs;
+
+namespace Brickbound.Desktop.Rendering;
+
+/// <summary>
+/// Keeps the pictures drawn by code (<see cref="SpriteDrawers"/>) as textures, so that an icon costs
+/// one textured quad a frame instead of hundreds of vertices. A picture is painted once, white, at
+/// the pixel size it is shown at, into a see-through target holding colour weighted by coverage; it
+/// is then drawn tinted by the image's colour. A size must be asked for on a few frames running
+/// before it gets its own texture: while an icon pops or shrinks, the nearest texture of the same
+/// picture and shape stands in, scaled, so an animation does not paint a new texture every frame.
+/// Textures unused for a while are let go, and the whole cache stays under a pixel budget.
+/// </summary>
+internal sealed class SpriteCache : IDisposable
+{
+    /// <summary>Frames running a size is asked for before it is painted.</summary>
+    const int SettleFrames = 3;
+    /// <summary>Frames a texture may go unused before it is let go.</summary>
+    const int KeepFrames = 600;
+    const long PixelBudget = 16L * 1024 * 1024;
+    const int MaxSide = 2048;
+
+    readonly record struct Key(string sprite, int width, int height);
+
+    sealed class Entry
+    {
+        public RenderTexture2D target;
+        public int lastUsed;
+    }
+
+    readonly Dictionary<Key, Entry> textures = new();
+    /// <summary>Sizes asked for but not painted yet: the frame they were last asked for, and on how many frames running.</summary>
+    readonly Dictionary<Key, (int frame, int run)> asked = new();
+    readonly List<Key> scratch = new();
+    long pixels;
+    int lastSweep;
+
+    /// <summary>
+    /// Draws <paramref name="sprite"/> into <paramref name="r"/> (window pixels) tinted by
+    /// <paramref name="tint"/>; false when it has no texture yet and the caller should paint it directly.
+    /// </summary>
+    public bool TryDraw(string sprite, SpriteDrawer draw, Rect r, Color tint, int frame)
+    {
+        int w = (int)MathF.Round(r.width), h = (int)MathF.Round(r.height);
+        if (w < 1 || h < 1 || w > MaxSide || h > MaxSide) return false;
+        Sweep(frame);
+        var key = new Key(sprite, w, h);
+        if (textures.TryGetValue(key, out var entry))
+        {
+            entry.lastUsed = frame;
+            Blit(entry.target, new Rect(MathF.Round(r.x), MathF.Round(r.y), w, h), tint);
+            return true;
+        }
+
+        int run = asked.TryGetValue(key, out var seen) && seen.frame >= frame - 1 ? seen.run + (seen.frame == frame ? 0 : 1) : 1;
+        if (run >= SettleFrames && pixels + (long)w * h <= PixelBudget)
+        {
+            asked.Remove(key);
+            entry = new Entry { target = Paint(draw, w, h), lastUsed = frame };
+            textures[key] = entry;
+            pixels += (long)w * h;
+            Blit(entry.target, new Rect(MathF.Round(r.x), MathF.Round(r.y), w, h), tint);
+            return true;
+        }
+        asked[key] = (frame, run);
+
+        // on the move: the nearest painted size of the same picture and shape, scaled
+        Entry? best = null;
+        float bestGap = float.MaxValue, aspect = (float)w / h;
+        foreach (var (k, e) in textures)
+        {
+            if (!ReferenceEquals(k.sprite, sprite) && k.sprite != sprite) continue;
+            if (MathF.Abs((float)k.width / k.height - aspect) > aspect * 0.03f) continue;
+            float gap = MathF.Abs(k.width - w);
+            if (gap < bestGap) { bestGap = gap; best = e; }
+        }
+        if (best == null) return false;
+        best.lastUsed = frame;
+        Blit(best.target, r, tint);
+        return true;
+    }
+
+    /// <summary>Paints a picture white into a fresh see-through target of <paramref name="w"/> × <paramref name="h"/>.</summary>
+    static RenderTexture2D Paint(SpriteDrawer draw, int w, int h)
+    {
+        var target = Raylib.LoadRenderTexture(w, h);
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        // the UI is drawn under a scissor in window pixels; it must not clip the target
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+        Raylib.BeginTextureMode(target);
+        Rlgl.ClearColor(0, 0, 0, 0);
+        Rlgl.ClearScreenBuffers();
+        // colour blends as usual, coverage adds up: the target holds colour weighted by coverage
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        draw(new Rect(0, 0, w, h), Color.white);
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+        Rlgl.EnableScissorTest();
+        return target;
+    }
+
+    const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
+
+    static void Blit(RenderTexture2D target, Rect dst, Color tint)
+    {
+        var tex = target.Texture;
+        float a = Math.Clamp(tint.a, 0f, 1f);
+        // the texture's colour is weighted by coverage already: weight the tint the same way
+        var c = MeshDrawer.ToRaylib(new Color(tint.r * a, tint.g * a, tint.b * a, a));
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), new Rectangle(dst.x, dst.y, dst.width, dst.height),
+            System.Numerics.Vector2.Zero, 0f, c);
+        Raylib.EndBlendMode();
+    }
+
+    /// <summary>Once a second: lets go of textures unused for a while and of sizes no longer asked for.</summary>
+    void Sweep(int frame)
+    {
+        if (frame - lastSweep < 60) return;
+        lastSweep = frame;
+        scratch.Clear();
+        foreach (var (k, e) in textures) if (frame - e.lastUsed > KeepFrames) scratch.Add(k);
+        foreach (var k in scratch)
+        {
+            Raylib.UnloadRenderTexture(textures[k].target);
+            pixels -= (long)k.width * k.height;
+            textures.Remove(k);
+        }
+        scratch.Clear();
+        foreach (var (k, s) in asked) if (frame - s.frame > 1) scratch.Add(k);
+        foreach (var k in scratch) asked.Remove(k);
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in textures.Values) Raylib.UnloadRenderTexture(e.target);
+        textures.Clear();
+        asked.Clear();
+        pixels = 0;
+    }
+}

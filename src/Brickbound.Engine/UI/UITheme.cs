@@ -1,0 +1,69 @@
+namespace Brickbound.Engine;
+
+/// <summary>The two tones of a pressable control: its face top and bottom.</summary>
+public readonly record struct ButtonTones(Color top, Color bottom);
+
+/// <summary>
+/// The look every UI builder draws with: the palette, the text sizes and their floor, the corner
+/// radii, the rim widths and the spacing. One theme is made for the game and handed to the builders
+/// (<see cref="UIKit"/>), so a screen names a role ("a body label", "a primary button") and never a
+/// colour or a size of its own.
+/// </summary>
+public sealed class UITheme
+{
+    // text sizes, in reference pixels
+    public float bodySize = 40, buttonSize = 48, counterSize = 56, titleSize = 64, headingSize = 84, bigSize = 110;
+    /// <summary>No text is drawn smaller than this: where a text would shrink below it, its box must grow.</summary>
+    public float minTextSize = 30;
+    /// <summary>Text at least this large gets a dark rim of <see cref="textOutline"/>.</summary>
+    public float outlinedTextFrom = 48;
+    public float textOutline = 4, bigTextOutline = 6;
+
+    // shapes
+    public float panelRadius = 30, cardRadius = 40, pillMaxRadius = 44;
+    public float rimWidth = 3, cardRimWidth = 6;
+    public float spacing = 20, padding = 24;
+
+    // palette
+    public Color text = Color.white;
+    public Color textDim = new(1, 1, 1, 0.72f);
+    public Color textMuted = new(0.8f, 0.84f, 1f);
+    public Color ink = new(0.05f, 0.06f, 0.15f);
+    public Color backdropTop = new(0.07f, 0.09f, 0.22f), backdropBottom = new(0.2f, 0.13f, 0.42f);
+    public Color bar = new(0.09f, 0.11f, 0.25f, 0.92f), barBottom = new(0.06f, 0.07f, 0.19f);
+    public Color panelTop = new(0.24f, 0.27f, 0.55f), panelBottom = new(0.16f, 0.17f, 0.40f);
+    public Color glass = new(0, 0, 0, 0.3f);
+    public Color rim = new(1, 1, 1, 0.1f);
+    public Color track = new(0, 0, 0, 0.45f);
+    public Color dim = new(0.02f, 0.02f, 0.08f, 0.7f);
+    public Color gold = new(1f, 0.79f, 0.24f), goldDark = new(0.85f, 0.59f, 0.1f);
+    public Color gem = new(0.45f, 0.88f, 1f);
+    public Color good = new(0.43f, 0.94f, 0.55f), bad = new(1f, 0.42f, 0.37f);
+
+    public ButtonTones primary = new(new(0.24f, 0.77f, 0.35f), new(0.14f, 0.54f, 0.24f));
+    public ButtonTones secondary = new(new(0.24f, 0.55f, 1f), new(0.16f, 0.38f, 0.79f));
+    public ButtonTones danger = new(new(0.89f, 0.28f, 0.24f), new(0.66f, 0.18f, 0.15f));
+    public ButtonTones accent = new(new(1f, 0.72f, 0.2f), new(0.96f, 0.45f, 0.12f));
+    /// <summary>How a control that cannot be pressed looks: flat grey, its text faded.</summary>
+    public ButtonTones disabled = new(new(0.36f, 0.38f, 0.46f), new(0.27f, 0.28f, 0.35f));
+    public float disabledTextAlpha = 0.55f;
+
+    /// <summary>Upgrade tiers: free, normal, rare, legendary.</summary>
+    public Color[] tiers =
+    {
+        new(0.6f, 0.64f, 0.71f), new(0.24f, 0.55f, 1f), new(0.61f, 0.36f, 1f), new(1f, 0.78f, 0.23f),
+    };
+
+    /// <summary>The eight piece colours: red, orange, yellow, green, teal, blue, purple, pink.</summary>
+    public Color[] pieces =
+    {
+        new(0.94f, 0.27f, 0.27f), new(1f, 0.55f, 0.16f), new(1f, 0.82f, 0.2f), new(0.3f, 0.82f, 0.33f),
+        new(0.16f, 0.78f, 0.75f), new(0.24f, 0.52f, 1f), new(0.62f, 0.38f, 0.96f), new(1f, 0.42f, 0.7f),
+    };
+
+    // battle numbers
+    public Color damage = Color.white, critical = new(1f, 0.74f, 0.12f), heal = new(0.38f, 0.96f, 0.42f), miss = new(0.72f, 0.74f, 0.78f);
+
+    /// <summary>The rim a text of <paramref name="size"/> gets by default.</summary>
+    public float OutlineFor(float size) => size >= bigSize ? bigTextOutline : size >= outlinedTextFrom ? textOutline : 0;
+}

@@ -1,0 +1,107 @@
+using System.Numerics;
+using Brickbound.Engine;
+
+namespace Brickbound.Battle;
+
+/// <summary>
+/// The jointed parts of a unit's model (built from primitives) and their rest poses; the unit's
+/// animation clips pose them. The model faces +X in its own space.
+/// </summary>
+public sealed class UnitRig : Component
+{
+    public Transform? model, body, head, armFront, armBack, legFront, legBack;
+    /// <summary>How far a melee attack lunges forward, in model units.</summary>
+    public float lunge = 0.35f;
+    /// <summary>Throwers swing overhead; melee units swing down and forward.</summary>
+    public bool thrower;
+
+    Vector3 bodyRest, modelRest;
+    Quaternion modelRestRotation;
+    bool rested;
+
+    void Rest()
+    {
+        if (rested || model == null || body == null) return;
+        rested = true;
+        bodyRest = body.localPosition;
+        modelRest = model.localPosition;
+        modelRestRotation = model.localRotation;
+    }
+
+    static void Swing(Transform? t, float degrees) { if (t != null) t.localRotation = Mathf.Euler(0, 0, degrees); }
+
+    public void Pose(float bob, float lean, float armF, float armB, float legF, float legB, float forward = 0, float fall = 0, float sink = 0)
+    {
+        Rest();
+        if (model == null || body == null) return;
+        body.localPosition = bodyRest + new Vector3(0, bob, 0);
+        body.localRotation = Mathf.Euler(0, 0, -lean);
+        Swing(armFront, armF);
+        Swing(armBack, armB);
+        Swing(legFront, legF);
+        Swing(legBack, legB);
+        // forward is along the model's own +X, whichever way the unit faces
+        model.localPosition = modelRest + Vector3.Transform(new Vector3(forward, -sink, 0), modelRestRotation);
+        model.localRotation = modelRestRotation * Mathf.Euler(0, 0, fall);
+    }
+
+    // ---------------- clips ----------------
+
+    static UnitRig? Of(GameObject go) => go.GetComponent<UnitRig>();
+
+    public static AnimatorController BuildController(float attackLength, float hitFrame, bool attackFollowsSpeed, bool thrower)
+    {
+        var c = new AnimatorController();
+        var idle = c.AddState("Idle", new AnimationClip("Idle", 1.4f, true, (go, t) =>
+        {
+            float s = MathF.Sin(t / 1.4f * MathF.Tau);
+            Of(go)?.Pose(0.03f * s, 0, 6 * s, -6 * s, 0, 0);
+        }), isDefault: true);
+        var run = c.AddState("Run", new AnimationClip("Run", 0.5f, true, (go, t) =>
+        {
+            float p = t / 0.5f * MathF.Tau;
+            float s = MathF.Sin(p);
+            Of(go)?.Pose(0.12f * MathF.Abs(MathF.Sin(p)), 10, 40 * s, -40 * s, -38 * s, 38 * s);
+        }));
+        var attackClip = new AnimationClip("Attack", attackLength, false, (go, t) =>
+        {
+            var rig = Of(go);
+            if (rig == null) return;
+            float wind = Math.Clamp(t / hitFrame, 0, 1);
+            float after = Math.Clamp((t - hitFrame) / MathF.Max(attackLength - hitFrame, 1e-3f), 0, 1);
+            if (rig.thrower)
+            {
+                // the arm winds back over the head, then whips forward at the hit frame
+                float arm = t < hitFrame ? 160 * Mathf.SmoothStep(wind) : 160 - 230 * Mathf.SmoothStep(MathF.Min(1, after * 2.5f)) + 70 * Mathf.SmoothStep(after);
+                rig.Pose(0.02f, t < hitFrame ? -8 * wind : 12 * (1 - after), arm, -20, 10, -10);
+            }
+            else
+            {
+                // the weapon arm rises, then the unit lunges and brings it down
+                float arm = t < hitFrame ? 120 * Mathf.SmoothStep(wind) : 120 - 200 * Mathf.SmoothStep(MathF.Min(1, after * 3f)) + 80 * Mathf.SmoothStep(after);
+                float lunge = t < hitFrame ? -0.1f * wind : rig.lunge * (1 - Mathf.SmoothStep(after));
+                rig.Pose(0, t < hitFrame ? -6 * wind : 16 * (1 - after), arm, -15, 20 * (1 - after), -15 * (1 - after), lunge);
+            }
+        });
+        attackClip.AddEvent(hitFrame, "OnAttack").AddEvent(attackLength, "OnAttackDone");
+        var attack = c.AddState("Attack", attackClip);
+        if (attackFollowsSpeed) attack.speedParameter = "AttackAnimSpeed";
+        c.AddState("Death", new AnimationClip("Death", 1.1f, false, (go, t) =>
+        {
+            float f = Mathf.SmoothStep(t / 0.45f);
+            float sink = Mathf.SmoothStep((t - 0.5f) / 0.6f) * 1.2f;
+            Of(go)?.Pose(0, 0, 70 * f, 50 * f, 20 * f, -20 * f, -0.2f * f, 85 * f, sink);
+        }));
+
+        idle.To("Run").When("Moving");
+        run.To("Idle").When("Moving", ConditionMode.IfNot);
+        // no way out of Death: a dead unit never gets up for a last blow
+        idle.To("Attack").When("Attack");
+        run.To("Attack").When("Attack");
+        // a new attack restarts the swing, so quick attackers strike at every cooldown
+        attack.To("Attack").When("Attack");
+        attack.To("Run").AfterExit().When("Moving");
+        attack.To("Idle").AfterExit();
+        return c;
+    }
+}

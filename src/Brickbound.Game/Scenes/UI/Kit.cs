@@ -1,0 +1,40 @@
+using Brickbound.Engine;
+
+namespace Brickbound.Scenes;
+
+/// <summary>
+/// Brickbound's look, made once: a bright toy-like palette on a navy-to-indigo backdrop, one bold
+/// font at body 40, buttons 48, counters 56 and big pop-ups 110 (never under 30), rounded shapes
+/// with dark rims. Every screen builds with <see cref="UI"/>, which draws in <see cref="Theme"/>.
+/// </summary>
+public static class Kit
+{
+    public static readonly UITheme Theme = Create();
+    public static readonly UIKit UI = new(Theme);
+
+    static UITheme Create() => new()
+    {
+        bodySize = 40, buttonSize = 48, counterSize = 56, titleSize = 64, headingSize = 84, bigSize = 110,
+        minTextSize = 30,
+        text = Color.white,
+        ink = new(0.05f, 0.06f, 0.15f),
+        backdropTop = new(0.07f, 0.09f, 0.22f), backdropBottom = new(0.2f, 0.13f, 0.42f),
+        bar = new(0.09f, 0.11f, 0.25f, 0.92f), barBottom = new(0.06f, 0.07f, 0.19f),
+        panelTop = new(0.24f, 0.27f, 0.55f), panelBottom = new(0.16f, 0.17f, 0.40f),
+        gold = Color.FromHex("#FFC93C"), goldDark = Color.FromHex("#D9961A"),
+        gem = new(0.45f, 0.88f, 1f),
+        good = Color.FromHex("#6EF08C"), bad = Color.FromHex("#FF6B5E"),
+        primary = new(Color.FromHex("#3CC45A"), Color.FromHex("#248A3C")),
+        secondary = new(Color.FromHex("#3D8BFF"), Color.FromHex("#2A62C9")),
+        danger = new(Color.FromHex("#E2483D"), Color.FromHex("#A82E25")),
+        accent = new(new Color(1f, 0.72f, 0.2f), new Color(0.96f, 0.45f, 0.12f)),
+        disabled = new(new Color(0.36f, 0.38f, 0.46f), new Color(0.27f, 0.28f, 0.35f)),
+        tiers = [Color.FromHex("#9AA3B5"), Color.FromHex("#3D8BFF"), Color.FromHex("#9B5CFF"), Color.FromHex("#FFC83A")],
+        pieces =
+        [
+            Color.FromHex("#F2433A"), Color.FromHex("#FF8A1F"), Color.FromHex("#FFD23F"), Color.FromHex("#4CD964"),
+            Color.FromHex("#1FC8C0"), Color.FromHex("#3D8BFF"), Color.FromHex("#9B5CFF"), Color.FromHex("#FF5CA8"),
+        ],
+        damage = Color.white, critical = new(1f, 0.74f, 0.12f), heal = new(0.38f, 0.96f, 0.42f), miss = new(0.72f, 0.74f, 0.78f),
+    };
+}

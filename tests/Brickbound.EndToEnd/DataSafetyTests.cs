@@ -56,14 +56,14 @@ public sealed class DataSafetyTests : IDisposable
         return ro;
     }
 
-    /// <summary>The red of the banner across the top of the screenshot.</summary>
+    /// <summary>The red of the banner under the top bar (reference y 142..206, half size in a 540x960 window).</summary>
     static unsafe bool BannerShown(string png)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var image = Raylib.LoadImage(png);
         try
         {
-            var c = Raylib.GetImageColor(image, 6, 6);
+            var c = Raylib.GetImageColor(image, 6, 87);
             return c.R > 120 && c.G < 60 && c.B < 60;
         }
         finally { Raylib.UnloadImage(image); }
@@ -98,7 +98,7 @@ public sealed class DataSafetyTests : IDisposable
 
         Assert.True(code == 0, $"{kind}: exit code {code}; stderr: {stderr}");
         Assert.Contains("brickbound: progress cannot be saved: ", stderr);
-        Assert.True(BannerShown(png), $"{kind}: no banner at the top of the window");
+        Assert.True(BannerShown(png), $"{kind}: no banner in the window");
         switch (kind)
         {
             case "read-only folder":

@@ -4,13 +4,17 @@ using Brickbound.Engine;
 namespace Brickbound.Meta;
 
 /// <summary>
-/// A strip across the top of every screen while the store cannot save progress ("Progress cannot be
+/// A strip across every screen, just under its top bar (which keeps the wave, gold and currency in
+/// view), while the store cannot save progress ("Progress cannot be
 /// saved: " and why), so a player whose data folder is read-only or broken knows before playing
 /// on. It lives outside the scenes and hides itself once saving works again.
 /// </summary>
 public sealed class SaveProblemBanner : Component
 {
     public const string Heading = "Progress cannot be saved: ";
+
+    /// <summary>Where the strip lies on the reference screen: under the screens' top bars.</summary>
+    public const float BannerTop = 142, BannerHeight = 64;
 
     public static SaveProblemBanner? instance;
 
@@ -40,8 +44,8 @@ public sealed class SaveProblemBanner : Component
         rt.SetParent(root.transform, false);
         rt.anchorMin = rt.anchorMax = Vector2.Zero;
         rt.pivot = new Vector2(0.5f, 0.5f);
-        rt.sizeDelta = new Vector2(1080, 72);
-        rt.anchoredPosition = new Vector2(540, 36);
+        rt.sizeDelta = new Vector2(1080, BannerHeight);
+        rt.anchoredPosition = new Vector2(540, BannerTop + BannerHeight / 2);
         var back = strip.AddComponent<Image>();
         back.color = new Color(0.72f, 0.12f, 0.14f, 0.94f);
         back.gradientBottom = new Color(0.55f, 0.07f, 0.1f, 0.94f);

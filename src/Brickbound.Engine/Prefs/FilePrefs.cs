@@ -349,24 +349,24 @@ public sealed class FilePrefs : MemoryPrefs, IPersistentPrefs
                 {
                     case JsonTokenType.Number when reader.BytesConsumed >= json.Length:
                         // a number running into the end of the file may have lost digits
-                        why = "cut short";
+                        why = "is cut short";
                         break;
                     case JsonTokenType.Number when reader.TryGetInt32(out int i):
                         value = PrefValue.Of(i);
                         break;
                     case JsonTokenType.Number:
-                        why = "not a 32-bit integer";
+                        why = "is not a 32-bit integer";
                         break;
                     case JsonTokenType.String when reader.ValueSpan.Length > MaxStringLength * 4:
-                        why = "a string past the size limit";
+                        why = "is a string past the size limit";
                         break;
                     case JsonTokenType.String:
                         string s = reader.GetString()!;
-                        if (s.Length > MaxStringLength) why = "a string past the size limit";
+                        if (s.Length > MaxStringLength) why = "is a string past the size limit";
                         else value = PrefValue.Of(s);
                         break;
                     default:
-                        why = Describe(reader.TokenType) + ", not an integer or a string";
+                        why = "is " + Describe(reader.TokenType) + ", not an integer or a string";
                         reader.Skip();
                         break;
                 }
@@ -380,7 +380,7 @@ public sealed class FilePrefs : MemoryPrefs, IPersistentPrefs
                 if (why != null)
                 {
                     result.damaged.Add((key, why));
-                    result.problem ??= $"value of \"{key}\" is {why}";
+                    result.problem ??= $"\"{key}\" {why}";
                 }
                 key = null;
             }
@@ -394,7 +394,7 @@ public sealed class FilePrefs : MemoryPrefs, IPersistentPrefs
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
-            if (key != null) result.damaged.Add((key, "cut short"));
+            if (key != null) result.damaged.Add((key, "is cut short"));
             result.problem = reader.BytesConsumed >= json.Length || e.Message.Contains("end of", StringComparison.OrdinalIgnoreCase)
                 ? "cut short" : "not valid JSON: " + e.Message;
         }

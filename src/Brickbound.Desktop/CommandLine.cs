@@ -26,6 +26,10 @@ public sealed class DesktopOptions
     public bool dev;
     /// <summary>Measures the frame cost of each screen against a bare window and prints the table.</summary>
     public bool bench;
+    /// <summary>No sound at all, whatever the settings say.</summary>
+    public bool mute;
+    /// <summary>Everything the game plays, mixed, goes to this WAV file instead of a device; null plays normally.</summary>
+    public string? audioCapture;
 }
 
 /// <summary>The outcome of reading the command line: options to run with, the help text, or one error line.</summary>
@@ -65,10 +69,16 @@ public static class CommandLine
         "  --fullscreen         fill the monitor\n" +
         "  --demo-drag          a scripted pointer drags a piece onto the puzzle board\n" +
         "  --autoplay           the player bot plays (pieces, continue, shop) through the pointer\n" +
+        "  --mute               no sound\n" +
+        "  --audio-capture FILE write everything the game plays, mixed, to a WAV file (no audio device needed)\n" +
         "  --dev                developer mode: debug keys and developer panels (see the README)\n" +
         "  --bench              time each screen's frames against a bare window, print the table and exit\n" +
         "                       (with --screenshot FILE, each screen is also saved as FILE-SCREEN.png)\n" +
         "  --help               print this and exit";
+
+    /// <summary>The usage text followed by the names <c>--scene</c> takes.</summary>
+    public static string Help(IEnumerable<string> scenes) =>
+        Usage + "\nscenes: " + string.Join(", ", scenes.OrderBy(s => s, StringComparer.Ordinal));
 
     /// <summary>The user's data folder: ~/.local/share/brickbound on Linux.</summary>
     public static string DefaultDataDir() =>
@@ -104,6 +114,7 @@ public static class CommandLine
                 case "--autoplay":
                 case "--dev":
                 case "--bench":
+                case "--mute":
                     takesValue = false;
                     break;
                 case "--data-dir":
@@ -112,6 +123,7 @@ public static class CommandLine
                 case "--screenshot":
                 case "--frames":
                 case "--size":
+                case "--audio-capture":
                     takesValue = true;
                     break;
                 default:
@@ -126,6 +138,7 @@ public static class CommandLine
                 else if (name == "--autoplay") o.autoplay = true;
                 else if (name == "--dev") o.dev = true;
                 else if (name == "--bench") o.bench = true;
+                else if (name == "--mute") o.mute = true;
                 else o.fullscreen = true;
                 continue;
             }
@@ -156,6 +169,11 @@ public static class CommandLine
                     try { o.screenshot = Path.GetFullPath(value); }
                     catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
                     { return Fail($"--screenshot: '{value}' is not a usable path"); }
+                    break;
+                case "--audio-capture":
+                    try { o.audioCapture = Path.GetFullPath(value); }
+                    catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+                    { return Fail($"--audio-capture: '{value}' is not a usable path"); }
                     break;
                 case "--frames":
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1)

@@ -22,6 +22,8 @@ public sealed class DesktopHost(DesktopOptions options)
     {
         var dir = options.dataDir;
         Prefs.Use(DataFolder.Open(dir));
+        Brickbound.Meta.GameSettings.forceMute = options.mute;
+        Brickbound.Meta.GameSettings.Apply();
         int seed = options.seed ?? unchecked(Environment.TickCount ^ (int)DateTime.UtcNow.Ticks);
         Random.InitState(seed);
         Application.developerMode = options.dev;
@@ -31,8 +33,10 @@ public sealed class DesktopHost(DesktopOptions options)
         using var signals = new ExitSignals(() => interrupted = true);
         int exitCode = 0;
         Renderer? renderer = null;
+        DesktopAudio? audio = null;
         try
         {
+            audio = new DesktopAudio(options.audioCapture, openDevice: options.screenshot == null);
             renderer = new Renderer();
             var loop = new GameLoop();
             loop.draw = renderer.Draw;
@@ -40,7 +44,7 @@ public sealed class DesktopHost(DesktopOptions options)
             Brickbound.Meta.SaveProblemBanner.Attach();
             if (options.demoDrag) Brickbound.Puzzle.PuzzleDemo.Attach(loop.input);
             if (options.autoplay) Brickbound.Meta.AutoPlayer.Attach(loop.input);
-            exitCode = RunFrames(loop, renderer);
+            exitCode = RunFrames(loop, renderer, audio);
         }
         catch (Exception e)
         {
@@ -49,7 +53,9 @@ public sealed class DesktopHost(DesktopOptions options)
         }
         finally
         {
+            WindowSettings.Closing(options);
             GameLoop.Shutdown();
+            audio?.Dispose();
             renderer?.Dispose();
             Raylib.CloseWindow();
             Log.Info($"stopped with exit code {exitCode}");
@@ -63,7 +69,7 @@ public sealed class DesktopHost(DesktopOptions options)
         // no multisampled window: the renderer smooths the 3D views itself (Supersampler) and the UI
         // draws its own soft edges, so a multisampled framebuffer would only pay for anti-aliasing twice
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        int w = options.width ?? DefaultWidth, h = options.height ?? DefaultHeight;
+        var (w, h, remembered) = WindowSettings.StartSize(options);
         Raylib.InitWindow(w, h, "Brickbound");
         if (!Raylib.IsWindowReady())
         {
@@ -73,25 +79,27 @@ public sealed class DesktopHost(DesktopOptions options)
         }
         Raylib.SetWindowMinSize(CommandLine.MinWindowSide, CommandLine.MinWindowSide);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
-        if (options.fullscreen) Raylib.ToggleBorderlessWindowed();
-        else if (options.width == null) FitToMonitor(w, h);
+        bool fullscreen = WindowSettings.StartFullscreen(options);
+        if (fullscreen) Raylib.ToggleBorderlessWindowed();
+        else if (options.width == null) FitToMonitor(w, h, centreOnly: remembered);
+        WindowSettings.Opened(fullscreen);
         return true;
     }
 
     /// <summary>Shrinks the default window (keeping its shape) until it fits the monitor, and centres it.</summary>
-    static void FitToMonitor(int w, int h)
+    static void FitToMonitor(int w, int h, bool centreOnly = false)
     {
         int mon = Raylib.GetCurrentMonitor();
         int mw = Raylib.GetMonitorWidth(mon), mh = Raylib.GetMonitorHeight(mon);
         if (mw <= 0 || mh <= 0) return;
-        float k = MathF.Min(1f, MathF.Min(mw * 0.9f / w, mh * 0.9f / h));
+        float k = centreOnly ? MathF.Min(1f, MathF.Min(mw / (float)w, mh / (float)h)) : MathF.Min(1f, MathF.Min(mw * 0.9f / w, mh * 0.9f / h));
         int fw = Math.Max(CommandLine.MinWindowSide, (int)(w * k)), fh = Math.Max(CommandLine.MinWindowSide, (int)(h * k));
         if (fw != w || fh != h) Raylib.SetWindowSize(fw, fh);
         var origin = Raylib.GetMonitorPosition(mon);
         Raylib.SetWindowPosition((int)origin.X + (mw - fw) / 2, (int)origin.Y + (mh - fh) / 2);
     }
 
-    int RunFrames(GameLoop loop, Renderer renderer)
+    int RunFrames(GameLoop loop, Renderer renderer, DesktopAudio audio)
     {
         int fps = Application.targetFrameRate;
         Raylib.SetTargetFPS(fps);
@@ -104,12 +112,15 @@ public sealed class DesktopHost(DesktopOptions options)
             if (interrupted) return screenshot ? 1 : 0;
             if (Application.targetFrameRate != fps) { fps = Application.targetFrameRate; Raylib.SetTargetFPS(fps); }
 
+            WindowSettings.Update(screenshot);
             ReadInput(loop.input, ref lastMouse);
+            WindowSettings.ReadExtraInput(loop.input);
 
             // a screenshot run steps exact frames so that the same seed draws the same picture
             float dt = screenshot ? 1f / 60f : Raylib.GetFrameTime();
             Raylib.BeginDrawing();
             loop.Frame(dt);
+            audio.AfterFrame(dt);
             bool last = screenshot && frame >= options.frames;
             if (last && renderer.FinishFontLoads()) renderer.Draw();
             int saved = last ? SaveScreenshot(options.screenshot!) : 0;

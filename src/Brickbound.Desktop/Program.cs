@@ -17,7 +17,7 @@ public static class Program
         var result = CommandLine.Parse(args, SceneManager.IsRegistered);
         if (result.showHelp)
         {
-            Console.WriteLine(CommandLine.Usage);
+            Console.WriteLine(CommandLine.Help(SceneManager.registeredScenes));
             return 0;
         }
         if (!result.ok)

@@ -18,11 +18,14 @@ public sealed class GameLoop
         Time.frameCount++;
         Time.unscaledDeltaTime = unscaledDelta;
         Time.unscaledTime += unscaledDelta;
+        Time.gameUnscaledDeltaTime = Time.holdRealtimeWaits ? 0 : unscaledDelta;
+        Time.realtimeWaitClock += Time.gameUnscaledDeltaTime;
         float dt = MathF.Min(unscaledDelta, Time.maximumDeltaTime) * Time.timeScale;
         Time.deltaTime = dt;
         Time.time += dt;
 
         Input.BeginFrame(input);
+        Audio.BeginFrame();
         PhysicsSteps(dt);
         Time.deltaTime = dt;
 

@@ -36,6 +36,7 @@ public class CommandLineTests
     [InlineData("--size 200X4000", "size=200x4000")]
     [InlineData("--fullscreen --seed 1", "fullscreen seed=1")]
     [InlineData("--autoplay --demo-drag", "autoplay demo-drag")]
+    [InlineData("--mute --audio-capture out.wav", "mute capture=out.wav")]
     [InlineData("--dev --scene MainMenu", "dev scene=MainMenu")]
     [InlineData("--bench --size 540x960", "bench frames=120 size=540x960")]
     [InlineData("--frames 5 --bench", "bench frames=5")]
@@ -61,6 +62,7 @@ public class CommandLineTests
         Assert.True(r.ok);
         Assert.True(r.showHelp);
         Assert.Contains("--screenshot", CommandLine.Usage);
+        Assert.EndsWith("scenes: Launch, MainMenu", CommandLine.Help(["MainMenu", "Launch"]));
     }
 
     [Theory]
@@ -68,6 +70,8 @@ public class CommandLineTests
     [InlineData("-seed 3", "unexpected argument '-seed'")]
     [InlineData("launch", "unexpected argument 'launch'")]
     [InlineData("--seed", "--seed needs a value")]
+    [InlineData("--audio-capture", "--audio-capture needs a value")]
+    [InlineData("--mute=yes", "--mute takes no value")]
     [InlineData("--seed --fullscreen", "--seed needs a value")]
     [InlineData("--seed=", "--seed needs a value")]
     [InlineData("--seed abc", "not a whole number")]
@@ -95,12 +99,31 @@ public class CommandLineTests
         Assert.DoesNotContain('\n', r.error!);
     }
 
+    [Fact]
+    public void The_window_opens_at_its_remembered_size_unless_the_command_line_gives_one()
+    {
+        var before = Brickbound.Engine.Prefs.Store;
+        try
+        {
+            Brickbound.Engine.Prefs.Use(new Brickbound.Engine.MemoryPrefs());
+            Assert.Equal((DesktopHost.DefaultWidth, DesktopHost.DefaultHeight, false), WindowSettings.StartSize(new DesktopOptions()));
+            Brickbound.Meta.GameSettings.RememberWindowSize(700, 1100);
+            Assert.Equal((700, 1100, true), WindowSettings.StartSize(new DesktopOptions()));
+            Assert.Equal((1200, 800, false), WindowSettings.StartSize(Parse("--size 1200x800").options!));
+            Brickbound.Meta.GameSettings.RememberWindowSize(90000, 1100); // a store edited by hand
+            Assert.Equal((DesktopHost.DefaultWidth, DesktopHost.DefaultHeight, false), WindowSettings.StartSize(new DesktopOptions()));
+        }
+        finally { Brickbound.Engine.Prefs.Use(before); }
+    }
+
     static string Describe(DesktopOptions o)
     {
         var parts = new List<string>();
         if (o.fullscreen) parts.Add("fullscreen");
         if (o.autoplay) parts.Add("autoplay");
         if (o.demoDrag) parts.Add("demo-drag");
+        if (o.mute) parts.Add("mute");
+        if (o.audioCapture != null) parts.Add($"capture={Path.GetRelativePath(Environment.CurrentDirectory, o.audioCapture)}");
         if (o.dev) parts.Add("dev");
         if (o.bench) parts.Add($"bench frames={o.frames}");
         if (o.seed != null) parts.Add($"seed={o.seed}");

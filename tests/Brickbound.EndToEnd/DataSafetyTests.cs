@@ -8,6 +8,7 @@ namespace Brickbound.EndToEnd;
 /// The real program against a hostile data folder, broken content and a termination request: it
 /// says what is wrong, never writes over a store it could not read, and ends with a clear code.
 /// </summary>
+[Collection(ProgramRunner.Collection)]
 public sealed class DataSafetyTests : IDisposable
 {
     readonly string _dir = Path.Combine(Path.GetTempPath(), "brickbound-safety-" + Guid.NewGuid().ToString("N"));
@@ -138,7 +139,7 @@ public sealed class DataSafetyTests : IDisposable
     {
         ProgramRunner.RequireDisplay();
         string data = Path.Combine(_dir, "data");
-        using var p = ProgramRunner.Start(ProgramRunner.ProgramPath(), ["--data-dir", data, "--scene", "Level1", "--autoplay", "--seed", "5"]);
+        using var p = ProgramRunner.Start(ProgramRunner.ProgramPath(), ["--data-dir", data, "--scene", "Level1", "--autoplay", "--seed", "5", "--mute"]);
         var stderr = p.StandardError.ReadToEndAsync();
         var stdout = p.StandardOutput.ReadToEndAsync();
         string log = Path.Combine(data, "brickbound.log");

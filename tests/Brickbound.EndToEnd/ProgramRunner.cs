@@ -2,9 +2,18 @@ using System.Diagnostics;
 
 namespace Brickbound.EndToEnd;
 
+/// <summary>
+/// The test classes that start the desktop program share one collection and run one program at a
+/// time: with a second program running beside it, the audio capture run missed its sound.
+/// </summary>
+[CollectionDefinition(ProgramRunner.Collection, DisableParallelization = true)]
+public sealed class DesktopProgramCollection { }
+
 /// <summary>Starts a built desktop program as a child process and collects what it printed.</summary>
 static class ProgramRunner
 {
+    public const string Collection = "Desktop program";
+
     /// <summary>The desktop program, built next to this test assembly through the project reference.</summary>
     public static string ProgramPath()
     {

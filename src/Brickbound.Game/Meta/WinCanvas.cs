@@ -26,7 +26,7 @@ public class WinCanvas : LevelEndCanvas
         OweReward();
     }
 
-    public override void OnCanvasOpened() => Haptics.Success();
+    public override void OnCanvasOpened() { Haptics.Success(); Audio.Play("Victory"); }
 
     public override void OnPlayerReachedProgressBarEnd()
     {

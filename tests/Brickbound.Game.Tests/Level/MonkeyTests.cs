@@ -23,6 +23,8 @@ public class MonkeyTests
     const int FrameCount = 40_000;
     /// <summary>Unscaled seconds within which some step of the road must come: a run, a block phase, its end, a level's end or a scene.</summary>
     const float StallLimit = 240;
+    /// <summary>Unscaled seconds from the end of a block phase to the next run, and from a level's end to the next scene.</summary>
+    const float ShopLimit = 90, EndScreenLimit = 90;
 
     readonly ITestOutputHelper output;
     public MonkeyTests(ITestOutputHelper output) => this.output = output;
@@ -96,7 +98,7 @@ public class MonkeyTests
     {
         public int blockStarts, blockDones, runStarts, levelEnds, scenes, placements, phasesSeen;
         public int framesSinceLoad;
-        float lastStep;
+        float lastStep, shopSince = -1, endSince = -1;
         string? fault;
 
         // the board: the filled squares expected from the pieces placed and the lines broken
@@ -121,11 +123,12 @@ public class MonkeyTests
             {
                 Step();
                 blockDones++;
+                shopSince = Time.unscaledTime;
                 if (blockDones > blockStarts) fault ??= $"block phase ended {blockDones} times for {blockStarts} starts";
             };
-            GameEvents.RunStart += () => { Step(); runStarts++; };
-            GameEvents.OnLevelWon += () => { Step(); levelEnds++; };
-            GameEvents.OnPlayerDeath += () => { Step(); levelEnds++; };
+            GameEvents.RunStart += () => { Step(); runStarts++; shopSince = -1; };
+            GameEvents.OnLevelWon += () => { Step(); levelEnds++; endSince = Time.unscaledTime; };
+            GameEvents.OnPlayerDeath += () => { Step(); levelEnds++; endSince = Time.unscaledTime; };
             GameEvents.OnBlockPlaced += OnPlaced;
         }
 
@@ -134,6 +137,7 @@ public class MonkeyTests
             Step();
             scenes++;
             framesSinceLoad = 0;
+            shopSince = endSince = -1;
             // a level left in a block phase ends it there; the next scene starts the count again
             blockStarts = blockDones = 0;
             expectedFilled = -1;
@@ -174,6 +178,10 @@ public class MonkeyTests
             }
             if (Time.unscaledTime - lastStep > StallLimit)
                 return $"nothing moved on for {StallLimit} s (block phases {blockStarts}/{blockDones}, runs {runStarts}, {SceneManager.activeSceneName})";
+            if (shopSince >= 0 && Time.unscaledTime - shopSince > ShopLimit)
+                return $"the block phase ended {ShopLimit} s ago and no run began";
+            if (endSince >= 0 && Time.unscaledTime - endSince > EndScreenLimit)
+                return $"the level ended {EndScreenLimit} s ago and its end screen never let the player go on";
             return CheckBoard() ?? CheckPieces();
         }
 

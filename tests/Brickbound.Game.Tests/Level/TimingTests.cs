@@ -72,6 +72,21 @@ public class TimingTests
         Assert.Equal(BlockGameController.PhaseState.Out, level.phase.phaseState);
     }
 
+    [Fact]
+    public void TheBoardClearingQuestionGoesWithItsPhaseAndCannotBeAskedOutsideOne()
+    {
+        var level = new PuzzleLevel(Gold(0), startingBlocks: 1);
+        level.StartPhase();
+        level.Drop(0, 40);
+        level.phase.ResetBoard();
+        Assert.True(level.phase.resetBoardContent!.activeSelf);
+        // the phase closes by itself half a second after its last piece, question or not
+        Assert.True(level.host.RunUntil(() => level.phase.phaseState == BlockGameController.PhaseState.Out, 5f));
+        Assert.False(level.phase.resetBoardContent.activeSelf);
+        level.phase.ResetBoard();
+        Assert.False(level.phase.resetBoardContent.activeSelf);
+    }
+
     // ---- presses where nothing is shown ----
 
     /// <summary>A saved run of wave 3: four pieces, some progress, a wounded hero.</summary>

@@ -222,6 +222,12 @@ public static partial class LevelScene
 
         ctx.continueButton = UI.Pill(content, "ContinueButton", new Rect(660, ControlsY - 45, 390, 90), "", Theme.primary, controller.Fight);
         UI.Label(ctx.continueButton.transform, "Label", new Rect(14, 5, 362, 80), "CONTINUE", 48);
+        ctx.continueButton.Key(KeyCode.Return);
+        ctx.rerollButton.Key(KeyCode.R);
+        RefusedControl.Attach(ctx.continueButton, () => Brickbound.Core.SaveManager.BlockGameTutorialDone == 0 ? LessonFirst : null);
+        RefusedControl.Attach(ctx.resetButton, () => Brickbound.Core.SaveManager.BlockGameTutorialDone == 0 ? LessonFirst : null);
+        RefusedControl.Attach(ctx.rerollButton, () => Brickbound.Core.SaveManager.BlockGameTutorialDone == 0 ? LessonFirst
+            : Brickbound.Core.SaveManager.CurrentGold < controller.RerollCost ? NotEnoughGold : null);
 
         // the points counters over the board
         var left = UI.Panel(content, "PointsCounter", new Rect(60, PhaseTop + 18, 460, 66), new Color(0, 0, 0, 0.3f), radius: 33);
@@ -245,7 +251,8 @@ public static partial class LevelScene
         UI.Label(box.transform, "Body", new Rect(40, 150, 720, 110), "Every square is emptied.\nIt costs nothing.", 40, new Color(1, 1, 1, 0.8f));
         ctx.resetYesButton = UI.Pill(box.transform, "Yes", new Rect(60, 320, 320, 96), "", Theme.danger, controller.OnResetBoardYes);
         UI.Label(ctx.resetYesButton.transform, "Label", new Rect(10, 5, 300, 86), "YES", 48);
-        ctx.resetNoButton = UI.Pill(box.transform, "No", new Rect(420, 320, 320, 96), "", Theme.secondary, controller.OnResetBoardNo);
+        // Enter on the question keeps the board (and never reaches the continue control under it)
+        ctx.resetNoButton = UI.Pill(box.transform, "No", new Rect(420, 320, 320, 96), "", Theme.secondary, controller.OnResetBoardNo).Key(KeyCode.Return);
         UI.Label(ctx.resetNoButton.transform, "Label", new Rect(10, 5, 300, 86), "NO", 48);
         dialog.gameObject.SetActive(false);
         controller.resetBoardContent = dialog.gameObject;

@@ -124,6 +124,9 @@ public static partial class LevelScene
         shop.rerollCostText = UI.Label(reroll.transform, "Price", new Rect(316, 12, 90, 80), "0", 48, Theme.gold, TextAnchor.MiddleLeft);
         var go = UI.Pill(content, "ShopContinue", new Rect(570, buttonsY, 420, 104), "", Theme.primary, shop.Continue);
         UI.Label(go.transform, "Label", new Rect(20, 12, 380, 80), "CONTINUE", 48);
+        reroll.Key(KeyCode.R);
+        go.Key(KeyCode.Return);
+        RefusedControl.Attach(reroll, () => Brickbound.Core.SaveManager.CurrentGold < shop.RerollCost ? NotEnoughGold : null);
         shop.rerollContent = reroll.gameObject;
         shop.continueContent = go.gameObject;
 

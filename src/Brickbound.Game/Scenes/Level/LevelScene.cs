@@ -38,12 +38,14 @@ public static partial class LevelScene
         if (ContentLibrary.Default.TryGet<LevelDataObj>(level.name, out var known) && ReferenceEquals(known, level))
             SaveManager.CheckLoadedValuesOnce();
         var ctx = new LevelContext(level);
+        GameAudio.PlaySceneMusic(GameAudio.LevelMusic);
         BuildCore(ctx);
         BuildBattle(ctx);
         BuildPuzzle(ctx);
         BuildTutorial(ctx);
         BuildUpgrades(ctx);
         BuildLevelEnd(ctx);
+        BuildPause(ctx);
         BuildDeveloper(ctx);
         return ctx;
     }
@@ -81,6 +83,7 @@ public static partial class LevelScene
     static partial void BuildTutorial(LevelContext ctx);
     static partial void BuildUpgrades(LevelContext ctx);
     static partial void BuildLevelEnd(LevelContext ctx);
+    static partial void BuildPause(LevelContext ctx);
     static partial void BuildDeveloper(LevelContext ctx);
 }
 
@@ -90,6 +93,8 @@ public sealed partial class LevelContext
     public readonly LevelDataObj level;
     public LevelManager levelManager = null!;
     public Camera camera = null!;
+    public Brickbound.Meta.PauseMenu pauseMenu = null!;
+    public Button pauseButton = null!;
     public RectTransform backdropCanvas = null!, hudCanvas = null!, phaseCanvas = null!, shopCanvas = null!, popupCanvas = null!;
 
     /// <summary>The look of the level's fights (its own scenery or its chapter's).</summary>

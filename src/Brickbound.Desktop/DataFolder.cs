@@ -1,31 +1,55 @@
-using Brickbound.Engine;
-
 namespace Brickbound.Desktop;
 
 /// <summary>
-/// Opens the data folder for the log and the store. A folder that cannot be used (read-only, not
-/// writable, a file in its place, a store that cannot be read) never stops the game: standard
-/// error says what is wrong, the window shows a banner, and the game plays on without saving.
+/// Where the game keeps the player's prefs, log, replays and analytics, by the convention of each
+/// desktop: Linux follows the XDG base directories ($XDG_DATA_HOME/brickbound, else
+/// ~/.local/share/brickbound), Windows uses %APPDATA%\Brickbound and macOS
+/// ~/Library/Application Support/Brickbound.
 /// </summary>
 public static class DataFolder
 {
-    public const string LogFileName = "brickbound.log";
+    public enum Desktop { Linux, Windows, MacOS }
 
-    /// <summary>Points the log and the analytics at <paramref name="dir"/> and opens its store.</summary>
-    public static FilePrefs Open(string dir)
+    public static string ForThisMachine() =>
+        For(OperatingSystem.IsWindows() ? Desktop.Windows : OperatingSystem.IsMacOS() ? Desktop.MacOS : Desktop.Linux,
+            Environment.GetEnvironmentVariable,
+            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify));
+
+    /// <param name="env">Reads an environment variable (null when unset).</param>
+    /// <param name="home">The user's home folder.</param>
+    public static string For(Desktop desktop, Func<string, string?> env, string home)
     {
-        Application.dataPath = dir;
-        try
+        switch (desktop)
         {
-            Log.UseFile(Path.Combine(dir, LogFileName));
+            case Desktop.Windows:
+                string? appData = env("APPDATA");
+                return Join('\\', IsAbsolute(desktop, appData) ? appData! : Join('\\', home, "AppData", "Roaming"), "Brickbound");
+            case Desktop.MacOS:
+                return Join('/', home, "Library", "Application Support", "Brickbound");
+            default:
+                // a relative $XDG_DATA_HOME is to be ignored, as the XDG base directories say
+                string? xdg = env("XDG_DATA_HOME");
+                return Join('/', IsAbsolute(desktop, xdg) ? xdg! : Join('/', home, ".local", "share"), "brickbound");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+    }
+
+    static bool IsAbsolute(Desktop desktop, string? path)
+    {
+        if (string.IsNullOrEmpty(path)) return false;
+        if (desktop != Desktop.Windows) return path[0] == '/';
+        // C:\... or a share \\server\...
+        return path.Length >= 3 && char.IsAsciiLetter(path[0]) && path[1] == ':' && path[2] is '\\' or '/'
+               || path.StartsWith(@"\\", StringComparison.Ordinal);
+    }
+
+    static string Join(char separator, params string[] parts)
+    {
+        var sb = new System.Text.StringBuilder();
+        foreach (var part in parts)
         {
-            Console.Error.WriteLine($"brickbound: cannot write the log in the data folder '{dir}': {e.Message}; warnings go to standard error only");
+            if (sb.Length > 0 && sb[^1] != '/' && sb[^1] != '\\') sb.Append(separator);
+            sb.Append(part);
         }
-        var prefs = new FilePrefs(dir);
-        if (prefs.Problem != null)
-            Console.Error.WriteLine($"brickbound: progress cannot be saved: {prefs.Problem} ('{dir}'); the game plays on without saving");
-        return prefs;
+        return sb.ToString();
     }
 }

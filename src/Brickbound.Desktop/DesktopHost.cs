@@ -10,24 +10,26 @@ namespace Brickbound.Desktop;
 /// loop's input queue (mouse mapped into reference-screen pixels), runs <see cref="GameLoop.Frame"/>
 /// with the frame's time, and lets the <see cref="Renderer"/> draw the letterboxed screen.
 /// </summary>
-public sealed class DesktopHost(DesktopOptions options)
+public sealed class DesktopHost(DesktopOptions options, Replay? replay = null)
 {
     /// <summary>The window when neither --size nor --fullscreen is given: portrait, half the reference screen.</summary>
     public const int DefaultWidth = 540, DefaultHeight = 960;
 
     volatile bool interrupted;
+    readonly Session session = new(options, replay);
 
     /// <summary>Runs until the window closes, the game quits or the screenshot is saved; the process exit code.</summary>
     public int Run()
     {
         var dir = options.dataDir;
-        Prefs.Use(DataFolder.Open(dir));
+        SaveFolder.OpenLog(dir);
+        Log.Info($"brickbound {BuildInfo.Version} starting: scene {options.scene}, seed {session.Seed()}, data {dir}{(options.dev ? ", developer mode" : "")}");
+        Prefs.Use(session.Store(() => SaveFolder.OpenStore(dir)));
         Brickbound.Meta.GameSettings.forceMute = options.mute;
         Brickbound.Meta.GameSettings.Apply();
-        int seed = options.seed ?? unchecked(Environment.TickCount ^ (int)DateTime.UtcNow.Ticks);
-        Random.InitState(seed);
+        Random.InitState(session.Seed());
         Application.developerMode = options.dev;
-        Log.Info($"starting: scene {options.scene}, seed {seed}, data {dir}{(options.dev ? ", developer mode" : "")}");
+        session.UseScreen();
 
         if (!OpenWindow(options)) return 1;
         using var signals = new ExitSignals(() => interrupted = true);
@@ -44,17 +46,20 @@ public sealed class DesktopHost(DesktopOptions options)
             Brickbound.Meta.SaveProblemBanner.Attach();
             if (options.demoDrag) Brickbound.Puzzle.PuzzleDemo.Attach(loop.input);
             if (options.autoplay) Brickbound.Meta.AutoPlayer.Attach(loop.input);
+            session.Begin(loop);
             exitCode = RunFrames(loop, renderer, audio);
         }
         catch (Exception e)
         {
             Log.Error($"the desktop host stopped: {e}");
+            session.ShowFault(session.Crash(e), () => interrupted);
             exitCode = 1;
         }
         finally
         {
             WindowSettings.Closing(options);
             GameLoop.Shutdown();
+            session.End();
             audio?.Dispose();
             renderer?.Dispose();
             Raylib.CloseWindow();
@@ -113,11 +118,15 @@ public sealed class DesktopHost(DesktopOptions options)
             if (Application.targetFrameRate != fps) { fps = Application.targetFrameRate; Raylib.SetTargetFPS(fps); }
 
             WindowSettings.Update(screenshot);
-            ReadInput(loop.input, ref lastMouse);
-            WindowSettings.ReadExtraInput(loop.input);
+            if (!session.replaying)
+            {
+                ReadInput(loop.input, ref lastMouse);
+                WindowSettings.ReadExtraInput(loop.input);
+            }
 
             // a screenshot run steps exact frames so that the same seed draws the same picture
             float dt = screenshot ? 1f / 60f : Raylib.GetFrameTime();
+            if (!session.NextFrame(loop.input, ref dt)) return 0;
             Raylib.BeginDrawing();
             loop.Frame(dt);
             audio.AfterFrame(dt);

@@ -20,12 +20,18 @@ public static class Program
             Console.WriteLine(CommandLine.Help(SceneManager.registeredScenes));
             return 0;
         }
+        if (result.showVersion)
+        {
+            Console.WriteLine($"brickbound {BuildInfo.Version}");
+            return 0;
+        }
         if (!result.ok)
         {
             Console.Error.WriteLine(result.error);
             return CommandLine.UsageExitCode;
         }
         var options = result.options!;
+        if (options.replay != null) return ReplayCommand.Run(options);
         if (options.bench) return new FrameBench(options).Run();
         // a data folder that cannot be used is reported by the host, which plays on without saving
         return new DesktopHost(options).Run();

@@ -100,5 +100,6 @@ public static class Screen
     public static int width { get; internal set; } = 1080;
     public static int height { get; internal set; } = 1920;
 
-    internal static void Set(int w, int h) { width = w; height = h; }
+    /// <summary>Hosts set it before the first scene; 1080 × 1920 unless a host is asked for another (the icon is square).</summary>
+    public static void Set(int w, int h) { width = w; height = h; }
 }

@@ -36,6 +36,11 @@ public class CommandLineTests
     [InlineData("--size 200X4000", "size=200x4000")]
     [InlineData("--fullscreen --seed 1", "fullscreen seed=1")]
     [InlineData("--autoplay --demo-drag", "autoplay demo-drag")]
+    [InlineData("--record s.replay --seed 3", "seed=3 record=s.replay")]
+    [InlineData("--replay s.replay", "replay=s.replay")]
+    [InlineData("--replay=s.replay --headless", "replay=s.replay headless")]
+    [InlineData("--fault-after 30", "fault-after=30")]
+    [InlineData("--scene MainMenu --screen 1080x1080", "scene=MainMenu screen=1080x1080")]
     [InlineData("--mute --audio-capture out.wav", "mute capture=out.wav")]
     [InlineData("--dev --scene MainMenu", "dev scene=MainMenu")]
     [InlineData("--bench --size 540x960", "bench frames=120 size=540x960")]
@@ -45,6 +50,13 @@ public class CommandLineTests
         var r = Parse(line);
         Assert.True(r.ok, r.error);
         Assert.Equal(expected, Describe(r.options!));
+    }
+
+    [Fact]
+    public void Version_asks_for_the_version()
+    {
+        var r = Parse("--version");
+        Assert.True(r.ok && r.showVersion);
     }
 
     [Fact]
@@ -90,6 +102,17 @@ public class CommandLineTests
     [InlineData("--size -800x600", "--size")]
     [InlineData("--fullscreen=yes", "--fullscreen takes no value")]
     [InlineData("--seed 1 --seed 2", "--seed is given twice")]
+    [InlineData("--headless", "--headless needs --replay")]
+    [InlineData("--replay", "--replay needs a value")]
+    [InlineData("--replay a --seed 4", "--seed cannot be used with --replay")]
+    [InlineData("--replay a --scene MainMenu", "--scene cannot be used with --replay")]
+    [InlineData("--replay a --record b", "--record cannot be used with --replay")]
+    [InlineData("--replay a --autoplay", "--autoplay cannot be used with --replay")]
+    [InlineData("--replay a --screen 1080x1080", "--screen cannot be used with --replay")]
+    [InlineData("--replay a --dev", "--dev cannot be used with --replay")]
+    [InlineData("--fault-after 0", "not a number of frames")]
+    [InlineData("--screen 100x100", "--screen")]
+    [InlineData("--version=2", "--version takes no value")]
     public void Bad_command_lines_give_one_error_line(string line, string expected)
     {
         var r = Parse(line);
@@ -130,6 +153,11 @@ public class CommandLineTests
         if (o.scene != "Launch") parts.Add($"scene={o.scene}");
         if (o.screenshot != null) parts.Add($"screenshot={Path.GetRelativePath(Environment.CurrentDirectory, o.screenshot)} frames={o.frames}");
         if (o.width != null) parts.Add($"size={o.width}x{o.height}");
+        if (o.screenWidth != null) parts.Add($"screen={o.screenWidth}x{o.screenHeight}");
+        if (o.record != null) parts.Add($"record={Path.GetRelativePath(Environment.CurrentDirectory, o.record)}");
+        if (o.replay != null) parts.Add($"replay={Path.GetRelativePath(Environment.CurrentDirectory, o.replay)}");
+        if (o.headless) parts.Add("headless");
+        if (o.faultAfter != null) parts.Add($"fault-after={o.faultAfter}");
         return string.Join(' ', parts);
     }
 }

@@ -18,7 +18,7 @@ public sealed class DesktopProgramTests : IDisposable
         try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 
-    static (int exitCode, string stdout, string stderr) Run(TimeSpan timeout, params string[] args) =>
+    internal static (int exitCode, string stdout, string stderr) Run(TimeSpan timeout, params string[] args) =>
         ProgramRunner.Run(ProgramRunner.ProgramPath(), timeout, args);
 
     [Fact]

@@ -19,6 +19,7 @@ public static class GameScenes
         BlockPhaseDemoScene.Register();
         MainMenuScene.Register();
         PromoScenes.Register();
+        IconScene.Register();
         ScreenDemos.Register();
         SceneManager.failedSceneBuilder = SceneFailedScreen.Build;
     }

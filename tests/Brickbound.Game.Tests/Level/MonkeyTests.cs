@@ -40,20 +40,54 @@ public class MonkeyTests
         w.Subscribe();
         SceneManager.sceneLoaded += _ => w.SceneLoaded();
 
+        // a failing run keeps its replay, to be watched with: brickbound --replay FILE
+        var replay = host.Record("monkey");
+        string Kept() => $"; its replay: {replay.SaveFailed($"monkey-seed{Seed}")}";
+
         var clock = Stopwatch.StartNew();
         host.LoadScene(GameScenes.Launch);
         for (int frame = 0; frame < FrameCount; frame++)
         {
             Act(host.Input, monkey, w);
             try { host.Frame(); }
-            catch (Exception e) { throw new Xunit.Sdk.XunitException($"frame {frame} (seed {Seed}) failed in {SceneManager.activeSceneName}: {e}"); }
+            catch (Exception e) { throw new Xunit.Sdk.XunitException($"frame {frame} (seed {Seed}) failed in {SceneManager.activeSceneName}: {e}{Kept()}"); }
             string? broken = w.Check();
-            Assert.True(broken == null, $"frame {frame} (seed {Seed}) in {SceneManager.activeSceneName}: {broken}");
+            if (broken != null) Assert.Fail($"frame {frame} (seed {Seed}) in {SceneManager.activeSceneName}: {broken}{Kept()}");
         }
         output.WriteLine($"monkey seed {Seed}: {FrameCount} frames in {clock.Elapsed.TotalSeconds:0.0} s; {w.Summary()}");
         // the monkey saw the whole road, not one screen
         Assert.True(w.phasesSeen >= 3 && w.runStarts >= 4, w.Summary());
         Assert.True(w.levelEnds >= 1, w.Summary());
+    }
+
+    [Fact]
+    public void A_monkey_run_played_back_from_its_replay_ends_in_the_same_store()
+    {
+        var host = new HeadlessHost(Seed + 1, new MemoryPrefs());
+        GameScenes.RegisterAll();
+        AutoPlayer.Attach(host.Input);
+        var monkey = new System.Random(Seed + 1);
+        var w = new Watch();
+        w.Subscribe();
+        SceneManager.sceneLoaded += _ => w.SceneLoaded();
+        var recorder = host.Record("monkey");
+        host.LoadScene(GameScenes.Launch);
+        for (int frame = 0; frame < 8000; frame++)
+        {
+            Act(host.Input, monkey, w);
+            host.Frame();
+        }
+        recorder.Close();
+        string digest = StoreDigest.OfCurrentStore();
+        Assert.True(w.placements > 0 && w.scenes >= 2, w.Summary());
+
+        // the saved file, with no bot and no monkey: only what their hands put on the queue
+        string file = recorder.SaveFailed("monkey-replay-check");
+        var result = ReplayRun.Headless(Replay.Load(file));
+        File.Delete(file);
+        Assert.Null(result.fault);
+        Assert.Equal(8001, result.frames);
+        Assert.Equal(digest, result.digest);
     }
 
     /// <summary>One frame of the monkey's hand: mostly nothing, so the bot gets on with the game.</summary>

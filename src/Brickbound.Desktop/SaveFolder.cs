@@ -28,7 +28,7 @@ public static class SaveFolder
     /// <summary>The player's store in <paramref name="dir"/>; standard error says so when it cannot save.</summary>
     public static FilePrefs OpenStore(string dir)
     {
-        var prefs = new FilePrefs(dir);
+        var prefs = new FilePrefs(dir, Brickbound.Core.SaveManager.NewerValue);
         if (prefs.Problem != null)
             Console.Error.WriteLine($"brickbound: progress cannot be saved: {prefs.Problem} ('{dir}'); the game plays on without saving");
         return prefs;

@@ -22,7 +22,9 @@ namespace Brickbound.Engine;
 /// recovered key by key: every well-formed key is kept, each damaged or missing key is taken from
 /// the backup when the backup has it, the rest read as their defaults; the damaged file is moved
 /// aside as <c>prefs.json.corrupt-&lt;UTC time&gt;</c> and one warning names the keys restored and
-/// the keys lost. Where a key is well-formed in both files, the one written later wins.
+/// the keys lost. Where a key is well-formed in both files, the game's <see cref="NewerValue"/> rule
+/// says which is newer in that key's sense (a level reached only grows); for other keys the file
+/// written later wins, which is normally the damaged one.
 ///
 /// A store that exists but cannot be read (no permission, a read error, <c>prefs.json</c> being a
 /// folder) and a folder that cannot be made are never written over: the session plays on from
@@ -33,6 +35,14 @@ namespace Brickbound.Engine;
 public sealed class FilePrefs : MemoryPrefs, IPersistentPrefs
 {
     public const string FileName = "prefs.json";
+
+    /// <summary>
+    /// Which of a damaged file's value and its backup's is the newer for <paramref name="key"/>:
+    /// true for the backup's, false for the damaged file's, null when the key has no such sense.
+    /// </summary>
+    public delegate bool? NewerValue(string key, PrefValue damagedFile, PrefValue backup);
+
+    readonly NewerValue? _newer;
 
     readonly string _tempPath;
     readonly string _backupTempPath;
@@ -59,9 +69,11 @@ public sealed class FilePrefs : MemoryPrefs, IPersistentPrefs
     public string? Problem { get; private set; }
 
     /// <summary>Opens (creating when missing) the store in <paramref name="directory"/> and loads it.</summary>
-    public FilePrefs(string directory)
+    /// <param name="newer">The game's rule for a key well-formed in both a damaged file and its backup.</param>
+    public FilePrefs(string directory, NewerValue? newer = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(directory);
+        _newer = newer;
         DirectoryPath = Path.GetFullPath(directory);
         FilePath = Path.Combine(DirectoryPath, FileName);
         BackupPath = FilePath + ".bak";
@@ -253,7 +265,7 @@ public sealed class FilePrefs : MemoryPrefs, IPersistentPrefs
                     merged[key] = value;
                     restored.Add(key);
                 }
-                else if (backupNewer) merged[key] = value;
+                else if (_newer?.Invoke(key, merged[key], value) ?? backupNewer) merged[key] = value;
             }
         }
         var lost = new List<string>();

@@ -24,6 +24,18 @@ public partial class SaveManager
         PlayerPermHealthUpgradeLevelKey, BlockGameTutorialDoneKey, CurrentStoredBlockProgressKey, LevelEndRewardOwedKey,
     };
 
+    /// <summary>
+    /// For a key well-formed in both a damaged store and its backup: the progress a player only ever
+    /// gains (the level reached, permanent steps, the finished tutorial) is newer where it is higher.
+    /// Other keys have no such sense (null): the file written later wins.
+    /// </summary>
+    public static bool? NewerValue(string key, PrefValue damagedFile, PrefValue backup) => key switch
+    {
+        CurrentLevelKey or PlayerPermAttackUpgradeLevelKey or PlayerPermHealthUpgradeLevelKey or BlockGameTutorialDoneKey
+            when !damagedFile.IsString && !backup.IsString => backup.Int > damagedFile.Int,
+        _ => null,
+    };
+
     /// <summary>Checks the store in use once per store (a launch); later calls do nothing.</summary>
     public static void CheckLoadedValuesOnce()
     {

@@ -79,6 +79,21 @@ public sealed class SavedProgressTests : IDisposable
     }
 
     [Fact]
+    public void A_damaged_store_keeps_the_higher_level_and_steps_of_its_backup_and_its_own_later_gold()
+    {
+        File.WriteAllText(Path.Combine(_dir, FilePrefs.FileName + ".bak"),
+            "{\"BlockGameTutorialDone\": 1, \"CurrentLevel\": 4, \"PlayerPermHealthUpgradeLevel\": 6, \"CurrentGold\": 900}");
+        Store("{\"BlockGameTutorialDone\": 0, \"CurrentLevel\": 2, \"PlayerPermHealthUpgradeLevel\": 7, \"CurrentGold\": 15, \"PermStatCurrency\": 4.5}");
+
+        var store = new FilePrefs(_dir, SaveManager.NewerValue);
+
+        Assert.Equal(1, store.GetInt("BlockGameTutorialDone"));
+        Assert.Equal(4, store.GetInt("CurrentLevel"));
+        Assert.Equal(7, store.GetInt("PlayerPermHealthUpgradeLevel"));
+        Assert.Equal(15, store.GetInt("CurrentGold"));
+    }
+
+    [Fact]
     public void A_stored_piece_that_names_no_piece_is_dropped_and_the_others_kept()
     {
         Store("{\"BlockGameTutorialDone\": 1, \"SavedStoredBlocks0\": \"Single\", \"SavedStoredBlocks1\": \"NoSuchPiece\", \"SavedStoredBlocks2\": \"T0\"}");

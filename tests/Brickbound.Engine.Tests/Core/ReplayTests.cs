@@ -126,6 +126,24 @@ public class ReplayTests : IDisposable
     }
 
     [Fact]
+    public void A_failing_run_keeps_its_replay_in_the_folder_asked_for_under_a_safe_name()
+    {
+        var before = Environment.GetEnvironmentVariable("BRICKBOUND_FAILED_REPLAYS");
+        Environment.SetEnvironmentVariable("BRICKBOUND_FAILED_REPLAYS", dir);
+        try
+        {
+            var host = new HeadlessHost(seed: 5);
+            RegisterScenes();
+            var recorder = host.Record();
+            host.LoadScene("First");
+            string path = recorder.SaveFailed("level 3/../bot:greedy");
+            Assert.Equal(Path.Combine(dir, "level-3-..-bot-greedy.replay"), path);
+            Assert.Single(Replay.Load(path).frames);
+        }
+        finally { Environment.SetEnvironmentVariable("BRICKBOUND_FAILED_REPLAYS", before); }
+    }
+
+    [Fact]
     public void A_recording_starts_before_the_first_frame()
     {
         var host = new HeadlessHost();

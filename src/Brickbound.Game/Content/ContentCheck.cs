@@ -29,6 +29,7 @@ public static class ContentCheck
     public static List<ContentException> Faults(ContentLibrary library)
     {
         var c = new Checker(library);
+        c.Chapters();
         foreach (var asset in library.Assets)
         {
             switch (asset)
@@ -48,6 +49,7 @@ public static class ContentCheck
                 case PermStatUpgradeObj ladder: c.Ladder(ladder); break;
                 case PlayerStatObj hero: c.Hero(hero); break;
                 case LevelEndSettingsObj end: c.LevelEnd(end); break;
+                case ChapterObj chapter: c.Chapter(chapter); break;
             }
         }
         return c.faults;
@@ -67,6 +69,39 @@ public static class ContentCheck
         void Positive(float value, DataAsset asset, string field) => Need(value > 0, asset, field, $"must be above 0, is {value}");
 
         void NotNegative(float value, DataAsset asset, string field) => Need(value >= 0, asset, field, $"must not be negative, is {value}");
+
+        /// <summary>The chapters list the levels in play order; a level's number is its place in it.</summary>
+        public void Chapters()
+        {
+            if (!library.TryGet<ChapterListObj>(Core.Chapters.ListName, out var list))
+            {
+                if (library.All<LevelDataObj>().Count > 0)
+                    faults.Add(new ContentException(Path.Combine(library.Folder, Core.Chapters.ListName + ".json"), Core.Chapters.ListName + ".json", null,
+                        $"missing: the {nameof(ChapterListObj)} that lists the chapters in play order"));
+                return;
+            }
+            Need(list.chapters.Count > 0, list, "chapters", "empty: the game needs at least one chapter");
+            int n = 0;
+            for (int i = 0; i < list.chapters.Count; i++)
+            {
+                var chapter = list.chapters[i];
+                Need(chapter != null, list, $"chapters[{i}]", "is null");
+                if (chapter == null) continue;
+                foreach (var level in chapter.levels)
+                {
+                    if (level == null) continue;
+                    n++;
+                    Need(level.levelNumber == n, level, "levelNumber", $"is {level.levelNumber} but the level is number {n} in the chapters' order");
+                }
+            }
+        }
+
+        public void Chapter(ChapterObj c)
+        {
+            Need(c.levels.Count > 0, c, "levels", "empty: a chapter needs at least one level");
+            for (int i = 0; i < c.levels.Count; i++)
+                Need(c.levels[i] != null, c, $"levels[{i}]", "is null");
+        }
 
         public void Level(LevelDataObj l)
         {

@@ -66,8 +66,11 @@ public partial class SaveManager
             Fix($"\"{LevelToLoadKey}\" held a number where a level name belongs; set to \"{DefaultLevelToLoad}\".");
         }
 
-        // the levels the game has, by number; CurrentLevel one past the last means every level is won
-        var levels = content.All<LevelDataObj>().Where(l => l.levelNumber >= 1).OrderBy(l => l.levelNumber).ToList();
+        // the levels the game has, in the chapters' order (level n is the n-th); CurrentLevel one past
+        // the last means every level is won
+        var levels = content.TryGet<ChapterListObj>(Chapters.ListName, out _)
+            ? Chapters.Levels(content)
+            : content.All<LevelDataObj>().Where(l => l.levelNumber >= 1).OrderBy(l => l.levelNumber).ToList();
         int pastLast = levels.Count + 1;
         int level = CurrentLevel;
         if (level < 1 || level > pastLast)
@@ -99,7 +102,7 @@ public partial class SaveManager
         }
 
         // the run: resumed only in its own level, which is the level the player is on, at a wave it has
-        var current = levels.Find(l => l.levelNumber == CurrentLevel);
+        var current = CurrentLevel >= 1 && CurrentLevel <= levels.Count ? levels[CurrentLevel - 1] : null;
         if (HasSavedProgress == 1)
         {
             string runLevel = SavedRunLevel.Length > 0 ? SavedRunLevel : current?.name ?? "";

@@ -30,6 +30,8 @@ public sealed class ContentCheckTests : IDisposable
     [InlineData("puzzle/BlockStorageSettings.json", "fillSmoothing", "0", "puzzle/BlockStorageSettings.json: field 'fillSmoothing': must be above 0")]
     [InlineData("meta/LevelEndSettings.json", "barFillSpeed", "0", "meta/LevelEndSettings.json: field 'barFillSpeed': must be above 0")]
     [InlineData("levels/Level1.json", "upgradeCostRateOfGrowth", "0", "levels/Level1.json: field 'upgradeCostRateOfGrowth'")]
+    [InlineData("levels/Level3.json", "levelNumber", "7", "levels/Level3.json: field 'levelNumber': is 7 but the level is number 3")]
+    [InlineData("chapters/Chapter2.json", "levels", "[]", "chapters/Chapter2.json: field 'levels': empty")]
     public void A_field_the_game_cannot_play_with_is_refused_naming_the_file_and_the_field(string file, string field, string? json, string expected)
     {
         CopyContent();
@@ -40,10 +42,11 @@ public sealed class ContentCheckTests : IDisposable
         File.WriteAllText(path, root.ToJsonString());
 
         var library = ContentLoader.LoadFolder(_dir);
-        var e = Assert.Throws<ContentException>(() => ContentCheck.Check(library));
+        Assert.Throws<ContentException>(() => ContentCheck.Check(library));
 
-        Assert.Contains(expected, e.Message);
-        Assert.Equal(Path.GetFullPath(path), e.FilePath);
+        // one fault can bring others (an emptied chapter renumbers the levels after it)
+        var faults = ContentCheck.Faults(library);
+        Assert.Contains(faults, f => f.Message.Contains(expected) && f.FilePath == Path.GetFullPath(path));
     }
 
     void CopyContent()

@@ -57,9 +57,9 @@ public sealed class DesktopHost(DesktopOptions options, Replay? replay = null)
         }
         finally
         {
+            session.End();
             WindowSettings.Closing(options);
             GameLoop.Shutdown();
-            session.End();
             audio?.Dispose();
             renderer?.Dispose();
             Raylib.CloseWindow();

@@ -18,6 +18,8 @@ public sealed class LevelDataObj : DataAsset
     public Template? levelIconTemplate;
     /// <summary>The level's waves, in the order they are fought.</summary>
     public EnemyWaveListObj? enemyWavesList;
+    /// <summary>The look of the battle ground, matching the level's menu card; the meadow's when none is named.</summary>
+    public BattleScenery? scenery;
     public int startingBlocksToGive = 3;
     public int permCurrencyToGivePerWave;
     public int levelCompletionBonus;

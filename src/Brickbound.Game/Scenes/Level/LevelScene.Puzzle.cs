@@ -109,7 +109,9 @@ public static partial class LevelScene
     static void BuildStorage(LevelContext ctx, BlockStorageSettingsObj s, Template shapeTemplate)
     {
         var band = LevelLayout.Storage;
-        var root = UI.Node(ctx.hudCanvas, "BlockStorage", new Rect(0, 0, 0, 0));
+        var root = UI.Node(ctx.storageCanvas ?? ctx.hudCanvas, "BlockStorage", new Rect(0, 0, 0, 0));
+        // the band's own backdrop, so it reads as one strip wherever the battle band ends
+        UI.Panel(root, "StorageBand", band, Theme.backdropTop);
         var back = UI.Panel(root, "StorageBack", new Rect(150, band.y + 8, 780, band.height - 16), Theme.bar, radius: 30);
         back.outlineWidth = 3;
         back.outlineColor = new Color(1, 1, 1, 0.08f);

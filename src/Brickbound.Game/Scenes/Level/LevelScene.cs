@@ -39,6 +39,7 @@ public static partial class LevelScene
         BuildTutorial(ctx);
         BuildUpgrades(ctx);
         BuildLevelEnd(ctx);
+        BuildRunView(ctx);
         return ctx;
     }
 
@@ -66,6 +67,8 @@ public static partial class LevelScene
 
         ctx.hudCanvas = UI.Canvas("Hud", 5);
         ctx.phaseCanvas = UI.Canvas("BlockPhase", 10);
+        // the storage draws over the block phase, so the phase sliding away never covers it
+        ctx.storageCanvas = UI.Canvas("Storage", 15);
         ctx.shopCanvas = UI.Canvas("Shop", 20);
         ctx.popupCanvas = UI.Canvas("Popups", 30);
     }
@@ -84,6 +87,8 @@ public sealed partial class LevelContext
     public LevelManager levelManager = null!;
     public Camera camera = null!;
     public RectTransform backdropCanvas = null!, hudCanvas = null!, phaseCanvas = null!, shopCanvas = null!, popupCanvas = null!;
+    /// <summary>The block storage's own canvas, over the block phase (the HUD's when a caller builds no such canvas).</summary>
+    public RectTransform? storageCanvas;
 
     public LevelContext(LevelDataObj level) => this.level = level;
 }

@@ -143,6 +143,21 @@ public static class BattleTemplates
     /// <summary>The hero, a thrower facing right.</summary>
     public static Template Hero(UnitStatsObj s) => new("Hero", () => BuildUnit(s, "Hero", UnitTag.Tag.Player));
 
+    /// <summary>
+    /// A unit's figure alone, posed by its animator but without weapon, health or targeting: the hero
+    /// of the screens around the game (launch, end screens) looks exactly as it does in a fight.
+    /// </summary>
+    public static GameObject Figure(UnitStatsObj s, string name, bool hero, string state = "Idle")
+    {
+        var root = new GameObject(name);
+        BuildFigure(root.transform, s, hero);
+        var anim = root.AddComponent<Animator>();
+        var controller = UnitRig.BuildController(s.attackLength, s.hitFrame, hero, s.ranged);
+        controller.defaultState = state;
+        anim.controller = controller;
+        return root;
+    }
+
     /// <summary>An enemy of a kind, facing left.</summary>
     public static Template Enemy(UnitStatsObj s, string name) => new(name, () => BuildUnit(s, name, UnitTag.Tag.Enemy));
 

@@ -61,16 +61,9 @@ public static class LaunchScene
         for (int i = -5; i <= 5; i++)
             Shape("Ground Stripe", PrimitiveMesh.Cube, new Vector3(i * 4f, -0.245f, 3), new Vector3(1.4f, 0.5f, 18), GrassStripe);
 
-        // the hero: a capsule body and a round head, facing right
-        var hero = new GameObject("Hero");
+        // the hero, the very figure the levels show, at ease
+        var hero = BattleTemplates.Figure(BattleTemplates.Stats("hero"), "Hero", hero: true);
         hero.transform.position = new Vector3(-2.4f, 0, 0);
-        var bob = hero.AddComponent<IdleMotion>();
-        bob.bobHeight = 0.08f;
-        bob.bobSpeed = 1.6f;
-        Shape("Body", PrimitiveMesh.Capsule, new Vector3(0, 0.6f, 0), new Vector3(0.8f, 0.55f, 0.8f), new Color(0.18f, 0.45f, 0.95f), hero.transform);
-        Shape("Head", PrimitiveMesh.Sphere, new Vector3(0.05f, 1.45f, 0), new Vector3(0.72f, 0.72f, 0.72f), new Color(1f, 0.84f, 0.62f), hero.transform);
-        Shape("Eye", PrimitiveMesh.Sphere, new Vector3(0.33f, 1.52f, -0.14f), new Vector3(0.12f, 0.16f, 0.12f), Ink, hero.transform);
-        Shape("Eye", PrimitiveMesh.Sphere, new Vector3(0.33f, 1.52f, 0.14f), new Vector3(0.12f, 0.16f, 0.12f), Ink, hero.transform);
 
         // blocks in piece colours, floating and turning
         Block(new Vector3(1.2f, 1.6f, 0.5f), new Color(0.95f, 0.27f, 0.27f), 0.0f);

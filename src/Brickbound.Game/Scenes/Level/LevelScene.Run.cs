@@ -25,6 +25,7 @@ public static partial class LevelScene
         band.battleCamera = ctx.camera;
         band.wideView = BattleScene.BattleView;
         band.narrowView = NarrowBattleView;
+        band.wideFieldOfView = ctx.camera.fieldOfView;
         band.underBand = ctx.blockStorage.transform as RectTransform;
         ctx.battleBand = band;
 

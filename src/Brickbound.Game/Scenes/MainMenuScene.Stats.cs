@@ -45,7 +45,7 @@ public static partial class MainMenuScene
         // under the first step, where the ladder starts, a word on what the steps do
         var foot = UI.Node(rows, "Foot", new Rect(0, 0, 1080, 300));
         UI.Panel(foot, "Base", new Rect(60, 0, 110, 40), new Color(0.3f, 0.34f, 0.7f), new Color(0.22f, 0.24f, 0.55f), 20);
-        UI.Label(foot, "Hint", new Rect(200, 40, 800, 150), "Every step makes your hero stronger in every level.", 40, new Color(0.75f, 0.8f, 1f));
+        UI.Label(foot, "Hint", new Rect(200, 40, 800, 150), "Every step makes your hero\nstronger in every level.", 40, new Color(0.75f, 0.8f, 1f));
         layout.foot = foot;
         scroll.content = rows;
         stats.scrollContent = rows;

@@ -149,15 +149,21 @@ public static partial class LevelScene
         var face = UI.Panel(body, "Face", new Rect(8, 8, w - 16, h - 16), CardInner, radius: 24);
         face.gradientBottom = CardInnerBottom;
 
-        var nameText = UI.Label(body, "Name", new Rect(18, 16, w - 36, 88), "", 36);
-        var disc = UI.Panel(body, "IconDisc", new Rect((w - 164) / 2, 110, 164, 164), Theme.tiers[1].Scaled(0.45f), radius: 82);
+        // top to bottom: name, icon, stars, description, current value, arrow and upgraded value, the
+        // value's note, and the price; every text has room for its lines at the theme's sizes
+        var area = new Rect(0, 0, w, h).Inset(16, 14, 16, 14);
+        var nameText = UI.Label(body, "Name", Layout.TakeTop(ref area, 84, 4), "", 36);
+        var discBox = Layout.TakeTop(ref area, 132, 6);
+        var disc = UI.Panel(body, "IconDisc", Layout.Place(discBox, Anchor.Centre, new Vector2(132, 132)), Theme.tiers[1].Scaled(0.45f), radius: 66);
         disc.outlineWidth = 4;
         disc.outlineColor = new Color(1, 1, 1, 0.16f);
-        var iconHolder = UI.Node(disc.transform, "IconHolder", new Rect(12, 12, 140, 140));
+        // the icons are drawn for a 140-pixel holder
+        var iconHolder = UI.Node(disc.transform, "IconHolder", new Rect(-4, -4, 140, 140));
+        iconHolder.localScale = new Vector3(116f / 140, 116f / 140, 1);
 
         var stars = new List<UpgradeStar>();
-        const float starSize = 38, starGap = 8;
-        var starRow = UI.Row(body, "Stars", new Rect(18, 284, w - 36, starSize), starSize, starGap);
+        const float starSize = 34, starGap = 8;
+        var starRow = UI.Row(body, "Stars", Layout.TakeTop(ref area, starSize, 8), starSize, starGap);
         for (int i = 0; i < 5; i++)
         {
             var star = UI.Panel(starRow, "Star" + (i + 1), new Rect(i * (starSize + starGap), 0, starSize, starSize), new Color(1, 1, 1, 0.22f));
@@ -169,16 +175,19 @@ public static partial class LevelScene
             stars.Add(us);
         }
 
-        var description = UI.Label(body, "Description", new Rect(18, 328, w - 36, 108), "", 32);
-        var current = UI.Label(body, "Current", new Rect(14, 436, (w - 28) / 2 - 22, 52), "", 38, new Color(0.85f, 0.87f, 0.93f), TextAnchor.MiddleRight);
-        var arrow = UI.Panel(body, "Arrow", new Rect(w / 2 - 18, 444, 36, 36), Theme.good);
+        var priceBox = Layout.TakeBottom(ref area, 66, 8);
+        var description = UI.Label(body, "Description", Layout.TakeTop(ref area, 3 * 30 * 1.12f + 8, 4), "", 30);
+        var current = UI.Label(body, "Current", Layout.TakeTop(ref area, 42), "", 34, new Color(0.85f, 0.87f, 0.93f));
+        var upgradedRow = Layout.TakeTop(ref area, 46, 2);
+        var arrowBox = Layout.TakeLeft(ref upgradedRow, 40, 6);
+        var arrow = UI.Panel(body, "Arrow", Layout.Place(arrowBox, Anchor.Centre, new Vector2(34, 34)), Theme.good);
         arrow.sprite = new Sprite("icon-arrow");
-        var upgraded = UI.Label(body, "Upgraded", new Rect(w / 2 + 22, 436, (w - 28) / 2 - 22, 52), "", 38, Theme.good, TextAnchor.MiddleLeft);
-        var sub = UI.Label(body, "SubDescription", new Rect(18, 488, w - 36, 56), "", 24, new Color(0.75f, 0.78f, 0.88f));
+        var upgraded = UI.Label(body, "Upgraded", upgradedRow.Inset(0, 0, 46, 0), "", 38, Theme.good);
+        var sub = UI.Label(body, "SubDescription", area, "", 30, new Color(0.75f, 0.78f, 0.88f));
 
-        var pill = UI.Panel(body, "PricePill", new Rect(34, 550, w - 68, 66), Theme.tiers[1].Scaled(0.5f), radius: 35);
+        var pill = UI.Panel(body, "PricePill", priceBox.Inset(18, 0, 18, 0), Theme.tiers[1].Scaled(0.5f), radius: 33);
         ShopCoin(pill.transform, "Coin", new Rect(30, 11, 44, 44));
-        var price = UI.Label(pill.transform, "Price", new Rect(80, 3, w - 68 - 100, 60), "", 48);
+        var price = UI.Label(pill.transform, "Price", new Rect(80, 3, pill.rectTransform.sizeDelta.X - 100, 60), "", 48);
 
         var card = root.gameObject.AddComponent<UpgradeContent>();
         card.upgradeIconParent = iconHolder;
@@ -192,8 +201,8 @@ public static partial class LevelScene
         card.subDescriptionText = sub;
         card.stars = stars;
         card.nameCharsPerLine = 13;
-        card.descriptionCharsPerLine = 16;
-        card.subDescriptionCharsPerLine = 18;
+        card.descriptionCharsPerLine = 15;
+        card.subDescriptionCharsPerLine = 15;
         foreach (var tier in new[] { Theme.tiers[0], Theme.tiers[1], Theme.tiers[2], Theme.tiers[3] })
         {
             card.tierColors.Add(new UpgradeContent.TierColor

@@ -22,6 +22,8 @@ public sealed class DesktopOptions
     public bool demoDrag;
     /// <summary>The player bot plays: it drags the pieces, continues and buys in the shop through the pointer.</summary>
     public bool autoplay;
+    /// <summary>Developer mode: the debug keys and the developer panels answer.</summary>
+    public bool dev;
     /// <summary>Measures the frame cost of each screen against a bare window and prints the table.</summary>
     public bool bench;
 }
@@ -45,6 +47,8 @@ public static class CommandLine
 {
     public const string StartScene = "Launch";
     public const int DefaultScreenshotFrames = 60;
+    /// <summary>Frames --bench measures of each screen in each round, unless --frames says otherwise.</summary>
+    public const int DefaultBenchFrames = 120;
     public const int MinWindowSide = 200, MaxWindowSide = 4000;
     /// <summary>The exit code for a command line that cannot be used.</summary>
     public const int UsageExitCode = 2;
@@ -55,11 +59,13 @@ public static class CommandLine
         "  --seed N             seed the random source with N (default: from the clock)\n" +
         "  --scene NAME         start in the named scene (default: Launch)\n" +
         "  --screenshot FILE    draw some frames, save the last one as PNG and exit\n" +
-        "  --frames N           frames drawn before the screenshot (default: 60; needs --screenshot)\n" +
+        "  --frames N           frames drawn before the screenshot (default: 60; needs --screenshot),\n" +
+        "                       or with --bench frames measured per screen and round (default: 120)\n" +
         "  --size WxH           window size in pixels, each side 200..4000 (default: portrait, fits the monitor)\n" +
         "  --fullscreen         fill the monitor\n" +
         "  --demo-drag          a scripted pointer drags a piece onto the puzzle board\n" +
         "  --autoplay           the player bot plays (pieces, continue, shop) through the pointer\n" +
+        "  --dev                developer mode: debug keys and developer panels (see the README)\n" +
         "  --bench              time each screen's frames against a bare window, print the table and exit\n" +
         "                       (with --screenshot FILE, each screen is also saved as FILE-SCREEN.png)\n" +
         "  --help               print this and exit";
@@ -96,6 +102,7 @@ public static class CommandLine
                 case "--fullscreen":
                 case "--demo-drag":
                 case "--autoplay":
+                case "--dev":
                 case "--bench":
                     takesValue = false;
                     break;
@@ -117,6 +124,7 @@ public static class CommandLine
                 if (inlineValue != null) return Fail($"{name} takes no value");
                 if (name == "--demo-drag") o.demoDrag = true;
                 else if (name == "--autoplay") o.autoplay = true;
+                else if (name == "--dev") o.dev = true;
                 else if (name == "--bench") o.bench = true;
                 else o.fullscreen = true;
                 continue;
@@ -164,7 +172,8 @@ public static class CommandLine
             }
         }
 
-        if (framesGiven && o.screenshot == null) return Fail("--frames needs --screenshot");
+        if (framesGiven && o.screenshot == null && !o.bench) return Fail("--frames needs --screenshot or --bench");
+        if (o.bench && !framesGiven) o.frames = DefaultBenchFrames;
         return new CommandLineResult { options = o };
     }
 

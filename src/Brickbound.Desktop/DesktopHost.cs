@@ -27,7 +27,8 @@ public sealed class DesktopHost(DesktopOptions options)
         Prefs.Use(new FilePrefs(dir));
         int seed = options.seed ?? unchecked(Environment.TickCount ^ (int)DateTime.UtcNow.Ticks);
         Random.InitState(seed);
-        Log.Info($"starting: scene {options.scene}, seed {seed}, data {dir}");
+        Application.developerMode = options.dev;
+        Log.Info($"starting: scene {options.scene}, seed {seed}, data {dir}{(options.dev ? ", developer mode" : "")}");
 
         if (!OpenWindow(options)) return 1;
         Console.CancelKeyPress += OnCancel;

@@ -25,7 +25,9 @@ namespace Brickbound.Desktop;
 /// </summary>
 internal sealed class FrameBench(DesktopOptions options)
 {
-    public const int Rounds = 3, MeasuredFrames = 120, WarmupFrames = 30;
+    /// <summary>Frames measured of each screen (and of the bare window next to it) in each round.</summary>
+    readonly int measuredFrames = Math.Max(1, options.frames);
+    public const int Rounds = 3, WarmupFrames = 30;
     const float Step = 1f / 60f;
 
     /// <summary>One screen: how to reach it without drawing, and what the pointer does while it is measured.</summary>
@@ -33,15 +35,8 @@ internal sealed class FrameBench(DesktopOptions options)
 
     static readonly Screen[] screens =
     [
-        new("menu", b => b.Load(MainMenuScene.Name, 90)),
-        new("stats tab", b =>
-        {
-            b.Load(MainMenuScene.Name, 30);
-            var menu = GameObject.FindObjectOfType<MainMenu>() ?? throw new InvalidOperationException("no main menu");
-            var stats = GameObject.FindObjectOfType<PermStatCanvas>() ?? throw new InvalidOperationException("no stats tab");
-            menu.OpenCanvas(stats);
-            b.Steps(60);
-        }),
+        new("menu", b => b.OpenMenuTab<BattleCanvas>()),
+        new("stats tab", b => b.OpenMenuTab<PermStatCanvas>()),
         new("fight", b => b.Load("Level1", 300)),
         new("block phase mid-drag", b => b.ReachDrag(), (b, i) => b.MoveDrag(i)),
         new("shop", b => b.Load(UpgradeShopScene.Name, 120)),
@@ -55,6 +50,9 @@ internal sealed class FrameBench(DesktopOptions options)
 
     GameLoop? loop;
     Renderer? renderer;
+    Action? timedDraw;
+    /// <summary>Time spent in the renderer's drawing calls and in presenting the frame, this frame.</summary>
+    double drawMs, presentMs;
     Vector2 dragCentre;
 
     public int Run()
@@ -70,9 +68,10 @@ internal sealed class FrameBench(DesktopOptions options)
             Raylib.SetTargetFPS(0);
             renderer = new Renderer();
             loop = new GameLoop();
-            var bare = new List<double>(Rounds * screens.Length * MeasuredFrames);
-            var results = new (List<double> times, long bytes, int frames)[screens.Length];
-            for (int s = 0; s < screens.Length; s++) results[s] = (new List<double>(Rounds * MeasuredFrames), 0, 0);
+            timedDraw = TimedDraw;
+            var bare = new List<double>(Rounds * screens.Length * measuredFrames);
+            var results = new Result[screens.Length];
+            for (int s = 0; s < screens.Length; s++) results[s] = new Result(Rounds * measuredFrames);
             long bareBytes = 0;
 
             for (int round = 0; round < Rounds; round++)
@@ -84,12 +83,13 @@ internal sealed class FrameBench(DesktopOptions options)
                     SaveManager.BlockGameTutorialDone = 1;
                     loop.draw = null;
                     sc.reach(this);
-                    loop.draw = renderer.Draw;
+                    loop.draw = timedDraw;
                     for (int i = 0; i < WarmupFrames; i++) { sc.perFrame?.Invoke(this, i); DrawnFrame(); }
                     renderer.FinishFontLoads();
-                    long b = Measure(sc, results[s].times);
+                    var res = results[s];
+                    res.bytes += Measure(sc, res.times, res.draws, res.presents);
+                    res.frames += measuredFrames;
                     if (round == 0 && options.screenshot != null) SaveShot(sc);
-                    results[s] = (results[s].times, results[s].bytes + b, results[s].frames + MeasuredFrames);
                 }
 
             Console.WriteLine(Table(bare, bareBytes, results));
@@ -106,6 +106,16 @@ internal sealed class FrameBench(DesktopOptions options)
             try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
         }
         return exitCode;
+    }
+
+    /// <summary>The main menu with one of its tabs open (a fresh save may open on either).</summary>
+    void OpenMenuTab<T>() where T : BotNavCanvas
+    {
+        Load(MainMenuScene.Name, 30);
+        var menu = GameObject.FindObjectOfType<MainMenu>() ?? throw new InvalidOperationException("no main menu");
+        var tab = GameObject.FindObjectOfType<T>() ?? throw new InvalidOperationException($"no {typeof(T).Name} in the menu");
+        menu.OpenCanvas(tab);
+        Steps(90);
     }
 
     /// <summary>Loads a scene and runs <paramref name="frames"/> frames of it without drawing.</summary>
@@ -165,30 +175,41 @@ internal sealed class FrameBench(DesktopOptions options)
     {
         Raylib.BeginDrawing();
         loop!.Frame(Step);
+        long t0 = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
+        presentMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+    }
+
+    void TimedDraw()
+    {
+        long t0 = Stopwatch.GetTimestamp();
+        renderer!.Draw();
+        drawMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
     }
 
     /// <summary>The measured frames of one screen into <paramref name="times"/> (ms); the bytes they allocated.</summary>
-    long Measure(Screen sc, List<double> times)
+    long Measure(Screen sc, List<double> times, List<double> draws, List<double> presents)
     {
         long bytes = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < MeasuredFrames; i++)
+        for (int i = 0; i < measuredFrames; i++)
         {
             sc.perFrame?.Invoke(this, WarmupFrames + i);
             long t0 = Stopwatch.GetTimestamp();
             DrawnFrame();
             times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            draws.Add(drawMs);
+            presents.Add(presentMs);
         }
         return GC.GetAllocatedBytesForCurrentThread() - bytes;
     }
 
     /// <summary>A bare window: cleared, one line of text; its frames into <paramref name="times"/>.</summary>
-    static long MeasureBare(List<double> times)
+    long MeasureBare(List<double> times)
     {
         var bg = MeshDrawer.ToRaylib(Renderer.barColor);
         for (int i = 0; i < WarmupFrames; i++) BareFrame(bg);
         long bytes = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < MeasuredFrames; i++)
+        for (int i = 0; i < measuredFrames; i++)
         {
             long t0 = Stopwatch.GetTimestamp();
             BareFrame(bg);
@@ -214,20 +235,31 @@ internal sealed class FrameBench(DesktopOptions options)
         return sorted[lo] + (sorted[hi] - sorted[lo]) * (pos - lo);
     }
 
-    static string Table(List<double> bare, long bareBytes, (List<double> times, long bytes, int frames)[] results)
+    /// <summary>One screen's samples, each list sized up front so that measuring allocates nothing.</summary>
+    sealed class Result(int capacity)
+    {
+        public readonly List<double> times = new(capacity), draws = new(capacity), presents = new(capacity);
+        public long bytes;
+        public int frames;
+    }
+
+    string Table(List<double> bare, long bareBytes, Result[] results)
     {
         var ci = CultureInfo.InvariantCulture;
         var sb = new StringBuilder();
-        sb.Append(ci, $"bench {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}: {Rounds} interleaved rounds of {MeasuredFrames} frames per screen, fixed 1/60 s steps, uncapped\n");
-        sb.Append(ci, $"{"screen",-22}{"median ms",10}{"p90 ms",9}{"p99 ms",9}{"B/frame",10}{"x bare",8}\n");
+        sb.Append(ci, $"bench {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}: {Rounds} interleaved rounds of {measuredFrames} frames per screen, fixed 1/60 s steps, uncapped\n");
+        sb.Append(ci, $"{"screen",-22}{"median ms",10}{"p90 ms",9}{"p99 ms",9}{"B/frame",10}{"x bare",8}{"draw ms",9}{"present",9}\n");
         bare.Sort();
         double floor = Quantile(bare, 0.5);
         Row(sb, "bare window", bare, bareBytes, bare.Count, floor);
+        sb.Append('\n');
         for (int s = 0; s < screens.Length; s++)
         {
-            var (times, bytes, frames) = results[s];
-            times.Sort();
-            Row(sb, screens[s].name, times, bytes, frames, floor);
+            var r = results[s];
+            r.times.Sort(); r.draws.Sort(); r.presents.Sort();
+            Row(sb, screens[s].name, r.times, r.bytes, r.frames, floor);
+            // where the frame goes: the renderer's calls (CPU side) and presenting it (GL finishing the picture)
+            sb.Append(ci, $"{Quantile(r.draws, 0.5),9:F2}{Quantile(r.presents, 0.5),9:F2}\n");
         }
         return sb.ToString().TrimEnd();
     }
@@ -236,6 +268,6 @@ internal sealed class FrameBench(DesktopOptions options)
     {
         double median = Quantile(sorted, 0.5);
         sb.Append(CultureInfo.InvariantCulture,
-            $"{name,-22}{median,10:F2}{Quantile(sorted, 0.9),9:F2}{Quantile(sorted, 0.99),9:F2}{(double)bytes / Math.Max(1, frames),10:F0}{median / floor,8:F2}\n");
+            $"{name,-22}{median,10:F2}{Quantile(sorted, 0.9),9:F2}{Quantile(sorted, 0.99),9:F2}{(double)bytes / Math.Max(1, frames),10:F0}{median / floor,8:F2}");
     }
 }

@@ -194,6 +194,9 @@ public sealed class GameObject
     /// <summary>Keeps a root object (and its children) alive across scene loads.</summary>
     public static void DontDestroyOnLoad(GameObject target) => Runtime.MarkPersistent(target);
 
+    /// <summary>How many objects the engine keeps alive: those of the loaded scenes and the ones kept across loads.</summary>
+    public static int liveObjectCount => Runtime.liveObjectCount;
+
     /// <summary>The first live, active object of that name, or null.</summary>
     public static GameObject? Find(string name) => Runtime.Find(name);
 

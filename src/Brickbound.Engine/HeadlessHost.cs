@@ -22,6 +22,13 @@ public sealed class HeadlessHost
         Prefs.Use(prefs ?? new MemoryPrefs());
     }
 
+    /// <summary>Turns developer mode (debug keys, developer panels) on or off; a new host starts with it off.</summary>
+    public bool developerMode
+    {
+        get => Application.developerMode;
+        set => Application.developerMode = value;
+    }
+
     /// <summary>Queues keys and pointer events for the next frame.</summary>
     public InputQueue Input => loop.input;
 

@@ -321,7 +321,25 @@ internal static class Runtime
         }
     }
 
-    internal static void MakePrototype(GameObject root) => SetSceneOfTree(root, null);
+    /// <summary>
+    /// A template's prototype belongs to no scene and leaves the live list: only its template holds
+    /// it, so it goes when the template goes, and no frame or query ever walks it. Scenes build
+    /// fresh templates at every load; kept in the list, their prototypes would pile up for ever.
+    /// </summary>
+    internal static void MakePrototype(GameObject root)
+    {
+        SetSceneOfTree(root, null);
+        var tree = new HashSet<GameObject>();
+        CollectTree(root, tree);
+        objects.RemoveAll(tree.Contains);
+    }
+
+    static void CollectTree(GameObject go, HashSet<GameObject> into)
+    {
+        into.Add(go);
+        var t = go.transform;
+        for (int i = 0; i < t.childCount; i++) CollectTree(t.GetChild(i).gameObject, into);
+    }
 
     internal static void MarkPersistent(GameObject go) => SetSceneOfTree(go.transform.root.gameObject, SceneManager.persistentScene);
 

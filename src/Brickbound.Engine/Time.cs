@@ -56,10 +56,24 @@ public static class Application
 
     public static void Quit() => quitRequested = true;
 
+    /// <summary>
+    /// Developer mode: the debug keys and the developer panels answer only while it is on. Players
+    /// never have it; the desktop turns it on with <c>--dev</c>, the developer and promotional scenes
+    /// turn it on themselves, and tests through <see cref="HeadlessHost.developerMode"/>.
+    /// </summary>
+    public static bool developerMode { get; set; }
+
+    /// <summary>
+    /// Records a failure of game code that was caught so the rest of the frame could go on: it is
+    /// logged, and a headless host fails the frame with it, as for a failing hook.
+    /// </summary>
+    public static void ReportError(Exception error, object? where) => Runtime.ReportError(error, where);
+
     internal static void Reset()
     {
         targetFrameRate = 60;
         quitRequested = false;
+        developerMode = false;
     }
 }
 

@@ -36,6 +36,9 @@ public class CommandLineTests
     [InlineData("--size 200X4000", "size=200x4000")]
     [InlineData("--fullscreen --seed 1", "fullscreen seed=1")]
     [InlineData("--autoplay --demo-drag", "autoplay demo-drag")]
+    [InlineData("--dev --scene MainMenu", "dev scene=MainMenu")]
+    [InlineData("--bench --size 540x960", "bench frames=120 size=540x960")]
+    [InlineData("--frames 5 --bench", "bench frames=5")]
     public void Good_command_lines_give_their_options(string line, string expected)
     {
         var r = Parse(line);
@@ -72,6 +75,7 @@ public class CommandLineTests
     [InlineData("--scene Nowhere", "no scene named 'Nowhere'")]
     [InlineData("--frames 30", "--frames needs --screenshot")]
     [InlineData("--autoplay=1", "--autoplay takes no value")]
+    [InlineData("--dev=1", "--dev takes no value")]
     [InlineData("--screenshot a.png --frames 0", "not a number of frames")]
     [InlineData("--screenshot a.png --frames ten", "not a number of frames")]
     [InlineData("--size 199x800", "--size")]
@@ -97,6 +101,8 @@ public class CommandLineTests
         if (o.fullscreen) parts.Add("fullscreen");
         if (o.autoplay) parts.Add("autoplay");
         if (o.demoDrag) parts.Add("demo-drag");
+        if (o.dev) parts.Add("dev");
+        if (o.bench) parts.Add($"bench frames={o.frames}");
         if (o.seed != null) parts.Add($"seed={o.seed}");
         if (o.scene != "Launch") parts.Add($"scene={o.scene}");
         if (o.screenshot != null) parts.Add($"screenshot={Path.GetRelativePath(Environment.CurrentDirectory, o.screenshot)} frames={o.frames}");

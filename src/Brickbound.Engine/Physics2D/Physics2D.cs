@@ -17,6 +17,13 @@ namespace Brickbound.Engine;
 /// </summary>
 public static class Physics2D
 {
+    static readonly Vector2 DefaultGravity = new(0, -9.81f);
+
+    /// <summary>The pull on every <see cref="Rigidbody2D"/>, in world units per second squared.</summary>
+    public static Vector2 gravity = DefaultGravity;
+
+    static Physics2D() => StaticState.Register(() => gravity = DefaultGravity);
+
     /// <summary>Pairs touching after the last step.</summary>
     public static int contactCount => System.instance.contactCount;
 

@@ -3,7 +3,7 @@ using System.Numerics;
 
 namespace Brickbound.Engine;
 
-/// <summary>Shows and hides a developer panel when <see cref="key"/> goes down.</summary>
+/// <summary>Shows and hides a developer panel when <see cref="key"/> goes down, in developer mode only.</summary>
 public sealed class TogglePanelOnKey : Component
 {
     public KeyCode key = KeyCode.F1;
@@ -11,6 +11,6 @@ public sealed class TogglePanelOnKey : Component
 
     public override void Update()
     {
-        if (panel != null && Input.GetKeyDown(key)) panel.SetActive(!panel.activeSelf);
+        if (panel != null && Application.developerMode && Input.GetKeyDown(key)) panel.SetActive(!panel.activeSelf);
     }
 }

@@ -36,7 +36,17 @@ public sealed class EnemyWaveSpawner : Component
         }
     }
 
-    public int currentWaveTotalEnemies => HasCurrentWave ? CurrentWaveObj.enemyCountInWave : 0;
+    /// <summary>Enemies that joined the current wave beyond its drawn counts (the offspring of enemies that split at death).</summary>
+    public int addedEnemies;
+
+    public int currentWaveTotalEnemies => (HasCurrentWave ? CurrentWaveObj.enemyCountInWave : 0) + addedEnemies;
+
+    /// <summary>Enemies born during the fight count in the wave: it ends only when they are dead too.</summary>
+    public void AddToCurrentWave(int count)
+    {
+        addedEnemies += count;
+        EnemyWaveCanvas.instance?.UpdateDisplay();
+    }
     /// <summary>
     /// The drawn count of the group being spawned. A lost level puts the run back to wave 1 while
     /// the fight goes on; a group index past that wave's groups then counts 0, so spawning ends.
@@ -142,6 +152,7 @@ public sealed class EnemyWaveSpawner : Component
         if (SaveManager.CurrentWave >= enemyWaves!.enemyWaves.Count)
         {
             currentWaveEnemiesKilled = 0;
+            addedEnemies = 0;
             // the level is over: no further group comes
             StopCoroutine(nameof(SpawnWave));
             StopCoroutine(nameof(SpawnGroup));
@@ -166,5 +177,6 @@ public sealed class EnemyWaveSpawner : Component
         StopCoroutine(nameof(SpawnWave));
         StopCoroutine(nameof(SpawnGroup));
         currentWaveEnemiesKilled = 0;
+        addedEnemies = 0;
     }
 }

@@ -12,9 +12,12 @@ public sealed class GiveBlockProgressOnDeath : Component
     public Transform? spawnPoint;
     public ResourceController? resourceController;
 
-    public override void Awake()
+    public override void Awake() => resourceController = GetComponent<ResourceController>();
+
+    // Listening follows the enemy's being enabled: an enemy switched off and on again still gives
+    // its progress once at its death, and one switched off gives none.
+    public override void OnEnable()
     {
-        resourceController = GetComponent<ResourceController>();
         if (resourceController != null) resourceController.health.onNoResource += OnDeath;
     }
 

@@ -41,6 +41,9 @@ public sealed class UnitStatsObj : DataAsset
     public float powerLevel;
     /// <summary>Block progress an enemy of this kind gives at its death.</summary>
     public int blockProgress;
+    /// <summary>The kind an enemy of this kind bursts into when it dies (none: it just falls), and how many.</summary>
+    public UnitStatsObj? splitInto;
+    public int splitCount;
     /// <summary>A boss: its health shows on the boss bar at the top of the screen.</summary>
     public bool boss;
 }

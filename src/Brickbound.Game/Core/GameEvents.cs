@@ -75,26 +75,57 @@ public static class GameEvents
     /// <summary>A placement completed one or more lines.</summary>
     public static event CompletedLineHandler? OnLineCompleted;
 
-    // Reading an event field into a local takes the list as it is now; invoking that delegate
-    // walks exactly that list, whatever its handlers change.
+    // Reading an event field into a local takes the list as it is now; walking that delegate's
+    // invocation list calls exactly that list, whatever its handlers change. Each handler is called
+    // on its own: one that throws is reported (logged, and a failed frame under the headless host)
+    // and the handlers after it still run, so a later handler's save is never skipped. Walking the
+    // list allocates nothing.
 
-    public static void RaiseCheckIfShapeCanBePlaced() => CheckIfShapeCanBePlaced?.Invoke();
-    public static void RaiseMoveShapeToStartPosition() => MoveShapeToStartPosition?.Invoke();
-    public static void RaiseRunStart() => RunStart?.Invoke();
-    public static void RaiseFightStart() => FightStart?.Invoke();
-    public static void RaiseOnEnemyKilled() => OnEnemyKilled?.Invoke();
-    public static void RaiseOnWaveCleared() => OnWaveCleared?.Invoke();
-    public static void RaiseBlockGameStart() => BlockGameStart?.Invoke();
-    public static void RaiseBlockGameReadyToPlay() => BlockGameReadyToPlay?.Invoke();
-    public static void RaiseBlockGameDone() => BlockGameDone?.Invoke();
-    public static void RaiseUpgradeStart() => UpgradeStart?.Invoke();
-    public static void RaiseSaveGameState() => SaveGameState?.Invoke();
-    public static void RaiseLoadGameState() => LoadGameState?.Invoke();
-    public static void RaiseOnPlayerUpgrade() => OnPlayerUpgrade?.Invoke();
-    public static void RaiseOnPlayerDeath() => OnPlayerDeath?.Invoke();
-    public static void RaiseOnLevelWon() => OnLevelWon?.Invoke();
-    public static void RaiseOnBlockPlaced(GameObject block) => OnBlockPlaced?.Invoke(block);
-    public static void RaiseOnLineCompleted(int linesCompleted, int blocksCompleted) => OnLineCompleted?.Invoke(linesCompleted, blocksCompleted);
+    public static void RaiseCheckIfShapeCanBePlaced() => Raise(CheckIfShapeCanBePlaced, nameof(CheckIfShapeCanBePlaced));
+    public static void RaiseMoveShapeToStartPosition() => Raise(MoveShapeToStartPosition, nameof(MoveShapeToStartPosition));
+    public static void RaiseRunStart() => Raise(RunStart, nameof(RunStart));
+    public static void RaiseFightStart() => Raise(FightStart, nameof(FightStart));
+    public static void RaiseOnEnemyKilled() => Raise(OnEnemyKilled, nameof(OnEnemyKilled));
+    public static void RaiseOnWaveCleared() => Raise(OnWaveCleared, nameof(OnWaveCleared));
+    public static void RaiseBlockGameStart() => Raise(BlockGameStart, nameof(BlockGameStart));
+    public static void RaiseBlockGameReadyToPlay() => Raise(BlockGameReadyToPlay, nameof(BlockGameReadyToPlay));
+    public static void RaiseBlockGameDone() => Raise(BlockGameDone, nameof(BlockGameDone));
+    public static void RaiseUpgradeStart() => Raise(UpgradeStart, nameof(UpgradeStart));
+    public static void RaiseSaveGameState() => Raise(SaveGameState, nameof(SaveGameState));
+    public static void RaiseLoadGameState() => Raise(LoadGameState, nameof(LoadGameState));
+    public static void RaiseOnPlayerUpgrade() => Raise(OnPlayerUpgrade, nameof(OnPlayerUpgrade));
+    public static void RaiseOnPlayerDeath() => Raise(OnPlayerDeath, nameof(OnPlayerDeath));
+    public static void RaiseOnLevelWon() => Raise(OnLevelWon, nameof(OnLevelWon));
+
+    public static void RaiseOnBlockPlaced(GameObject block)
+    {
+        foreach (var handler in Delegate.EnumerateInvocationList(OnBlockPlaced))
+        {
+            try { handler(block); }
+            catch (Exception e) { Report(e, nameof(OnBlockPlaced), handler); }
+        }
+    }
+
+    public static void RaiseOnLineCompleted(int linesCompleted, int blocksCompleted)
+    {
+        foreach (var handler in Delegate.EnumerateInvocationList(OnLineCompleted))
+        {
+            try { handler(linesCompleted, blocksCompleted); }
+            catch (Exception e) { Report(e, nameof(OnLineCompleted), handler); }
+        }
+    }
+
+    static void Raise(Action? handlers, string eventName)
+    {
+        foreach (var handler in Delegate.EnumerateInvocationList(handlers))
+        {
+            try { handler(); }
+            catch (Exception e) { Report(e, eventName, handler); }
+        }
+    }
+
+    static void Report(Exception e, string eventName, Delegate handler) =>
+        Application.ReportError(e, $"a handler of {eventName} ({handler.Method.DeclaringType?.Name}.{handler.Method.Name})");
 
     /// <summary>Empties every event's list (a fresh start for tests and the headless host).</summary>
     public static void ClearAllSubscriptions()

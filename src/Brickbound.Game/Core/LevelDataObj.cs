@@ -14,12 +14,14 @@ public sealed class LevelDataObj : DataAsset
 {
     public string sceneName = "";
     public string levelDisplayName = "";
+    /// <summary>The picture drawn on the level's menu panel (a sprite name), as the file says.</summary>
+    public string levelPicture = "";
+    /// <summary>The scenery of the level's fights; none takes its chapter's.</summary>
+    public SceneryObj? scenery;
     /// <summary>Icon spawned on the level's menu panel (set by the scene code, not by the file).</summary>
     public Template? levelIconTemplate;
     /// <summary>The level's waves, in the order they are fought.</summary>
     public EnemyWaveListObj? enemyWavesList;
-    /// <summary>The look of the battle ground, matching the level's menu card; the meadow's when none is named.</summary>
-    public BattleScenery? scenery;
     public int startingBlocksToGive = 3;
     public int permCurrencyToGivePerWave;
     public int levelCompletionBonus;

@@ -63,9 +63,10 @@ public sealed class LevelManager : Component
         if (SaveManager.HasSavedProgress == 1) GameEvents.RaiseLoadGameState();
     }
 
-    /// <summary>The debug keys: P kills the hero, O hurts it by 10, straight into its pool.</summary>
+    /// <summary>The debug keys, in developer mode only: P kills the hero, O hurts it by 10, straight into its pool.</summary>
     public override void Update()
     {
+        if (!Application.developerMode) return;
         if (Input.GetKeyDown(KeyCode.P)) DebugHitPlayer(99999);
         if (Input.GetKeyDown(KeyCode.O)) DebugHitPlayer(10);
     }
@@ -77,7 +78,12 @@ public sealed class LevelManager : Component
         player.resourceController.health.TakeResource(new DamageHolder(value, true), gameObject, null, Vector3.Zero);
     }
 
-    public void OnRunStart() => Time.timeScale = Time.timeScale * fightingGameSpeed;
+    /// <summary>
+    /// A run plays at the level's own speed times the fighting speed. It is worked out from the
+    /// level's speed, not from the present scale, so a run begun without a block phase before it
+    /// (the promotional clips never have one) does not speed the game up again.
+    /// </summary>
+    public void OnRunStart() => Time.timeScale = originalGameSpeed * fightingGameSpeed;
 
     public void OnBlockGameStart() => Time.timeScale = originalGameSpeed;
 

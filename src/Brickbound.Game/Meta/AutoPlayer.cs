@@ -3,18 +3,40 @@ using System.Numerics;
 using Brickbound.Core;
 using Brickbound.Engine;
 using Brickbound.Puzzle;
+using Brickbound.Upgrades;
 
 namespace Brickbound.Meta;
 
+/// <summary>How a player bot plays the block phase.</summary>
+public enum BotProfile
+{
+    /// <summary>Drags the piece with the best spot of all dealt pieces there, and goes on at once when nothing fits.</summary>
+    Greedy,
+    /// <summary>
+    /// Drags a dealt piece to a plausible spot that is not the best one, and when nothing fits lets
+    /// the reroll window run out before it goes on.
+    /// </summary>
+    Novice,
+}
+
 /// <summary>
-/// A player bot (the desktop program's --autoplay, and the whole-level tests). It plays only
-/// through the pointer, like a person: in a block phase it drags each dealt piece to the spot where
-/// it fits best (lines first), and presses continue when nothing more can be placed; in the upgrade
-/// shop it buys the first card it can afford, or goes on; it takes the reward of an end screen and
-/// plays on from the main menu. The battle plays itself.
+/// A player bot (the desktop program's --autoplay, the whole-level tests and the balance
+/// simulator). It plays only through the pointer, like a person: in a block phase it drags dealt
+/// pieces onto the board as its <see cref="profile"/> says, and presses continue when nothing more
+/// can be placed; in the upgrade shop it buys the first card it can afford, or goes on; it takes
+/// the reward of an end screen and plays on from the main menu. The battle plays itself.
 /// </summary>
 public class AutoPlayer : Component
 {
+    /// <summary>How the bot picks its moves in a block phase.</summary>
+    public BotProfile profile = BotProfile.Greedy;
+    /// <summary>The novice's own dice, apart from the game's random source so that its picks do not shift the game's draws.</summary>
+    public System.Random choices = new(1);
+    /// <summary>The novice picks among this many spots after the best one.</summary>
+    public int noviceSpread = 4;
+    /// <summary>Names of the cards bought, in order.</summary>
+    public readonly List<string> cardsBought = new();
+
     /// <summary>The queue the host reads at the start of each frame.</summary>
     public InputQueue? input;
     /// <summary>Frames a drag takes from the piece to its spot, and frames held there before letting go.</summary>
@@ -62,7 +84,16 @@ public class AutoPlayer : Component
         while (true)
         {
             if (blockPhase) yield return PlayBlockPhase();
-            else if (ShopBot.TryFindOffer(out var press)) yield return Press(press, () => purchases++);
+            else if (ShopBot.TryFindOffer(out var press))
+            {
+                var card = press.GetComponent<UpgradeContent>()?.upgradeObj;
+                yield return Press(press, () =>
+                {
+                    if (card == null) return;
+                    purchases++;
+                    cardsBought.Add(card.name);
+                });
+            }
             else if (MenuBot.TryFindControl(out var control))
             {
                 // give a screen a moment to be seen, as a person would
@@ -84,16 +115,9 @@ public class AutoPlayer : Component
         if (!blockPhase) yield break;
         if (AnyPieceInFlight(phase)) yield break;
 
-        Shape? bestShape = null;
-        Placement? best = null;
-        foreach (var position in phase.blockDrawPositions)
-        {
-            var shape = position.occupant.IsAlive() ? position.occupant!.GetComponent<Shape>() : null;
-            if (shape?.currentShapeData == null || shape.dragDisabled) continue;
-            var spot = PlacementPlanner.Best(grid._gridSquares, shape.currentShapeData);
-            if (spot != null && (best == null || spot.Value.score > best.Value.score)) { best = spot; bestShape = shape; }
-        }
-
+        // in the block lesson everyone follows the pointing hand to the one spot that completes the line
+        bool lesson = SaveManager.BlockGameTutorialDone == 0;
+        var (bestShape, best) = profile == BotProfile.Novice && !lesson ? NoviceMove(phase, grid) : GreedyMove(phase, grid);
         if (bestShape != null && best != null)
         {
             yield return Drag(bestShape, PlacementPlanner.PointerTarget(grid._gridSquares, bestShape, bestShape.currentShapeData!, best.Value));
@@ -101,10 +125,64 @@ public class AutoPlayer : Component
             yield break;
         }
 
+        // a novice does not see that a reroll could help: it lets the window run out, and the
+        // phase ends by itself when nothing is left at all
+        if (profile == BotProfile.Novice)
+        {
+            float until = Time.time + phase.rerollTimer + 0.5f;
+            while (blockPhase && Time.time < until) yield return null;
+            if (!blockPhase) yield break;
+        }
+
         // nothing fits (or nothing is left): go on, once the phase is still waiting for the player
         if (!phase.continuePressed && ContinueButton(phase) is { } button)
             yield return Press(button, () => continues++);
         for (int i = 0; i < settleFrames; i++) yield return null;
+    }
+
+    /// <summary>The dealt piece whose best spot scores highest of all, and that spot.</summary>
+    static (Shape?, Placement?) GreedyMove(BlockGameController phase, Grid grid)
+    {
+        Shape? bestShape = null;
+        Placement? best = null;
+        foreach (var position in phase.blockDrawPositions)
+        {
+            var shape = Draggable(position);
+            if (shape == null) continue;
+            var spot = PlacementPlanner.Best(grid._gridSquares, shape.currentShapeData!);
+            if (spot != null && (best == null || spot.Value.score > best.Value.score)) { best = spot; bestShape = shape; }
+        }
+        return (bestShape, best);
+    }
+
+    readonly List<Placement> spots = new();
+    readonly List<Shape> fitting = new();
+
+    /// <summary>
+    /// A dealt piece picked at random among those that fit somewhere, and one of the few spots
+    /// ranked just below its best (the best itself only when it is the only spot).
+    /// </summary>
+    (Shape?, Placement?) NoviceMove(BlockGameController phase, Grid grid)
+    {
+        fitting.Clear();
+        foreach (var position in phase.blockDrawPositions)
+        {
+            var shape = Draggable(position);
+            if (shape != null && PlacementPlanner.Best(grid._gridSquares, shape.currentShapeData!) != null) fitting.Add(shape);
+        }
+        if (fitting.Count == 0) return (null, null);
+        var piece = fitting[choices.Next(fitting.Count)];
+        PlacementPlanner.All(grid._gridSquares, piece.currentShapeData!, spots);
+        spots.Sort((a, b) => b.score.CompareTo(a.score));
+        if (spots.Count == 1) return (piece, spots[0]);
+        int last = Math.Min(spots.Count - 1, noviceSpread);
+        return (piece, spots[1 + choices.Next(last)]);
+    }
+
+    static Shape? Draggable(BlockGameController.BlockDrawPosition position)
+    {
+        var shape = position.occupant.IsAlive() ? position.occupant!.GetComponent<Shape>() : null;
+        return shape?.currentShapeData == null || shape.dragDisabled ? null : shape;
     }
 
     static bool AnyPieceInFlight(BlockGameController phase)

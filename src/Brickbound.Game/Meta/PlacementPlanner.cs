@@ -30,7 +30,17 @@ public static class PlacementPlanner
     }
 
     /// <summary>The best spot for the piece, or null when it fits nowhere.</summary>
-    public static Placement? Best(IReadOnlyList<GridSquare> squares, ShapeData piece)
+    public static Placement? Best(IReadOnlyList<GridSquare> squares, ShapeData piece) => Scan(squares, piece, null);
+
+    /// <summary>Every spot where the piece fits, scored, in board order, into <paramref name="into"/> (cleared first).</summary>
+    public static void All(IReadOnlyList<GridSquare> squares, ShapeData piece, List<Placement> into)
+    {
+        into.Clear();
+        Scan(squares, piece, into);
+    }
+
+    /// <summary>Scores every spot the piece fits; returns the best and, when asked, collects them all.</summary>
+    static Placement? Scan(IReadOnlyList<GridSquare> squares, ShapeData piece, List<Placement>? all)
     {
         if (squares.Count < Size * Size) return null;
         Span<bool> filled = stackalloc bool[Size * Size];
@@ -52,7 +62,9 @@ public static class PlacementPlanner
                     }
                 int lines = CompletedLines(filled);
                 int score = lines * 100 + touching;
-                if (best == null || score > best.Value.score) best = new Placement(row, column, score, lines);
+                var spot = new Placement(row, column, score, lines);
+                all?.Add(spot);
+                if (best == null || score > best.Value.score) best = spot;
             }
         return best;
     }

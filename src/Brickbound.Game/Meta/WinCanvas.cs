@@ -7,7 +7,7 @@ namespace Brickbound.Meta;
 /// <summary>
 /// The won level's screen: the whole bar, the completion bonus and one unit per piece still held
 /// in the block storage on top of the waves' reward, a success pulse, and the hero cheering at the
-/// bar's end. Space opens it again with a reward worked out from the store as it is then.
+/// bar's end. Space on the screen takes the reward.
 /// </summary>
 public class WinCanvas : LevelEndCanvas
 {
@@ -33,9 +33,14 @@ public class WinCanvas : LevelEndCanvas
         playerAnim?.Play(VictoryState);
     }
 
-    /// <summary>Debug: Space shows the screen again.</summary>
+    /// <summary>
+    /// Space on the shown screen takes the reward, like the take control. Anywhere else Space is a
+    /// developer's key: it opens the screen with a reward worked out from the store as it is now.
+    /// </summary>
     public override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.Space)) OnLevelEnd();
+        if (!Input.GetKeyDown(KeyCode.Space)) return;
+        if (content != null && content.activeInHierarchy) TakeReward();
+        else if (Application.developerMode) OnLevelEnd();
     }
 }

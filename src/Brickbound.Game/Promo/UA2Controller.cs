@@ -38,9 +38,10 @@ public sealed class UA2Controller : Component
         yield return UAStartup.LayBoardAndDeal(this, startingGrid);
     }
 
+    /// <summary>Debug key, in developer mode (which the clips turn on): B dips the cart.</summary>
     public override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.B)) DipCart();
+        if (Application.developerMode && Input.GetKeyDown(KeyCode.B)) DipCart();
     }
 
     public void DipCart()

@@ -75,9 +75,10 @@ public class BlockGameScoreController : Component
         UpdateRightMultiplierScoreText(false);
     }
 
-    /// <summary>Debug keys: F to K complete one to five lines at once, as if the board had.</summary>
+    /// <summary>Debug keys, in developer mode only: F to K complete one to five lines at once, as if the board had.</summary>
     public override void Update()
     {
+        if (!Application.developerMode) return;
         if (Input.GetKeyDown(KeyCode.F)) OnLineCompleted(1, 9);
         if (Input.GetKeyDown(KeyCode.G)) OnLineCompleted(2, 9);
         if (Input.GetKeyDown(KeyCode.H)) OnLineCompleted(3, 9);

@@ -14,8 +14,10 @@ public static class BattleScene
 {
     public const string Name = "BattleSandbox";
 
-    /// <summary>The ground of a level that names none: the meadow's colours.</summary>
-    public static readonly BattleScenery DefaultScenery = new() { name = "Default" };
+    static readonly Color Sky = new(0.53f, 0.80f, 0.97f);
+    static readonly Color Grass = new(0.40f, 0.76f, 0.33f);
+    static readonly Color GrassStripe = new(0.32f, 0.65f, 0.27f);
+    static readonly Color Dirt = new(0.55f, 0.4f, 0.26f);
 
     /// <summary>The battle view's band of the reference screen (y down).</summary>
     public static readonly Rect BattleView = new(0, 140, 1080, 760);
@@ -28,6 +30,8 @@ public static class BattleScene
 
     public static void Build()
     {
+        // a developer scene: its debug keys and panels answer
+        Application.developerMode = true;
         BuildView();
         new GameObject("SaveManager").AddComponent<SaveManager>();
         var driver = new GameObject("LevelManager").AddComponent<LevelManager>();
@@ -46,20 +50,21 @@ public static class BattleScene
     }
 
     /// <summary>The battle camera, its light and the overlay canvas of health bars and numbers; returns the camera.</summary>
-    public static Camera BuildView()
+    public static Camera BuildView(SceneryObj? scenery = null)
     {
+        var look = scenery ?? Meadow;
         var cam = new GameObject("Main Camera").AddComponent<Camera>();
         // far enough back that the whole fight is framed: the hero at the left, the spawn line at the right edge
         cam.transform.position = CameraPosition;
         cam.transform.rotation = Mathf.Euler(CameraPitch, 0, 0);
         cam.fieldOfView = 38;
         cam.viewport = BattleView;
-        cam.backgroundColor = DefaultScenery.sky;
+        cam.backgroundColor = look.sky;
 
         var light = new GameObject("Sun").AddComponent<Light>();
         light.transform.rotation = Mathf.Euler(50, -30, 0);
-        light.intensity = 0.6f;
-        light.ambient = new Color(0.5f, 0.52f, 0.6f);
+        light.intensity = look.sunIntensity;
+        light.ambient = look.ambient;
 
         var overlay = new GameObject("BattleOverlay");
         overlay.AddComponent<UICanvas>().sortingOrder = 1;
@@ -67,24 +72,39 @@ public static class BattleScene
         return cam;
     }
 
-    static readonly Dictionary<BattleScenery, Template> pieces = new(ReferenceEqualityComparer.Instance);
+    static readonly Dictionary<SceneryObj, Template> groundPieces = new(ReferenceEqualityComparer.Instance);
 
-    /// <summary>One piece of the running ground in a level's look: the ground with darker stripes, its props, its connection point at the far end, and the two triggers.</summary>
-    public static Template GroundPiece(BattleScenery scenery)
+    /// <summary>The look of a fight that names no scenery: a sunny meadow.</summary>
+    public static readonly SceneryObj Meadow = new()
     {
-        if (!pieces.TryGetValue(scenery, out var t)) pieces[scenery] = t = new Template("GroundPiece", () => BuildGroundPiece(scenery));
-        return t;
+        name = "DefaultMeadow", sky = Sky, ground = Grass, groundStripe = GrassStripe, edge = Dirt,
+        propColor = new Color(0.28f, 0.6f, 0.24f), props = SceneryProps.Flowers,
+    };
+
+    /// <summary>One piece of the plain meadow's running ground.</summary>
+    public static readonly Template GroundPiece = GroundPieceFor(Meadow);
+
+    /// <summary>The ground piece of a scenery (one template per scenery, built on first use).</summary>
+    public static Template GroundPieceFor(SceneryObj scenery)
+    {
+        lock (groundPieces)
+        {
+            if (!groundPieces.TryGetValue(scenery, out var t))
+                groundPieces[scenery] = t = new Template("GroundPiece " + scenery.name, () => BuildGroundPiece(scenery));
+            return t;
+        }
     }
 
-    static GameObject BuildGroundPiece(BattleScenery s)
+    /// <summary>One piece of the running ground: its top with darker stripes, its front face, the props behind the lane, its connection point at the far end, and the two triggers.</summary>
+    static GameObject BuildGroundPiece(SceneryObj look)
     {
         var go = new GameObject("GroundPiece");
         // deep enough towards the camera that the front edge stays under the battle view
-        BattleTemplates.Part(go.transform, "Grass", PrimitiveMesh.Cube, s.ground, new Vector3(PieceLength / 2, -0.15f, 1.5f), new Vector3(PieceLength, 0.3f, 15));
-        BattleTemplates.Part(go.transform, "Dirt", PrimitiveMesh.Cube, s.edge, new Vector3(PieceLength / 2, -0.9f, -6.2f), new Vector3(PieceLength, 1.5f, 0.4f));
+        BattleTemplates.Part(go.transform, "Grass", PrimitiveMesh.Cube, look.ground, new Vector3(PieceLength / 2, -0.15f, 1.5f), new Vector3(PieceLength, 0.3f, 15));
+        BattleTemplates.Part(go.transform, "Dirt", PrimitiveMesh.Cube, look.edge, new Vector3(PieceLength / 2, -0.9f, -6.2f), new Vector3(PieceLength, 1.5f, 0.4f));
         for (int i = 0; i < 8; i++)
-            BattleTemplates.Part(go.transform, "Stripe", PrimitiveMesh.Cube, s.stripe, new Vector3(1 + i * 2, 0.005f, 1.5f), new Vector3(0.9f, 0.02f, 15));
-        BuildProps(go.transform, s);
+            BattleTemplates.Part(go.transform, "Stripe", PrimitiveMesh.Cube, look.groundStripe, new Vector3(1 + i * 2, 0.005f, 1.5f), new Vector3(0.9f, 0.02f, 15));
+        SceneryPropsBuilder.Scatter(go.transform, look, PieceLength);
         var connection = new GameObject("Connection");
         connection.transform.SetParent(go.transform, false);
         connection.transform.localPosition = new Vector3(PieceLength, 0, 0);
@@ -92,37 +112,6 @@ public static class BattleScene
         Trigger<SpawnGroundTrigger>(go.transform, "SpawnTrigger", PieceLength * 0.25f);
         Trigger<DestroyGroundTrigger>(go.transform, "DestroyTrigger", PieceLength * 0.6f);
         return go;
-    }
-
-    /// <summary>What stands on the ground behind the fight (never in the lanes the units walk).</summary>
-    static void BuildProps(Transform piece, BattleScenery s)
-    {
-        for (int i = 0; i < 5; i++)
-        {
-            var at = new Vector3(1.5f + i * 3.1f, 0, 4.5f + (i % 2) * 2.5f);
-            switch (s.props)
-            {
-                case "pines":
-                    BattleTemplates.Part(piece, "Trunk", PrimitiveMesh.Cylinder, s.propAccent, at + new Vector3(0, 0.3f, 0), new Vector3(0.25f, 0.3f, 0.25f));
-                    BattleTemplates.Part(piece, "Pine", PrimitiveMesh.Cone, s.propColor, at + new Vector3(0, 1.5f, 0), new Vector3(1.3f, 2.2f, 1.3f));
-                    break;
-                case "rocks":
-                    BattleTemplates.Part(piece, "Rock", PrimitiveMesh.Sphere, i % 2 == 0 ? s.propColor : s.propAccent, at + new Vector3(0, 0.2f, 0), new Vector3(0.9f, 0.55f, 0.7f));
-                    break;
-                case "embers":
-                    BattleTemplates.Part(piece, "Ash", PrimitiveMesh.Cone, s.propColor, at + new Vector3(0, 0.45f, 0), new Vector3(0.9f, 0.9f, 0.9f));
-                    BattleTemplates.Part(piece, "Ember", PrimitiveMesh.Sphere, s.propAccent, at + new Vector3(0.2f, 0.15f, -0.5f), new Vector3(0.18f)).GetComponent<MeshRenderer>()!.material.emission = s.propAccent;
-                    break;
-                case "walls":
-                    BattleTemplates.Part(piece, "Wall", PrimitiveMesh.Cube, s.propColor, at + new Vector3(0, 0.7f, 1.2f), new Vector3(2.6f, 1.4f, 0.5f));
-                    BattleTemplates.Part(piece, "Torch", PrimitiveMesh.Sphere, s.propAccent, at + new Vector3(0.9f, 1.2f, 0.9f), new Vector3(0.16f)).GetComponent<MeshRenderer>()!.material.emission = s.propAccent;
-                    break;
-                default:
-                    BattleTemplates.Part(piece, "Tuft", PrimitiveMesh.Cone, s.propColor, at + new Vector3(0, 0.18f, 0), new Vector3(0.35f, 0.4f, 0.35f));
-                    BattleTemplates.Part(piece, "Flower", PrimitiveMesh.Sphere, s.propAccent, at + new Vector3(0.5f, 0.08f, -0.6f), new Vector3(0.14f));
-                    break;
-            }
-        }
     }
 
     static void Trigger<T>(Transform piece, string name, float x) where T : Component, new()
@@ -136,23 +125,23 @@ public static class BattleScene
         go.AddComponent<T>();
     }
 
-    public static GroundController BuildGround(BattleScenery? scenery = null)
+    public static GroundController BuildGround(SceneryObj? scenery = null)
     {
-        var look = scenery ?? DefaultScenery;
-        var pieceTemplate = GroundPiece(look);
+        var look = scenery ?? Meadow;
+        var piece = GroundPieceFor(look);
         var strip = new GameObject("Ground");
         var controller = strip.AddComponent<GroundController>();
-        controller.groundTemplate = pieceTemplate;
+        controller.groundTemplate = piece;
         controller.moveDir = new Vector3(-1, 0, 0);
         controller.speedModifier = 1;
-        controller.grounds.Add(pieceTemplate.Prototype);
+        controller.grounds.Add(piece.Prototype);
         // three pieces: behind the hero, under it, ahead
         for (int i = 0; i < 3; i++)
         {
-            var piece = BuildGroundPiece(look);
-            piece.transform.SetParent(strip.transform, false);
-            piece.transform.localPosition = new Vector3(-20 + i * PieceLength, 0, 0);
-            controller.grounds.Add(piece);
+            var placed = BuildGroundPiece(look);
+            placed.transform.SetParent(strip.transform, false);
+            placed.transform.localPosition = new Vector3(-20 + i * PieceLength, 0, 0);
+            controller.grounds.Add(placed);
         }
         return controller;
     }

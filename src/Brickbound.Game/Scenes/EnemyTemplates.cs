@@ -64,6 +64,12 @@ public static class EnemyTemplates
         remains.objToSpawn = Remains(s);
         remains.spawnPoint = root.transform;
         if (s.boss) root.AddComponent<BossController>();
+        if (s.splitInto != null)
+        {
+            var split = root.AddComponent<SplitOnDeath>();
+            split.offspring = For(s.splitInto);
+            split.count = s.splitCount;
+        }
         return root;
     }
 
@@ -90,6 +96,8 @@ public static class EnemyTemplates
         go.AddComponent<DestroyOnWaveClear>();
         var green = new Color(0.32f, 0.95f, 0.42f);
         var ball = BattleTemplates.Part(go.transform, "Ball", PrimitiveMesh.Sphere, green, Vector3.Zero, new Vector3(0.34f));
+        // the cross on the ball turns as the orb flies
+        ball.gameObject.AddComponent<RotateAround>().rotateAxis = new Vector3(0, 0, 150);
         ball.GetComponent<MeshRenderer>()!.material.emission = green.Scaled(0.55f);
         var cross = new Color(0.95f, 1f, 0.95f);
         var bar = BattleTemplates.Part(ball, "CrossA", PrimitiveMesh.Cube, cross, new Vector3(0, 0, -0.45f), new Vector3(0.55f, 0.16f, 0.1f));

@@ -37,7 +37,7 @@ public static class LaunchScene
         chooser.SetActive(false);
         var manager = chooser.AddComponent<GameManager>();
         manager.mainMenuScene = MainMenuScene.Name;
-        manager.level1Scene = LevelScene.ChapterOne[0];
+        manager.level1Scene = LevelScene.FirstLevel;
         var wake = new GameObject("TitleMoment").AddComponent<ActivateAfterDelay>();
         wake.target = chooser;
         wake.seconds = TitleSeconds;

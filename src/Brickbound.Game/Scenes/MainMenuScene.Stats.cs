@@ -137,6 +137,8 @@ public static partial class MainMenuScene
         const float w = 780, h = 440;
         var window = UI.Node(parts.overlay, "BuyWindow", new Rect(540 - w / 2, 900 - h / 2, w, h));
         stats.buyWindowContent = window.gameObject;
+        // the balance stays in sight above the window's dim
+        window.gameObject.AddComponent<LiftOntoSortingCanvas>().target = parts.counter.gameObject;
         stats.buyWindowOffset = new Vector3(0, -60, 0);
 
         // a dim over everything else; tapping it closes the window

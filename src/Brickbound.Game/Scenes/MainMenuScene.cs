@@ -24,16 +24,6 @@ public static partial class MainMenuScene
 
     public static void Register() => SceneManager.Register(Name, Build);
 
-    /// <summary>The picture on each first-chapter level's panel, by the level record's name.</summary>
-    public static readonly IReadOnlyDictionary<string, string> LevelPictures = new Dictionary<string, string>(StringComparer.Ordinal)
-    {
-        ["Level1"] = "level-meadow",
-        ["Level2"] = "level-woods",
-        ["Level3"] = "level-pass",
-        ["Level4"] = "level-hills",
-        ["Level5"] = "level-keep",
-    };
-
     /// <summary>What the parts of the menu hand each other while it is built.</summary>
     public sealed class Parts
     {
@@ -78,19 +68,15 @@ public static partial class MainMenuScene
     }
 
     /// <summary>
-    /// The first chapter's records in order, each with its panel picture, and one record more for the
-    /// chapter still to come: the list's last record never gets a panel, so every real level keeps one.
+    /// Every chapter's records in play order, each with its panel picture, and one record more for
+    /// the chapter still to come: the list's last record never gets a panel, so every real level keeps one.
     /// </summary>
     public static List<LevelDataObj> ChapterLevels(ContentLibrary content)
     {
-        var levels = new List<LevelDataObj>();
-        foreach (var name in LevelScene.ChapterOne)
-        {
-            var level = content.Get<LevelDataObj>(name);
-            if (level.levelIconTemplate == null && LevelPictures.TryGetValue(name, out var picture)) level.levelIconTemplate = LevelPicture(picture);
-            levels.Add(level);
-        }
-        levels.Add(new LevelDataObj { name = "ChapterTwo", levelDisplayName = "Coming soon" });
+        var levels = Chapters.Levels(content);
+        foreach (var level in levels)
+            if (level.levelIconTemplate == null && level.levelPicture.Length > 0) level.levelIconTemplate = LevelPicture(level.levelPicture);
+        levels.Add(new LevelDataObj { name = "NextChapter", levelDisplayName = "Coming soon" });
         return levels;
     }
 

@@ -56,6 +56,8 @@ public static class PromoScenes
     /// <summary>The level the clips play in, with the shared staging.</summary>
     static LevelContext BuildLevel(out PromoStage stage)
     {
+        // the clips are recorded by developers: their debug keys answer
+        Application.developerMode = true;
         SaveManager.BlockGameTutorialDone = 1;
         // the first level without its own starting pieces: the clip deals the pieces it chose
         var level = Copy(ContentLibrary.Default.Get<LevelDataObj>("Level1"));

@@ -233,6 +233,8 @@ public static class PuzzleScene
 
     public static void BuildSandbox()
     {
+        // a developer scene: its debug keys and panels answer
+        Application.developerMode = true;
         var canvasGo = new GameObject("PuzzleCanvas");
         canvasGo.AddComponent<UICanvas>().sortingOrder = 10;
         var canvas = canvasGo.transform;

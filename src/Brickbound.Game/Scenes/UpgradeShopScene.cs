@@ -17,7 +17,9 @@ public static class UpgradeShopScene
 
     public static void Build()
     {
-        var level = ContentLibrary.Default.Get<LevelDataObj>(LevelScene.ChapterOne[0]);
+        // a developer scene: its debug keys and panels answer
+        Application.developerMode = true;
+        var level = ContentLibrary.Default.Get<LevelDataObj>(LevelScene.FirstLevel);
         LevelScene.Build(level);
         new GameObject("ShopDemo").AddComponent<ShopDemo>();
     }

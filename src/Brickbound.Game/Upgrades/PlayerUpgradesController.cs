@@ -133,7 +133,9 @@ public sealed class PlayerUpgradesController : Component
         {
             float current = weapon.AttackSpeed;
             attackSpeedRef.preUpgradedValue = current;
-            WritePreviews(attackSpeedRef, current, Stats.baseAttackSpeed, freeAttackSpeedObj, attackSpeedObj, rareAttackSpeedObj, legendaryAttackSpeedObj);
+            // the percentages multiply the weapon's own speed with the hero's base: so does the preview
+            float unupgraded = weapon.attackSpeed + weapon.attackSpeedAddedFromStat;
+            WritePreviews(attackSpeedRef, current, unupgraded, freeAttackSpeedObj, attackSpeedObj, rareAttackSpeedObj, legendaryAttackSpeedObj);
         }
     }
 
@@ -154,10 +156,12 @@ public sealed class PlayerUpgradesController : Component
         // a fresh roll of the weapon's damage, as a hit would get it
         float d = weapon.Damage.value;
         attackDamageRef.preUpgradedValue = d;
-        DamagePreview(attackDamageRef, 0, freeAttackDmgObj, totalAttack, d);
-        DamagePreview(attackDamageRef, 1, attackDmgObj, totalAttack, d);
-        DamagePreview(attackDamageRef, 2, rareAttackDmgObj, totalAttack, d);
-        DamagePreview(attackDamageRef, 3, legendaryAttackDmgObj, totalAttack, d);
+        // the percentages multiply the hero's attack with the weapon's own damage: so does the preview
+        float unupgraded = totalAttack + weapon.GetBaseDamage;
+        DamagePreview(attackDamageRef, 0, freeAttackDmgObj, unupgraded, d);
+        DamagePreview(attackDamageRef, 1, attackDmgObj, unupgraded, d);
+        DamagePreview(attackDamageRef, 2, rareAttackDmgObj, unupgraded, d);
+        DamagePreview(attackDamageRef, 3, legendaryAttackDmgObj, unupgraded, d);
     }
 
     public void UpdateMultiProjectile()
@@ -184,7 +188,7 @@ public sealed class PlayerUpgradesController : Component
         float c = weapon.CritChance;
         if (critChanceRef == null) return;
         critChanceRef.preUpgradedValue = c;
-        if (critChanceObj != null) critChanceRef.postUpgradedValues[(int)UpgradeObj.UpgradeTier.rare] = critChanceObj.NextUpgradeValue + c;
+        if (critChanceObj != null) critChanceRef.postUpgradedValues[(int)UpgradeObj.UpgradeTier.rare] = ValueOfNextPurchase(critChanceObj) + c;
     }
 
     /// <summary>Critical damage adds percentage points to a critical hit; previewed at the rare tier only.</summary>
@@ -197,7 +201,7 @@ public sealed class PlayerUpgradesController : Component
         float c = weapon.CritDamage;
         if (critDamageRef == null) return;
         critDamageRef.preUpgradedValue = c;
-        if (critDamageObj != null) critDamageRef.postUpgradedValues[(int)UpgradeObj.UpgradeTier.rare] = critDamageObj.NextUpgradeValue + c;
+        if (critDamageObj != null) critDamageRef.postUpgradedValues[(int)UpgradeObj.UpgradeTier.rare] = ValueOfNextPurchase(critDamageObj) + c;
     }
 
     public void UpdateLifeSteal()
@@ -275,6 +279,12 @@ public sealed class PlayerUpgradesController : Component
 
     static float Value(UpgradeObj u, int i) => u.upgradeValues[Math.Min(i, u.upgradeValues.Count - 1)];
 
+    /// <summary>
+    /// What the next purchase adds: the entry at the current level, the same number the card's
+    /// description shows. The previews are built on it, so a card that reads "+40%" previews 40%.
+    /// </summary>
+    static float ValueOfNextPurchase(UpgradeObj u) => Value(u, Level(u));
+
     /// <summary>S(U): the values the bought levels added, in float, in purchase order.</summary>
     static float Sum(UpgradeObj? u)
     {
@@ -305,17 +315,17 @@ public sealed class PlayerUpgradesController : Component
     }
 
     /// <summary>The damage after one more purchase of <paramref name="u"/>: its percentage of the total attack on top of the rolled damage, taken upward.</summary>
-    static void DamagePreview(UpgradeValueReference r, int tier, UpgradeObj? u, float totalAttack, float d)
+    static void DamagePreview(UpgradeValueReference r, int tier, UpgradeObj? u, float basis, float d)
     {
-        if (u != null) r.postUpgradedValues[tier] = MathF.Ceiling(totalAttack * u.NextUpgradeValue / 100f + d);
+        if (u != null) r.postUpgradedValues[tier] = MathF.Ceiling(basis * ValueOfNextPurchase(u) / 100f + d);
     }
 
     /// <summary>Previews after one more purchase at each tier: current + base × next value / 100.</summary>
     static void WritePreviews(UpgradeValueReference r, float current, float basis, UpgradeObj? free, UpgradeObj? normal, UpgradeObj? rare, UpgradeObj? legendary)
     {
-        if (free != null) r.postUpgradedValues[0] = current + basis * free.NextUpgradeValue / 100f;
-        if (normal != null) r.postUpgradedValues[1] = current + basis * normal.NextUpgradeValue / 100f;
-        if (rare != null) r.postUpgradedValues[2] = current + basis * rare.NextUpgradeValue / 100f;
-        if (legendary != null) r.postUpgradedValues[3] = current + basis * legendary.NextUpgradeValue / 100f;
+        if (free != null) r.postUpgradedValues[0] = current + basis * ValueOfNextPurchase(free) / 100f;
+        if (normal != null) r.postUpgradedValues[1] = current + basis * ValueOfNextPurchase(normal) / 100f;
+        if (rare != null) r.postUpgradedValues[2] = current + basis * ValueOfNextPurchase(rare) / 100f;
+        if (legendary != null) r.postUpgradedValues[3] = current + basis * ValueOfNextPurchase(legendary) / 100f;
     }
 }

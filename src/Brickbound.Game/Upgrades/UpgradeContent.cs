@@ -139,12 +139,13 @@ public sealed class UpgradeContent : Component
         }
     }
 
-    /// <summary>What the bought levels add up to, and that sum with the next purchase.</summary>
+    /// <summary>What the bought levels add up to, and that sum with the next purchase (past the end of the value list its last entry repeats).</summary>
     public void SetNormalValueDisplay()
     {
         var v = upgradeObj!.upgradeValues;
+        int bought = Math.Max(0, SaveManager.GetUpgradeLevel(upgradeObj.upgradeID));
         float sum = 0f;
-        for (int i = 0; i < currentUpgradeLevel; i++) sum += v[i];
+        for (int i = 0; i < bought; i++) sum += v[Math.Min(i, v.Count - 1)];
         SetValues(Shortest(sum), Shortest(sum + v[currentUpgradeLevel]));
     }
 
@@ -169,16 +170,21 @@ public sealed class UpgradeContent : Component
         SetValues(Shortest(pre), Shortest(pre + u.upgradeValues[currentUpgradeLevel]));
     }
 
-    /// <summary>Star i stands for level i + 1 of the cap; it is filled when that level is bought.</summary>
+    /// <summary>
+    /// Star i stands for level i + 1 of the cap; it is filled when that level is bought. The stars
+    /// count the levels bought, not the entry of the value list in use: a card with one value and
+    /// a cap of five fills a star at every purchase.
+    /// </summary>
     public void SetStarLevels()
     {
         var u = upgradeObj!;
+        int bought = Math.Clamp(SaveManager.GetUpgradeLevel(u.upgradeID), 0, u.maxLevel);
         for (int i = 0; i < stars.Count; i++)
         {
             var star = stars[i];
             if (star == null) continue;
             star.gameObject.SetActive(i < u.maxLevel);
-            star.fill?.SetActive(i < currentUpgradeLevel);
+            star.fill?.SetActive(i < bought);
         }
     }
 

@@ -118,4 +118,25 @@ public class TransformTests
         panel.localScale = new Vector3(2, 2, 1);
         Assert.Equal(new Rect(-360, 300, 1800, 400), panel.GetScreenRect());
     }
+
+    [Fact]
+    public void ADeepUIHierarchyLaysOutEveryLevelOnceAndInsetsAddUp()
+    {
+        // 40 nested panels, each 10 px inside its parent on every side; laying each level out more
+        // than once per query would take far longer than this test may run
+        var parent = new GameObject("root").AddRectTransform();
+        parent.Stretch();
+        var leaf = parent;
+        for (int i = 0; i < 40; i++)
+        {
+            leaf = new GameObject("panel" + i).AddRectTransform();
+            leaf.SetParent(parent, false);
+            leaf.Stretch();
+            leaf.sizeDelta = new Vector2(-20, -20);
+            parent = leaf;
+        }
+        Assert.Equal(new Rect(400, 400, 1080 - 800, 1920 - 800), leaf.GetScreenRect());
+        Assert.Equal(new Rect(-140, -560, 280, 1120), leaf.rect);
+        Near(new Vector3(540, 960, 0), leaf.position);
+    }
 }

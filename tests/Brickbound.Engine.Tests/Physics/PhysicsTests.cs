@@ -108,6 +108,37 @@ public class PhysicsTests
     }
 
     [Fact]
+    public void AColliderThatBlocksNoBodiesLetsABodyPassButStillMeetsTriggersAndQueries()
+    {
+        var post = Obj("post", new Vector3(2, 0, 0));
+        var solid = post.AddComponent<BoxCollider>();
+        solid.size = new Vector3(1, 4, 4);
+        solid.blocksBodies = false;
+        var ball = Obj("ball", Vector3.Zero);
+        ball.AddComponent<SphereCollider>().radius = 0.3f;
+        var rb = ball.AddComponent<Rigidbody>();
+        rb.useGravity = false;
+        rb.velocity = new Vector3(5, 0, 0);
+        var zone = Obj("zone", new Vector3(0, 20, 0));
+        zone.AddComponent<SphereCollider>().isTrigger = true;
+        var zoneLog = zone.AddComponent<TriggerLog>();
+
+        host.Frames(60, Step);
+        Assert.True(ball.transform.position.X > 5.5f, $"the post stopped the ball at {ball.transform.position}");
+        zone.transform.position = new Vector3(2, 0, 0);
+        host.Frame(Step);
+        Assert.Contains("enter post", zoneLog.log);
+        Assert.Contains(solid, Physics.OverlapBox(new Vector3(2, 0, 0), Vector3.One));
+
+        // turned back on, it is an obstacle again
+        solid.blocksBodies = true;
+        ball.transform.position = Vector3.Zero;
+        rb.velocity = new Vector3(5, 0, 0);
+        host.Frames(60, Step);
+        Assert.True(ball.transform.position.X < 1.6f, $"ball went to {ball.transform.position}");
+    }
+
+    [Fact]
     public void DynamicBodyMovesItsTransformAndKinematicBodyFollowsItsTransform()
     {
         var faller = Obj("faller", new Vector3(0, 10, 0));

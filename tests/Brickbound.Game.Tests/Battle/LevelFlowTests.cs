@@ -38,8 +38,8 @@ public class LevelFlowTests
         Assert.Equal(1.5f, Time.timeScale);
         GameEvents.RaiseRunStart();         // the shop closes
         Assert.Equal(3f, Time.timeScale);
-        GameEvents.RaiseRunStart();         // a second run without a block phase applies it twice
-        Assert.Equal(6f, Time.timeScale);
+        GameEvents.RaiseRunStart();         // a second run without a block phase keeps the run's speed
+        Assert.Equal(3f, Time.timeScale);
         Assert.Equal(60, Application.targetFrameRate);
 
         var line = Assert.Single(File.ReadAllLines(Path.Combine(analytics, Publisher.FileName)));

@@ -34,6 +34,30 @@ public class ProjectileTests
         Assert.Equal(100, inTheWay.Pool().currentAmount);
         Assert.Equal(85, target.Pool().currentAmount);
     }
+
+    [Fact]
+    public void AProjectileInTheHandMeetsNothingUntilItIsThrownThenHitsItsTarget()
+    {
+        var hero = Unit<ProjectileWeapon>("hero", UnitTag.Tag.Player, new Vector3(-2, 0, 0));
+        var enemy = Unit<MeleeWeapon>("enemy", UnitTag.Tag.Enemy, new Vector3(0.5f, 0, 0), configure: u => u.GetComponent<MeleeWeapon>()!.damage = 0);
+        var weapon = hero.GetComponent<ProjectileWeapon>()!;
+        host.Frame();
+        hero.Battle().StartBattle();
+        int heldFrames = 0;
+        bool hit = host.RunUntil(() =>
+        {
+            var held = weapon.currentProjectile;
+            if (held.IsAlive() && held!.transform.parent != null)
+            {
+                heldFrames++;
+                Assert.False(held.GetComponent<Collider>()!.enabled, "a projectile in the hand has its trigger on");
+            }
+            // two hits: the second projectile waited in the hand after the first throw
+            return enemy.Pool().currentAmount <= 80;
+        }, 8);
+        Assert.True(hit, "the thrown projectiles did not both hit");
+        Assert.True(heldFrames > 0, "no projectile was ever held");
+    }
 }
 
 [Collection("Engine")]

@@ -215,4 +215,46 @@ public sealed class GameEventsTests
 
         Assert.Empty(_calls);
     }
+
+    /// <summary>Raises one event from inside a frame, as game code does.</summary>
+    sealed class RaiseInUpdate : Component
+    {
+        public Action? raise;
+        public override void Update()
+        {
+            raise?.Invoke();
+            raise = null;
+        }
+    }
+
+    [Theory]
+    [InlineData("SaveGameState")]
+    [InlineData("OnBlockPlaced")]
+    [InlineData("OnLineCompleted")]
+    public void A_throwing_handler_is_reported_and_every_other_handler_of_the_raise_still_runs(string name)
+    {
+        Action first = () => _calls.Add("first"), bad = () => throw new InvalidOperationException("bad handler"), last = () => _calls.Add("last");
+        Action raise;
+        switch (name)
+        {
+            case "SaveGameState":
+                GameEvents.SaveGameState += first; GameEvents.SaveGameState += bad; GameEvents.SaveGameState += last;
+                raise = GameEvents.RaiseSaveGameState;
+                break;
+            case "OnBlockPlaced":
+                GameEvents.OnBlockPlaced += _ => first(); GameEvents.OnBlockPlaced += _ => bad(); GameEvents.OnBlockPlaced += _ => last();
+                raise = () => GameEvents.RaiseOnBlockPlaced(new GameObject("piece"));
+                break;
+            default:
+                GameEvents.OnLineCompleted += (_, _) => first(); GameEvents.OnLineCompleted += (_, _) => bad(); GameEvents.OnLineCompleted += (_, _) => last();
+                raise = () => GameEvents.RaiseOnLineCompleted(2, 9);
+                break;
+        }
+        new GameObject("raiser").AddComponent<RaiseInUpdate>().raise = raise;
+
+        var failed = Assert.Throws<InvalidOperationException>(() => _host.Frame());
+        Assert.Equal("bad handler", failed.InnerException!.Message);
+        Assert.Equal(["first", "last"], _calls);
+        _host.Frame();                                        // reported once: the next frame is clean
+    }
 }

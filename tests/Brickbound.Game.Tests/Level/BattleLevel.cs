@@ -21,7 +21,8 @@ sealed class BattleLevel
     public EnemyWaveSpawner spawner => ctx.spawner;
     public EnemyWaveCanvas display => ctx.waveCanvas;
 
-    public BattleLevel(LevelDataObj? level = null, Action? before = null, MemoryPrefs? prefs = null, int seed = 3)
+    /// <param name="loadOnly">Stops after the frame that builds the scene, before any of its components has had its first frame.</param>
+    public BattleLevel(LevelDataObj? level = null, Action? before = null, MemoryPrefs? prefs = null, int seed = 3, bool loadOnly = false)
     {
         this.prefs = prefs ?? new MemoryPrefs();
         host = new HeadlessHost(seed, this.prefs);
@@ -37,7 +38,7 @@ sealed class BattleLevel
         GameEvents.OnLevelWon += () => events.Add($"OnLevelWon@{SaveManager.CurrentWave}");
         GameEvents.FightStart += () => events.Add("FightStart");
         host.LoadScene(SceneName);
-        host.Frame();   // the first frame of every component
+        if (!loadOnly) host.Frame();   // the first frame of every component
     }
 
     /// <summary>The living enemies of the scene.</summary>

@@ -16,7 +16,7 @@ public class LevelBattleTests
         var level = new BattleLevel();
         var record = ContentLibrary.Default.Get<LevelDataObj>("Level1");
         Assert.Same(record.enemyWavesList, level.spawner.enemyWaves);
-        Assert.Equal("WAVE 1/5", level.display.waveCountText!.text);
+        Assert.Equal($"WAVE 1/{record.enemyWavesList!.enemyWaves.Count}", level.display.waveCountText!.text);
         Assert.Equal(BattleScene.HeroPosition, level.ctx.hero.transform.position);
         Assert.Same(PlayerController.instance, level.ctx.hero.GetComponent<PlayerController>());
 
@@ -60,9 +60,40 @@ public class LevelBattleTests
     }
 
     [Fact]
+    public void AnEnemySwitchedOffAndOnAgainGivesItsBlockProgressOnceAtItsDeath()
+    {
+        var kind = new UnitStatsObj { name = "test-dropper", maxHealth = 20, damage = 1, blockProgress = 3, moveSpeed = 2 };
+        var wave = new EnemyWaveObj
+        {
+            name = "DropWave",
+            enemyGroups = [new EnemyGroup { enemyKinds = [kind], enemyCount = new(1, 1), spawnInterval = new(0.5f, 0.5f), initialDelay = new(0.2f, 0.2f) }],
+        };
+        var record = new LevelDataObj
+        {
+            name = "DropLevel", sceneName = "DropLevel", startingBlocksToGive = 0, enemyDifficultyMultiplier = 1,
+            enemyWavesList = new EnemyWaveListObj { name = "DropWaves", enemyWaves = [wave, wave] },
+        };
+        var level = new BattleLevel(record);
+        Assert.True(level.host.RunUntil(() => BattleLevel.Enemies().Length == 1, 20));
+        var enemy = BattleLevel.Enemies().Single();
+        level.host.Frame();                                   // its first frame scales the progress
+        for (int i = 0; i < 2; i++)
+        {
+            enemy.gameObject.SetActive(false);
+            enemy.gameObject.SetActive(true);
+        }
+        int progress = -1;
+        GameEvents.OnWaveCleared += () => progress = level.ctx.blockStorage.currentAmount;
+        enemy.GetComponent<ResourceController>()!.health.TakeResource(new DamageHolder(1_000_000, false), null, null, enemy.transform.position);
+        Assert.True(level.host.RunUntil(() => SaveManager.CurrentWave == 2, 10), "the kill's progress reached the storage and the wave was judged");
+        Assert.Equal(3, progress);
+    }
+
+    [Fact]
     public void ClearingTheBossWaveOfLevelOneWinsTheLevel()
     {
-        var level = new BattleLevel(before: () => { SaveManager.CurrentWave = 5; SaveManager.CurrentLevelHighestWave = 4; });
+        int last = ContentLibrary.Default.Get<LevelDataObj>("Level1").enemyWavesList!.enemyWaves.Count;
+        var level = new BattleLevel(before: () => { SaveManager.CurrentWave = last; SaveManager.CurrentLevelHighestWave = last - 1; });
         bool bossShown = false;
         Assert.True(level.host.RunUntil(() =>
         {
@@ -71,7 +102,7 @@ public class LevelBattleTests
         }, 120));
         Assert.True(level.ctx.levelManager.won);
         Assert.True(bossShown, "the boss's health showed in the top bar");
-        Assert.Equal(["OnWaveCleared@5", "OnLevelWon@5"], level.events.Where(e => e.StartsWith("OnWaveCleared") || e.StartsWith("OnLevelWon")));
+        Assert.Equal([$"OnWaveCleared@{last}", $"OnLevelWon@{last}"], level.events.Where(e => e.StartsWith("OnWaveCleared") || e.StartsWith("OnLevelWon")));
         Assert.DoesNotContain(level.events, e => e.StartsWith("BlockGameStart"));
         Assert.Equal(2, SaveManager.CurrentLevel);
         Assert.Equal(1, SaveManager.CurrentWave);

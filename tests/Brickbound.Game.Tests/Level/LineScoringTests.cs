@@ -109,6 +109,10 @@ public class LineScoringTests
     public void DebugKeyFScoresOneLineAndRaisesTheCombo()
     {
         var level = new PuzzleLevel(TutorialDone, startingBlocks: 0);
+        level.host.Input.KeyPress(KeyCode.F);
+        level.host.Frames(2);
+        Assert.Equal(0, level.score.leftBaseScore);           // a player's F is no debug key
+        level.host.developerMode = true;
         level.host.Input.KeyDown(KeyCode.F);
         level.host.Frame();
         Assert.Equal(90, level.score.leftBaseScore);

@@ -61,11 +61,15 @@ public sealed class LaunchAndDebugTests
     }
 
     [Fact]
-    public void The_developer_panel_opens_with_F1_and_its_edits_show_in_a_fresh_menu()
+    public void The_developer_panel_opens_with_F1_in_developer_mode_and_its_edits_show_in_a_fresh_menu()
     {
         var menu = new MenuRig(() => SaveManager.PermStatCurrency = 0);
         var panel = menu.parts.debug.GetComponentsInChildren<Image>(true).Single(i => i.name == "DebugPanel").gameObject;
         Assert.False(panel.activeSelf);
+        menu.host.Input.KeyPress(KeyCode.F1);
+        menu.host.Frame();
+        Assert.False(panel.activeSelf);                       // a player's F1 opens nothing
+        menu.host.developerMode = true;
         menu.host.Input.KeyPress(KeyCode.F1);
         menu.host.Frame();
         Assert.True(panel.activeSelf);
@@ -100,20 +104,24 @@ public sealed class LaunchAndDebugTests
     public void The_camera_body_follows_the_horizontal_input_and_keeps_its_vertical_motion()
     {
         var go = new GameObject("CameraBody");
-        var body = go.AddComponent<Rigidbody>();
-        body.useGravity = false;
+        var body = go.AddComponent<Rigidbody2D>();
+        body.gravityScale = 0;
         var move = go.AddComponent<CameraMove>();
         move.rb = body;
         move.speed = 4;
         _host.Frame();
-        body.velocity = new Vector3(0, 1.5f, 0);
+        body.velocity = new Vector2(0, 1.5f);
         _host.Input.KeyDown(KeyCode.D);
         _host.Frames(3);
         Assert.Equal(4f, body.velocity.X, 3);
         Assert.Equal(1.5f, body.velocity.Y, 3);
+        Assert.True(go.transform.position.X > 0, "the body moves with its velocity");
         _host.Input.KeyUp(KeyCode.D);
         _host.Frames(3);
         Assert.Equal(0f, body.velocity.X, 3);
         Assert.Equal(1.5f, body.velocity.Y, 3);
+        float x = go.transform.position.X;
+        _host.Frames(3);
+        Assert.Equal(x, go.transform.position.X, 4);          // stopped sideways
     }
 }

@@ -55,6 +55,7 @@ public class LevelEndTests
 
     static void KillHero(BattleLevel level)
     {
+        level.host.developerMode = true;
         level.host.Input.KeyDown(KeyCode.P);
         Assert.True(level.host.RunUntil(() => level.ctx.levelManager.lost, 2));
     }
@@ -164,6 +165,7 @@ public class LevelEndTests
         var lose = level.ctx.loseCanvas;
         lose.openDelay = 1.5f;
         Time.timeScale = 2;
+        level.host.developerMode = true;
         level.host.Input.KeyDown(KeyCode.P);
         level.host.Frame();
         Assert.True(level.ctx.levelManager.lost);
@@ -173,17 +175,55 @@ public class LevelEndTests
     }
 
     [Fact]
-    public void SpaceOnTheWinScreenWorksTheRewardOutAgainFromTheStore()
+    public void SpaceOnTheWinScreenTakesTheRewardForEveryPlayer()
     {
         var level = Resume(TenWaves(), wave: 10, highest: 9, pieces: 4);
         var win = level.ctx.winCanvas;
+        Assert.False(level.host.developerMode);
         Assert.True(level.host.RunUntil(() => win.canTakeReward, 60));
-        int pieces = level.ctx.blockStorage.storedBlocks.Count;
-        level.host.Input.KeyDown(KeyCode.Space);
+        level.host.Input.KeyPress(KeyCode.Space);
+        Assert.True(level.host.RunUntil(() => SceneManager.activeSceneName == LevelScene.MainMenuScene, 10));
+        Assert.Equal(30 + (30 + 20 + 4), SaveManager.PermStatCurrency);   // the starting 30 and the reward
+    }
+
+    [Fact]
+    public void PAndOHurtTheHeroOnlyInDeveloperMode()
+    {
+        var level = Resume(TenWaves(), wave: 2, highest: 1, pieces: 0);
+        var health = PlayerController.instance!.resourceController!.health;
+        float full = health.currentAmount;
+        level.host.Input.KeyPress(KeyCode.P);
         level.host.Frame();
-        // the run was reset: wave 1 now
-        Assert.Equal(3 * 1 + 20 + pieces, win.currencyToGive);
-        Assert.Equal(0.1f, win.targetFill);
-        Assert.Equal(0f, win.fill!.fillAmount);
+        level.host.Input.KeyPress(KeyCode.O);
+        level.host.Frame();
+        Assert.False(level.ctx.levelManager.lost);
+        Assert.Equal(full, health.currentAmount);
+
+        level.host.developerMode = true;
+        level.host.Input.KeyPress(KeyCode.O);
+        level.host.Frame();
+        Assert.Equal(full - 10, health.currentAmount);
+        level.host.Input.KeyPress(KeyCode.P);
+        level.host.Frame();
+        Assert.True(level.ctx.levelManager.lost);
+    }
+
+    [Fact]
+    public void SpaceDuringAWaveOpensTheWinScreenOnlyInDeveloperMode()
+    {
+        var level = Resume(TenWaves(), wave: 4, highest: 3, pieces: 2);
+        var win = level.ctx.winCanvas;
+        level.host.Input.KeyPress(KeyCode.Space);
+        level.host.Frames(120);
+        Assert.False(win.content!.activeSelf);
+        Assert.Equal(0, win.currencyToGive);
+
+        level.host.developerMode = true;
+        level.host.Input.KeyPress(KeyCode.Space);
+        level.host.Frame();
+        // worked out from the store as it is: the run's wave 4, the bonus and the two pieces
+        Assert.Equal(3 * 4 + 20 + 2, win.currencyToGive);
+        Assert.Equal(0.4f, win.targetFill);
+        Assert.True(level.host.RunUntil(() => win.content.activeSelf, 5));
     }
 }

@@ -1,6 +1,7 @@
 using Brickbound.Core;
 using Brickbound.Engine;
 using Brickbound.Meta;
+using Brickbound.Scenes;
 
 namespace Brickbound.Game.Tests.Meta;
 
@@ -134,5 +135,34 @@ public sealed class PermStatCanvasTests
         Assert.All(menu.stats.permStatContents, s => Assert.False(s.notificationContent!.activeSelf));
         Assert.True(menu.BattleOpen);
         Assert.False(menu.parts.menu.permStatNotif!.activeSelf);
+    }
+
+    [Fact]
+    public void The_buy_window_lifts_the_currency_counter_above_its_dim_and_puts_it_back_when_it_closes()
+    {
+        var menu = new MenuRig(Currency(19, attack: 1));
+        var counter = menu.parts.counter.transform;
+        var home = counter.parent;
+        var at = ((RectTransform)counter).GetScreenRect();
+        var sorting = SortingOrderCanvas.instance!;
+        menu.Tap(menu.parts.statsNavButton);
+
+        menu.TapStep(1);
+        Assert.True(menu.stats.buyWindowContent!.activeSelf);
+        Assert.Same(sorting.transform, counter.parent);
+        Assert.True(sorting.GetComponent<UICanvas>()!.sortingOrder > menu.parts.overlay.GetComponent<UICanvas>()!.sortingOrder, "the counter draws over the window's dim");
+        Assert.Equal(at, ((RectTransform)counter).GetScreenRect());   // the same place on the screen
+
+        menu.host.Click(new System.Numerics.Vector2(540, 1800 - 200));   // beside the window: it closes
+        Assert.False(menu.stats.buyWindowContent.activeSelf);
+        Assert.Same(home, counter.parent);
+        Assert.Empty(sorting.addedObjs);
+        Assert.Equal(at, ((RectTransform)counter).GetScreenRect());
+
+        // leaving the menu with the window open puts nothing out of place
+        menu.TapStep(1);
+        SceneManager.LoadScene(MainMenuScene.Name);
+        menu.host.Frames(2);
+        Assert.Same(menu.parts.chrome, menu.parts.counter.transform.parent);
     }
 }

@@ -22,6 +22,23 @@ public class PromoSceneTests
     [Theory]
     [InlineData(PromoScenes.Promo1)]
     [InlineData(PromoScenes.Promo2)]
+    public void EveryRunOfTheClipPlaysAtTheLevelsSpeedTimesTheFightingSpeed(string scene)
+    {
+        var host = Load(scene);
+        host.Frames(3);
+        var driver = Brickbound.Core.LevelManager.instance!;
+        float run = driver.masterGameSpeed * driver.fightingGameSpeed;
+        Assert.NotEqual(driver.masterGameSpeed, run);
+        Assert.Equal(run, Time.timeScale, 4);
+        // the clip never opens a block phase by the book: runs follow runs
+        for (int i = 0; i < 3; i++) Brickbound.Core.GameEvents.RaiseRunStart();
+        host.Frame();
+        Assert.Equal(run, Time.timeScale, 4);
+    }
+
+    [Theory]
+    [InlineData(PromoScenes.Promo1)]
+    [InlineData(PromoScenes.Promo2)]
     public void TheClipOpensWithTheFirstChosenPieceOnTopAndThePatternLaid(string scene)
     {
         var host = Load(scene);

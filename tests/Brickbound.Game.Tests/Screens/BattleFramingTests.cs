@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brickbound.Battle;
+using Brickbound.Content;
 using Brickbound.Core;
 using Brickbound.Engine;
 using Brickbound.Meta;
@@ -51,14 +52,18 @@ public class BattleFramingTests
         return Vector3.Distance(enemy.transform.position, battle.targetPos) <= weapon.range + 0.01f;
     }
 
+    /// <summary>The level's last wave (its boss).</summary>
+    const int Last = -1;
+
     [Theory]
     [InlineData("Level1", 1)]
-    [InlineData("Level1", 5)]
+    [InlineData("Level1", Last)]
     [InlineData("Level5", 1)]
     [InlineData("Level5", 6)]
-    [InlineData("Level5", 9)]
+    [InlineData("Level5", Last)]
     public void EveryFightingUnitItsBarAndItsNumbersStayInsideTheBattleView(string levelName, int wave)
     {
+        if (wave == Last) wave = ContentLibrary.Default.Get<LevelDataObj>(levelName).enemyWavesList!.enemyWaves.Count;
         var host = new HeadlessHost(seed: 5);
         SaveManager.BlockGameTutorialDone = 1;
         SaveManager.CurrentWave = wave;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brickbound.Content;
 using Brickbound.Core;
 using Brickbound.Engine;
 using Brickbound.Game.Tests.Level;
@@ -150,12 +151,14 @@ public class ScreenTextTests
     [Fact]
     public void TheEndScreens()
     {
-        var won = new BattleLevel(before: () => { SaveManager.CurrentWave = 5; SaveManager.CurrentLevelHighestWave = 4; });
+        int last = ContentLibrary.Default.Get<LevelDataObj>("Level1").enemyWavesList!.enemyWaves.Count;
+        var won = new BattleLevel(before: () => { SaveManager.CurrentWave = last; SaveManager.CurrentLevelHighestWave = last - 1; });
         Assert.True(won.host.RunUntil(() => won.ctx.winCanvas.content!.activeInHierarchy, 120));
         won.host.RunUntil(() => false, 2);
         AssertReadable("win screen");
 
         var lost = new BattleLevel();
+        lost.host.developerMode = true;
         lost.host.Input.KeyDown(KeyCode.P);
         Assert.True(lost.host.RunUntil(() => lost.ctx.loseCanvas.content!.activeInHierarchy, 5));
         lost.host.RunUntil(() => false, 2);

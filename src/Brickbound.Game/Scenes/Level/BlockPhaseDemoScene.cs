@@ -15,6 +15,8 @@ public static class BlockPhaseDemoScene
 
     public static void Register() => SceneManager.Register(SceneName, () =>
     {
+        // a developer scene: its debug keys and panels answer
+        Application.developerMode = true;
         SaveManager.BlockGameTutorialDone = 1;
         LevelScene.Build(ContentLibrary.Default.Get<LevelDataObj>("Level1"));
         new GameObject("BlockPhaseDemo").AddComponent<Puzzle.BlockPhaseDemo>().palette = PuzzleScene.PiecePalette;

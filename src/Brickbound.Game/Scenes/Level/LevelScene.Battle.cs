@@ -27,9 +27,7 @@ public static partial class LevelScene
 
     static partial void BuildBattle(LevelContext ctx)
     {
-        // the ground and the sky of the level's own look, as its menu card shows it
-        ctx.ground = BattleScene.BuildGround(ctx.level.scenery);
-        ctx.camera.backgroundColor = (ctx.level.scenery ?? BattleScene.DefaultScenery).sky;
+        ctx.ground = BattleScene.BuildGround(ctx.scenery);
         ctx.hero = BuildLevelHero();
 
         var waves = ctx.level.enemyWavesList

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brickbound.Battle;
 using Brickbound.Content;
 using Brickbound.Core;
 using Brickbound.Engine;
@@ -15,19 +16,20 @@ namespace Brickbound.Scenes;
 /// </summary>
 public static partial class LevelScene
 {
-    /// <summary>The level records of the first chapter, in order; each is one scene of the same name.</summary>
-    public static readonly string[] ChapterOne = { "Level1", "Level2", "Level3", "Level4", "Level5" };
-
     public const string MainMenuScene = "MainMenu";
 
+    /// <summary>Registers one scene for every level of every chapter, named as the level's record.</summary>
     public static void RegisterAll()
     {
-        foreach (var name in ChapterOne)
+        foreach (var level in Chapters.Levels(ContentLibrary.Default))
         {
-            var level = name;
-            SceneManager.Register(level, () => Build(ContentLibrary.Default.Get<LevelDataObj>(level)));
+            var name = level.name;
+            SceneManager.Register(name, () => Build(ContentLibrary.Default.Get<LevelDataObj>(name)));
         }
     }
+
+    /// <summary>The scene of the game's first level: the first level of the first chapter.</summary>
+    public static string FirstLevel => Chapters.All(ContentLibrary.Default)[0].levels[0].name;
 
     /// <summary>Builds the whole level for <paramref name="level"/> (the record the menu chose wins, see <see cref="LevelManager"/>).</summary>
     public static LevelContext Build(LevelDataObj level)
@@ -40,6 +42,7 @@ public static partial class LevelScene
         BuildUpgrades(ctx);
         BuildLevelEnd(ctx);
         BuildRunView(ctx);
+        BuildDeveloper(ctx);
         return ctx;
     }
 
@@ -57,7 +60,7 @@ public static partial class LevelScene
         ctx.levelManager = driver;
 
         // no camera is enabled while a scene is built, so take the one the view made
-        ctx.camera = BattleScene.BuildView();
+        ctx.camera = BattleScene.BuildView(ctx.scenery);
 
         // the calm backdrop of the lower half, under everything else of the UI
         ctx.backdropCanvas = UI.Canvas("Backdrop", -10);
@@ -78,6 +81,7 @@ public static partial class LevelScene
     static partial void BuildTutorial(LevelContext ctx);
     static partial void BuildUpgrades(LevelContext ctx);
     static partial void BuildLevelEnd(LevelContext ctx);
+    static partial void BuildDeveloper(LevelContext ctx);
 }
 
 /// <summary>What the parts of a level scene hand each other while it is built.</summary>
@@ -90,7 +94,14 @@ public sealed partial class LevelContext
     /// <summary>The block storage's own canvas, over the block phase (the HUD's when a caller builds no such canvas).</summary>
     public RectTransform? storageCanvas;
 
-    public LevelContext(LevelDataObj level) => this.level = level;
+    /// <summary>The look of the level's fights (its own scenery or its chapter's).</summary>
+    public readonly SceneryObj? scenery;
+
+    public LevelContext(LevelDataObj level)
+    {
+        this.level = level;
+        scenery = Chapters.SceneryOf(level, ContentLibrary.Default);
+    }
 }
 
 /// <summary>The level screen's layout on the 1080×1920 reference screen, and its palette.</summary>

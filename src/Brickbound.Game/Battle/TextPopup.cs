@@ -54,7 +54,7 @@ public sealed class TextPopup : Component
             }
         }
         recent.Add(this);
-        if (label != null) label.screenOffset = new Vector2(0, -slot * label.fontSize * 0.95f);
+        if (label != null) label.screenOffset = new Vector2(0, -slot * label.fontSize * 1.3f);
     }
 
     public override void Update()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brickbound.Content;
+using Brickbound.Core;
 using Brickbound.Engine;
 using Brickbound.Puzzle;
 
@@ -208,22 +209,7 @@ public static partial class LevelScene
         controller.rerollTimer = s.rerollTimer;
         controller.disableAutoContinue = s.disableAutoContinue;
 
-        // the controls under the draw positions
-        ctx.resetButton = UI.Pill(content, "ResetButton", new Rect(30, ControlsY - 45, 210, 90), "", Theme.danger, controller.ResetBoard);
-        UI.Label(ctx.resetButton.transform, "Label", new Rect(10, 5, 190, 80), "RESET", 44);
-
-        ctx.rerollButton = UI.Pill(content, "RerollButton", new Rect(260, ControlsY - 45, 380, 90), "", Theme.secondary, controller.RerollBlocks);
-        var rr = ctx.rerollButton.transform;
-        UI.Label(rr, "Label", new Rect(24, 4, 200, 72), "REROLL", 48);
-        Coin(rr, "PriceCoin", new Rect(232, 19, 44, 44));
-        controller.rerollCostText = UI.Label(rr, "Price", new Rect(282, 4, 80, 72), "10", 48, Theme.gold, TextAnchor.MiddleLeft);
-        UI.Panel(rr, "TimerBack", new Rect(40, 72, 300, 10), new Color(0, 0, 0, 0.35f), radius: 5);
-        var timer = UI.Panel(rr, "TimerFill", new Rect(40, 72, 300, 10), Theme.gold, radius: 5);
-        timer.filled = true;
-        controller.rerollFill = timer;
-
-        ctx.continueButton = UI.Pill(content, "ContinueButton", new Rect(660, ControlsY - 45, 390, 90), "", Theme.primary, controller.Fight);
-        UI.Label(ctx.continueButton.transform, "Label", new Rect(14, 5, 362, 80), "CONTINUE", 48);
+        BuildPhaseControls(ctx, content, controller);
 
         // the points counters over the board
         var left = UI.Panel(content, "PointsCounter", new Rect(60, PhaseTop + 18, 460, 66), new Color(0, 0, 0, 0.3f), radius: 33);
@@ -255,6 +241,39 @@ public static partial class LevelScene
         ctx.blockGame = controller;
         ctx.grid = grid;
         return new PointsCounters(left.GetComponent<Animator>()!, leftText, right.GetComponent<Animator>()!, rightText);
+    }
+
+    /// <summary>
+    /// The row of controls under the draw positions: reset, reroll with its price and timer, continue.
+    /// Each looks disabled while the phase would refuse it (the tutorial, not enough gold, the phase
+    /// not yet in play).
+    /// </summary>
+    static void BuildPhaseControls(LevelContext ctx, Transform content, BlockGameController controller)
+    {
+        var row = new Rect(30, ControlsY - 45, 1020, 90);
+        var reset = Layout.TakeLeft(ref row, 210, Theme.spacing);
+        var reroll = Layout.TakeLeft(ref row, 380, Theme.spacing);
+        var go = row;
+        bool Playing() => controller.phaseState == BlockGameController.PhaseState.Playing && SaveManager.BlockGameTutorialDone != 0;
+
+        ctx.resetButton = UI.Pill(content, "ResetButton", reset, "RESET", Theme.danger, controller.ResetBoard, 44);
+        ctx.resetButton.GetComponent<ButtonLook>()!.available = Playing;
+
+        ctx.rerollButton = UI.Pill(content, "RerollButton", reroll, "", Theme.secondary, controller.RerollBlocks);
+        var rr = ctx.rerollButton.transform;
+        var caption = UI.Label(rr, "Label", new Rect(24, 4, 200, 72), "REROLL", Theme.buttonSize);
+        Coin(rr, "PriceCoin", new Rect(232, 19, 44, 44));
+        controller.rerollCostText = UI.Label(rr, "Price", new Rect(282, 4, 80, 72), "10", Theme.buttonSize, Theme.gold, TextAnchor.MiddleLeft);
+        UI.Panel(rr, "TimerBack", new Rect(40, 72, 300, 10), Theme.track, radius: 5);
+        var timer = UI.Panel(rr, "TimerFill", new Rect(40, 72, 300, 10), Theme.gold, radius: 5);
+        timer.filled = true;
+        controller.rerollFill = timer;
+        var rerollLook = ctx.rerollButton.GetComponent<ButtonLook>()!;
+        rerollLook.label = caption;
+        rerollLook.available = () => Playing() && SaveManager.CurrentGold >= controller.RerollCost;
+
+        ctx.continueButton = UI.Pill(content, "ContinueButton", go, "CONTINUE", Theme.primary, controller.Fight);
+        ctx.continueButton.GetComponent<ButtonLook>()!.available = () => Playing() && !controller.continuePressed;
     }
 
     // ---------------- score pop-ups and the coin ----------------

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brickbound.Content;
+using Brickbound.Core;
 using Brickbound.Engine;
 using Brickbound.Upgrades;
 
@@ -118,12 +119,16 @@ public static partial class LevelScene
         }
 
         float buttonsY = 104 + ShopCardHeight + 18;
-        var reroll = UI.Pill(content, "ShopReroll", new Rect(90, buttonsY, 420, 104), "", Theme.secondary, shop.RerollUpgrades);
-        UI.Label(reroll.transform, "Label", new Rect(36, 12, 220, 80), "REROLL", 48);
+        // reroll (with its price) and continue, side by side under the cards; reroll greys out when the gold falls short
+        var buttons = Layout.Row(new Rect(0, buttonsY, lower.width, 104), 2, 60, 420);
+        var reroll = UI.Pill(content, "ShopReroll", buttons[0], "", Theme.secondary, shop.RerollUpgrades);
+        var caption = UI.Label(reroll.transform, "Label", new Rect(36, 12, 220, 80), "REROLL", Theme.buttonSize);
         ShopCoin(reroll.transform, "Coin", new Rect(262, 28, 48, 48));
-        shop.rerollCostText = UI.Label(reroll.transform, "Price", new Rect(316, 12, 90, 80), "0", 48, Theme.gold, TextAnchor.MiddleLeft);
-        var go = UI.Pill(content, "ShopContinue", new Rect(570, buttonsY, 420, 104), "", Theme.primary, shop.Continue);
-        UI.Label(go.transform, "Label", new Rect(20, 12, 380, 80), "CONTINUE", 48);
+        shop.rerollCostText = UI.Label(reroll.transform, "Price", new Rect(316, 12, 90, 80), "0", Theme.buttonSize, Theme.gold, TextAnchor.MiddleLeft);
+        var rerollLook = reroll.GetComponent<ButtonLook>()!;
+        rerollLook.label = caption;
+        rerollLook.available = () => SaveManager.CurrentGold >= shop.RerollCost;
+        var go = UI.Pill(content, "ShopContinue", buttons[1], "CONTINUE", Theme.primary, shop.Continue);
         shop.rerollContent = reroll.gameObject;
         shop.continueContent = go.gameObject;
 

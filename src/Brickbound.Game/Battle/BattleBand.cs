@@ -17,7 +17,7 @@ public sealed class BattleBand : Component
     public Camera? battleCamera;
     public Rect wideView, narrowView;
     /// <summary>The camera's vertical view angle in each band (degrees).</summary>
-    public float wideFieldOfView = 38, narrowFieldOfView = 26;
+    public float wideFieldOfView = 38, narrowFieldOfView = 20;
     /// <summary>What hangs under the band's bottom edge (the block storage), moved with it.</summary>
     public RectTransform? underBand;
     public float seconds = 0.35f;

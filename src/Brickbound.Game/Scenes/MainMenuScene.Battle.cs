@@ -25,6 +25,7 @@ public static partial class MainMenuScene
 
         var content = UI.Fill(parts.tabs, "BattleTab");
         battle.content = content.gameObject;
+        DriftingBlocks(content);
         content.gameObject.SetActive(false);
 
         UI.Label(content, "Heading", new Rect(90, 200, 900, 100), "Choose your battle", 56);

@@ -99,6 +99,28 @@ public static partial class MainMenuScene
         return t;
     }
 
+    /// <summary>
+    /// A few blocks in piece colours drifting behind the level cards of the battle tab; glossy like
+    /// the board's, so they read as blocks, and kept to that tab (over the stats ladder they would
+    /// read as empty squares).
+    /// </summary>
+    static void DriftingBlocks(Transform tab)
+    {
+        (float x, float y, float size, int colour, float phase)[] blocks =
+        [
+            (120, 420, 90, 0, 0f), (960, 560, 70, 2, 0.3f), (90, 1250, 70, 4, 0.6f), (990, 1380, 100, 6, 0.15f), (520, 1560, 60, 5, 0.8f),
+        ];
+        foreach (var (x, y, size, colour, phase) in blocks)
+        {
+            var node = UI.Node(tab, "Drift", Layout.Around(new Vector2(x, y), new Vector2(size, size)));
+            PuzzleScene.GlossyBlock(node, size).color = Theme.pieces[colour].WithAlpha(0.35f);
+            var motion = node.gameObject.AddComponent<IdleMotion>();
+            motion.bobHeight = 18;
+            motion.bobSpeed = 0.22f;
+            motion.phase = phase;
+        }
+    }
+
     static void BuildBackdrop(RectTransform canvas)
     {
         // authored on a tall reference page and stretched to the screen
@@ -110,22 +132,6 @@ public static partial class MainMenuScene
         img.gradientBottom = Theme.backdropBottom;
         img.raycastTarget = false;
         page.gameObject.AddComponent<CanvasScaleController>();
-
-        // a few soft blocks drifting in the background, in piece colours
-        (float x, float y, float size, Color c, float phase)[] blocks =
-        [
-            (120, 420, 90, new Color(0.95f, 0.27f, 0.27f), 0f), (960, 560, 70, new Color(1f, 0.78f, 0.16f), 0.3f),
-            (90, 1250, 70, new Color(0.1f, 0.76f, 0.7f), 0.6f), (990, 1380, 100, new Color(0.62f, 0.36f, 0.92f), 0.15f),
-            (520, 1560, 60, new Color(0.3f, 0.55f, 1f), 0.8f),
-        ];
-        foreach (var (x, y, size, c, phase) in blocks)
-        {
-            var block = UI.Panel(canvas, "Drift", new Rect(x - size / 2, y - size / 2, size, size), c.WithAlpha(0.1f), c.Scaled(0.7f).WithAlpha(0.1f), size * 0.2f);
-            var motion = block.gameObject.AddComponent<IdleMotion>();
-            motion.bobHeight = 18;
-            motion.bobSpeed = 0.22f;
-            motion.phase = phase;
-        }
     }
 
     // ---------------- top bar and bottom navigation ----------------

@@ -60,20 +60,6 @@ public static partial class LevelScene
 
     // ---------------- small builders ----------------
 
-    /// <summary>A round gold coin with a darker rim and a bright glint.</summary>
-    static Image Coin(Transform parent, string name, Rect rect)
-    {
-        var coin = UI.Panel(parent, name, rect, Theme.gold, radius: rect.width / 2);
-        coin.gradientBottom = Theme.goldDark;
-        coin.outlineWidth = rect.width * 0.08f;
-        coin.outlineColor = Theme.goldDark;
-        float w = rect.width;
-        UI.Panel(coin.transform, "Inner", new Rect(w * 0.26f, w * 0.26f, w * 0.48f, w * 0.48f), new Color(1, 1, 1, 0), radius: w * 0.24f).outlineWidth = w * 0.06f;
-        coin.transform.GetChild(0).GetComponent<Image>()!.outlineColor = new Color(0.85f, 0.55f, 0.1f, 0.8f);
-        UI.Panel(coin.transform, "Glint", new Rect(w * 0.2f, w * 0.14f, w * 0.22f, w * 0.14f), new Color(1, 1, 1, 0.7f), radius: w * 0.07f);
-        return coin;
-    }
-
     // ---------------- camera ----------------
 
     static void BuildCameraShake(LevelContext ctx, ScoreSettingsObj s)
@@ -95,7 +81,7 @@ public static partial class LevelScene
         var panel = UI.Panel(ctx.hudCanvas, "GoldCounter", new Rect(770, 30, 280, 84), Theme.bar, radius: 42);
         panel.outlineWidth = 3;
         panel.outlineColor = new Color(1, 0.8f, 0.3f, 0.35f);
-        var icon = Coin(panel.transform, "GoldIcon", new Rect(12, 10, 64, 64));
+        var icon = UI.Coin(panel.transform, "GoldIcon", new Rect(12, 10, 64, 64));
         var text = UI.Label(panel.transform, "GoldText", new Rect(88, 8, 176, 68), "0", 56, Color.white, TextAnchor.MiddleRight);
         text.outlineWidth = 3;
         panel.gameObject.AddComponent<Animator>().controller = PuzzleAnimations.CoinIconPop();
@@ -262,7 +248,7 @@ public static partial class LevelScene
         ctx.rerollButton = UI.Pill(content, "RerollButton", reroll, "", Theme.secondary, controller.RerollBlocks);
         var rr = ctx.rerollButton.transform;
         var caption = UI.Label(rr, "Label", new Rect(24, 4, 200, 72), "REROLL", Theme.buttonSize);
-        Coin(rr, "PriceCoin", new Rect(232, 19, 44, 44));
+        UI.Coin(rr, "PriceCoin", new Rect(232, 19, 44, 44));
         controller.rerollCostText = UI.Label(rr, "Price", new Rect(282, 4, 80, 72), "10", Theme.buttonSize, Theme.gold, TextAnchor.MiddleLeft);
         UI.Panel(rr, "TimerBack", new Rect(40, 72, 300, 10), Theme.track, radius: 5);
         var timer = UI.Panel(rr, "TimerFill", new Rect(40, 72, 300, 10), Theme.gold, radius: 5);
@@ -350,7 +336,7 @@ public static partial class LevelScene
         rt.gameObject.SetActive(false);
         var arc = UI.Node(rt, "Arc", new Rect(0, 0, 0, 0));
         arc.gameObject.AddComponent<ArcFlight>().target = goldIcon;
-        Coin(arc, "Coin", new Rect(-36, -36, 72, 72));
+        UI.Coin(arc, "Coin", new Rect(-36, -36, 72, 72));
         return rt.gameObject;
     });
 }

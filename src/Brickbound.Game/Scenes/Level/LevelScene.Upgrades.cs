@@ -93,8 +93,8 @@ public static partial class LevelScene
         var outPoint = UI.Node(root, "ShopOutPoint", new Rect(lower.x, 1920 + 40, lower.width, lower.height));
 
         var content = UI.Node(root, "ShopPanel", lower);
-        var bg = UI.Panel(content, "ShopBackground", new Rect(0, 0, lower.width, lower.height), new Color(0.06f, 0.07f, 0.18f, 0.97f), radius: 36);
-        bg.gradientBottom = new Color(0.16f, 0.1f, 0.34f, 0.97f);
+        var bg = UI.Panel(content, "ShopBackground", new Rect(0, 0, lower.width, lower.height), new Color(0.06f, 0.07f, 0.18f), radius: 36);
+        bg.gradientBottom = new Color(0.16f, 0.1f, 0.34f);  // opaque: the run summary under it does not show through
         bg.raycastTarget = true;   // the board below does not take presses through the shop
         var title = UI.Label(bg.transform, "Title", new Rect(40, 14, 1000, 80), "CHOOSE AN UPGRADE", 56, Theme.gold);
         title.outlineWidth = 3;
@@ -123,7 +123,7 @@ public static partial class LevelScene
         var buttons = Layout.Row(new Rect(0, buttonsY, lower.width, 104), 2, 60, 420);
         var reroll = UI.Pill(content, "ShopReroll", buttons[0], "", Theme.secondary, shop.RerollUpgrades);
         var caption = UI.Label(reroll.transform, "Label", new Rect(36, 12, 220, 80), "REROLL", Theme.buttonSize);
-        ShopCoin(reroll.transform, "Coin", new Rect(262, 28, 48, 48));
+        UI.Coin(reroll.transform, "Coin", new Rect(262, 28, 48, 48));
         shop.rerollCostText = UI.Label(reroll.transform, "Price", new Rect(316, 12, 90, 80), "0", Theme.buttonSize, Theme.gold, TextAnchor.MiddleLeft);
         var rerollLook = reroll.GetComponent<ButtonLook>()!;
         rerollLook.label = caption;
@@ -191,7 +191,7 @@ public static partial class LevelScene
         var sub = UI.Label(body, "SubDescription", area, "", 30, new Color(0.75f, 0.78f, 0.88f));
 
         var pill = UI.Panel(body, "PricePill", priceBox.Inset(18, 0, 18, 0), Theme.tiers[1].Scaled(0.5f), radius: 33);
-        ShopCoin(pill.transform, "Coin", new Rect(30, 11, 44, 44));
+        UI.Coin(pill.transform, "Coin", new Rect(30, 11, 44, 44));
         var price = UI.Label(pill.transform, "Price", new Rect(80, 3, pill.rectTransform.sizeDelta.X - 100, 60), "", 48);
 
         var card = root.gameObject.AddComponent<UpgradeContent>();
@@ -251,14 +251,5 @@ public static partial class LevelScene
     }
 
     // ---------------- small builders ----------------
-
-    static void ShopCoin(Transform parent, string name, Rect rect)
-    {
-        var coin = UI.Panel(parent, name, rect, Theme.gold, radius: rect.width / 2);
-        coin.gradientBottom = Theme.goldDark;
-        coin.outlineWidth = rect.width * 0.1f;
-        coin.outlineColor = Theme.goldDark;
-        UI.Panel(coin.transform, "Glint", new Rect(rect.width * 0.22f, rect.width * 0.16f, rect.width * 0.24f, rect.width * 0.14f), new Color(1, 1, 1, 0.7f), radius: rect.width * 0.07f);
-    }
 
 }

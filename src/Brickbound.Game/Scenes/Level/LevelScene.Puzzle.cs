@@ -197,36 +197,43 @@ public static partial class LevelScene
 
         BuildPhaseControls(ctx, content, controller);
 
-        // the points counters over the board
-        var left = UI.Panel(content, "PointsCounter", new Rect(60, PhaseTop + 18, 460, 66), new Color(0, 0, 0, 0.3f), radius: 33);
-        left.gameObject.AddComponent<Animator>().controller = PuzzleAnimations.SimplePop();
-        UI.Label(left.transform, "Caption", new Rect(24, 4, 200, 58), "POINTS", 40, new Color(1, 1, 1, 0.7f), TextAnchor.MiddleLeft);
-        var leftText = UI.Label(left.transform, "Value", new Rect(220, 2, 220, 62), "0", 56, Color.white, TextAnchor.MiddleRight);
-        var right = UI.Panel(content, "MultiplierCounter", new Rect(560, PhaseTop + 18, 460, 66), new Color(0, 0, 0, 0.3f), radius: 33);
-        right.gameObject.AddComponent<Animator>().controller = PuzzleAnimations.SimplePop();
-        UI.Label(right.transform, "Caption", new Rect(24, 4, 240, 58), "MULTIPLIER", 40, new Color(1, 1, 1, 0.7f), TextAnchor.MiddleLeft);
-        var rightText = UI.Label(right.transform, "Value", new Rect(280, 2, 160, 62), "0", 56, Theme.gold, TextAnchor.MiddleRight);
-
-        // the reset dialog, over the whole screen while open
-        var dialog = UI.Node(canvas, "ResetBoardDialog", new Rect(0, 0, 1080, 1920));
-        var dim = UI.Panel(dialog, "Dim", new Rect(0, 0, 1080, 1920), new Color(0.02f, 0.02f, 0.08f, 0.7f));
-        dim.raycastTarget = true;
-        var box = UI.Panel(dialog, "Box", new Rect(140, 900, 800, 460), Theme.backdropTop, radius: 40);
-        box.gradientBottom = Theme.backdropBottom;
-        box.outlineWidth = 4;
-        box.outlineColor = new Color(1, 1, 1, 0.15f);
-        UI.Label(box.transform, "Title", new Rect(40, 40, 720, 90), "CLEAR THE BOARD?", 64);
-        UI.Label(box.transform, "Body", new Rect(40, 150, 720, 110), "Every square is emptied.\nIt costs nothing.", 40, new Color(1, 1, 1, 0.8f));
-        ctx.resetYesButton = UI.Pill(box.transform, "Yes", new Rect(60, 320, 320, 96), "", Theme.danger, controller.OnResetBoardYes);
-        UI.Label(ctx.resetYesButton.transform, "Label", new Rect(10, 5, 300, 86), "YES", 48);
-        ctx.resetNoButton = UI.Pill(box.transform, "No", new Rect(420, 320, 320, 96), "", Theme.secondary, controller.OnResetBoardNo);
-        UI.Label(ctx.resetNoButton.transform, "Label", new Rect(10, 5, 300, 86), "NO", 48);
-        dialog.gameObject.SetActive(false);
-        controller.resetBoardContent = dialog.gameObject;
-
+        var counters = BuildPointsCounters(content);
+        controller.resetBoardContent = BuildResetDialog(ctx, canvas, controller);
         ctx.blockGame = controller;
         ctx.grid = grid;
-        return new PointsCounters(left.GetComponent<Animator>()!, leftText, right.GetComponent<Animator>()!, rightText);
+        return counters;
+    }
+
+    /// <summary>The points and the multiplier, side by side over the board; each pops when it changes.</summary>
+    static PointsCounters BuildPointsCounters(Transform content)
+    {
+        var row = Layout.Row(new Rect(60, PhaseTop + 18, 960, 66), 2, 2 * Theme.spacing);
+        Text Counter(Rect r, string name, string caption, Color valueColor, out Animator pop)
+        {
+            var panel = UI.Panel(content, name, r, Theme.glass, radius: r.height / 2);
+            pop = panel.gameObject.AddComponent<Animator>();
+            pop.controller = PuzzleAnimations.SimplePop();
+            var inner = r.Local().Inset(Theme.padding, 2, Theme.padding, 2);
+            var captionBox = Layout.TakeLeft(ref inner, inner.width * 0.6f);
+            UI.Label(panel.transform, "Caption", captionBox, caption, Theme.bodySize, Theme.textDim, TextAnchor.MiddleLeft);
+            return UI.Label(panel.transform, "Value", inner, "0", Theme.counterSize, valueColor, TextAnchor.MiddleRight);
+        }
+        var points = Counter(row[0], "PointsCounter", "POINTS", Theme.text, out var left);
+        var multiplier = Counter(row[1], "MultiplierCounter", "MULTIPLIER", Theme.gold, out var right);
+        return new PointsCounters(left, points, right, multiplier);
+    }
+
+    /// <summary>"Clear the board?" over the whole screen, with yes and no; returns the dialog, hidden.</summary>
+    static GameObject BuildResetDialog(LevelContext ctx, Transform canvas, BlockGameController controller)
+    {
+        var box = UI.Dialog(canvas, "ResetBoardDialog", new Rect(0, 0, 1080, 1920), new Vector2(800, 460), "CLEAR THE BOARD?", out var dialog);
+        var area = new Rect(0, 0, 800, 460).Inset(40, 150, 40, 44);
+        UI.Label(box.transform, "Body", Layout.TakeTop(ref area, 110, 16), "Every square is emptied.\nIt costs nothing.", Theme.bodySize, Theme.textDim);
+        var buttons = Layout.Row(area, 2, 40);
+        ctx.resetYesButton = UI.Pill(box.transform, "Yes", buttons[0], "YES", Theme.danger, controller.OnResetBoardYes);
+        ctx.resetNoButton = UI.Pill(box.transform, "No", buttons[1], "NO", Theme.secondary, controller.OnResetBoardNo);
+        dialog.gameObject.SetActive(false);
+        return dialog.gameObject;
     }
 
     /// <summary>

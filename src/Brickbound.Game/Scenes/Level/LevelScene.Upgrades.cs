@@ -110,10 +110,11 @@ public static partial class LevelScene
 
         var cards = new UpgradeContent[3];
         var slots = new[] { shop.upgrade1, shop.upgrade2, shop.upgrade3 };
-        float gap = (lower.width - 3 * ShopCardWidth) / 4;
+        // three cards side by side under the title, as far from each other as from the edges
+        var places = Layout.Row(new Rect(0, 104, lower.width, ShopCardHeight), 3, (lower.width - 3 * ShopCardWidth) / 4, ShopCardWidth);
         for (int i = 0; i < 3; i++)
         {
-            cards[i] = BuildCard(content, "Card" + (i + 1), new Rect(gap + i * (ShopCardWidth + gap), 104, ShopCardWidth, ShopCardHeight));
+            cards[i] = BuildCard(content, "Card" + (i + 1), places[i]);
             slots[i].upgradeContent = cards[i];
             UpgradeShopSettingsObj.Apply(settings.slots[i], slots[i]);
         }
@@ -166,19 +167,7 @@ public static partial class LevelScene
         var iconHolder = UI.Node(disc.transform, "IconHolder", new Rect(-4, -4, 140, 140));
         iconHolder.localScale = new Vector3(116f / 140, 116f / 140, 1);
 
-        var stars = new List<UpgradeStar>();
-        const float starSize = 34, starGap = 8;
-        var starRow = UI.Row(body, "Stars", Layout.TakeTop(ref area, starSize, 8), starSize, starGap);
-        for (int i = 0; i < 5; i++)
-        {
-            var star = UI.Panel(starRow, "Star" + (i + 1), new Rect(i * (starSize + starGap), 0, starSize, starSize), new Color(1, 1, 1, 0.22f));
-            star.sprite = new Sprite("icon-star");
-            var fill = UI.Panel(star.transform, "Fill", new Rect(0, 0, starSize, starSize), Theme.gold);
-            fill.sprite = new Sprite("icon-star");
-            var us = star.gameObject.AddComponent<UpgradeStar>();
-            us.fill = fill.gameObject;
-            stars.Add(us);
-        }
+        var stars = BuildStars(body, Layout.TakeTop(ref area, 34, 8));
 
         var priceBox = Layout.TakeBottom(ref area, 66, 8);
         var description = UI.Label(body, "Description", Layout.TakeTop(ref area, 3 * 30 * 1.12f + 8, 4), "", 30);
@@ -208,18 +197,7 @@ public static partial class LevelScene
         card.nameCharsPerLine = 13;
         card.descriptionCharsPerLine = 15;
         card.subDescriptionCharsPerLine = 15;
-        foreach (var tier in new[] { Theme.tiers[0], Theme.tiers[1], Theme.tiers[2], Theme.tiers[3] })
-        {
-            card.tierColors.Add(new UpgradeContent.TierColor
-            {
-                tierColorSettings =
-                {
-                    new UpgradeContent.TierColorSetting { image = frame, color = tier },
-                    new UpgradeContent.TierColorSetting { image = disc, color = tier.Scaled(0.45f) },
-                    new UpgradeContent.TierColorSetting { image = pill, color = tier.Scaled(0.5f) },
-                },
-            });
-        }
+        foreach (var tier in Theme.tiers) card.tierColors.Add(TierLook(tier, frame, disc, pill));
         var anim = root.gameObject.AddComponent<Animator>();
         anim.controller = CardAnimations;
         anim.useUnscaledTime = true;
@@ -228,6 +206,34 @@ public static partial class LevelScene
     }
 
     /// <summary>The card's moves, on its "Body": at rest, a pop when bought (held while the card stays in view), a shake when too dear, a pop-in on reroll.</summary>
+    /// <summary>The card's five level stars in a centred row, each a faint star with a gold fill over it.</summary>
+    static List<UpgradeStar> BuildStars(Transform body, Rect row)
+    {
+        const float starSize = 34, starGap = 8;
+        var line = UI.Row(body, "Stars", row, starSize, starGap);
+        var stars = new List<UpgradeStar>();
+        for (int i = 0; i < 5; i++)
+        {
+            var star = UI.Picture(line, "Star" + (i + 1), new Rect(i * (starSize + starGap), 0, starSize, starSize), "icon-star", new Color(1, 1, 1, 0.22f));
+            var fill = UI.Picture(star.transform, "Fill", new Rect(0, 0, starSize, starSize), "icon-star", Theme.gold);
+            var us = star.gameObject.AddComponent<UpgradeStar>();
+            us.fill = fill.gameObject;
+            stars.Add(us);
+        }
+        return stars;
+    }
+
+    /// <summary>How a card wears a tier's colour: the frame in it, the icon's disc and the price pill in its darker tones.</summary>
+    static UpgradeContent.TierColor TierLook(Color tier, Image frame, Image disc, Image pill) => new()
+    {
+        tierColorSettings =
+        {
+            new UpgradeContent.TierColorSetting { image = frame, color = tier },
+            new UpgradeContent.TierColorSetting { image = disc, color = tier.Scaled(0.45f) },
+            new UpgradeContent.TierColorSetting { image = pill, color = tier.Scaled(0.5f) },
+        },
+    };
+
     static readonly AnimatorController CardAnimations = BuildCardAnimations();
 
     static AnimatorController BuildCardAnimations()

@@ -35,10 +35,10 @@ public static class BattleTemplates
         return go;
     });
 
-    public static readonly Template DamageNumber = Label("DamageNumber", "", DamageWhite, 54, 1.3f, 0.85f);
-    public static readonly Template CritNumber = Label("CritNumber", "", CritOrange, 86, 1.7f, 1.05f);
-    public static readonly Template HealNumber = Label("HealNumber", "", HealGreen, 50, 1.3f, 0.9f);
-    public static readonly Template MissText = Label("MissText", "MISS", MissGrey, 46, 1.2f, 0.75f);
+    public static readonly Template DamageNumber = Label("DamageNumber", "", DamageWhite, Theme.counterSize, 1.3f, 0.85f);
+    public static readonly Template CritNumber = Label("CritNumber", "", CritOrange, Theme.headingSize, 1.7f, 1.05f);
+    public static readonly Template HealNumber = Label("HealNumber", "", HealGreen, Theme.buttonSize, 1.3f, 0.9f);
+    public static readonly Template MissText = Label("MissText", "MISS", MissGrey, Theme.buttonSize, 1.2f, 0.75f);
     public static readonly Template MultiText = Label("MultiText", "MULTI!", new Color(0.4f, 0.9f, 1f), 60, 1.5f, 0.9f);
 
     static Template Burst(string name, Color color, int count, float speed, float size) => new(name, () =>

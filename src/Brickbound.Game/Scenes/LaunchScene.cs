@@ -109,12 +109,12 @@ public static class LaunchScene
         breathe.pulse = 0.015f;
         breathe.bobSpeed = 0.35f;
 
-        var titleText = UI.Label(title.transform, "Title", new Rect(40, 40, 780, 220), "BRICKBOUND", 132, outline: 0);
+        var titleText = UI.Label(title.transform, "Title", new Rect(40, 40, 780, 220), "BRICKBOUND", Theme.displaySize, outline: 0);
         titleText.outlineWidth = 7;
         titleText.outlineColor = Theme.ink;
         titleText.shadow = true;
 
-        UI.Label(canvas, "Subtitle", new Rect(90, 1430, 900, 80), "Clear lines, power the hero", 52, outline: 0).shadow = true;
+        UI.Label(canvas, "Subtitle", new Rect(90, 1430, 900, 80), "Clear lines, power the hero", Theme.buttonSize, outline: 0).shadow = true;
 
         var track = UI.Panel(canvas, "Loading Track", new Rect(240, 1600, 600, 44), new Color(0.03f, 0.04f, 0.12f, 0.85f));
         track.cornerRadius = 22;

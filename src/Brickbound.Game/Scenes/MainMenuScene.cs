@@ -142,7 +142,7 @@ public static partial class MainMenuScene
         var top = UI.Panel(chrome, "TopBar", new Rect(0, 0, 1080, TopBarHeight), Theme.bar, Theme.barBottom, catchesPointer: true);
         top.transform.SetAsFirstSibling();
         UI.Panel(top.transform, "TopEdge", new Rect(0, TopBarHeight - 6, 1080, 6), new Color(0.35f, 0.4f, 0.85f, 0.6f));
-        var title = UI.Label(top.transform, "Title", new Rect(150, 20, 500, 120), "BRICKBOUND", 64, Theme.accent.top);
+        var title = UI.Label(top.transform, "Title", new Rect(150, 20, 500, 120), "BRICKBOUND", Theme.titleSize, Theme.accent.top);
         title.outlineWidth = 5;
         title.outlineColor = Theme.ink;
 
@@ -167,7 +167,7 @@ public static partial class MainMenuScene
         hit.pressedScale = 0.94f;
         var highlight = UI.Panel(hit.transform, "Highlight", new Rect(30, 6, r.width - 60, r.height - 12), new Color(0.3f, 0.36f, 0.85f, 0), null, 44);
         var iconImg = UI.Picture(hit.transform, "Icon", new Rect(r.width / 2 - 65, 18, 130, 130), sprite);
-        var label = UI.Label(hit.transform, "Label", new Rect(20, 146, r.width - 40, 48), text, 40);
+        var label = UI.Label(hit.transform, "Label", new Rect(20, 146, r.width - 40, 48), text, Theme.bodySize);
         var motion = hit.gameObject.AddComponent<NavTabMotion>();
         motion.highlight = highlight;
         motion.icon = iconImg.rectTransform;

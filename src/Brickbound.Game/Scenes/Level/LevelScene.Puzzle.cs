@@ -82,7 +82,7 @@ public static partial class LevelScene
         panel.outlineWidth = 3;
         panel.outlineColor = new Color(1, 0.8f, 0.3f, 0.35f);
         var icon = UI.Coin(panel.transform, "GoldIcon", new Rect(12, 10, 64, 64));
-        var text = UI.Label(panel.transform, "GoldText", new Rect(88, 8, 176, 68), "0", 56, Color.white, TextAnchor.MiddleRight);
+        var text = UI.Label(panel.transform, "GoldText", new Rect(88, 8, 176, 68), "0", Theme.counterSize, Color.white, TextAnchor.MiddleRight);
         text.outlineWidth = 3;
         panel.gameObject.AddComponent<Animator>().controller = PuzzleAnimations.CoinIconPop();
         var gold = panel.gameObject.AddComponent<GoldCanvas>();
@@ -108,12 +108,12 @@ public static partial class LevelScene
         pad.gameObject.AddComponent<Animator>().controller = PuzzleAnimations.StoragePop();
         var parent = UI.Node(pad.transform, "StoredBlocks", new Rect(70, 43, 0, 0));
         parent.localScale = new Vector3(StoredPieceScale, StoredPieceScale, 1);
-        var question = UI.Label(pad.transform, "QuestionMark", new Rect(0, 0, 140, 86), "?", 72, new Color(1, 1, 1, 0.55f));
+        var question = UI.Label(pad.transform, "QuestionMark", new Rect(0, 0, 140, 86), "?", Theme.titleSize, new Color(1, 1, 1, 0.55f));
 
         var badge = UI.Panel(root, "CountBadge", new Rect(630, band.y + 24, 120, 66), Theme.secondary.top, radius: 33);
         badge.gradientBottom = Theme.secondary.bottom;
-        var count = UI.Label(badge.transform, "BlockAmount", new Rect(8, 2, 104, 62), "0", 48);
-        UI.Label(root, "PiecesLabel", new Rect(190, band.y + 24, 260, 66), "PIECES", 40, new Color(1, 1, 1, 0.75f), TextAnchor.MiddleRight);
+        var count = UI.Label(badge.transform, "BlockAmount", new Rect(8, 2, 104, 62), "0", Theme.buttonSize);
+        UI.Label(root, "PiecesLabel", new Rect(190, band.y + 24, 260, 66), "PIECES", Theme.bodySize, new Color(1, 1, 1, 0.75f), TextAnchor.MiddleRight);
 
         // the progress bar, shown while the hero runs and fights
         var bar = UI.Node(root, "BlockBar", new Rect(230, band.y + 106, 620, 22));
@@ -249,7 +249,7 @@ public static partial class LevelScene
         var go = row;
         bool Playing() => controller.phaseState == BlockGameController.PhaseState.Playing && SaveManager.BlockGameTutorialDone != 0;
 
-        ctx.resetButton = UI.Pill(content, "ResetButton", reset, "RESET", Theme.danger, controller.ResetBoard, 44);
+        ctx.resetButton = UI.Pill(content, "ResetButton", reset, "RESET", Theme.danger, controller.ResetBoard, Theme.bodySize);
         ctx.resetButton.GetComponent<ButtonLook>()!.available = Playing;
 
         ctx.rerollButton = UI.Pill(content, "RerollButton", reroll, "", Theme.secondary, controller.RerollBlocks);

@@ -96,7 +96,7 @@ public static partial class LevelScene
         var bg = UI.Panel(content, "ShopBackground", new Rect(0, 0, lower.width, lower.height), new Color(0.06f, 0.07f, 0.18f), radius: 36);
         bg.gradientBottom = new Color(0.16f, 0.1f, 0.34f);  // opaque: the run summary under it does not show through
         bg.raycastTarget = true;   // the board below does not take presses through the shop
-        var title = UI.Label(bg.transform, "Title", new Rect(40, 14, 1000, 80), "CHOOSE AN UPGRADE", 56, Theme.gold);
+        var title = UI.Label(bg.transform, "Title", new Rect(40, 14, 1000, 80), "CHOOSE AN UPGRADE", Theme.counterSize, Theme.gold);
         title.outlineWidth = 3;
 
         var shop = content.gameObject.AddComponent<UpgradeCanvas>();
@@ -158,7 +158,7 @@ public static partial class LevelScene
         // top to bottom: name, icon, stars, description, current value, arrow and upgraded value, the
         // value's note, and the price; every text has room for its lines at the theme's sizes
         var area = new Rect(0, 0, w, h).Inset(16, 14, 16, 14);
-        var nameText = UI.Label(body, "Name", Layout.TakeTop(ref area, 84, 4), "", 36);
+        var nameText = UI.Label(body, "Name", Layout.TakeTop(ref area, 84, 4), "", Theme.captionSize);
         var discBox = Layout.TakeTop(ref area, 132, 6);
         var disc = UI.Panel(body, "IconDisc", Layout.Place(discBox, Anchor.Centre, new Vector2(132, 132)), Theme.tiers[1].Scaled(0.45f), radius: 66);
         disc.outlineWidth = 4;
@@ -170,18 +170,18 @@ public static partial class LevelScene
         var stars = BuildStars(body, Layout.TakeTop(ref area, 34, 8));
 
         var priceBox = Layout.TakeBottom(ref area, 66, 8);
-        var description = UI.Label(body, "Description", Layout.TakeTop(ref area, 3 * 30 * 1.12f + 8, 4), "", 30);
-        var current = UI.Label(body, "Current", Layout.TakeTop(ref area, 42), "", 34, new Color(0.85f, 0.87f, 0.93f));
+        var description = UI.Label(body, "Description", Layout.TakeTop(ref area, 3 * 30 * 1.12f + 8, 4), "", Theme.minTextSize);
+        var current = UI.Label(body, "Current", Layout.TakeTop(ref area, 42), "", Theme.captionSize, new Color(0.85f, 0.87f, 0.93f));
         var upgradedRow = Layout.TakeTop(ref area, 46, 2);
         var arrowBox = Layout.TakeLeft(ref upgradedRow, 40, 6);
         var arrow = UI.Panel(body, "Arrow", Layout.Place(arrowBox, Anchor.Centre, new Vector2(34, 34)), Theme.good);
         arrow.sprite = new Sprite("icon-arrow");
-        var upgraded = UI.Label(body, "Upgraded", upgradedRow.Inset(0, 0, 46, 0), "", 38, Theme.good);
-        var sub = UI.Label(body, "SubDescription", area, "", 30, new Color(0.75f, 0.78f, 0.88f));
+        var upgraded = UI.Label(body, "Upgraded", upgradedRow.Inset(0, 0, 46, 0), "", Theme.captionSize, Theme.good);
+        var sub = UI.Label(body, "SubDescription", area, "", Theme.minTextSize, new Color(0.75f, 0.78f, 0.88f));
 
         var pill = UI.Panel(body, "PricePill", priceBox.Inset(18, 0, 18, 0), Theme.tiers[1].Scaled(0.5f), radius: 33);
         UI.Coin(pill.transform, "Coin", new Rect(30, 11, 44, 44));
-        var price = UI.Label(pill.transform, "Price", new Rect(80, 3, pill.rectTransform.sizeDelta.X - 100, 60), "", 48);
+        var price = UI.Label(pill.transform, "Price", new Rect(80, 3, pill.rectTransform.sizeDelta.X - 100, 60), "", Theme.buttonSize);
 
         var card = root.gameObject.AddComponent<UpgradeContent>();
         card.upgradeIconParent = iconHolder;

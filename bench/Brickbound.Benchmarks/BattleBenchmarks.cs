@@ -7,8 +7,40 @@ using Brickbound.Scenes;
 namespace Brickbound.Benchmarks;
 
 /// <summary>
-/// The battle's cost: one headless frame (physics step included) of the hero fighting 200 living
-/// enemies, and one step of the physics layer once its bodies exist (which must not allocate).
+/// Keeps a fight going at a steady size: whenever an enemy has fallen, a fresh one of the next kind
+/// walks in from the right edge, so that killing, dying and spawning are all part of each frame.
+/// </summary>
+public sealed class EnemyReplenisher : Component
+{
+    public Template[] templates = [];
+    public int count;
+    public float health = 40;
+    readonly List<GameObject> living = new();
+    int spawned;
+
+    public override void Update()
+    {
+        living.RemoveAll(e => !UnitTargetFinder.IsLiving(e));
+        while (living.Count < count) living.Add(Spawn());
+    }
+
+    GameObject Spawn()
+    {
+        int i = spawned++;
+        var e = GameObject.Instantiate(templates[i % templates.Length], new Vector3(6 + (i % 20) * 0.9f, 0, -2 + (i / 20 % 8) * 0.6f), Quaternion.Identity);
+        var pool = e.GetComponent<ResourceController>()!.health;
+        pool.maxAmount = pool.currentAmount = health;
+        e.GetComponent<UnitBattleController>()!.StartBattle();
+        return e;
+    }
+
+    public int kills => spawned - living.Count;
+}
+
+/// <summary>
+/// The battle's cost as it grows: one headless frame (physics steps included) of the hero fighting
+/// 25, 100 and 400 enemies that keep dying and being replaced, and one step of the physics layer in
+/// that same fight. The frame at 400 should stay within a few times the frame at 100.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -16,59 +48,34 @@ public class BattleBenchmarks
 {
     HeadlessHost host = null!;
     PhysicsSystem physics = null!;
+    EnemyReplenisher replenisher = null!;
 
-    [Params(200)]
+    [Params(25, 100, 400)]
     public int enemies;
 
-    [GlobalSetup(Target = nameof(FrameHeroAgainstEnemies))]
-    public void SetupBattle()
+    [GlobalSetup]
+    public void Setup()
     {
         host = new HeadlessHost(seed: 4);
         BattleScene.BuildView();
         var hero = BattleScene.BuildHero();
-        hero.GetComponent<ResourceController>()!.health.maxAmount = 1e9f;
-        hero.GetComponent<ResourceController>()!.health.currentAmount = 1e9f;
-        string[] kinds = { "enemy-walker", "enemy-thrower", "enemy-heavy", "enemy-runner", "enemy-boss" };
-        var templates = kinds.Select(k => BattleTemplates.Enemy(BattleTemplates.Stats(k), k)).ToArray();
-        for (int i = 0; i < enemies; i++)
-        {
-            var e = GameObject.Instantiate(templates[i % templates.Length], new Vector3(2 + (i % 20) * 0.9f, 0, -2 + (i / 20) * 0.6f), Quaternion.Identity);
-            var pool = e.GetComponent<ResourceController>()!.health;
-            pool.maxAmount = pool.currentAmount = 1e9f; // they stay alive for the whole run
-            e.GetComponent<UnitBattleController>()!.StartBattle();
-        }
+        var pool = hero.GetComponent<ResourceController>()!.health;
+        pool.maxAmount = pool.currentAmount = 1e9f; // the hero never falls
+        string[] kinds = { "enemy-walker", "enemy-thrower", "enemy-heavy", "enemy-runner" };
+        var go = new GameObject("Replenisher");
+        replenisher = go.AddComponent<EnemyReplenisher>();
+        replenisher.templates = kinds.Select(k => BattleTemplates.Enemy(BattleTemplates.Stats(k), k)).ToArray();
+        replenisher.count = enemies;
         hero.GetComponent<UnitBattleController>()!.StartBattle();
-        host.Frames(600); // ten seconds in: everyone has closed in and is fighting
+        host.Frames(600); // ten seconds in: everyone has closed in, and the hero has been killing
+        if (replenisher.kills == 0) throw new InvalidOperationException("nobody fell in ten seconds: the benchmark would not spawn");
+        physics = Runtime.GetSystem<PhysicsSystem>();
     }
 
     [Benchmark]
     public void FrameHeroAgainstEnemies() => host.Frame(1f / 60);
 
-    [GlobalSetup(Target = nameof(PhysicsStep))]
-    public void SetupPhysics()
-    {
-        host = new HeadlessHost(seed: 4);
-        for (int i = 0; i < enemies; i++)
-        {
-            var unit = new GameObject("unit");
-            unit.transform.position = new Vector3((i % 20) * 0.7f, 0, (i / 20) * 0.7f);
-            var cap = unit.AddComponent<CapsuleCollider>();
-            cap.center = new Vector3(0, 0.9f, 0);
-        }
-        for (int i = 0; i < 40; i++)
-        {
-            var shot = new GameObject("shot");
-            shot.transform.position = new Vector3(i * 0.35f, 1, 1);
-            shot.AddComponent<SphereCollider>().isTrigger = true;
-            var rb = shot.AddComponent<Rigidbody>();
-            rb.useGravity = false;
-            rb.velocity = new Vector3(0, 0, 0.5f);
-            shot.AddComponent<Projectile>(); // listens for trigger contacts
-        }
-        physics = Runtime.GetSystem<PhysicsSystem>();
-        for (int i = 0; i < 200; i++) physics.PhysicsStep(0.02f);
-    }
-
+    /// <summary>One step of the physics layer in the fight (it must not allocate).</summary>
     [Benchmark]
     public void PhysicsStep() => physics.PhysicsStep(0.02f);
 }

@@ -9,13 +9,16 @@ namespace Brickbound.Benchmarks;
 /// <summary>
 /// The puzzle while the player holds a five-square piece over the board where it fits and
 /// completes a row: every physics step measures all contact boxes, finds the pairs, and each
-/// board square under the piece runs the hover preview of the 18 lines.
+/// board square under the piece runs the hover preview of the 18 lines; and the same while the
+/// player drags the piece to and fro.
 /// </summary>
 [MemoryDiagnoser, MedianColumn]
 public class PuzzleBenchmarks
 {
     HeadlessHost host = null!;
     EngineSystem contacts = null!;
+    Vector2 held, step;
+    int moves;
 
     [GlobalSetup]
     public void Setup()
@@ -42,11 +45,24 @@ public class PuzzleBenchmarks
         int hovered = grid._gridSquares.Count(s => s.CanWeUseThisSquare());
         if (hovered != 5 || Physics2D.contactCount < 5) throw new InvalidOperationException($"piece not held over the board ({hovered} hovered, {Physics2D.contactCount} contacts)");
         contacts = Runtime.GetSystem<Physics2D.System>();
+        held = to;
+        step = new Vector2(grid._gridSquares[41].transform.position.X - target.X, 0);
     }
 
     /// <summary>One physics step of the 2D contacts: measuring, the sweep, and the squares' contact handlers.</summary>
     [Benchmark]
     public void PhysicsStepWithPieceOverBoard() => contacts.PhysicsStep(Time.fixedDeltaTime);
+
+    /// <summary>
+    /// A frame of dragging: the pointer moves the piece one square along the row and back, so the
+    /// squares under it and the hover preview change every frame.
+    /// </summary>
+    [Benchmark]
+    public void FrameDraggingPieceOverBoard()
+    {
+        host.Input.PointerMove(held + ((moves++ & 1) == 0 ? step : Vector2.Zero));
+        host.Frame(Time.fixedDeltaTime);
+    }
 
     /// <summary>A whole headless frame of one physics step, for scale.</summary>
     [Benchmark]

@@ -17,15 +17,29 @@ public sealed class DesktopOptions
     public int frames = CommandLine.DefaultScreenshotFrames;
     /// <summary>Window size in pixels; null picks a portrait window that fits the monitor.</summary>
     public int? width, height;
+    /// <summary>The reference screen the game lays itself out on; null for the portrait 1080×1920.</summary>
+    public int? screenWidth, screenHeight;
     public bool fullscreen;
     /// <summary>A scripted pointer drags a piece onto the puzzle board (for looking at it in motion).</summary>
     public bool demoDrag;
     /// <summary>The player bot plays: it drags the pieces, continues and buys in the shop through the pointer.</summary>
     public bool autoplay;
+    /// <summary>Where this session's replay goes; null records it into the data folder's replays.</summary>
+    public string? record;
+    /// <summary>A replay to play back in place of the player's input.</summary>
+    public string? replay;
+    /// <summary>Plays the replay without a window.</summary>
+    public bool headless;
+    /// <summary>Raises a deliberate fault after this many frames (to check the crash report).</summary>
+    public int? faultAfter;
     /// <summary>Developer mode: the debug keys and the developer panels answer.</summary>
     public bool dev;
     /// <summary>Measures the frame cost of each screen against a bare window and prints the table.</summary>
     public bool bench;
+    /// <summary>No sound at all, whatever the settings say.</summary>
+    public bool mute;
+    /// <summary>Everything the game plays, mixed, goes to this WAV file instead of a device; null plays normally.</summary>
+    public string? audioCapture;
 }
 
 /// <summary>The outcome of reading the command line: options to run with, the help text, or one error line.</summary>
@@ -33,6 +47,7 @@ public sealed class CommandLineResult
 {
     public DesktopOptions? options { get; init; }
     public bool showHelp { get; init; }
+    public bool showVersion { get; init; }
     /// <summary>One line for standard error when the command line is wrong.</summary>
     public string? error { get; init; }
 
@@ -63,16 +78,27 @@ public static class CommandLine
         "                       or with --bench frames measured per screen and round (default: 120)\n" +
         "  --size WxH           window size in pixels, each side 200..4000 (default: portrait, fits the monitor)\n" +
         "  --fullscreen         fill the monitor\n" +
+        "  --screen WxH         the screen the game lays itself out on (default: 1080x1920; the icon is 1080x1080)\n" +
         "  --demo-drag          a scripted pointer drags a piece onto the puzzle board\n" +
         "  --autoplay           the player bot plays (pieces, continue, shop) through the pointer\n" +
+        "  --record FILE        write this session's replay to FILE (default: the data folder's replays/)\n" +
+        "  --replay FILE        play a recorded session back and print the digest of the store at its end\n" +
+        "  --headless           with --replay: play it without a window\n" +
+        "  --fault-after N      raise a deliberate fault after N frames (to check the crash report)\n" +
+        "  --version            print the version and exit\n" +
+        "  --mute               no sound\n" +
+        "  --audio-capture FILE write everything the game plays, mixed, to a WAV file (no audio device needed)\n" +
         "  --dev                developer mode: debug keys and developer panels (see the README)\n" +
         "  --bench              time each screen's frames against a bare window, print the table and exit\n" +
         "                       (with --screenshot FILE, each screen is also saved as FILE-SCREEN.png)\n" +
         "  --help               print this and exit";
 
-    /// <summary>The user's data folder: ~/.local/share/brickbound on Linux.</summary>
-    public static string DefaultDataDir() =>
-        Path.GetFullPath(Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "brickbound"));
+    /// <summary>The usage text followed by the names <c>--scene</c> takes.</summary>
+    public static string Help(IEnumerable<string> scenes) =>
+        Usage + "\nscenes: " + string.Join(", ", scenes.OrderBy(s => s, StringComparer.Ordinal));
+
+    /// <summary>The user's data folder: ~/.local/share/brickbound on Linux (see <see cref="DataFolder"/>).</summary>
+    public static string DefaultDataDir() => DataFolder.ForThisMachine();
 
     /// <param name="args">The arguments after the program name; "--name value" and "--name=value" both work.</param>
     /// <param name="isScene">Whether a scene of that name is registered.</param>
@@ -99,11 +125,16 @@ public static class CommandLine
                 case "--help":
                     if (inlineValue != null) return Fail("--help takes no value");
                     return new CommandLineResult { showHelp = true };
+                case "--version":
+                    if (inlineValue != null) return Fail("--version takes no value");
+                    return new CommandLineResult { showVersion = true };
                 case "--fullscreen":
                 case "--demo-drag":
                 case "--autoplay":
+                case "--headless":
                 case "--dev":
                 case "--bench":
+                case "--mute":
                     takesValue = false;
                     break;
                 case "--data-dir":
@@ -112,6 +143,11 @@ public static class CommandLine
                 case "--screenshot":
                 case "--frames":
                 case "--size":
+                case "--record":
+                case "--replay":
+                case "--fault-after":
+                case "--screen":
+                case "--audio-capture":
                     takesValue = true;
                     break;
                 default:
@@ -124,8 +160,10 @@ public static class CommandLine
                 if (inlineValue != null) return Fail($"{name} takes no value");
                 if (name == "--demo-drag") o.demoDrag = true;
                 else if (name == "--autoplay") o.autoplay = true;
+                else if (name == "--headless") o.headless = true;
                 else if (name == "--dev") o.dev = true;
                 else if (name == "--bench") o.bench = true;
+                else if (name == "--mute") o.mute = true;
                 else o.fullscreen = true;
                 continue;
             }
@@ -157,11 +195,35 @@ public static class CommandLine
                     catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
                     { return Fail($"--screenshot: '{value}' is not a usable path"); }
                     break;
+                case "--record":
+                case "--replay":
+                    string full;
+                    try { full = Path.GetFullPath(value); }
+                    catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+                    { return Fail($"{name}: '{value}' is not a usable path"); }
+                    if (name == "--record") o.record = full; else o.replay = full;
+                    break;
+                case "--fault-after":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int after) || after < 1)
+                        return Fail($"--fault-after: '{value}' is not a number of frames (1 or more)");
+                    o.faultAfter = after;
+                    break;
+                case "--audio-capture":
+                    try { o.audioCapture = Path.GetFullPath(value); }
+                    catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+                    { return Fail($"--audio-capture: '{value}' is not a usable path"); }
+                    break;
                 case "--frames":
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1)
                         return Fail($"--frames: '{value}' is not a number of frames (1 or more)");
                     o.frames = frames;
                     framesGiven = true;
+                    break;
+                case "--screen":
+                    if (!TryParseSize(value, out int sw, out int sh))
+                        return Fail($"--screen: '{value}' is not WIDTHxHEIGHT with each side {MinWindowSide}..{MaxWindowSide}");
+                    o.screenWidth = sw;
+                    o.screenHeight = sh;
                     break;
                 case "--size":
                     if (!TryParseSize(value, out int w, out int h))
@@ -172,6 +234,14 @@ public static class CommandLine
             }
         }
 
+        if (o.headless && o.replay == null) return Fail("--headless needs --replay");
+        if (o.replay != null)
+        {
+            // a replay brings its own seed, store and input, and starts where the session started
+            foreach (var (given, option) in new[] { (o.seed != null, "--seed"), (seen.Contains("--scene"), "--scene"), (o.record != null, "--record"),
+                         (o.autoplay, "--autoplay"), (o.demoDrag, "--demo-drag"), (o.screenWidth != null, "--screen"), (o.dev, "--dev"), (o.bench, "--bench") })
+                if (given) return Fail($"{option} cannot be used with --replay");
+        }
         if (framesGiven && o.screenshot == null && !o.bench) return Fail("--frames needs --screenshot or --bench");
         if (o.bench && !framesGiven) o.frames = DefaultBenchFrames;
         return new CommandLineResult { options = o };

@@ -10,12 +10,13 @@ namespace Brickbound.Desktop;
 /// loop's input queue (mouse mapped into reference-screen pixels), runs <see cref="GameLoop.Frame"/>
 /// with the frame's time, and lets the <see cref="Renderer"/> draw the letterboxed screen.
 /// </summary>
-public sealed class DesktopHost(DesktopOptions options)
+public sealed class DesktopHost(DesktopOptions options, Replay? replay = null)
 {
     /// <summary>The window when neither --size nor --fullscreen is given: portrait, half the reference screen.</summary>
     public const int DefaultWidth = 540, DefaultHeight = 960;
 
     volatile bool interrupted;
+    readonly Session session = new(options, replay);
 
     /// <summary>Runs until the window closes, the game quits or the screenshot is saved; the process exit code.</summary>
     public int Run()
@@ -24,35 +25,44 @@ public sealed class DesktopHost(DesktopOptions options)
         Directory.CreateDirectory(dir);
         Application.dataPath = dir;
         Log.UseFile(Path.Combine(dir, "brickbound.log"));
-        Prefs.Use(new FilePrefs(dir));
-        int seed = options.seed ?? unchecked(Environment.TickCount ^ (int)DateTime.UtcNow.Ticks);
-        Random.InitState(seed);
+        Log.Info($"brickbound {BuildInfo.Version} starting: scene {options.scene}, seed {session.Seed()}, data {dir}{(options.dev ? ", developer mode" : "")}");
+        Prefs.Use(session.Store(() => new FilePrefs(dir)));
+        Brickbound.Meta.GameSettings.forceMute = options.mute;
+        Brickbound.Meta.GameSettings.Apply();
+        Random.InitState(session.Seed());
         Application.developerMode = options.dev;
-        Log.Info($"starting: scene {options.scene}, seed {seed}, data {dir}{(options.dev ? ", developer mode" : "")}");
+        session.UseScreen();
 
         if (!OpenWindow(options)) return 1;
         Console.CancelKeyPress += OnCancel;
         int exitCode = 0;
         Renderer? renderer = null;
+        DesktopAudio? audio = null;
         try
         {
+            audio = new DesktopAudio(options.audioCapture, openDevice: options.screenshot == null);
             renderer = new Renderer();
             var loop = new GameLoop();
             loop.draw = renderer.Draw;
             SceneManager.LoadScene(options.scene);
             if (options.demoDrag) Brickbound.Puzzle.PuzzleDemo.Attach(loop.input);
             if (options.autoplay) Brickbound.Meta.AutoPlayer.Attach(loop.input);
-            exitCode = RunFrames(loop, renderer);
+            session.Begin(loop);
+            exitCode = RunFrames(loop, renderer, audio);
         }
         catch (Exception e)
         {
             Log.Error($"the desktop host stopped: {e}");
+            session.ShowFault(session.Crash(e), () => interrupted);
             exitCode = 1;
         }
         finally
         {
             Console.CancelKeyPress -= OnCancel;
+            WindowSettings.Closing(options);
             GameLoop.Shutdown();
+            session.End();
+            audio?.Dispose();
             renderer?.Dispose();
             Raylib.CloseWindow();
             Log.Info($"stopped with exit code {exitCode}");
@@ -73,7 +83,7 @@ public sealed class DesktopHost(DesktopOptions options)
         // no multisampled window: the renderer smooths the 3D views itself (Supersampler) and the UI
         // draws its own soft edges, so a multisampled framebuffer would only pay for anti-aliasing twice
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        int w = options.width ?? DefaultWidth, h = options.height ?? DefaultHeight;
+        var (w, h, remembered) = WindowSettings.StartSize(options);
         Raylib.InitWindow(w, h, "Brickbound");
         if (!Raylib.IsWindowReady())
         {
@@ -83,25 +93,27 @@ public sealed class DesktopHost(DesktopOptions options)
         }
         Raylib.SetWindowMinSize(CommandLine.MinWindowSide, CommandLine.MinWindowSide);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
-        if (options.fullscreen) Raylib.ToggleBorderlessWindowed();
-        else if (options.width == null) FitToMonitor(w, h);
+        bool fullscreen = WindowSettings.StartFullscreen(options);
+        if (fullscreen) Raylib.ToggleBorderlessWindowed();
+        else if (options.width == null) FitToMonitor(w, h, centreOnly: remembered);
+        WindowSettings.Opened(fullscreen);
         return true;
     }
 
     /// <summary>Shrinks the default window (keeping its shape) until it fits the monitor, and centres it.</summary>
-    static void FitToMonitor(int w, int h)
+    static void FitToMonitor(int w, int h, bool centreOnly = false)
     {
         int mon = Raylib.GetCurrentMonitor();
         int mw = Raylib.GetMonitorWidth(mon), mh = Raylib.GetMonitorHeight(mon);
         if (mw <= 0 || mh <= 0) return;
-        float k = MathF.Min(1f, MathF.Min(mw * 0.9f / w, mh * 0.9f / h));
+        float k = centreOnly ? MathF.Min(1f, MathF.Min(mw / (float)w, mh / (float)h)) : MathF.Min(1f, MathF.Min(mw * 0.9f / w, mh * 0.9f / h));
         int fw = Math.Max(CommandLine.MinWindowSide, (int)(w * k)), fh = Math.Max(CommandLine.MinWindowSide, (int)(h * k));
         if (fw != w || fh != h) Raylib.SetWindowSize(fw, fh);
         var origin = Raylib.GetMonitorPosition(mon);
         Raylib.SetWindowPosition((int)origin.X + (mw - fw) / 2, (int)origin.Y + (mh - fh) / 2);
     }
 
-    int RunFrames(GameLoop loop, Renderer renderer)
+    int RunFrames(GameLoop loop, Renderer renderer, DesktopAudio audio)
     {
         int fps = Application.targetFrameRate;
         Raylib.SetTargetFPS(fps);
@@ -114,12 +126,19 @@ public sealed class DesktopHost(DesktopOptions options)
             if (interrupted) return screenshot ? 1 : 0;
             if (Application.targetFrameRate != fps) { fps = Application.targetFrameRate; Raylib.SetTargetFPS(fps); }
 
-            ReadInput(loop.input, ref lastMouse);
+            WindowSettings.Update(screenshot);
+            if (!session.replaying)
+            {
+                ReadInput(loop.input, ref lastMouse);
+                WindowSettings.ReadExtraInput(loop.input);
+            }
 
             // a screenshot run steps exact frames so that the same seed draws the same picture
             float dt = screenshot ? 1f / 60f : Raylib.GetFrameTime();
+            if (!session.NextFrame(loop.input, ref dt)) return 0;
             Raylib.BeginDrawing();
             loop.Frame(dt);
+            audio.AfterFrame(dt);
             bool last = screenshot && frame >= options.frames;
             if (last && renderer.FinishFontLoads()) renderer.Draw();
             int saved = last ? SaveScreenshot(options.screenshot!) : 0;

@@ -36,6 +36,7 @@ public static class EdgeFlashDrawer
     public static void Draw(in Letterbox box)
     {
         Poll();
+        if (!Brickbound.Meta.GameSettings.edgeFlash) flashStart = -1; // the player turned the flash off
         if (flashStart < 0) return;
         float t = (Time.unscaledTime - flashStart) / Duration;
         if (t >= 1 || t < 0) { if (t >= 1) flashStart = -1; return; }

@@ -43,7 +43,11 @@ internal sealed class FrameBench(DesktopOptions options)
         new("end screen", b =>
         {
             b.Load("Level1", 60);
-            b.loop!.input.KeyDown(KeyCode.P); // the debug key that ends the run
+            // the developer key that ends the run
+            Application.developerMode = true;
+            b.loop!.input.KeyDown(KeyCode.P);
+            b.Steps(1);
+            Application.developerMode = false;
             b.Steps(300);
         }),
     ];
@@ -80,6 +84,7 @@ internal sealed class FrameBench(DesktopOptions options)
                     bareBytes += MeasureBare(bare);
                     var sc = screens[s];
                     Prefs.Use(new MemoryPrefs());
+                    Application.developerMode = false;
                     SaveManager.BlockGameTutorialDone = 1;
                     loop.draw = null;
                     sc.reach(this);

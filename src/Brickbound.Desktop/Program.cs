@@ -11,7 +11,12 @@ public static class Program
         var result = CommandLine.Parse(args, SceneManager.IsRegistered);
         if (result.showHelp)
         {
-            Console.WriteLine(CommandLine.Usage);
+            Console.WriteLine(CommandLine.Help(SceneManager.registeredScenes));
+            return 0;
+        }
+        if (result.showVersion)
+        {
+            Console.WriteLine($"brickbound {BuildInfo.Version}");
             return 0;
         }
         if (!result.ok)
@@ -29,6 +34,7 @@ public static class Program
             Console.Error.WriteLine($"brickbound: cannot use the data folder '{options.dataDir}': {e.Message}");
             return 1;
         }
+        if (options.replay != null) return ReplayCommand.Run(options);
         if (options.bench) return new FrameBench(options).Run();
         return new DesktopHost(options).Run();
     }

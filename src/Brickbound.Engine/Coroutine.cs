@@ -157,7 +157,7 @@ internal static class Scheduler
                     File(co, WaitKind.Seconds, nextFrame, Time.time + s.seconds);
                     return;
                 case WaitForSecondsRealtime r:
-                    File(co, WaitKind.Realtime, nextFrame, Time.unscaledTime + r.seconds);
+                    File(co, WaitKind.Realtime, nextFrame, Time.realtimeWaitClock + r.seconds);
                     return;
                 case WaitUntil u:
                     co.predicate = u.condition;
@@ -206,7 +206,7 @@ internal static class Scheduler
         switch (co.wait)
         {
             case WaitKind.Seconds: return Time.time >= co.resumeAt;
-            case WaitKind.Realtime: return Time.unscaledTime >= co.resumeAt;
+            case WaitKind.Realtime: return Time.realtimeWaitClock >= co.resumeAt;
             case WaitKind.Until: return co.predicate!();
             case WaitKind.While: return !co.predicate!();
             default: return true;

@@ -12,17 +12,24 @@ public sealed class GameLoop
     /// <summary>Drawing, between <c>LateUpdate</c> and the end-of-frame routines (desktop only).</summary>
     public Action? draw;
 
+    /// <summary>When set, every frame's delta and the input it reads are written to it.</summary>
+    public ReplayRecorder? recorder;
+
     public void Frame(float unscaledDelta)
     {
+        recorder?.Capture(input, unscaledDelta);
         if (!(unscaledDelta >= 0)) unscaledDelta = 0;
         Time.frameCount++;
         Time.unscaledDeltaTime = unscaledDelta;
         Time.unscaledTime += unscaledDelta;
+        Time.gameUnscaledDeltaTime = Time.holdRealtimeWaits ? 0 : unscaledDelta;
+        Time.realtimeWaitClock += Time.gameUnscaledDeltaTime;
         float dt = MathF.Min(unscaledDelta, Time.maximumDeltaTime) * Time.timeScale;
         Time.deltaTime = dt;
         Time.time += dt;
 
         Input.BeginFrame(input);
+        Audio.BeginFrame();
         PhysicsSteps(dt);
         Time.deltaTime = dt;
 

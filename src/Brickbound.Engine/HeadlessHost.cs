@@ -14,13 +14,46 @@ public sealed class HeadlessHost
     /// <summary>When true (the default) an exception thrown by game code during a frame fails that frame.</summary>
     public bool throwOnError = true;
 
+    readonly int seed;
+
     public HeadlessHost(int seed = 1, IPrefsStore? prefs = null, int width = 1080, int height = 1920)
     {
+        this.seed = seed;
         EngineState.Reset();
         Screen.Set(width, height);
         Random.InitState(seed);
         Prefs.Use(prefs ?? new MemoryPrefs());
     }
+
+    /// <summary>
+    /// Records this run from its first frame on: held in memory (<see cref="ReplayRecorder.Save"/>
+    /// writes it, e.g. when a test fails) or streamed to <paramref name="file"/>. Call it before the
+    /// first frame, once the store and the scenes are set up.
+    /// </summary>
+    public ReplayRecorder Record(string version = "test", string? file = null)
+    {
+        loop.recorder?.Dispose();
+        loop.recorder = file == null ? ReplayRecorder.InMemory(version, seed) : ReplayRecorder.ToFile(file, version, seed);
+        return loop.recorder;
+    }
+
+    /// <summary>The recording of this run, when <see cref="Record"/> started one.</summary>
+    public ReplayRecorder? recorder => loop.recorder;
+
+    /// <summary>
+    /// A host in the state <paramref name="replay"/>'s session started from: its seed, random state,
+    /// screen, developer mode and a copy of its store. Game code errors are logged and play goes on, as in the window.
+    /// Register the scenes, then run <see cref="PlayFrame"/> for each frame.
+    /// </summary>
+    public static HeadlessHost ForReplay(Replay replay)
+    {
+        var host = new HeadlessHost(replay.seed, replay.StartPrefs(), replay.screenWidth, replay.screenHeight) { throwOnError = false };
+        replay.RestoreStart();
+        return host;
+    }
+
+    /// <summary>Runs frame <paramref name="index"/> of <paramref name="replay"/> with its delta and input.</summary>
+    public void PlayFrame(Replay replay, int index) => Frame(replay.Feed(index, loop.input));
 
     /// <summary>Turns developer mode (debug keys, developer panels) on or off; a new host starts with it off.</summary>
     public bool developerMode

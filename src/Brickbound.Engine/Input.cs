@@ -35,8 +35,12 @@ public sealed class InputQueue
     public void PointerUp(Vector2 screen) => pointer.Add(new PointerSample(PointerEventKind.Up, screen));
 
     internal readonly List<KeyCode> pendingReleases = new(4);
+    internal float scroll;
 
-    internal void Clear() { keys.Clear(); pointer.Clear(); }
+    /// <summary>The mouse wheel turned by <paramref name="notches"/> (positive away from the player: scroll up).</summary>
+    public void Scroll(float notches) { if (float.IsFinite(notches)) scroll += notches; }
+
+    internal void Clear() { keys.Clear(); pointer.Clear(); scroll = 0; }
 }
 
 /// <summary>The keyboard and the pointer as this frame sees them. The host fills it before each frame.</summary>
@@ -55,6 +59,9 @@ public static class Input
     public static bool GetKeyDown(KeyCode key) => down[(int)key];
     public static bool GetKeyUp(KeyCode key) => up[(int)key];
     public static bool anyKeyDown { get; private set; }
+
+    /// <summary>Mouse wheel notches turned since the last frame (positive: scroll up).</summary>
+    public static float mouseScrollDelta { get; private set; }
 
     public static bool GetMouseButton(int button) => button == 0 && mouseHeld;
     public static bool GetMouseButtonDown(int button) => button == 0 && mouseDown;
@@ -94,6 +101,7 @@ public static class Input
         q.pendingReleases.Clear();
 
         mouseDown = mouseUp = false;
+        mouseScrollDelta = q.scroll;
         pointerEvents.Clear();
         foreach (var p in q.pointer)
         {
@@ -111,6 +119,7 @@ public static class Input
         releaseNext.Clear();
         mouseHeld = mouseDown = mouseUp = false;
         anyKeyDown = false;
+        mouseScrollDelta = 0;
         pointerEvents.Clear();
         mousePosition = Vector3.Zero;
     }

@@ -18,6 +18,17 @@ public static class Random
         if ((s0 | s1 | s2 | s3) == 0) s0 = 1;
     }
 
+    /// <summary>The generator's four words, so that a replay can start from the exact state a run started from.</summary>
+    internal static (uint, uint, uint, uint) state
+    {
+        get => (s0, s1, s2, s3);
+        set
+        {
+            (s0, s1, s2, s3) = value;
+            if ((s0 | s1 | s2 | s3) == 0) s0 = 1;
+        }
+    }
+
     static uint Mix(ref uint x)
     {
         unchecked

@@ -41,6 +41,9 @@ public static class SceneManager
 
     internal static bool hasPendingLoad => pendingLoad != null;
 
+    /// <summary>The scene asked for and not loaded yet, or null.</summary>
+    internal static string? pendingSceneName => pendingLoad;
+
     /// <summary>The frame at whose end the active scene was built (0 before any load).</summary>
     internal static int loadedAtFrame;
 

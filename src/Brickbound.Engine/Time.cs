@@ -28,18 +28,31 @@ public static class Time
     public static float maximumDeltaTime { get; set; } = 1f / 3f;
     /// <summary>At most this many physics steps run in one frame, so a long frame cannot spiral.</summary>
     public static int maximumStepsPerFrame { get; set; } = 8;
+    /// <summary>
+    /// While true the game's own real-time clock stands still: routines waiting for real time
+    /// (<see cref="WaitForSecondsRealtime"/>) keep their remaining wait, and what runs on
+    /// <see cref="gameUnscaledDeltaTime"/> (unscaled animators and particles, camera shakes) holds.
+    /// A paused game sets it; the pause screen's own motion runs on <see cref="unscaledDeltaTime"/>.
+    /// </summary>
+    public static bool holdRealtimeWaits { get; set; }
+    /// <summary>The frame's unscaled seconds for the game's world: 0 while <see cref="holdRealtimeWaits"/> holds.</summary>
+    public static float gameUnscaledDeltaTime { get; internal set; }
+    /// <summary>The clock real-time waits are measured on: unscaled time outside holds.</summary>
+    internal static float realtimeWaitClock;
     /// <summary>Whether the code now running is inside a physics step.</summary>
     public static bool inFixedTimeStep { get; internal set; }
 
     internal static void Reset()
     {
         _timeScale = 1f;
-        deltaTime = unscaledDeltaTime = time = unscaledTime = fixedTime = 0f;
+        deltaTime = unscaledDeltaTime = gameUnscaledDeltaTime = time = unscaledTime = fixedTime = 0f;
         fixedDeltaTime = 0.02f;
         maximumDeltaTime = 1f / 3f;
         maximumStepsPerFrame = 8;
         frameCount = 0;
         inFixedTimeStep = false;
+        holdRealtimeWaits = false;
+        realtimeWaitClock = 0;
     }
 }
 
@@ -55,6 +68,9 @@ public static class Application
     public static bool quitRequested { get; private set; }
 
     public static void Quit() => quitRequested = true;
+
+    /// <summary>Whether the game's window has the keyboard focus; the desktop host keeps it up to date (headless: always).</summary>
+    public static bool isFocused { get; set; } = true;
 
     /// <summary>
     /// Developer mode: the debug keys and the developer panels answer only while it is on. Players
@@ -73,6 +89,7 @@ public static class Application
     {
         targetFrameRate = 60;
         quitRequested = false;
+        isFocused = true;
         developerMode = false;
     }
 }
@@ -83,5 +100,6 @@ public static class Screen
     public static int width { get; internal set; } = 1080;
     public static int height { get; internal set; } = 1920;
 
-    internal static void Set(int w, int h) { width = w; height = h; }
+    /// <summary>Hosts set it before the first scene; 1080 × 1920 unless a host is asked for another (the icon is square).</summary>
+    public static void Set(int w, int h) { width = w; height = h; }
 }

@@ -50,14 +50,24 @@ public static class GameRunner
             wavesTotal = level.enemyWavesList?.enemyWaves.Count ?? 0,
         };
         using var watch = new RunWatcher(record);
-        host.LoadScene(level.name);
-        watch.WatchHero();
-
-        while (!watch.ended && Time.unscaledTime < TimeLimit)
+        // every game is recorded; one that fails or never ends keeps its replay (ReplayRecorder.FailedRunFolder)
+        var replay = host.Record("simulator");
+        string replayName = $"sim-level{job.level}-{job.bot}-steps{job.permSteps}-run{job.run}-seed{job.seed}";
+        try
         {
-            host.Frame();
-            watch.Poll();
+            host.LoadScene(level.name);
+            watch.WatchHero();
+            while (!watch.ended && Time.unscaledTime < TimeLimit)
+            {
+                host.Frame();
+                watch.Poll();
+            }
         }
+        catch (Exception e)
+        {
+            throw new InvalidOperationException($"the game failed at frame {Time.frameCount}; its replay: {replay.SaveFailed(replayName)}", e);
+        }
+        if (!watch.ended) replay.SaveFailed(replayName);
 
         record.outcome = watch.won ? "won" : watch.ended ? "lost" : "timeout";
         record.wavesReached = watch.won ? record.wavesTotal : watch.waveAtEnd;

@@ -81,6 +81,9 @@ public static class Program
         var jobs = plan.Jobs();
         Console.Error.WriteLine($"{jobs.Count} games: levels {string.Join(',', plan.levels)}, permanent steps {string.Join(',', plan.permSteps)}, " +
                                 $"bots {string.Join(',', plan.bots).ToLowerInvariant()}, {plan.runs} runs each, {workers} workers");
+        // the workers keep the replays of games that fail or never end beside the report
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("BRICKBOUND_FAILED_REPLAYS")))
+            Environment.SetEnvironmentVariable("BRICKBOUND_FAILED_REPLAYS", Path.GetFullPath(Path.Combine(outDir, "failed-replays")));
         var clock = Stopwatch.StartNew();
         var records = coordinator.Run(jobs, workers);
         clock.Stop();

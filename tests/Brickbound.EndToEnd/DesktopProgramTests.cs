@@ -26,7 +26,7 @@ public sealed class DesktopProgramTests : IDisposable
         return path;
     }
 
-    static (int exitCode, string stdout, string stderr) Run(TimeSpan timeout, params string[] args)
+    internal static (int exitCode, string stdout, string stderr) Run(TimeSpan timeout, params string[] args)
     {
         var psi = new ProcessStartInfo("dotnet")
         {
@@ -106,5 +106,34 @@ public sealed class DesktopProgramTests : IDisposable
         Assert.Single(lines);
         Assert.StartsWith("brickbound: ", lines[0]);
         Assert.Equal("", stdout.Trim());
+    }
+
+    [Fact]
+    public void A_line_break_is_heard_in_the_audio_capture_at_the_frames_of_the_break()
+    {
+        string data = Path.Combine(dir, "data");
+        Directory.CreateDirectory(data);
+        // the tune off, so that what is heard is the effects alone
+        File.WriteAllText(Path.Combine(data, "prefs.json"), "{ \"settings.musicVolume\": 0 }\n");
+        string wav = Path.Combine(dir, "sound.wav");
+
+        // the demo completes two rows two seconds in
+        var (code, _, stderr) = Run(TimeSpan.FromSeconds(90), "--scene", "BlockPhaseDemo", "--screenshot", Path.Combine(dir, "x.png"), "--frames", "200",
+            "--audio-capture", wav, "--data-dir", data, "--size", "270x480", "--seed", "7");
+
+        Assert.True(code == 0, $"exit code {code}; stderr: {stderr}");
+        var (rate, samples) = Brickbound.Engine.WavWriter.Read(wav);
+        Assert.Equal(44100, rate);
+        Assert.Equal(200 * 735, samples.Length); // exactly the frames' length of sound
+        float Rms(double from, double to)
+        {
+            int a = (int)(from * rate), b = (int)(to * rate);
+            double sum = 0;
+            for (int i = a; i < b; i++) sum += samples[i] * samples[i];
+            return (float)Math.Sqrt(sum / (b - a));
+        }
+        float before = Rms(0.5, 1.9), during = Rms(2.0, 2.6);
+        Assert.True(before < 0.005f, $"sound before the break: {before}");
+        Assert.True(during > 0.03f, $"the break is not heard: {during}");
     }
 }

@@ -44,11 +44,12 @@ internal sealed class Fonts : IDisposable
 
     public Fonts()
     {
+        // The characters the game's texts use: printable ASCII and a few signs. Only these are
+        // rasterised, so a face costs no more than it must, and no letter of another language
+        // (whose accents reach above the face's height) makes raylib complain at small sizes.
         var cps = new List<int>();
         for (int c = 32; c < 127; c++) cps.Add(c);
-        for (int c = 160; c < 256; c++) cps.Add(c);
-        // punctuation and symbols the game's texts may use
-        int[] extra = [0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193,
+        int[] extra = [0x00A9, 0x00B0, 0x00B1, 0x00B7, 0x00D7, 0x00F7, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193,
             0x2212, 0x221E, 0x2605, 0x2606, 0x2665, 0x25B2, 0x25B6, 0x25BC, 0x25C0, 0x2713, 0x2715, 0x2716];
         cps.AddRange(extra);
         codepoints = cps.ToArray();

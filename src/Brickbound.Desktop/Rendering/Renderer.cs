@@ -22,6 +22,7 @@ public sealed class Renderer : IDisposable
     readonly MeshDrawer meshes;
     readonly UIDrawer ui;
     readonly Supersampler supersampler;
+    readonly BatchRing batches;
     Camera[] cameraOrder = new Camera[8];
 
     /// <summary>Needs an open window (a GL context).</summary>
@@ -31,6 +32,7 @@ public sealed class Renderer : IDisposable
         meshes = new MeshDrawer();
         ui = new UIDrawer(fonts);
         supersampler = new Supersampler();
+        batches = new BatchRing(buffers: 128, quadsPerBuffer: 1024);
         SpriteDrawers.RegisterBuiltIns();
         Log.Info(fonts.path != null ? $"font: {fonts.path}" : "font: built-in");
         Log.Info($"3D views: supersampled ({Supersampler.Describe()})");
@@ -62,7 +64,10 @@ public sealed class Renderer : IDisposable
         Raylib.ClearBackground(MeshDrawer.ToRaylib(barColor));
         box.ScreenPixels(out int sx, out int sy, out int sw, out int sh);
         if (sw <= 0 || sh <= 0) return;
-        Raylib.DrawRectangle(sx, sy, sw, sh, MeshDrawer.ToRaylib(screenColor));
+        // a scissored clear, not a quad: cheaper to fill on software GL
+        Raylib.BeginScissorMode(sx, sy, sw, sh);
+        Raylib.ClearBackground(MeshDrawer.ToRaylib(screenColor));
+        Raylib.EndScissorMode();
 
         DrawCameras(box, sx, sy, sw, sh);
         TrailDrawer.DrawWorld(box);
@@ -109,8 +114,13 @@ public sealed class Renderer : IDisposable
 
             if (!MeshDrawer.Sees(cam))
             {
-                // nothing to draw (a menu's camera): its background alone, without a 3D pass
-                if (cam.clearBackground) Raylib.DrawRectangle(x0, y0, x1 - x0, y1 - y0, MeshDrawer.ToRaylib(cam.backgroundColor.WithAlpha(1f)));
+                // nothing to draw (a menu's camera): its background alone, cleared, without a 3D pass
+                if (cam.clearBackground)
+                {
+                    Raylib.BeginScissorMode(x0, y0, x1 - x0, y1 - y0);
+                    Raylib.ClearBackground(MeshDrawer.ToRaylib(cam.backgroundColor.WithAlpha(1f)));
+                    Raylib.EndScissorMode();
+                }
                 continue;
             }
             if (Supersampler.FactorFor(vw, vh) > 1f) DrawSupersampled(cam, slot++, vx, vy, vw, vh, x0, y0, x1 - x0, y1 - y0);
@@ -170,6 +180,7 @@ public sealed class Renderer : IDisposable
     {
         supersampler.Dispose();
         ui.Dispose();
+        batches.Dispose();
         meshes.Dispose();
         fonts.Dispose();
     }

@@ -70,12 +70,12 @@ public static class Shapes
     {
         if (r.width <= 0 || r.height <= 0 || cut.pieces == 0) return;
         radius = Math.Clamp(radius, 0, MathF.Min(r.width, r.height) * 0.5f);
-        int seg = radius <= 0 ? 0 : Math.Clamp((int)MathF.Ceiling(radius / 3f), 3, 24);
+        int seg = CornerSegments(radius);
         int n = Outline(outer, r, radius, seg);
         float w = MathF.Min(outlineWidth, MathF.Min(r.width, r.height) * 0.5f);
         if (w <= 0 || outline.a <= 0)
         {
-            Polygon(outer, n, r, top, bottom, cut);
+            Rounded(outer, n, r, radius, seg, r, top, bottom, cut);
             return;
         }
         var ir = new Rect(r.x + w, r.y + w, r.width - 2 * w, r.height - 2 * w);
@@ -84,11 +84,11 @@ public static class Shapes
         if (outline.a >= 1 && top.a >= 1 && bottom.a >= 1)
         {
             // opaque: the whole shape in the outline colour, the inside over it (both edges stay smooth)
-            Polygon(outer, n, r, outline, outline, cut);
-            if (inside) Polygon(inner, m, r, top, bottom, cut);
+            Rounded(outer, n, r, radius, seg, r, outline, outline, cut);
+            if (inside) Rounded(inner, m, ir, MathF.Max(0, radius - w), seg, r, top, bottom, cut);
             return;
         }
-        if (inside) Polygon(inner, m, r, top, bottom, cut);
+        if (inside) Rounded(inner, m, ir, MathF.Max(0, radius - w), seg, r, top, bottom, cut);
         // see-through: the ring between the two outlines, quad by quad (both have the same corner points)
         for (int i = 0; i < n; i++)
         {
@@ -96,6 +96,20 @@ public static class Shapes
             quad[0] = outer[i]; quad[1] = outer[j]; quad[2] = inner[j]; quad[3] = inner[i];
             Polygon(quad, 4, r, outline, outline, cut, feather: false);
         }
+    }
+
+    /// <summary>
+    /// Segments of a quarter circle of <paramref name="radius"/> pixels: as few as keep each chord
+    /// within a fifth of a pixel of the arc (the one-pixel fringe hides the rest), so a large
+    /// window does not pay for invisible detail.
+    /// </summary>
+    internal static int CornerSegments(float radius)
+    {
+        if (radius <= 0) return 0;
+        const float tolerance = 0.2f;
+        if (radius <= tolerance) return 1;
+        float step = 2f * MathF.Acos(1f - tolerance / radius);
+        return Math.Clamp((int)MathF.Ceiling(MathF.PI / 2 / step), 2, 24);
     }
 
     /// <summary>A plain rectangle in one colour.</summary>
@@ -127,6 +141,55 @@ public static class Shapes
             }
         }
         return k;
+    }
+
+    /// <summary>
+    /// A rounded rectangle <paramref name="shape"/> whose outline points are <paramref name="pts"/>.
+    /// Uncut, it is filled as compact pieces (a middle band, two side bands, a small fan in each
+    /// corner) rather than one fan of long slivers from a single corner: a tiled rasteriser (software
+    /// GL) pays for every tile a triangle crosses, and slivers across a large panel cross most of them.
+    /// </summary>
+    static void Rounded(Vector2[] pts, int n, Rect shape, float radius, int seg, Rect gradient, Color top, Color bottom, Cut cut)
+    {
+        bool uncut = cut.pieces == 1 && !cut.a0.active && !cut.b0.active;
+        if (!uncut || seg == 0 || n != 4 * (seg + 1))
+        {
+            Polygon(pts, n, gradient, top, bottom, cut);
+            return;
+        }
+        bool flat = top == bottom;
+        float x0 = shape.x, x1 = shape.x + radius, x2 = shape.xMax - radius, x3 = shape.xMax;
+        float y0 = shape.y, y1 = shape.y + radius, y2 = shape.yMax - radius, y3 = shape.yMax;
+        Rlgl.Begin(DrawMode.Triangles);
+        Band(x1, y0, x2, y3, gradient, top, bottom, flat);
+        Band(x0, y1, x1, y2, gradient, top, bottom, flat);
+        Band(x2, y1, x3, y2, gradient, top, bottom, flat);
+        Span<Vector2> centres = [new(x1, y1), new(x2, y1), new(x2, y2), new(x1, y2)];
+        for (int corner = 0; corner < 4; corner++)
+        {
+            var c = centres[corner];
+            var cc = flat ? top : Shade(c.Y, gradient, top, bottom);
+            int first = corner * (seg + 1);
+            for (int i = first; i < first + seg; i++)
+            {
+                Vertex(c, cc);
+                Vertex(pts[i], flat ? top : Shade(pts[i].Y, gradient, top, bottom));
+                Vertex(pts[i + 1], flat ? top : Shade(pts[i + 1].Y, gradient, top, bottom));
+            }
+        }
+        Fringe(pts, n, gradient, top, bottom, flat);
+        Rlgl.End();
+    }
+
+    /// <summary>An axis-aligned band as two triangles, shaded by height (a vertical gradient is exact on it).</summary>
+    static void Band(float xa, float ya, float xb, float yb, Rect gradient, Color top, Color bottom, bool flat)
+    {
+        if (xb <= xa || yb <= ya) return;
+        var ct = flat ? top : Shade(ya, gradient, top, bottom);
+        var cb = flat ? top : Shade(yb, gradient, top, bottom);
+        // clockwise on the screen, like every other triangle here
+        Vertex(new Vector2(xa, ya), ct); Vertex(new Vector2(xa, yb), cb); Vertex(new Vector2(xb, yb), cb);
+        Vertex(new Vector2(xa, ya), ct); Vertex(new Vector2(xb, yb), cb); Vertex(new Vector2(xb, ya), ct);
     }
 
     /// <summary>Draws a convex polygon with a vertical gradient over <paramref name="gradient"/>, cut by <paramref name="cut"/>.</summary>
@@ -183,9 +246,14 @@ public static class Shapes
             Vertex(p2, flat ? top : Shade(p2.Y, gradient, top, bottom));
         }
 
-        if (!feather) { Rlgl.End(); return; }
+        if (feather) Fringe(pts, n, gradient, top, bottom, flat);
+        Rlgl.End();
+    }
 
-        // the fringe: each corner pushed one pixel out along the mean of its two edge normals
+    /// <summary>A one-pixel ring around a convex polygon that fades to clear; call between Begin and End.</summary>
+    static void Fringe(Vector2[] pts, int n, Rect gradient, Color top, Color bottom, bool flat)
+    {
+        // each corner pushed one pixel out along the mean of its two edge normals
         float area = 0;
         for (int i = 0; i < n; i++) { var a = pts[i]; var b = pts[(i + 1) % n]; area += a.X * b.Y - b.X * a.Y; }
         float outwards = area > 0 ? 1 : -1; // y down: a positive area runs clockwise on the screen
@@ -205,7 +273,6 @@ public static class Shapes
             Vertex(pts[i], ci); Vertex(pts[j], cj); Vertex(fringe[j], cj.WithAlpha(0));
             Vertex(pts[i], ci); Vertex(fringe[j], cj.WithAlpha(0)); Vertex(fringe[i], ci.WithAlpha(0));
         }
-        Rlgl.End();
     }
 
     const float Feather = 1f;

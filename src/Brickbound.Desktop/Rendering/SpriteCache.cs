@@ -6,26 +6,30 @@ namespace Brickbound.Desktop.Rendering;
 /// <summary>
 /// Keeps the pictures drawn by code (<see cref="SpriteDrawers"/>) as textures, so that an icon costs
 /// one textured quad a frame instead of hundreds of vertices. A picture is painted once, white, at
-/// the pixel size it is shown at, into a see-through target holding colour weighted by coverage; it
-/// is then drawn tinted by the image's colour. A size must be asked for on a few frames running
-/// before it gets its own texture: while an icon pops or shrinks, the nearest texture of the same
-/// picture and shape stands in, scaled, so an animation does not paint a new texture every frame.
+/// the pixel size it is shown at, into a see-through target, read back and kept as a plain texture; it
+/// is then drawn tinted by the image's colour. A picture's first size is painted at once; any other
+/// size must be asked for on some frames running before it gets its own texture: while an icon pops,
+/// pulses or shrinks, the nearest texture of the same picture and shape stands in, scaled, so an
+/// animation does not paint a new texture every frame.
 /// Textures unused for a while are let go, and the whole cache stays under a pixel budget.
 /// </summary>
 internal sealed class SpriteCache : IDisposable
 {
     /// <summary>Frames running a size is asked for before it is painted.</summary>
-    const int SettleFrames = 3;
+    const int SettleFrames = 12;
+    /// <summary>Textures painted in one frame at most: painting switches the render target, which software GL pays dearly for.</summary>
+    const int PaintsPerFrame = 2;
     /// <summary>Frames a texture may go unused before it is let go.</summary>
     const int KeepFrames = 600;
-    const long PixelBudget = 16L * 1024 * 1024;
+    // 16 MB of texels at most: software GL keeps textures in the process's own memory
+    const long PixelBudget = 4L * 1024 * 1024;
     const int MaxSide = 2048;
 
     readonly record struct Key(string sprite, int width, int height);
 
     sealed class Entry
     {
-        public RenderTexture2D target;
+        public Texture2D texture;
         public int lastUsed;
     }
 
@@ -34,7 +38,7 @@ internal sealed class SpriteCache : IDisposable
     readonly Dictionary<Key, (int frame, int run)> asked = new();
     readonly List<Key> scratch = new();
     long pixels;
-    int lastSweep;
+    int lastSweep, paintFrame, paintsThisFrame;
 
     /// <summary>
     /// Draws <paramref name="sprite"/> into <paramref name="r"/> (window pixels) tinted by
@@ -49,18 +53,21 @@ internal sealed class SpriteCache : IDisposable
         if (textures.TryGetValue(key, out var entry))
         {
             entry.lastUsed = frame;
-            Blit(entry.target, new Rect(MathF.Round(r.x), MathF.Round(r.y), w, h), tint);
+            Blit(entry.texture, new Rect(MathF.Round(r.x), MathF.Round(r.y), w, h), tint);
             return true;
         }
 
         int run = asked.TryGetValue(key, out var seen) && seen.frame >= frame - 1 ? seen.run + (seen.frame == frame ? 0 : 1) : 1;
-        if (run >= SettleFrames && pixels + (long)w * h <= PixelBudget)
+        if (paintFrame != frame) { paintFrame = frame; paintsThisFrame = 0; }
+        bool first = !HasAny(sprite);
+        if ((run >= SettleFrames || first) && paintsThisFrame < PaintsPerFrame && pixels + (long)w * h <= PixelBudget)
         {
+            paintsThisFrame++;
             asked.Remove(key);
-            entry = new Entry { target = Paint(draw, w, h), lastUsed = frame };
+            entry = new Entry { texture = Paint(draw, w, h), lastUsed = frame };
             textures[key] = entry;
             pixels += (long)w * h;
-            Blit(entry.target, new Rect(MathF.Round(r.x), MathF.Round(r.y), w, h), tint);
+            Blit(entry.texture, new Rect(MathF.Round(r.x), MathF.Round(r.y), w, h), tint);
             return true;
         }
         asked[key] = (frame, run);
@@ -77,15 +84,20 @@ internal sealed class SpriteCache : IDisposable
         }
         if (best == null) return false;
         best.lastUsed = frame;
-        Blit(best.target, r, tint);
+        Blit(best.texture, r, tint);
         return true;
     }
 
+    bool HasAny(string sprite)
+    {
+        foreach (var k in textures.Keys) if (k.sprite == sprite) return true;
+        return false;
+    }
+
     /// <summary>Paints a picture white into a fresh see-through target of <paramref name="w"/> × <paramref name="h"/>.</summary>
-    static RenderTexture2D Paint(SpriteDrawer draw, int w, int h)
+    static unsafe Texture2D Paint(SpriteDrawer draw, int w, int h)
     {
         var target = Raylib.LoadRenderTexture(w, h);
-        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         // the UI is drawn under a scissor in window pixels; it must not clip the target
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
@@ -99,22 +111,33 @@ internal sealed class SpriteCache : IDisposable
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
         Rlgl.EnableScissorTest();
-        return target;
+
+        // kept as a plain texture in straight (not weighted) colour: software GL samples a texture
+        // that once was a render target much more slowly, and straight colour needs no blend switch
+        var image = Raylib.LoadImageFromTexture(target.Texture);
+        Raylib.UnloadRenderTexture(target);
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.ImageFlipVertical(ref image);
+        var px = (byte*)image.Data;
+        for (int i = 0, n = w * h * 4; i < n; i += 4)
+        {
+            int a = px[i + 3];
+            if (a == 0 || a == 255) continue;
+            px[i] = (byte)Math.Min(255, (px[i] * 255 + a / 2) / a);
+            px[i + 1] = (byte)Math.Min(255, (px[i + 1] * 255 + a / 2) / a);
+            px[i + 2] = (byte)Math.Min(255, (px[i + 2] * 255 + a / 2) / a);
+        }
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        return texture;
     }
 
     const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
 
-    static void Blit(RenderTexture2D target, Rect dst, Color tint)
-    {
-        var tex = target.Texture;
-        float a = Math.Clamp(tint.a, 0f, 1f);
-        // the texture's colour is weighted by coverage already: weight the tint the same way
-        var c = MeshDrawer.ToRaylib(new Color(tint.r * a, tint.g * a, tint.b * a, a));
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), new Rectangle(dst.x, dst.y, dst.width, dst.height),
-            System.Numerics.Vector2.Zero, 0f, c);
-        Raylib.EndBlendMode();
-    }
+    static void Blit(Texture2D tex, Rect dst, Color tint) =>
+        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), new Rectangle(dst.x, dst.y, dst.width, dst.height),
+            System.Numerics.Vector2.Zero, 0f, MeshDrawer.ToRaylib(tint));
 
     /// <summary>Once a second: lets go of textures unused for a while and of sizes no longer asked for.</summary>
     void Sweep(int frame)
@@ -125,7 +148,7 @@ internal sealed class SpriteCache : IDisposable
         foreach (var (k, e) in textures) if (frame - e.lastUsed > KeepFrames) scratch.Add(k);
         foreach (var k in scratch)
         {
-            Raylib.UnloadRenderTexture(textures[k].target);
+            Raylib.UnloadTexture(textures[k].texture);
             pixels -= (long)k.width * k.height;
             textures.Remove(k);
         }
@@ -136,7 +159,7 @@ internal sealed class SpriteCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var e in textures.Values) Raylib.UnloadRenderTexture(e.target);
+        foreach (var e in textures.Values) Raylib.UnloadTexture(e.texture);
         textures.Clear();
         asked.Clear();
         pixels = 0;

@@ -13,10 +13,14 @@ internal sealed class UIDrawer(Fonts fonts) : IDisposable
     readonly TextDrawer text = new(fonts);
     readonly SpriteCache sprites = new();
     Letterbox box;
+    /// <summary>The reference screen in window pixels: what lies wholly outside it is not drawn.</summary>
+    Rect screen;
 
     public void Draw(in Letterbox letterbox)
     {
         box = letterbox;
+        box.ScreenPixels(out int sx, out int sy, out int sw, out int sh);
+        screen = new Rect(sx, sy, sw, sh);
         SpriteDrawers.scale = box.scale;
         var canvases = UICanvas.all;
         for (int i = 0; i < canvases.Count; i++)
@@ -49,7 +53,7 @@ internal sealed class UIDrawer(Fonts fonts) : IDisposable
         var bottom = img.gradientBottom ?? c;
         if (c.a <= 0 && bottom.a <= 0 && (img.outlineWidth <= 0 || img.outlineColor.a <= 0)) return;
         var r = box.ToWindow(rt.GetScreenRect());
-        if (r.width <= 0 || r.height <= 0) return;
+        if (r.width <= 0 || r.height <= 0 || !Shows(r, img.outlineWidth * box.scale)) return;
 
         if (img.sprite != null && SpriteDrawers.TryGet(img.sprite.name, out var drawSprite))
         {
@@ -65,8 +69,15 @@ internal sealed class UIDrawer(Fonts fonts) : IDisposable
     void DrawText(Text label, RectTransform rt)
     {
         var r = box.ToWindow(rt.GetScreenRect());
-        text.Draw(label, r, box.scale * ElementScale(rt));
+        float pixelsPerUnit = box.scale * ElementScale(rt);
+        // an outline or a shadow reaches a little beyond the rectangle
+        if (!Shows(r, (label.outlineWidth + label.fontSize * 0.1f) * pixelsPerUnit)) return;
+        text.Draw(label, r, pixelsPerUnit);
     }
+
+    /// <summary>Whether a rectangle, grown by <paramref name="margin"/>, reaches into the screen (off-screen parts of a list or a panel slid away are skipped).</summary>
+    bool Shows(Rect r, float margin) =>
+        r.x - margin < screen.xMax && r.xMax + margin > screen.x && r.y - margin < screen.yMax && r.yMax + margin > screen.y;
 
     /// <summary>How much the element's own and its parents' scale enlarge it (the smaller of x and y).</summary>
     static float ElementScale(Transform t)

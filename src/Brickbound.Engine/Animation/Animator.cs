@@ -12,7 +12,7 @@ public sealed class Animator : Component
     public AnimatorController? controller;
     /// <summary>Multiplies the speed of every state.</summary>
     public float speed = 1f;
-    /// <summary>Follow unscaled time instead of game time.</summary>
+    /// <summary>Follow unscaled time instead of game time (held while the game is paused, see <see cref="Time.holdRealtimeWaits"/>).</summary>
     public bool useUnscaledTime;
 
     readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
@@ -94,7 +94,7 @@ public sealed class Animator : Component
         FollowTransitions();
         var s = current!;
         float rate = speed * s.speed * (s.speedParameter != null ? GetFloat(s.speedParameter) : 1f);
-        float dt = (useUnscaledTime ? Time.unscaledDeltaTime : Time.deltaTime) * rate;
+        float dt = (useUnscaledTime ? Time.gameUnscaledDeltaTime : Time.deltaTime) * rate;
         Advance(s, dt);
         if (current == s) Sample();
     }

@@ -21,7 +21,10 @@ public sealed class CameraShaker : Component
     /// <summary>The shaker of the current scene's camera; set when it is created.</summary>
     public static CameraShaker? instance;
 
-    static CameraShaker() => StaticState.Register(() => instance = null);
+    /// <summary>The player's choice: false turns every shake into nothing.</summary>
+    public static bool shakesEnabled = true;
+
+    static CameraShaker() => StaticState.Register(() => { instance = null; shakesEnabled = true; });
 
     /// <summary>World units of local movement per unit of shake strength, per axis.</summary>
     public Vector3 positionInfluence = new(0.15f, 0.15f, 0.15f);
@@ -95,11 +98,11 @@ public sealed class CameraShaker : Component
     /// Starts one shake of peak strength <paramref name="magnitude"/>. <paramref name="roughness"/> is
     /// how fast it jitters (noise cycles per second); it takes <paramref name="fadeInTime"/> seconds to
     /// reach full strength and <paramref name="fadeOutTime"/> seconds to die away. A shake without
-    /// strength or without duration does nothing.
+    /// strength or without duration does nothing, and so does any while shakes are turned off.
     /// </summary>
     public void ShakeOnce(float magnitude, float roughness, float fadeInTime, float fadeOutTime)
     {
-        if (!(magnitude > 0) || !float.IsFinite(magnitude)) return;
+        if (!shakesEnabled || !(magnitude > 0) || !float.IsFinite(magnitude)) return;
         if (!(fadeInTime >= 0)) fadeInTime = 0;
         if (!(fadeOutTime >= 0)) fadeOutTime = 0;
         if (fadeInTime + fadeOutTime <= 0 || !float.IsFinite(fadeInTime + fadeOutTime)) return;
@@ -137,7 +140,7 @@ public sealed class CameraShaker : Component
         if (t.localPosition != writtenPosition) restPosition = t.localPosition;
         if (t.localRotation != writtenRotation) restRotation = t.localRotation;
 
-        float dt = Time.unscaledDeltaTime;
+        float dt = Time.gameUnscaledDeltaTime;
         Vector3 noise = Vector3.Zero;
         float total = 0;
         for (int i = active.Count - 1; i >= 0; i--)

@@ -101,7 +101,7 @@ public sealed class ParticleSystem : Component
 
     public override void LateUpdate()
     {
-        float dt = useUnscaledTime ? Time.unscaledDeltaTime : Time.deltaTime;
+        float dt = useUnscaledTime ? Time.gameUnscaledDeltaTime : Time.deltaTime;
         if (playing && emissionRate > 0)
         {
             emitCarry += emissionRate * dt;

@@ -11,6 +11,10 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
     public Action? onClick;
     /// <summary>A button that is not interactable ignores the pointer.</summary>
     public bool interactable = true;
+    /// <summary>Called instead of <see cref="onClick"/> when the button is pressed while it cannot act (to say why).</summary>
+    public Action? onRefused;
+    /// <summary>The sound cue a press that acts plays, or null for none.</summary>
+    public string? clickSound;
     /// <summary>Scale while held, as a fraction of the resting scale.</summary>
     public float pressedScale = 0.92f;
 
@@ -40,8 +44,13 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
         transform.localScale = _restScale;
     }
 
-    public void OnPointerClick(PointerEventData eventData)
+    public void OnPointerClick(PointerEventData eventData) => Press();
+
+    /// <summary>Acts as a click would: <see cref="onClick"/>, or <see cref="onRefused"/> when it cannot act.</summary>
+    public void Press()
     {
-        if (interactable) onClick?.Invoke();
+        if (!interactable) { onRefused?.Invoke(); return; }
+        if (clickSound != null) Audio.Play(clickSound);
+        onClick?.Invoke();
     }
 }

@@ -118,6 +118,12 @@ public sealed class ScrollSnapList : Component, IBeginDragHandler, IDragHandler,
     public override void Update()
     {
         if (_dragging || _panels.Count == 0) return;
+        // the mouse wheel over the list steps a panel at a time (down: the next one)
+        float wheel = Input.mouseScrollDelta;
+        if (wheel != 0 && transform is RectTransform view && view.ContainsScreenPoint(new Vector2(Input.mousePosition.X, Input.mousePosition.Y)))
+        {
+            if (wheel < 0) GoToNextPanel(); else GoToPreviousPanel();
+        }
         if (_scroll != _target)
         {
             float step = (snapSpeed + MathF.Abs(_target - _scroll) * snapRate) * Time.unscaledDeltaTime;

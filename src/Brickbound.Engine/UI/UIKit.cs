@@ -157,6 +157,7 @@ public sealed class UIKit
         Rim(img, theme.ink, theme.cardRimWidth);
         var b = img.gameObject.AddComponent<Button>();
         b.onClick = onClick;
+        b.clickSound = theme.pressSound;
         Text? label = null;
         if (text.Length > 0)
             label = Label(img.transform, "Label", r.Local().Inset(theme.padding * 0.66f, 0, theme.padding * 0.66f, 0), text, fontSize ?? theme.buttonSize);

@@ -47,6 +47,8 @@ public sealed class UITheme
     /// <summary>How a control that cannot be pressed looks: flat grey, its text faded.</summary>
     public ButtonTones disabled = new(new(0.36f, 0.38f, 0.46f), new(0.27f, 0.28f, 0.35f));
     public float disabledTextAlpha = 0.55f;
+    /// <summary>The sound cue of a button press, or null for silent buttons.</summary>
+    public string? pressSound;
 
     /// <summary>Upgrade tiers: free, normal, rare, legendary.</summary>
     public Color[] tiers =

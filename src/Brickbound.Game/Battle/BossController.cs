@@ -14,6 +14,8 @@ public sealed class BossController : Component
         unitBattleController = GetComponent<UnitBattleController>();
     }
 
+    public override void Start() => Audio.Play("BossAppears");
+
     public override void Update() => UpdateHpBar();
 
     public void UpdateHpBar()

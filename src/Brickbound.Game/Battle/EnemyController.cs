@@ -21,6 +21,7 @@ public sealed class EnemyController : Component
     public void OnDeath(DamageHolder amount, GameObject? sender, GameObject? damageDealer)
     {
         EnemyWaveSpawner.instance?.OnEnemyKilled();
+        Audio.Play("EnemyDeath");
         GameObject.Destroy(gameObject);
     }
 }

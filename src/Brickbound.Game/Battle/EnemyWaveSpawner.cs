@@ -149,6 +149,7 @@ public sealed class EnemyWaveSpawner : Component
         if (!HasCurrentWave) return;
         if (currentWaveEnemiesKilled < currentWaveTotalEnemies) return;
         GameEvents.RaiseOnWaveCleared();
+        Audio.Play("WaveCleared");
         if (SaveManager.CurrentWave >= enemyWaves!.enemyWaves.Count)
         {
             currentWaveEnemiesKilled = 0;

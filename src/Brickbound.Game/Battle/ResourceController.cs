@@ -69,12 +69,14 @@ public sealed class ResourceController : Component
         int r = Random.Range(0, 100);
         if (Evasion > r)
         {
+            Audio.Play("Miss");
             EvadeTextPopup();
             return;
         }
         float d = DamageReduction;
         if (d > 0) amount.value = (int)(amount.value - MathF.Ceiling(d / 100f * amount.value));
         if (amount.value > 0) Haptics.Light();
+        if (amount.value > 0) Audio.Play(gameObject.GetComponent<PlayerController>() != null ? "HeroHurt" : amount.isCrit ? "CriticalHit" : "Hit");
         health.TakeResource(amount, sender, damageDealer, hitPosition);
     }
 
@@ -117,6 +119,7 @@ public sealed class ResourceController : Component
 
     public void HealTextPopup(DamageHolder amount, GameObject? sender)
     {
+        if (amount.value > 0) Audio.Play("Heal");
         if (healTextPopupTemplate == null) return;
         var popup = GameObject.Instantiate(healTextPopupTemplate, transform.position + healTextOffset, TemplateRotation(healTextPopupTemplate));
         SetLabel(popup, "+" + amount.value.ToString(CultureInfo.InvariantCulture));

@@ -19,8 +19,11 @@ public sealed class ContentLibrary
         _inNameOrder = byName.Values.OrderBy(a => a.name, StringComparer.Ordinal).ToArray();
     }
 
-    /// <summary>The game's content: the "content" folder next to the binaries, loaded on first use.</summary>
-    public static ContentLibrary Default => defaultLibrary ??= ContentLoader.LoadFolder(ContentLoader.DefaultFolder);
+    /// <summary>The game's content, loaded on first use: the "content" folder next to the binaries, or
+    /// where there is none (a release build is one file) the copy built into the game.</summary>
+    public static ContentLibrary Default => defaultLibrary ??= Directory.Exists(ContentLoader.DefaultFolder)
+        ? ContentLoader.LoadFolder(ContentLoader.DefaultFolder)
+        : ContentLoader.LoadEmbedded(typeof(DataAsset).Assembly);
 
     /// <summary>The folder the assets came from.</summary>
     public string Folder { get; }

@@ -45,11 +45,36 @@ public static class ContentLoader
         if (!Directory.Exists(folder))
             throw new ContentException(folder, folder, null, "content folder not found");
 
-        var types = AssetTypes(assetAssemblies);
         var files = Directory.EnumerateFiles(folder, "*.json", SearchOption.AllDirectories)
-            .Select(f => (full: f, shown: Path.GetRelativePath(folder, f).Replace('\\', '/')))
-            .OrderBy(f => f.shown, StringComparer.Ordinal)
+            .Select(f => new Source(f, Path.GetRelativePath(folder, f).Replace('\\', '/'), () => File.OpenRead(f)))
             .ToList();
+        return Load(folder, files, assetAssemblies);
+    }
+
+    /// <summary>The prefix of the content files built into the game's assembly (the release build has no content folder).</summary>
+    public const string EmbeddedPrefix = "content/";
+
+    /// <summary>Loads the content files built into <paramref name="assembly"/> as resources named "content/…json".</summary>
+    public static ContentLibrary LoadEmbedded(Assembly assembly)
+    {
+        var files = assembly.GetManifestResourceNames()
+            .Select(n => (name: n, shown: n.Replace('\\', '/')))
+            .Where(n => n.shown.StartsWith(EmbeddedPrefix, StringComparison.Ordinal) && n.shown.EndsWith(".json", StringComparison.Ordinal))
+            .Select(n => new Source(n.name, n.shown[EmbeddedPrefix.Length..],
+                () => assembly.GetManifestResourceStream(n.name) ?? throw new IOException($"resource '{n.name}' is missing")))
+            .ToList();
+        string label = $"{assembly.GetName().Name}:{EmbeddedPrefix}";
+        if (files.Count == 0) throw new ContentException(label, label, null, "no content is built into the game");
+        return Load(label, files, [assembly]);
+    }
+
+    /// <summary>One content file: where it is, the name shown in messages, and how to read it.</summary>
+    sealed record Source(string full, string shown, Func<Stream> open);
+
+    static ContentLibrary Load(string folder, List<Source> sources, IEnumerable<Assembly> assetAssemblies)
+    {
+        var types = AssetTypes(assetAssemblies);
+        var files = sources.OrderBy(f => f.shown, StringComparer.Ordinal).ToList();
 
         var byName = new Dictionary<string, DataAsset>(StringComparer.Ordinal);
         var fileOf = new Dictionary<string, string>(StringComparer.Ordinal);
@@ -58,13 +83,13 @@ public static class ContentLoader
         try
         {
             // First every file is read and its asset created, so references can find any asset.
-            foreach (var (full, shown) in files)
+            foreach (var (full, shown, open) in files)
             {
-                var ctx = new FileCtx(full, shown, byName);
+                var ctx = new FileCtx(full, shown, open, byName);
                 var doc = Parse(ctx);
                 docs.Add(doc);
                 var asset = Create(ctx, doc.RootElement, types);
-                asset.name = Path.GetFileNameWithoutExtension(full);
+                asset.name = Path.GetFileNameWithoutExtension(shown);
                 if (fileOf.TryGetValue(asset.name, out var other))
                     throw ctx.Fail(null, $"asset name '{asset.name}' is already used by {other}");
                 fileOf[asset.name] = shown;
@@ -81,14 +106,14 @@ public static class ContentLoader
         return new ContentLibrary(folder, byName);
     }
 
-    sealed class FileCtx(string full, string shown, Dictionary<string, DataAsset> assets)
+    sealed class FileCtx(string full, string shown, Func<Stream> open, Dictionary<string, DataAsset> assets)
     {
         public readonly Dictionary<string, DataAsset> Assets = assets;
 
         public ContentException Fail(string? field, string problem, Exception? inner = null) =>
             new(full, shown, string.IsNullOrEmpty(field) ? null : field, problem, inner);
 
-        public string Full => full;
+        public Stream Open() => open();
     }
 
     static Dictionary<string, Type?> AssetTypes(IEnumerable<Assembly> assemblies)
@@ -108,7 +133,7 @@ public static class ContentLoader
     {
         try
         {
-            using var stream = File.OpenRead(ctx.Full);
+            using var stream = ctx.Open();
             var doc = JsonDocument.Parse(stream, DocumentOptions);
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {

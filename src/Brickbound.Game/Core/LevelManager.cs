@@ -66,6 +66,7 @@ public sealed class LevelManager : Component
     /// <summary>The debug keys, in developer mode only: P kills the hero, O hurts it by 10, straight into its pool.</summary>
     public override void Update()
     {
+        if (paused) return;
         if (!Application.developerMode) return;
         if (Input.GetKeyDown(KeyCode.P)) DebugHitPlayer(99999);
         if (Input.GetKeyDown(KeyCode.O)) DebugHitPlayer(10);
@@ -83,9 +84,9 @@ public sealed class LevelManager : Component
     /// level's speed, not from the present scale, so a run begun without a block phase before it
     /// (the promotional clips never have one) does not speed the game up again.
     /// </summary>
-    public void OnRunStart() => Time.timeScale = originalGameSpeed * fightingGameSpeed;
+    public void OnRunStart() { Time.timeScale = originalGameSpeed * fightingGameSpeed; Audio.duckDepth = GameAudio.FightDuck; }
 
-    public void OnBlockGameStart() => Time.timeScale = originalGameSpeed;
+    public void OnBlockGameStart() { Time.timeScale = originalGameSpeed; Audio.duckDepth = GameAudio.BlockPhaseDuck; }
 
     public void WinGame()
     {
@@ -102,6 +103,36 @@ public sealed class LevelManager : Component
         GameEvents.RaiseOnPlayerDeath();
         lost = true;
         SaveManager.instance?.ResetAfterRun();
+    }
+
+    /// <summary>Whether the level is paused (see <see cref="Pause"/>).</summary>
+    public bool paused { get; private set; }
+    float _timeScaleBeforePause;
+
+    /// <summary>Stops the level's game time (and its real-time pauses), keeping the time scale to restore.</summary>
+    public void Pause()
+    {
+        if (paused) return;
+        paused = true;
+        _timeScaleBeforePause = Time.timeScale;
+        Time.timeScale = 0;
+        Time.holdRealtimeWaits = true;
+    }
+
+    /// <summary>Gives the level back the very time scale it had when it was paused.</summary>
+    public void Resume()
+    {
+        if (!paused) return;
+        paused = false;
+        Time.timeScale = _timeScaleBeforePause;
+        Time.holdRealtimeWaits = false;
+    }
+
+    public override void OnDestroy()
+    {
+        // leaving a paused level must not leave the next scene frozen
+        if (paused) Resume();
+        if (instance == this) instance = null;
     }
 
     public void LoadMainMenu() => SceneManager.LoadScene(mainMenuName);

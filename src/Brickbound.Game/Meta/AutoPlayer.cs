@@ -83,7 +83,8 @@ public class AutoPlayer : Component
     {
         while (true)
         {
-            if (blockPhase) yield return PlayBlockPhase();
+            if (MenuBot.TryFindWayBack(out var back)) yield return Press(back, () => menuPresses++);
+            else if (blockPhase) yield return PlayBlockPhase();
             else if (ShopBot.TryFindOffer(out var press))
             {
                 var card = press.GetComponent<UpgradeContent>()?.upgradeObj;

@@ -123,6 +123,7 @@ public class LevelEndCanvas : Canvas
         int shown = (int)currentCurrency;
         // a new string only when the number changes: the count-up runs every frame
         if (shown == _shownCurrency && currencyText.text.Length > 0) return;
+        if (shown > _shownCurrency && _shownCurrency >= 0 && Time.frameCount % 3 == 0) Audio.Play("CurrencyCount", 1 + 0.5f * shown / MathF.Max(1, currencyToGive));
         _shownCurrency = shown;
         currencyText.text = shown.ToString(CultureInfo.InvariantCulture);
     }
@@ -155,6 +156,7 @@ public class LevelEndCanvas : Canvas
             {
                 GameObject.Destroy(icon);
                 bank.PlayPopAnim();
+                Audio.Play("CurrencyLand");
                 bank.AddCurrency(currencyToGive);
                 currencyText!.text = "0";
                 _shownCurrency = 0;

@@ -22,7 +22,7 @@ public class LoseCanvas : LevelEndCanvas
         waveText!.text = "Wave: " + SaveManager.CurrentLevelHighestWave + "/" + WaveCount;
     }
 
-    public override void OnCanvasOpened() => Haptics.Failure();
+    public override void OnCanvasOpened() { Haptics.Failure(); Audio.Play("Defeat"); }
 
     public override void OnPlayerReachedProgressBarEnd() => playerAnim?.Play(DeathState);
 }

@@ -47,6 +47,7 @@ public sealed class MainMenu : Component
         if (canvas == currentOpenedCanvas) return;
         currentOpenedCanvas?.CloseCanvas();
         Haptics.Light();
+        Audio.Play("Tab");
         canvas.OpenCanvas();
         currentOpenedCanvas = canvas;
         canvas.btnAnim?.SetBool("Selected", true);

@@ -4,10 +4,21 @@ namespace Brickbound.Meta;
 
 /// <summary>
 /// The player bot's eyes outside the fights: the end screen's take control once the reward can be
-/// taken, and in the main menu the continue offer, the battle tab and its play control.
+/// taken, and in the main menu the continue offer, the battle tab and its play control. A screen
+/// over the game (settings, the pause screen, the quit question) it leaves the way it came.
 /// </summary>
 public static class MenuBot
 {
+    /// <summary>The control that takes the bot back to the game from a screen over it, or false when none shows.</summary>
+    public static bool TryFindWayBack(out Button press)
+    {
+        press = null!;
+        if (SettingsCanvas.instance is { isOpen: true } settings && Named(settings.content!, "Back", out press)) return true;
+        if (PauseMenu.instance is { isPaused: true } pause && pause.content != null && pause.content.activeInHierarchy && Named(pause.content, "Resume", out press)) return true;
+        var back = GameObject.FindObjectOfType<MenuBackKey>();
+        return back?.quitQuestion != null && back.quitQuestion.activeInHierarchy && Named(back.quitQuestion, "Stay", out press);
+    }
+
     /// <summary>The control to press now, or false when nothing outside a fight waits for the player.</summary>
     public static bool TryFindControl(out Button press)
     {

@@ -147,8 +147,10 @@ public sealed class PermStatCanvas : BotNavCanvas
         // strictly in ladder order, each step paid once: only the step after the bought ones is sold,
         // whatever the display last showed
         int boughtSteps = SaveManager.PlayerPermAttackUpgradeLevel + SaveManager.PlayerPermHealthUpgradeLevel;
-        if (step == null || step.indexInList != boughtSteps || SaveManager.PermStatCurrency < step.cost) return;
+        if (step == null || step.indexInList != boughtSteps) return;
+        if (SaveManager.PermStatCurrency < step.cost) { Audio.Play("CannotAfford"); return; }
         PermStatCurrencyCanvas.instance?.TakeCurrency(step.cost);
+        Audio.Play("Purchase");
         if (step.type == PermStatType.Health) SaveManager.PlayerPermHealthUpgradeLevel = SaveManager.PlayerPermHealthUpgradeLevel + 1;
         else if (step.type == PermStatType.Attack) SaveManager.PlayerPermAttackUpgradeLevel = SaveManager.PlayerPermAttackUpgradeLevel + 1;
         CloseBuyWindow();

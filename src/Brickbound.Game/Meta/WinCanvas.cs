@@ -25,7 +25,7 @@ public class WinCanvas : LevelEndCanvas
         waveText!.text = "Wave: " + waves + "/" + waves;
     }
 
-    public override void OnCanvasOpened() => Haptics.Success();
+    public override void OnCanvasOpened() { Haptics.Success(); Audio.Play("Victory"); }
 
     public override void OnPlayerReachedProgressBarEnd()
     {

@@ -240,6 +240,7 @@ public class BlockGameController : Component
     public void OnBlockPlacedOnBoard(GameObject obj)
     {
         Haptics.Light();
+        Audio.Play("PieceDrop");
         bool dealt = false;
         foreach (var position in blockDrawPositions)
         {
@@ -302,7 +303,8 @@ public class BlockGameController : Component
     /// <summary>A new piece on every draw position, for gold (the reroll button).</summary>
     public void RerollBlocks()
     {
-        if (phaseState != PhaseState.Playing || SaveManager.CurrentGold < RerollCost || !TutorialDone) return;
+        if (phaseState != PhaseState.Playing) return;
+        if (SaveManager.CurrentGold < RerollCost || !TutorialDone) { Audio.Play("CannotAfford"); return; }
         var storage = BlockStorageCanvas.instance;
         if (storage == null || storage.ShapeData.Count == 0) return;
         foreach (var position in blockDrawPositions)
@@ -316,6 +318,7 @@ public class BlockGameController : Component
             }
         }
         GoldCanvas.instance?.TakeGold(RerollCost);
+        Audio.Play("Reroll");
         SaveManager.BlockRerollCounter = SaveManager.BlockRerollCounter + 1;
         storage.SaveStoredBlocks();
         UpdateRerollDisplay();
@@ -339,6 +342,8 @@ public class BlockGameController : Component
         // whichever way the phase ended, the other ways are called off
         StopCoroutine(nameof(FightAfterNoMoreBlocks));
         StopCoroutine(nameof(RerollTimer));
+        // a board-clearing question left open goes with its phase rather than dimming the shop and the fight
+        resetBoardContent?.SetActive(false);
         SaveManager.BlockRerollCounter = 0;
         UpdateRerollDisplay();
         StartCoroutine(nameof(ContinueCo), ContinueCo());
@@ -356,7 +361,7 @@ public class BlockGameController : Component
 
     public void ResetBoard()
     {
-        if (TutorialDone) resetBoardContent?.SetActive(true);
+        if (TutorialDone && phaseState == PhaseState.Playing) resetBoardContent?.SetActive(true);
     }
 
     public void OnResetBoardYes()

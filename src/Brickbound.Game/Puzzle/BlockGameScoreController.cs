@@ -118,6 +118,7 @@ public class BlockGameScoreController : Component
         {
             CameraController.instance?.ShakeCam();
             PlayAnimList(linesCompletedContent);
+            Audio.Play("Bonus", MathF.Pow(2, Math.Min(linesCompleted - 2, 4) * 3 / 12f), 0.8f + 0.1f * Math.Min(linesCompleted - 2, 3));
             // six or more lines at once have no name: the label keeps what it showed
             if (linesCompletedText != null && linesCompleted - 2 < LineNames.Length) linesCompletedText.text = LineNames[linesCompleted - 2];
             float bonus = Pick(scoreAddedPerMultiLine, linesCompleted - 2);
@@ -133,6 +134,7 @@ public class BlockGameScoreController : Component
         {
             CameraController.instance?.ShakeCam();
             PlayAnimList(comboContent);
+            Audio.Play("Combo", MathF.Pow(2, Math.Min(combo - 2, 8) * 2 / 12f));
             if (comboCountText != null) comboCountText.text = combo.ToString(CultureInfo.InvariantCulture);
             float bonus = Pick(scoreAddedPerCombo, combo - 2);
             if (comboMultiplierText != null) comboMultiplierText.text = Plus(bonus);
@@ -158,6 +160,7 @@ public class BlockGameScoreController : Component
         float rightSpeed = rightMultiplier;
         while (leftBaseScore < total)
         {
+            if ((int)leftBaseScore != (int)(leftBaseScore + Time.deltaTime * leftSpeed * scoreAddSpeed) && Time.frameCount % 4 == 0) Audio.Play("GoldCount");
             leftBaseScore += Time.deltaTime * leftSpeed * scoreAddSpeed;
             UpdateLeftBaseScoreText(true);
             if (rightMultiplier > 0) rightMultiplier -= Time.deltaTime * rightSpeed * scoreAddSpeed;
@@ -176,6 +179,7 @@ public class BlockGameScoreController : Component
         if (coinIconTemplate != null && coinIconSpawnPoint != null)
         {
             var coin = GameObject.Instantiate(coinIconTemplate, coinIconSpawnPoint);
+            Audio.Play("CoinFly");
             coin.transform.localPosition = System.Numerics.Vector3.Zero;
             if (gold?.goldIcon != null)
             {
@@ -189,6 +193,7 @@ public class BlockGameScoreController : Component
             GameObject.Destroy(coin);
         }
         else gold?.CoinPopAnim();
+        Audio.Play("CoinLand");
         gold?.AddGold((int)total);
         leftBaseScore = 0;
         UpdateLeftBaseScoreText(false);

@@ -247,6 +247,7 @@ public class BlockStorageCanvas : Component
             _piecesToForm--;
             piecesFromProgress++;
             FormPiece(pop: true);
+            Audio.Play("PieceFormed");
             yield return new WaitForSecondsRealtime(0.15f);
             UpdateStoredBlockDisplay();
         }
@@ -338,9 +339,10 @@ public class BlockStorageCanvas : Component
     IEnumerator WaitForBlockBarToFillAndCheckWaveDone()
     {
         float waited = 0;
-        while (fill != null && fill.value != BarTarget && waited < BarWaitLimit)
+        // pieces still forming from an earlier kill judge the wave themselves once they are all shown
+        while (((fill != null && fill.value != BarTarget) || _forming) && waited < BarWaitLimit)
         {
-            waited += Time.unscaledDeltaTime;
+            waited += Time.gameUnscaledDeltaTime;
             yield return null;
         }
         yield return new WaitForSecondsRealtime(0.5f);

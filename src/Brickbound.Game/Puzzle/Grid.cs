@@ -223,6 +223,7 @@ public class Grid : Component
         if (piece == null) return;
         if (_recorded.Count != piece.totalSquareNumber)
         {
+            if (_recorded.Count > 0 || piece.IsOverFilledSquare()) Audio.Play("DropRefused");
             GameEvents.RaiseMoveShapeToStartPosition();
             return;
         }
@@ -270,6 +271,7 @@ public class Grid : Component
     {
         var wait = new WaitForSecondsRealtime(blockBreakInterval);
         bool waited = false;
+        int broken = 0;
         foreach (var sq in line)
         {
             // a piece dropped onto this square after the line completed has filled it again:
@@ -290,6 +292,7 @@ public class Grid : Component
                 }
             }
             sq.Deactivate();
+            Audio.Play("SquareBreak", MathF.Pow(2, broken++ * 1.5f / 12f));
             waited = true;
             yield return wait;
         }

@@ -119,6 +119,14 @@ public class Shape : Component, IPointerDownHandler, IBeginDragHandler, IDragHan
 
     public bool IsOnStartPosition() => Vector3.DistanceSquared(transform.localPosition, _startPosition) < 1e-10f;
 
+    /// <summary>Whether any of its squares lies over a filled square of the board (its occupied mark shows).</summary>
+    public bool IsOverFilledSquare()
+    {
+        foreach (var square in _currentShape)
+            if (square.activeSelf && square.GetComponent<ShapeSquare>()?.occupiedImage is { } mark && mark.gameObject.activeSelf) return true;
+        return false;
+    }
+
     public bool IsAnyOfShapeSquareActive()
     {
         foreach (var square in _currentShape)
@@ -149,6 +157,7 @@ public class Shape : Component, IPointerDownHandler, IBeginDragHandler, IDragHan
     {
         if (dragDisabled) return;
         selectedShape = this;
+        Audio.Play("PiecePickUp");
         transform.localScale = shapeSelectedScale;
         MoveUnderPointer(eventData.position);
     }

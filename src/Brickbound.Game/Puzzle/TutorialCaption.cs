@@ -33,7 +33,7 @@ public sealed class TutorialCaption : Component
     {
         float target = hand != null && hand.activeInHierarchy ? 1 : 0;
         if (_shown == target) return;
-        _shown = Mathf.MoveTowards(_shown, target, fadeSpeed * Time.unscaledDeltaTime);
+        _shown = Mathf.MoveTowards(_shown, target, fadeSpeed * Time.gameUnscaledDeltaTime);
         Apply();
     }
 

@@ -10,6 +10,7 @@ public static class GameScenes
 
     public static void RegisterAll()
     {
+        Brickbound.Core.GameAudio.EnsureLoaded();
         SceneManager.Register(Launch, LaunchScene.Build);
         PuzzleScene.Register();
         SceneManager.Register(BattleScene.Name, BattleScene.Build);
@@ -18,5 +19,7 @@ public static class GameScenes
         BlockPhaseDemoScene.Register();
         MainMenuScene.Register();
         PromoScenes.Register();
+        IconScene.Register();
+        ScreenDemos.Register();
     }
 }

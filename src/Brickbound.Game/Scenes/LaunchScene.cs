@@ -22,6 +22,7 @@ public static class LaunchScene
 
     public static void Build()
     {
+        Brickbound.Core.GameAudio.PlaySceneMusic(Brickbound.Core.GameAudio.MenuMusic);
         BuildWorld();
         BuildUI();
 

@@ -53,7 +53,7 @@ public static partial class MainMenuScene
         screen.levelDisplay = panel.GetComponent<MainMenuLevelDisplay>();
 
         UI.Pill(box.transform, "Cancel", new Rect(50, 1170, 380, 150), "DISCARD", new ButtonTones(Theme.danger.top, Theme.danger.top.Scaled(0.7f)), screen.Cancel, Theme.buttonSize);
-        UI.Pill(box.transform, "Continue", new Rect(470, 1170, 380, 150), "CONTINUE", Theme.primary, screen.Continue, Theme.buttonSize);
+        UI.Pill(box.transform, "Continue", new Rect(470, 1170, 380, 150), "CONTINUE", Theme.primary, screen.Continue, Theme.buttonSize).Key(KeyCode.Return);
         root.gameObject.SetActive(false);
     }
 
@@ -66,9 +66,10 @@ public static partial class MainMenuScene
         box.gameObject.AddComponent<PopIn>();
         UI.Label(box.transform, "Title", new Rect(40, 40, 760, 100), "Start over?", Theme.titleSize, Theme.accent.top);
         UI.Label(box.transform, "Text", new Rect(60, 150, 720, 170), "Levels, hero stats and gems go back to the very beginning.", Theme.bodySize);
-        UI.Pill(box.transform, "No", new Rect(50, 370, 350, 140), "KEEP", Theme.primary, () => root.gameObject.SetActive(false), Theme.buttonSize);
+        UI.Pill(box.transform, "No", new Rect(50, 370, 350, 140), "KEEP", Theme.primary, () => root.gameObject.SetActive(false), Theme.buttonSize).Key(KeyCode.Return);
         UI.Pill(box.transform, "Yes", new Rect(440, 370, 350, 140), "RESET", new ButtonTones(Theme.danger.top, Theme.danger.top.Scaled(0.7f)), parts.menu.ResetGame, Theme.buttonSize);
         root.gameObject.SetActive(false);
+        parts.resetQuestion = root.gameObject;
 
         // the control in the top bar that asks the question
         parts.resetButton = UI.HitArea(parts.chrome, "ResetButton", new Rect(30, 30, 100, 100), () => root.gameObject.SetActive(true));

@@ -156,6 +156,8 @@ public static partial class MainMenuScene
 
         var buy = UI.Pill(box.transform, "BuyButton", new Rect(w / 2 - 160, 306, 320, 110), "BUY", Theme.primary, stats.BuyUpgrade, Theme.counterSize);
         stats.buyBtnContent = buy.gameObject;
+        buy.Key(KeyCode.Return);
+        RefusedControl.Attach(buy, () => stats.selectedStatContent is { } step && Brickbound.Core.SaveManager.PermStatCurrency < step.cost ? "Not enough gems" : null);
         var hint = UI.Label(box.transform, "UnlockPrevious", new Rect(40, 306, w - 80, 110), "Buy the steps below first", Theme.bodySize, new Color(0.8f, 0.84f, 1f));
         stats.unlockPrevContent = hint.gameObject;
 

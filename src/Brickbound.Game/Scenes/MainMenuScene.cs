@@ -33,6 +33,10 @@ public static partial class MainMenuScene
         public PermStatCanvas stats = null!;
         public ContinueSessionCanvas continueScreen = null!;
         public PermStatCurrencyCanvas counter = null!;
+        public SettingsCanvas settings = null!;
+        public Button settingsButton = null!;
+        public MenuBackKey back = null!;
+        public GameObject? resetQuestion;
         public Button battleNavButton = null!, statsNavButton = null!, playButton = null!, resetButton = null!;
     }
 
@@ -42,6 +46,7 @@ public static partial class MainMenuScene
     public static Parts Build(ContentLibrary content, List<LevelDataObj>? levels = null, PermStatUpgradeObj? ladder = null)
     {
         var parts = new Parts();
+        GameAudio.PlaySceneMusic(GameAudio.MenuMusic);
         var save = new GameObject("SaveManager").AddComponent<SaveManager>();
         save.allUpgrades = content.Get<UpgradeListContainerObj>("AllUpgradeLists");
         new GameObject("LevelDataTransfer").AddComponent<LevelDataTransfer>();
@@ -62,6 +67,7 @@ public static partial class MainMenuScene
         BuildStatsTab(parts, ladder ?? content.Get<PermStatUpgradeObj>("PermStatLadder"));
         BuildChrome(parts);
         BuildOverlays(parts, content);
+        BuildSettingsAndBack(parts);
         parts.menu.botNavCanvases.Add(parts.battle);
         parts.menu.botNavCanvases.Add(parts.stats);
         return parts;

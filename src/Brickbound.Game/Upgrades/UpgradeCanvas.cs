@@ -230,8 +230,10 @@ public sealed class UpgradeCanvas : Component
     public void RerollUpgrades()
     {
         int cost = RerollCost;
-        if (slidingOut || SaveManager.CurrentGold < cost) return;
+        if (slidingOut) return;
+        if (SaveManager.CurrentGold < cost) { Audio.Play("CannotAfford"); return; }
         GoldCanvas.instance?.TakeGold(cost);
+        Audio.Play("Reroll");
         rerollCounter++;
         SetUpgrades();
         UpdateRerollCost();
@@ -251,6 +253,7 @@ public sealed class UpgradeCanvas : Component
     public void OnBuyUpgrade(GameObject upgradeCard)
     {
         upgradeBought = true;
+        Audio.Play("Purchase");
         foreach (var slot in Slots())
             if (slot.upgradeContent is { } card && card.gameObject != upgradeCard) card.gameObject.SetActive(false);
         bg?.SetActive(false);

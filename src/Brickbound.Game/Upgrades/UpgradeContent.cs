@@ -91,6 +91,7 @@ public sealed class UpgradeContent : Component
         if (SaveManager.CurrentGold < upgradeObj.CurrentCost)
         {
             anim?.Play(WiggleState);
+            Audio.Play("CannotAfford");
             return;
         }
         anim?.Play(BuyState);

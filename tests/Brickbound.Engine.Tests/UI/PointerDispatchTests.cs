@@ -59,6 +59,36 @@ public class PointerDispatchTests
     }
 
     [Fact]
+    public void OnlyPointsOnTheScreenHitAndAControlParkedBeyondItsEdgeTakesNothing()
+    {
+        var canvas = Canvas("c", 0);
+        Panel("edge", canvas.transform, new Vector2(1080, 1000));    // half on the screen, half beyond its right edge
+        Panel("parked", canvas.transform, new Vector2(540, 2300));   // below the bottom edge
+        host.Frame();
+
+        host.Click(new Vector2(1000, 1000));
+        Assert.Equal(new[] { "edge.Down", "edge.Up", "edge.Click" }, PointerLog.log);
+        PointerLog.log.Clear();
+        host.Click(new Vector2(1120, 1000));
+        host.Click(new Vector2(540, 2300));
+        host.Click(new Vector2(540, 1920));
+        Assert.Empty(PointerLog.log);
+        Assert.Null(EventSystem.RaycastTopmost(new Vector2(540, 2300)));
+    }
+
+    [Fact]
+    public void NoPressIsTakenInTheFirstFrameOfALoadedScene()
+    {
+        SceneManager.Register("Pads", () => Panel("pad", Canvas("c", 0).transform, new Vector2(300, 300)));
+        SceneManager.LoadScene("Pads");
+        host.Frame();   // builds the scene at the frame's end
+        host.Click(new Vector2(300, 300));
+        Assert.Empty(PointerLog.log);
+        host.Click(new Vector2(300, 300));
+        Assert.Equal(new[] { "pad.Down", "pad.Up", "pad.Click" }, PointerLog.log);
+    }
+
+    [Fact]
     public void ReleaseOverThePressedObjectWithoutDragClicks()
     {
         var canvas = Canvas("c", 0);

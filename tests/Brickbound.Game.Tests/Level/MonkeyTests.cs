@@ -23,6 +23,8 @@ public class MonkeyTests
     const int FrameCount = 40_000;
     /// <summary>Unscaled seconds within which some step of the road must come: a run, a block phase, its end, a level's end or a scene.</summary>
     const float StallLimit = 240;
+    /// <summary>Unscaled seconds from the end of a block phase to the next run, and from a level's end to the next scene.</summary>
+    const float ShopLimit = 90, EndScreenLimit = 90;
 
     readonly ITestOutputHelper output;
     public MonkeyTests(ITestOutputHelper output) => this.output = output;
@@ -38,20 +40,54 @@ public class MonkeyTests
         w.Subscribe();
         SceneManager.sceneLoaded += _ => w.SceneLoaded();
 
+        // a failing run keeps its replay, to be watched with: brickbound --replay FILE
+        var replay = host.Record("monkey");
+        string Kept() => $"; its replay: {replay.SaveFailed($"monkey-seed{Seed}")}";
+
         var clock = Stopwatch.StartNew();
         host.LoadScene(GameScenes.Launch);
         for (int frame = 0; frame < FrameCount; frame++)
         {
             Act(host.Input, monkey, w);
             try { host.Frame(); }
-            catch (Exception e) { throw new Xunit.Sdk.XunitException($"frame {frame} (seed {Seed}) failed in {SceneManager.activeSceneName}: {e}"); }
+            catch (Exception e) { throw new Xunit.Sdk.XunitException($"frame {frame} (seed {Seed}) failed in {SceneManager.activeSceneName}: {e}{Kept()}"); }
             string? broken = w.Check();
-            Assert.True(broken == null, $"frame {frame} (seed {Seed}) in {SceneManager.activeSceneName}: {broken}");
+            if (broken != null) Assert.Fail($"frame {frame} (seed {Seed}) in {SceneManager.activeSceneName}: {broken}{Kept()}");
         }
         output.WriteLine($"monkey seed {Seed}: {FrameCount} frames in {clock.Elapsed.TotalSeconds:0.0} s; {w.Summary()}");
         // the monkey saw the whole road, not one screen
         Assert.True(w.phasesSeen >= 3 && w.runStarts >= 4, w.Summary());
         Assert.True(w.levelEnds >= 1, w.Summary());
+    }
+
+    [Fact]
+    public void A_monkey_run_played_back_from_its_replay_ends_in_the_same_store()
+    {
+        var host = new HeadlessHost(Seed + 1, new MemoryPrefs());
+        GameScenes.RegisterAll();
+        AutoPlayer.Attach(host.Input);
+        var monkey = new System.Random(Seed + 1);
+        var w = new Watch();
+        w.Subscribe();
+        SceneManager.sceneLoaded += _ => w.SceneLoaded();
+        var recorder = host.Record("monkey");
+        host.LoadScene(GameScenes.Launch);
+        for (int frame = 0; frame < 8000; frame++)
+        {
+            Act(host.Input, monkey, w);
+            host.Frame();
+        }
+        recorder.Close();
+        string digest = StoreDigest.OfCurrentStore();
+        Assert.True(w.placements > 0 && w.scenes >= 2, w.Summary());
+
+        // the saved file, with no bot and no monkey: only what their hands put on the queue
+        string file = recorder.SaveFailed("monkey-replay-check");
+        var result = ReplayRun.Headless(Replay.Load(file));
+        File.Delete(file);
+        Assert.Null(result.fault);
+        Assert.Equal(8001, result.frames);
+        Assert.Equal(digest, result.digest);
     }
 
     /// <summary>One frame of the monkey's hand: mostly nothing, so the bot gets on with the game.</summary>
@@ -96,7 +132,7 @@ public class MonkeyTests
     {
         public int blockStarts, blockDones, runStarts, levelEnds, scenes, placements, phasesSeen;
         public int framesSinceLoad;
-        float lastStep;
+        float lastStep, shopSince = -1, endSince = -1;
         string? fault;
 
         // the board: the filled squares expected from the pieces placed and the lines broken
@@ -121,11 +157,12 @@ public class MonkeyTests
             {
                 Step();
                 blockDones++;
+                shopSince = Time.unscaledTime;
                 if (blockDones > blockStarts) fault ??= $"block phase ended {blockDones} times for {blockStarts} starts";
             };
-            GameEvents.RunStart += () => { Step(); runStarts++; };
-            GameEvents.OnLevelWon += () => { Step(); levelEnds++; };
-            GameEvents.OnPlayerDeath += () => { Step(); levelEnds++; };
+            GameEvents.RunStart += () => { Step(); runStarts++; shopSince = -1; };
+            GameEvents.OnLevelWon += () => { Step(); levelEnds++; endSince = Time.unscaledTime; };
+            GameEvents.OnPlayerDeath += () => { Step(); levelEnds++; endSince = Time.unscaledTime; };
             GameEvents.OnBlockPlaced += OnPlaced;
         }
 
@@ -134,6 +171,7 @@ public class MonkeyTests
             Step();
             scenes++;
             framesSinceLoad = 0;
+            shopSince = endSince = -1;
             // a level left in a block phase ends it there; the next scene starts the count again
             blockStarts = blockDones = 0;
             expectedFilled = -1;
@@ -174,6 +212,10 @@ public class MonkeyTests
             }
             if (Time.unscaledTime - lastStep > StallLimit)
                 return $"nothing moved on for {StallLimit} s (block phases {blockStarts}/{blockDones}, runs {runStarts}, {SceneManager.activeSceneName})";
+            if (shopSince >= 0 && Time.unscaledTime - shopSince > ShopLimit)
+                return $"the block phase ended {ShopLimit} s ago and no run began";
+            if (endSince >= 0 && Time.unscaledTime - endSince > EndScreenLimit)
+                return $"the level ended {EndScreenLimit} s ago and its end screen never let the player go on";
             return CheckBoard() ?? CheckPieces();
         }
 

@@ -39,8 +39,9 @@ public class TimingTests
         var button = ContinueButton(level.phase);
         GameEvents.RaiseBlockGameStart();
         // the player hammers where the button is, frame after frame, as the board comes in
-        while (!level.events.Contains("BlockGameReadyToPlay"))
+        for (int frame = 0; !level.events.Contains("BlockGameReadyToPlay"); frame++)
         {
+            Assert.True(frame < 180, "the board never arrived");
             level.host.Click(Centre(button));
             Assert.DoesNotContain("BlockGameDone", level.events);
         }
@@ -71,6 +72,21 @@ public class TimingTests
         Assert.Equal(BlockGameController.PhaseState.Out, level.phase.phaseState);
     }
 
+    [Fact]
+    public void TheBoardClearingQuestionGoesWithItsPhaseAndCannotBeAskedOutsideOne()
+    {
+        var level = new PuzzleLevel(Gold(0), startingBlocks: 1);
+        level.StartPhase();
+        level.Drop(0, 40);
+        level.phase.ResetBoard();
+        Assert.True(level.phase.resetBoardContent!.activeSelf);
+        // the phase closes by itself half a second after its last piece, question or not
+        Assert.True(level.host.RunUntil(() => level.phase.phaseState == BlockGameController.PhaseState.Out, 5f));
+        Assert.False(level.phase.resetBoardContent.activeSelf);
+        level.phase.ResetBoard();
+        Assert.False(level.phase.resetBoardContent.activeSelf);
+    }
+
     // ---- presses where nothing is shown ----
 
     /// <summary>A saved run of wave 3: four pieces, some progress, a wounded hero.</summary>
@@ -84,48 +100,57 @@ public class TimingTests
         SaveManager.PlayerSavedHealth = 57;
     }
 
-    /// <summary>Taps over the whole lower half of the screen and beyond its edges, all in one frame.</summary>
-    static void TapStorm(HeadlessHost host, float fromY, float toY)
-    {
-        for (float y = fromY; y <= toY; y += 40)
-            for (float x = -100; x <= 1180; x += 60)
-            {
-                host.Input.PointerDown(new Vector2(x, y));
-                host.Input.PointerUp(new Vector2(x, y));
-            }
-    }
+    static Vector2 ControlCentre(string name) =>
+        Centre(GameObject.FindObjectsOfType<Button>().First(b => b.gameObject.name == name));
 
-    [Fact]
-    public void TapsInALevelsFirstFrameLeaveTheSavedRunAsItWas()
+    [Theory]
+    [InlineData(BlockPhaseNames.ContinueButton)]
+    [InlineData("RerollButton")]
+    [InlineData("ResetButton")]
+    [InlineData("ShopContinue")]
+    [InlineData("ShopReroll")]
+    public void ATapInALevelsFirstFrameLeavesTheSavedRunAsItWas(string control)
     {
-        var level = new BattleLevel(before: SavedRun, loadOnly: true);
-        int shops = 0;
+        var level = new BattleLevel(before: () => { SavedRun(); SaveManager.CurrentGold = 500; }, loadOnly: true);
+        int shops = 0, runs = 0;
         GameEvents.BlockGameDone += () => shops++;
-        TapStorm(level.host, 900, 1920);
+        GameEvents.RunStart += () => runs++;
+        // the scene is built and none of its components has had its first frame: a tap where the control stands now
+        level.host.Click(ControlCentre(control));
         level.host.Frames(3);
         Assert.Equal(0, shops);
+        Assert.Equal(1, runs);
         Assert.Equal(["Single", "Bar2H", "Bar3V", "Single"], SaveManager.GetSavedStoredBlocks());
         Assert.Equal(4, level.ctx.blockStorage.storedBlocks.Count);
         Assert.Equal(4, level.ctx.blockStorage.currentAmount);
         Assert.Equal(57, PlayerController.instance!.resourceController!.health.currentAmount);
         Assert.Equal(3, SaveManager.CurrentWave);
+        Assert.Equal(500, SaveManager.CurrentGold);
+        Assert.False(level.ctx.blockGame.resetBoardContent!.activeSelf);
     }
 
     [Fact]
     public void TapsBeyondTheScreenDuringAFightReachNoParkedControl()
     {
-        var level = new BattleLevel();
-        int shops = 0;
+        var level = new BattleLevel(before: () => SaveManager.CurrentGold = 500);
+        int shops = 0, runs = 0;
         GameEvents.BlockGameDone += () => shops++;
+        GameEvents.RunStart += () => runs++;
         Assert.True(level.host.RunUntil(() => level.events.Contains("FightStart"), 20));
-        for (int i = 0; i < 20; i++)
+        // the shop and its cards wait below the screen's bottom edge, where a tall window's bar maps
+        foreach (var name in new[] { "Card1", "Card2", "Card3", "ShopReroll", "ShopContinue" })
         {
-            TapStorm(level.host, 1930, 3000);
-            level.host.Frame();
+            var at = ControlCentre(name);
+            Assert.True(at.Y > 1920, $"{name} is parked at {at}");
+            level.host.Click(at);
+            level.host.Click(new Vector2(540, 1920 + 5));
+            level.host.Click(new Vector2(-5, 1860));
         }
+        level.host.Frames(10);
         Assert.Equal(0, shops);
+        Assert.Equal(0, runs);
+        Assert.Equal(500, SaveManager.CurrentGold);
         Assert.DoesNotContain(level.events, e => e.StartsWith("BlockGameStart"));
-        Assert.Equal(1, SaveManager.CurrentWave);
     }
 
     // ---- the block storage counts exactly ----
@@ -301,9 +326,14 @@ public class TimingTests
         level.spawner.currentWaveEnemiesKilled = level.spawner.currentWaveTotalEnemies;
         level.spawner.CheckForWaveDone();
         Assert.True(level.ctx.levelManager.won);
-        int spawned = GameObject.FindObjectsOfType<EnemyController>().Length;
-        level.host.Frames(60 * 10);
-        Assert.True(GameObject.FindObjectsOfType<EnemyController>().Length <= spawned, "a group spawned after the win");
+        var seen = new HashSet<EnemyController>(GameObject.FindObjectsOfType<EnemyController>());
+        int before = seen.Count;
+        for (int i = 0; i < 60 * 10; i++)
+        {
+            level.host.Frame();
+            seen.UnionWith(GameObject.FindObjectsOfType<EnemyController>());
+        }
+        Assert.True(seen.Count == before, $"{seen.Count - before} enemies spawned after the win");
     }
 
     // ---- the shop and the end screens pay once ----

@@ -137,7 +137,8 @@ public class LevelScreenTests
         Assert.True(reroll.looksEnabled);
         Assert.Equal(Kit.Theme.secondary.top, face.color);
 
-        level.ctx.continueButton.interactable = false;
+        // while the lesson runs, going on is refused, and it shows
+        SaveManager.BlockGameTutorialDone = 0;
         level.host.Frame();
         Assert.False(go.looksEnabled);
     }

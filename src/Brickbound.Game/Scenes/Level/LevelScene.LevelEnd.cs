@@ -107,7 +107,7 @@ public static partial class LevelScene
         amount.outlineWidth = 4;
         amount.outlineColor = Theme.ink;
 
-        take = UI.Pill(panelRt, "Take", new Rect(230, 880, 460, 120), "", Theme.primary, () => { });
+        take = UI.Pill(panelRt, "Take", new Rect(230, 880, 460, 120), "", Theme.primary, () => { }).Key(KeyCode.Return);
         UI.Label(take.transform, "Label", new Rect(20, 12, 420, 96), takeLabel, Theme.counterSize).outlineWidth = 3;
 
         var screen = root.gameObject.AddComponent<T>();

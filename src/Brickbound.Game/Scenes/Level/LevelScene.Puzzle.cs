@@ -231,7 +231,8 @@ public static partial class LevelScene
         UI.Label(box.transform, "Body", Layout.TakeTop(ref area, 110, 16), "Every square is emptied.\nIt costs nothing.", Theme.bodySize, Theme.textDim);
         var buttons = Layout.Row(area, 2, 40);
         ctx.resetYesButton = UI.Pill(box.transform, "Yes", buttons[0], "YES", Theme.danger, controller.OnResetBoardYes);
-        ctx.resetNoButton = UI.Pill(box.transform, "No", buttons[1], "NO", Theme.secondary, controller.OnResetBoardNo);
+        // Enter on the question keeps the board (and never reaches the continue control under it)
+        ctx.resetNoButton = UI.Pill(box.transform, "No", buttons[1], "NO", Theme.secondary, controller.OnResetBoardNo).Key(KeyCode.Return);
         dialog.gameObject.SetActive(false);
         return dialog.gameObject;
     }
@@ -267,6 +268,12 @@ public static partial class LevelScene
 
         ctx.continueButton = UI.Pill(content, "ContinueButton", go, "CONTINUE", Theme.primary, controller.Fight);
         ctx.continueButton.GetComponent<ButtonLook>()!.available = () => Playing() && !controller.continuePressed;
+        ctx.continueButton.Key(KeyCode.Return);
+        ctx.rerollButton.Key(KeyCode.R);
+        RefusedControl.Attach(ctx.continueButton, () => SaveManager.BlockGameTutorialDone == 0 ? LessonFirst : null);
+        RefusedControl.Attach(ctx.resetButton, () => SaveManager.BlockGameTutorialDone == 0 ? LessonFirst : null);
+        RefusedControl.Attach(ctx.rerollButton, () => SaveManager.BlockGameTutorialDone == 0 ? LessonFirst
+            : SaveManager.CurrentGold < controller.RerollCost ? NotEnoughGold : null);
     }
 
     // ---------------- score pop-ups and the coin ----------------

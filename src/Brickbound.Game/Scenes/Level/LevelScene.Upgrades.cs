@@ -130,6 +130,9 @@ public static partial class LevelScene
         rerollLook.label = caption;
         rerollLook.available = () => SaveManager.CurrentGold >= shop.RerollCost;
         var go = UI.Pill(content, "ShopContinue", buttons[1], "CONTINUE", Theme.primary, shop.Continue);
+        reroll.Key(KeyCode.R);
+        go.Key(KeyCode.Return);
+        RefusedControl.Attach(reroll, () => SaveManager.CurrentGold < shop.RerollCost ? NotEnoughGold : null);
         shop.rerollContent = reroll.gameObject;
         shop.continueContent = go.gameObject;
 

@@ -35,6 +35,7 @@ public static partial class LevelScene
     public static LevelContext Build(LevelDataObj level)
     {
         var ctx = new LevelContext(level);
+        GameAudio.PlaySceneMusic(GameAudio.LevelMusic);
         BuildCore(ctx);
         BuildBattle(ctx);
         BuildPuzzle(ctx);
@@ -42,6 +43,7 @@ public static partial class LevelScene
         BuildUpgrades(ctx);
         BuildLevelEnd(ctx);
         BuildRunView(ctx);
+        BuildPause(ctx);
         BuildDeveloper(ctx);
         return ctx;
     }
@@ -81,6 +83,7 @@ public static partial class LevelScene
     static partial void BuildTutorial(LevelContext ctx);
     static partial void BuildUpgrades(LevelContext ctx);
     static partial void BuildLevelEnd(LevelContext ctx);
+    static partial void BuildPause(LevelContext ctx);
     static partial void BuildDeveloper(LevelContext ctx);
 }
 
@@ -90,6 +93,8 @@ public sealed partial class LevelContext
     public readonly LevelDataObj level;
     public LevelManager levelManager = null!;
     public Camera camera = null!;
+    public Brickbound.Meta.PauseMenu pauseMenu = null!;
+    public Button pauseButton = null!;
     public RectTransform backdropCanvas = null!, hudCanvas = null!, phaseCanvas = null!, shopCanvas = null!, popupCanvas = null!;
     /// <summary>The block storage's own canvas, over the block phase (the HUD's when a caller builds no such canvas).</summary>
     public RectTransform? storageCanvas;

@@ -16,6 +16,7 @@ public static class Kit
     {
         captionSize = 34, bodySize = 40, buttonSize = 48, counterSize = 56, titleSize = 64, headingSize = 84, bigSize = 110, displaySize = 132,
         minTextSize = 30,
+        pressSound = "Button",
         text = Color.white,
         ink = new(0.05f, 0.06f, 0.15f),
         backdropTop = new(0.07f, 0.09f, 0.22f), backdropBottom = new(0.2f, 0.13f, 0.42f),

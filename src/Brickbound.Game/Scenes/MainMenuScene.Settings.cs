@@ -1,0 +1,57 @@
+using Brickbound.Engine;
+using Brickbound.Meta;
+
+using static Brickbound.Scenes.Kit;
+
+namespace Brickbound.Scenes;
+
+/// <summary>The menu's settings control in the top bar, its settings screen, the quit question, and what Escape closes.</summary>
+public static partial class MainMenuScene
+{
+    /// <summary>The settings control: between the title and the currency counter.</summary>
+    public static readonly Rect SettingsButtonRect = new(626, 42, 80, 80);
+
+    static void BuildSettingsAndBack(Parts parts)
+    {
+        var settings = SettingsScreen.Build();
+        parts.settings = settings;
+        parts.settingsButton = UI.HitArea(parts.chrome, "SettingsButton", SettingsButtonRect, settings.Open);
+        parts.settingsButton.clickSound = Theme.pressSound;
+        parts.settingsButton.pressedScale = 0.88f;
+        SlidersIcon(parts.settingsButton.transform, 80);
+
+        var back = parts.menu.gameObject.AddComponent<MenuBackKey>();
+        back.settings = settings;
+        parts.back = back;
+
+        var root = Dimmed("QuitQuestion", parts.overlay);
+        var box = UI.Card(root, "Box", new Rect(120, 700, 840, 480), new Color(0.3f, 0.33f, 0.66f), Theme.panelBottom, 52);
+        box.outlineWidth = 8;
+        box.raycastTarget = true;
+        box.gameObject.AddComponent<PopIn>();
+        UI.Label(box.transform, "Title", new Rect(40, 50, 760, 120), "Quit the game?", 64, Theme.accent.top);
+        UI.Pill(box.transform, "Stay", new Rect(50, 290, 350, 140), "STAY", Theme.primary, () => root.gameObject.SetActive(false), 52).Key(KeyCode.Return);
+        UI.Pill(box.transform, "Quit", new Rect(440, 290, 350, 140), "QUIT", Theme.danger, back.Quit, 52);
+        root.gameObject.SetActive(false);
+        back.quitQuestion = root.gameObject;
+
+        // what Escape closes, the one drawn on top first
+        if (parts.resetQuestion != null) back.dialogs.Add(parts.resetQuestion);
+        if (parts.continueScreen.content != null) back.dialogs.Add(parts.continueScreen.content);
+        if (parts.stats.buyWindowContent != null) back.dialogs.Add(parts.stats.buyWindowContent);
+    }
+
+    /// <summary>Three slider lines with their knobs: the settings sign, on a square of side <paramref name="size"/>.</summary>
+    static void SlidersIcon(Transform parent, float size)
+    {
+        float[] knobs = [0.62f, 0.3f, 0.52f];
+        for (int i = 0; i < 3; i++)
+        {
+            float y = size * (0.24f + 0.26f * i);
+            UI.Panel(parent, "Line", new Rect(size * 0.14f, y - size * 0.04f, size * 0.72f, size * 0.08f), new Color(0.85f, 0.88f, 1f), radius: size * 0.04f);
+            var knob = UI.Panel(parent, "Knob", new Rect(size * knobs[i] - size * 0.1f, y - size * 0.1f, size * 0.2f, size * 0.2f), Theme.accent.top, Theme.accent.bottom, size * 0.1f);
+            knob.outlineWidth = 4;
+            knob.outlineColor = Theme.ink;
+        }
+    }
+}

@@ -165,6 +165,19 @@ public class ScreenTextTests
         AssertReadable("lose screen");
     }
 
+    [Fact]
+    public void ThePauseScreenAndItsSettings()
+    {
+        var level = new BattleLevel();
+        level.host.Frames(30);
+        level.ctx.pauseMenu.Pause();
+        level.host.Frames(40);
+        AssertReadable("pause");
+        level.ctx.pauseMenu.OpenSettings();
+        level.host.Frames(40);
+        AssertReadable("settings");
+    }
+
     [Theory]
     [InlineData(PromoScenes.Promo1)]
     [InlineData(PromoScenes.Promo2)]

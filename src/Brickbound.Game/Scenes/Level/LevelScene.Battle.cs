@@ -19,7 +19,7 @@ public static partial class LevelScene
     public const float HeroRunDuration = 2.5f, HeroRunSpeed = 6f;
 
     /// <summary>The wave display's panel in the top bar.</summary>
-    public static readonly Rect WavePanel = new(30, 14, 520, 112);
+    public static readonly Rect WavePanel = Layout.Place(LevelLayout.TopBar, Anchor.Left, new Vector2(520, 112), new Vector2(30, 0));
 
     static readonly Color WaveBarFill = Color.FromHex("#FFB23C"), WaveBarFillDark = Color.FromHex("#E07A1F");
     static readonly Color BossBarFill = Color.FromHex("#F0453A"), BossBarFillDark = Color.FromHex("#A8231C");

@@ -78,7 +78,7 @@ public static partial class LevelScene
 
     static void BuildGoldCounter(LevelContext ctx)
     {
-        var panel = UI.Panel(ctx.hudCanvas, "GoldCounter", new Rect(770, 30, 280, 84), Theme.bar, radius: 42);
+        var panel = UI.Panel(ctx.hudCanvas, "GoldCounter", Layout.Place(LevelLayout.TopBar, Anchor.Right, new Vector2(280, 84), new Vector2(-30, 0)), Theme.bar, radius: 42);
         panel.outlineWidth = 3;
         panel.outlineColor = new Color(1, 0.8f, 0.3f, 0.35f);
         var icon = UI.Coin(panel.transform, "GoldIcon", new Rect(12, 10, 64, 64));
@@ -99,32 +99,24 @@ public static partial class LevelScene
         var root = UI.Node(ctx.storageCanvas ?? ctx.hudCanvas, "BlockStorage", new Rect(0, 0, 0, 0));
         // the band's own backdrop, so it reads as one strip wherever the battle band ends
         UI.Panel(root, "StorageBand", band, Theme.backdropTop);
-        var back = UI.Panel(root, "StorageBack", new Rect(150, band.y + 8, 780, band.height - 16), Theme.bar, radius: 30);
-        back.outlineWidth = 3;
-        back.outlineColor = new Color(1, 1, 1, 0.08f);
+        UI.Glass(root, "StorageBack", Layout.Place(band, Anchor.Top, new Vector2(780, band.height - 16), new Vector2(0, 8)));
 
         // the pad where the top stored piece (or the question mark) sits, with the count beside it
-        var pad = UI.Panel(root, "StoredBlockPad", new Rect(470, band.y + 14, 140, 86), new Color(1, 1, 1, 0.06f), radius: 20);
+        var padBox = Layout.Place(band, Anchor.Top, new Vector2(140, 86), new Vector2(0, 14));
+        var pad = UI.Panel(root, "StoredBlockPad", padBox, new Color(1, 1, 1, 0.06f), radius: 20);
         pad.gameObject.AddComponent<Animator>().controller = PuzzleAnimations.StoragePop();
         var parent = UI.Node(pad.transform, "StoredBlocks", new Rect(70, 43, 0, 0));
         parent.localScale = new Vector3(StoredPieceScale, StoredPieceScale, 1);
         var question = UI.Label(pad.transform, "QuestionMark", new Rect(0, 0, 140, 86), "?", Theme.titleSize, new Color(1, 1, 1, 0.55f));
 
-        var badge = UI.Panel(root, "CountBadge", new Rect(630, band.y + 24, 120, 66), Theme.secondary.top, radius: 33);
-        badge.gradientBottom = Theme.secondary.bottom;
+        // "PIECES" at the pad's left, the count on a badge at its right
+        var badge = UI.Panel(root, "CountBadge", new Rect(padBox.xMax + Theme.spacing, band.y + 24, 120, 66), Theme.secondary.top, Theme.secondary.bottom, 33);
         var count = UI.Label(badge.transform, "BlockAmount", new Rect(8, 2, 104, 62), "0", Theme.buttonSize);
-        UI.Label(root, "PiecesLabel", new Rect(190, band.y + 24, 260, 66), "PIECES", Theme.bodySize, new Color(1, 1, 1, 0.75f), TextAnchor.MiddleRight);
+        UI.Label(root, "PiecesLabel", new Rect(padBox.x - Theme.spacing - 260, band.y + 24, 260, 66), "PIECES", Theme.bodySize, Theme.textDim, TextAnchor.MiddleRight);
 
         // the progress bar, shown while the hero runs and fights
-        var bar = UI.Node(root, "BlockBar", new Rect(230, band.y + 106, 620, 22));
-        var barBack = UI.Panel(bar, "BarBack", new Rect(0, 0, 620, 22), new Color(0, 0, 0, 0.45f), radius: 11);
-        var barFill = UI.Panel(bar, "BarFill", new Rect(0, 0, 620, 22), Color.FromHex("#4CD964"), radius: 11);
-        barFill.gradientBottom = Color.FromHex("#2E9E48");
-        barFill.filled = true;
-        barFill.fillAmount = 0;
-        var slider = bar.gameObject.AddComponent<Slider>();
-        slider.fillImage = barFill;
-        _ = barBack;
+        var slider = UI.Bar(root, "BlockBar", Layout.Place(band, Anchor.Top, new Vector2(620, 22), new Vector2(0, 106)), Theme.pieces[3], Theme.primary.bottom);
+        var bar = (RectTransform)slider.transform;
         var flyTarget = UI.Node(bar, "BlockFlyTarget", new Rect(310, 11, 0, 0));
 
         var storage = root.gameObject.AddComponent<BlockStorageCanvas>();

@@ -113,6 +113,8 @@ public sealed partial class LevelContext
 public static class LevelLayout
 {
     public const float TopBarHeight = 140;
+    /// <summary>The top bar: the wave display at its left, the gold at its right.</summary>
+    public static readonly Rect TopBar = new(0, 0, 1080, TopBarHeight);
     public const float BattleBottom = 900;
     /// <summary>The block storage band under the battle.</summary>
     public static readonly Rect Storage = new(0, 900, 1080, 140);

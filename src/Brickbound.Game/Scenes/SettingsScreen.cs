@@ -25,18 +25,10 @@ public static class SettingsScreen
     {
         var canvas = UI.Canvas("SettingsCanvas", SortingOrder);
         var screen = canvas.gameObject.AddComponent<SettingsCanvas>();
-        var root = UI.Fill(canvas, "SettingsScreen");
-        var dim = root.gameObject.AddComponent<Image>();
-        dim.color = new Color(0.02f, 0.02f, 0.08f, 0.8f);
-        dim.raycastTarget = true; // nothing under the screen can be pressed
+        // nothing under the screen can be pressed: the dialog's dim takes every press
+        var box = UI.Dialog(canvas, "SettingsScreen", new Rect(0, 0, 1080, 1920), new Vector2(940, 1580), "SETTINGS", out var root,
+            new Color(0.3f, 0.33f, 0.66f), Theme.panelBottom, Theme.titleSize, Theme.accent.top);
         screen.content = root.gameObject;
-
-        var box = UI.Card(root, "Box", new Rect(70, 170, 940, 1580), new Color(0.3f, 0.33f, 0.66f), Theme.panelBottom, 56);
-        box.outlineWidth = 8;
-        box.raycastTarget = true;
-        box.gameObject.AddComponent<PopIn>();
-        var title = UI.Label(box.transform, "Title", new Rect(40, 36, 860, 110), "SETTINGS", 72, Theme.accent.top);
-        title.outlineColor = Theme.ink;
 
         float y = 170;
         screen.masterSlider = VolumeRow(box.transform, "MASTER VOLUME", y, out screen.masterValue);

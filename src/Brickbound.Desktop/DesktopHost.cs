@@ -59,9 +59,9 @@ public sealed class DesktopHost(DesktopOptions options, Replay? replay = null)
         finally
         {
             Console.CancelKeyPress -= OnCancel;
+            session.End();
             WindowSettings.Closing(options);
             GameLoop.Shutdown();
-            session.End();
             audio?.Dispose();
             renderer?.Dispose();
             Raylib.CloseWindow();

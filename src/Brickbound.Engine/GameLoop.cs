@@ -47,6 +47,7 @@ public sealed class GameLoop
         SceneManager.ApplyPendingLoad();
         Runtime.Compact();
         (Prefs.Store as IPersistentPrefs)?.FlushIfChanged();
+        recorder?.EndFrame();
     }
 
     /// <summary>The physics steps due: game time accumulates and is spent in fixed steps, at most

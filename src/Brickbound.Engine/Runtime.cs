@@ -263,6 +263,7 @@ internal static class Runtime
             }
         }
         go.removed = true;
+        removedSinceCompaction++;
     }
 
     static void RemoveComponent(Component c)
@@ -279,11 +280,21 @@ internal static class Runtime
         needsCompaction = true;
     }
 
-    /// <summary>Drops removed objects and components from the frame's lists.</summary>
-    internal static void Compact()
+    static int removedSinceCompaction, framesSinceCompaction;
+
+    /// <summary>
+    /// Drops removed objects and components from the frame's lists. Whatever walks them skips removed
+    /// entries, so this waits until they are an eighth of the objects or a second of frames has gone
+    /// by: a crowded fight where something is removed every frame does not walk every list every
+    /// frame. <paramref name="now"/> compacts at once (a scene unload).
+    /// </summary>
+    internal static void Compact(bool now = false)
     {
         if (!needsCompaction) return;
+        if (!now && removedSinceCompaction * 8 < objects.Count && ++framesSinceCompaction < 60) return;
         needsCompaction = false;
+        removedSinceCompaction = 0;
+        framesSinceCompaction = 0;
         objects.RemoveAll(static o => o.removed);
         updateList.RemoveAll(static c => c.destroyed);
         fixedList.RemoveAll(static c => c.destroyed);
@@ -302,7 +313,7 @@ internal static class Runtime
         foreach (var go in roots) RemoveNow(go);
         for (int i = 0; i < delayedDestroys.Count; i++)
             if (delayedDestroys[i].go.removed) delayedDestroys.RemoveAt(i--);
-        Compact();
+        Compact(now: true);
     }
 
     internal static void BuildScene(Action build)
@@ -384,7 +395,15 @@ internal static class Runtime
         return list.ToArray();
     }
 
-    internal static int liveObjectCount => objects.Count;
+    internal static int liveObjectCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var go in objects) if (!go.removed) n++;
+            return n;
+        }
+    }
 
     // ---------------- reset ----------------
 
@@ -401,6 +420,7 @@ internal static class Runtime
         foreach (var s in systems) s.Reset();
         systems.Clear();
         needsCompaction = false;
+        removedSinceCompaction = framesSinceCompaction = 0;
         silentDepth = 0;
         accumulator = 0;
         fixedStepCount = 0;

@@ -42,5 +42,9 @@ public class MemoryPrefs : IPrefsStore
         if (values.TryGetValue(key, out var old) && old.Equals(value)) return;
         values[key] = value;
         Version++;
+        written?.Invoke(key, value);
     }
+
+    /// <summary>Told of every change (a replay recorder listens for the ones a host makes between frames).</summary>
+    internal Action<string, PrefValue>? written;
 }

@@ -5,8 +5,12 @@ using System.Text;
 namespace Brickbound.Engine;
 
 /// <summary>One thing a host handed the game before a frame: a key, a pointer event, or a scene it asked for.</summary>
-public readonly record struct ReplayEvent(ReplayEventKind kind, KeyCode key, Vector2 position, string? scene)
+public readonly record struct ReplayEvent(ReplayEventKind kind, KeyCode key, Vector2 position, string? scene, PrefValue pref = default)
 {
+    /// <summary>The window gained (1) or lost (0) the focus (in <c>position.X</c>).</summary>
+    public static ReplayEvent Focus(bool focused) => new(ReplayEventKind.Focus, KeyCode.None, new Vector2(focused ? 1 : 0, 0), null);
+    /// <summary>The host wrote a value into the store between two frames (the key in <c>scene</c>).</summary>
+    public static ReplayEvent SetPref(string key, PrefValue value) => new(ReplayEventKind.SetPref, KeyCode.None, default, key, value);
     public static ReplayEvent Key(ReplayEventKind kind, KeyCode key) => new(kind, key, default, null);
     public static ReplayEvent Pointer(ReplayEventKind kind, Vector2 at) => new(kind, KeyCode.None, at, null);
     public static ReplayEvent Scene(string name) => new(ReplayEventKind.LoadScene, KeyCode.None, default, name);
@@ -14,7 +18,7 @@ public readonly record struct ReplayEvent(ReplayEventKind kind, KeyCode key, Vec
     public static ReplayEvent Wheel(float notches) => new(ReplayEventKind.Scroll, KeyCode.None, new Vector2(notches, 0), null);
 }
 
-public enum ReplayEventKind { KeyDown, KeyUp, KeyRelease, PointerDown, PointerMove, PointerUp, LoadScene, Scroll }
+public enum ReplayEventKind { KeyDown, KeyUp, KeyRelease, PointerDown, PointerMove, PointerUp, LoadScene, Scroll, Focus, SetPref }
 
 /// <summary>One frame of a replay: its unscaled delta and what its input queue held (null for nothing).</summary>
 public readonly record struct ReplayFrame(float dt, ReplayEvent[]? events);
@@ -45,7 +49,8 @@ public sealed class ReplayFormatException(string message) : Exception(message);
 /// </code>
 /// Events: kd/ku key down or up, kr a key released in the frame after (a press), pd/pm/pu pointer
 /// down, move, up at x,y in reference pixels, sw the mouse wheel's notches, sc a scene the host
-/// asked for before the frame.
+/// asked for before the frame, fo:0/fo:1 the window losing or gaining the focus, ps:KEY=i:12 or
+/// ps:KEY=s:TEXT a value the host stored between frames (the window's settings).
 /// </summary>
 public sealed class Replay
 {
@@ -88,6 +93,7 @@ public sealed class Replay
     /// <summary>Queues frame <paramref name="index"/>'s input (and asks for its scene); its delta.</summary>
     public float Feed(int index, InputQueue queue)
     {
+        if (index == 0) focused = true;
         var frame = frames[index];
         if (frame.events != null)
         {
@@ -103,11 +109,19 @@ public sealed class Replay
                     case ReplayEventKind.PointerUp: queue.PointerUp(e.position); break;
                     case ReplayEventKind.LoadScene: SceneManager.LoadScene(e.scene!); break;
                     case ReplayEventKind.Scroll: queue.Scroll(e.position.X); break;
+                    case ReplayEventKind.Focus: focused = e.position.X != 0; break;
+                    case ReplayEventKind.SetPref:
+                        if (e.pref.IsString) Prefs.SetString(e.scene!, e.pref.Str!); else Prefs.SetInt(e.scene!, e.pref.Int);
+                        break;
                 }
             }
         }
+        // the focus the session had, whatever the window playing it has
+        Application.isFocused = focused;
         return frame.dt;
     }
+
+    bool focused = true;
 
     public static Replay Load(string path)
     {
@@ -212,9 +226,24 @@ public sealed class Replay
             case "pm": return ReplayEvent.Pointer(ReplayEventKind.PointerMove, ParsePoint(arg));
             case "pu": return ReplayEvent.Pointer(ReplayEventKind.PointerUp, ParsePoint(arg));
             case "sc": return ReplayEvent.Scene(Uri.UnescapeDataString(arg));
+            case "fo": return ReplayEvent.Focus(arg == "1" ? true : arg == "0" ? false : throw new FormatException($"'{s}' is not fo:0 or fo:1"));
+            case "ps": return ParsePref(arg);
             case "sw": return ReplayEvent.Wheel(float.Parse(arg, NumberStyles.Float, CultureInfo.InvariantCulture));
             default: throw new FormatException($"unknown event '{s}'");
         }
+    }
+
+    static ReplayEvent ParsePref(string s)
+    {
+        int eq = s.IndexOf('=');
+        if (eq <= 0 || s.Length < eq + 3 || s[eq + 2] != ':') throw new FormatException($"'{s}' is not KEY=i:N or KEY=s:TEXT");
+        string key = Uri.UnescapeDataString(s[..eq]), value = s[(eq + 3)..];
+        return s[eq + 1] switch
+        {
+            'i' => ReplayEvent.SetPref(key, PrefValue.Of(int.Parse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture))),
+            's' => ReplayEvent.SetPref(key, PrefValue.Of(Uri.UnescapeDataString(value))),
+            _ => throw new FormatException($"'{s}' is not KEY=i:N or KEY=s:TEXT"),
+        };
     }
 
     static KeyCode ParseKey(string s) =>

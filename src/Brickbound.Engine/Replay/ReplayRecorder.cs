@@ -19,7 +19,10 @@ public sealed class ReplayRecorder : IDisposable
     readonly char[] line = new char[512];
     float lastDt = float.NaN;
     int repeats, sinceFlush;
-    bool closed;
+    bool closed, inFrame, lastFocused = true;
+    readonly MemoryPrefs? store;
+    // values the host stored between two frames, replayed before the next one
+    readonly List<(string key, PrefValue value)> hostWrites = new();
 
     /// <summary>The file frames stream to, or null for a recording held in memory.</summary>
     public string? path { get; }
@@ -33,7 +36,17 @@ public sealed class ReplayRecorder : IDisposable
         this.memory = memory;
         this.path = path;
         WriteStart(version, seed);
+        store = (MemoryPrefs)Prefs.Store;
+        store.written += OnWritten;
     }
+
+    void OnWritten(string key, PrefValue value)
+    {
+        if (!inFrame && !closed) hostWrites.Add((key, value));
+    }
+
+    /// <summary>The loop has finished a frame: stores from now until the next frame are the host's.</summary>
+    internal void EndFrame() => inFrame = false;
 
     /// <summary>Starts a recording that streams to <paramref name="file"/> (its folder is made when missing).</summary>
     public static ReplayRecorder ToFile(string file, string version, int seed)
@@ -82,9 +95,12 @@ public sealed class ReplayRecorder : IDisposable
     internal void Capture(InputQueue q, float dt)
     {
         if (closed) return;
+        inFrame = true;
         frameCount++;
         string? scene = SceneManager.pendingSceneName;
-        bool quiet = q.keys.Count == 0 && q.pendingReleases.Count == 0 && q.pointer.Count == 0 && q.scroll == 0 && scene == null;
+        bool focusChanged = Application.isFocused != lastFocused;
+        bool quiet = q.keys.Count == 0 && q.pendingReleases.Count == 0 && q.pointer.Count == 0 && q.scroll == 0 && scene == null
+                     && !focusChanged && hostWrites.Count == 0;
         if (quiet && dt.Equals(lastDt)) { repeats++; return; }
 
         WriteRepeats();
@@ -93,6 +109,23 @@ public sealed class ReplayRecorder : IDisposable
         if (dt.Equals(lastDt)) buf[n++] = '=';
         else { dt.TryFormat(buf, out int used, "R", CultureInfo.InvariantCulture); n += used; lastDt = dt; }
         if (scene != null) { WriteLine(buf, n); n = 0; writer.Write(" sc:"); writer.Write(Uri.EscapeDataString(scene)); }
+        if (focusChanged)
+        {
+            lastFocused = Application.isFocused;
+            n = Room(buf, n, 8);
+            (lastFocused ? " fo:1" : " fo:0").AsSpan().CopyTo(buf[n..]); n += 5;
+        }
+        if (hostWrites.Count > 0)
+        {
+            WriteLine(buf, n); n = 0;
+            foreach (var (key, v) in hostWrites)
+            {
+                writer.Write(" ps:"); writer.Write(Uri.EscapeDataString(key));
+                writer.Write(v.IsString ? "=s:" : "=i:");
+                writer.Write(v.IsString ? Uri.EscapeDataString(v.Str!) : v.Int.ToString(CultureInfo.InvariantCulture));
+            }
+            hostWrites.Clear();
+        }
         foreach (var (key, down) in q.keys) n = Key(buf, n, down ? "kd:" : "ku:", key);
         foreach (var key in q.pendingReleases) n = Key(buf, n, "kr:", key);
         foreach (var p in q.pointer)
@@ -164,6 +197,7 @@ public sealed class ReplayRecorder : IDisposable
         writer.Write("end\n");
         Flush();
         closed = true;
+        if (store != null) store.written -= OnWritten;
         if (memory == null) writer.Dispose();
     }
 
@@ -212,6 +246,7 @@ public sealed class ReplayRecorder : IDisposable
         if (closed) return;
         Flush();
         closed = true;
+        if (store != null) store.written -= OnWritten;
         writer.Dispose();
     }
 }

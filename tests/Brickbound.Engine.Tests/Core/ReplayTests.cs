@@ -16,6 +16,8 @@ public class InputTally : Component
         if (Input.GetKeyUp(KeyCode.Space)) v += 11;
         if (Input.GetKey(KeyCode.A)) v += 13;
         if (Application.developerMode) v += 3;
+        if (!Application.isFocused) v += 5;
+        v += Prefs.GetInt("poked");
         v += (int)(Input.mouseScrollDelta * 100);
         foreach (var p in Input.pointerSamples) v = v * 17 + (int)p.kind + (int)(p.position.X * 8) + (int)(p.position.Y * 64);
         v += (int)(Time.time * 1000);
@@ -43,7 +45,8 @@ public class ReplayTests : IDisposable
     }
 
     /// <summary>A short session: a scene the host asks for, uneven frames, keys held and pressed,
-    /// a drag, a second scene, and a stretch of idle frames that the file folds into one line.</summary>
+    /// a drag, the wheel, the focus lost and back, a value the host stores between frames, a second
+    /// scene, and a stretch of idle frames that the file folds into one line.</summary>
     static void PlaySession(HeadlessHost host, bool otherInput = false)
     {
         host.LoadScene("First");
@@ -57,7 +60,11 @@ public class ReplayTests : IDisposable
         host.Frame(0.0123456789f);
         host.Input.KeyUp(KeyCode.A);
         host.Input.PointerUp(new Vector2(150.125f, 260));
+        // the window loses the focus for a while, and the host stores a setting between two frames
+        Application.isFocused = false;
         host.Frames(3, 0.2f);
+        Prefs.SetInt("poked", 1000);
+        Application.isFocused = true;
         SceneManager.LoadScene("Second");
         host.Frames(120);
     }
@@ -126,6 +133,24 @@ public class ReplayTests : IDisposable
     }
 
     [Fact]
+    public void A_failing_run_keeps_its_replay_in_the_folder_asked_for_under_a_safe_name()
+    {
+        var before = Environment.GetEnvironmentVariable("BRICKBOUND_FAILED_REPLAYS");
+        Environment.SetEnvironmentVariable("BRICKBOUND_FAILED_REPLAYS", dir);
+        try
+        {
+            var host = new HeadlessHost(seed: 5);
+            RegisterScenes();
+            var recorder = host.Record();
+            host.LoadScene("First");
+            string path = recorder.SaveFailed("level 3/../bot:greedy");
+            Assert.Equal(Path.Combine(dir, "level-3-..-bot-greedy.replay"), path);
+            Assert.Single(Replay.Load(path).frames);
+        }
+        finally { Environment.SetEnvironmentVariable("BRICKBOUND_FAILED_REPLAYS", before); }
+    }
+
+    [Fact]
     public void A_recording_starts_before_the_first_frame()
     {
         var host = new HeadlessHost();
@@ -151,6 +176,9 @@ public class ReplayTests : IDisposable
     [InlineData(Head + "frames\n0.1 zz:1\n", "line 7: unknown event 'zz:1'")]
     [InlineData(Head + "frames\nfast\n", "line 7:")]
     [InlineData(Head + "frames\n0.1 sw:up\n", "line 7:")]
+    [InlineData(Head + "frames\n0.1 fo:yes\n", "line 7: 'fo:yes' is not fo:0 or fo:1")]
+    [InlineData(Head + "frames\n0.1 ps:key\n", "line 7: 'key' is not KEY=i:N")]
+    [InlineData(Head + "frames\n0.1 ps:key=x:1\n", "line 7:")]
     public void A_broken_replay_is_refused_with_its_line(string text, string expected)
     {
         var e = Assert.Throws<ReplayFormatException>(() => Replay.Read(new StringReader(text)));

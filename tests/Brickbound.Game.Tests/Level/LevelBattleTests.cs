@@ -93,7 +93,13 @@ public class LevelBattleTests
     public void ClearingTheBossWaveOfLevelOneWinsTheLevel()
     {
         int last = ContentLibrary.Default.Get<LevelDataObj>("Level1").enemyWavesList!.enemyWaves.Count;
-        var level = new BattleLevel(before: () => { SaveManager.CurrentWave = last; SaveManager.CurrentLevelHighestWave = last - 1; });
+        // a hero fresh into the boss wave, without the run's upgrades: the permanent ladder stands in for them
+        var level = new BattleLevel(before: () =>
+        {
+            SaveManager.CurrentWave = last;
+            SaveManager.CurrentLevelHighestWave = last - 1;
+            SaveManager.PlayerPermAttackUpgradeLevel = SaveManager.PlayerPermHealthUpgradeLevel = 10;
+        });
         bool bossShown = false;
         Assert.True(level.host.RunUntil(() =>
         {

@@ -81,6 +81,23 @@ public static class Shapes
         var ir = new Rect(r.x + w, r.y + w, r.width - 2 * w, r.height - 2 * w);
         int m = Outline(inner, ir, MathF.Max(0, radius - w), seg);
         bool inside = ir.width > 0 && ir.height > 0;
+        bool uncut = cut.pieces == 1 && !cut.a0.active && !cut.b0.active;
+        if (outline.a >= 1 && top.a >= 1 && bottom.a >= 1 && inside && uncut && n == m)
+        {
+            // opaque and whole: the ring alone in the outline colour with a soft outer edge, then the
+            // inside, whose own soft edge lands on the ring; every pixel is filled once
+            Rlgl.Begin(DrawMode.Triangles);
+            for (int i = 0; i < n; i++)
+            {
+                int j = (i + 1) % n;
+                Vertex(outer[i], outline); Vertex(outer[j], outline); Vertex(inner[j], outline);
+                Vertex(outer[i], outline); Vertex(inner[j], outline); Vertex(inner[i], outline);
+            }
+            Fringe(outer, n, r, outline, outline, flat: true);
+            Rlgl.End();
+            Rounded(inner, m, ir, MathF.Max(0, radius - w), seg, r, top, bottom, cut);
+            return;
+        }
         if (outline.a >= 1 && top.a >= 1 && bottom.a >= 1)
         {
             // opaque: the whole shape in the outline colour, the inside over it (both edges stay smooth)

@@ -226,6 +226,17 @@ public sealed class UIKit
         return slider;
     }
 
+    /// <summary>A gold coin: a two-tone disc with a darker rim, an inner ring and a glint.</summary>
+    public Image Coin(Transform parent, string name, Rect r)
+    {
+        float w = r.width;
+        var coin = Rim(Panel(parent, name, r, theme.gold, theme.goldDark, w / 2), theme.goldDark, w * 0.08f);
+        var inner = Panel(coin.transform, "Inner", new Rect(w * 0.26f, w * 0.26f, w * 0.48f, w * 0.48f), Color.clear, null, w * 0.24f);
+        Rim(inner, theme.goldDark.WithAlpha(0.8f), w * 0.06f);
+        Panel(coin.transform, "Glint", new Rect(w * 0.2f, w * 0.14f, w * 0.22f, w * 0.14f), new Color(1, 1, 1, 0.7f), null, w * 0.07f);
+        return coin;
+    }
+
     // ---------------- containers ----------------
 
     /// <summary>

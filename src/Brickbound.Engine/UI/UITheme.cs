@@ -12,7 +12,7 @@ public readonly record struct ButtonTones(Color top, Color bottom);
 public sealed class UITheme
 {
     // text sizes, in reference pixels
-    public float bodySize = 40, buttonSize = 48, counterSize = 56, titleSize = 64, headingSize = 84, bigSize = 110;
+    public float captionSize = 34, bodySize = 40, buttonSize = 48, counterSize = 56, titleSize = 64, headingSize = 84, bigSize = 110, displaySize = 132;
     /// <summary>No text is drawn smaller than this: where a text would shrink below it, its box must grow.</summary>
     public float minTextSize = 30;
     /// <summary>Text at least this large gets a dark rim of <see cref="textOutline"/>.</summary>

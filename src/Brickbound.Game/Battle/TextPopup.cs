@@ -12,7 +12,17 @@ public sealed class TextPopup : Component
     /// <summary>Sideways drift, so numbers of quick hits do not stack exactly.</summary>
     public float drift = 0.4f;
 
-    float age;
+    /// <summary>Numbers that pop within this many seconds of one another over one spot stack instead of overprinting.</summary>
+    public const float StackWindow = 0.35f;
+    /// <summary>How close (world units, across the ground) two numbers must start to count as one spot.</summary>
+    public const float StackReach = 1.2f;
+
+    [ResetWithHost] static List<TextPopup>? _recent;
+    static List<TextPopup> recent => _recent ??= new();
+
+    float age, spawnTime;
+    Vector3 spawnPoint;
+    int slot;
     Vector3 velocity;
     WorldLabel? label;
 
@@ -21,7 +31,30 @@ public sealed class TextPopup : Component
         label = GetComponent<WorldLabel>();
         velocity = new Vector3(Random.Range(-drift, drift), riseSpeed, 0);
         GameObject.Destroy(gameObject, lifeTime);
+        TakeStackSlot();
         Apply();
+    }
+
+    /// <summary>The lowest line over this spot no recent number holds; each line is one number's height higher.</summary>
+    void TakeStackSlot()
+    {
+        spawnTime = Time.time;
+        spawnPoint = transform.position;
+        recent.RemoveAll(static p => !p.IsAlive() || Time.time - p.spawnTime > StackWindow || Time.time < p.spawnTime);
+        slot = 0;
+        for (bool taken = true; taken; )
+        {
+            taken = false;
+            foreach (var p in recent)
+            {
+                if (p.slot != slot || MathF.Abs(p.spawnPoint.X - spawnPoint.X) > StackReach) continue;
+                slot++;
+                taken = true;
+                break;
+            }
+        }
+        recent.Add(this);
+        if (label != null) label.screenOffset = new Vector2(0, -slot * label.fontSize * 1.3f);
     }
 
     public override void Update()

@@ -10,6 +10,8 @@ namespace Brickbound.Battle;
 public sealed class UnitRig : Component
 {
     public Transform? model, body, head, armFront, armBack, legFront, legBack;
+    /// <summary>The front hand: what the unit holds or throws from.</summary>
+    public Transform? hand;
     /// <summary>How far a melee attack lunges forward, in model units.</summary>
     public float lunge = 0.35f;
     /// <summary>Throwers swing overhead; melee units swing down and forward.</summary>

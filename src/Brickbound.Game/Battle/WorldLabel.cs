@@ -18,6 +18,8 @@ public sealed class WorldLabel : Component
     /// <summary>Drawn size factor (pop-in and the like).</summary>
     public float scale = 1f;
     public float alpha = 1f;
+    /// <summary>Offset on the screen in reference pixels (y down), for numbers stacked over one another.</summary>
+    public Vector2 screenOffset;
 
     RectTransform? ui;
     Text? label;
@@ -56,6 +58,13 @@ public sealed class WorldLabel : Component
         var sp = cam.WorldToScreenPoint(transform.position);
         bool visible = sp.Z > cam.nearClipPlane;
         ui.localScale = visible ? new Vector3(scale, scale, 1) : Vector3.Zero;
-        if (visible) ui.position = new Vector3(sp.X, sp.Y, 0);
+        if (!visible) return;
+        ui.position = new Vector3(sp.X + screenOffset.X, sp.Y + screenOffset.Y, 0);
+        // a number over a unit at the edge of the view slides in, so it is read whole
+        var box = ui.GetScreenRect();
+        var ink = TextMetrics.DrawnSize(label, ui.sizeDelta) * scale;
+        var inkBox = Layout.Place(box, Anchor.Centre, Vector2.Min(ink, box.size));
+        var shift = ScreenFollow.IntoView(inkBox, cam.pixelRect);
+        if (shift != Vector2.Zero) ui.position += new Vector3(shift.X, shift.Y, 0);
     }
 }

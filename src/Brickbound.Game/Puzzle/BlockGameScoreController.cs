@@ -101,6 +101,8 @@ public class BlockGameScoreController : Component
         float d = delayBetweenEachText;
 
         rightMultiplier = 1;
+        // the right counter shows the multiplier as it is set, not only once the tally runs
+        UpdateRightMultiplierScoreText(true);
         int baseScore = (int)(scorePerBlock * blocksCompleted * linesCompleted);
         leftBaseScore += baseScore;
         PlayAnimList(baseBlockScoreContent);

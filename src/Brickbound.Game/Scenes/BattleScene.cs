@@ -23,6 +23,9 @@ public static class BattleScene
     public static readonly Rect BattleView = new(0, 140, 1080, 760);
 
     public const float PieceLength = 16;
+    /// <summary>Where the battle camera stands and how far (degrees) it looks down.</summary>
+    public static readonly Vector3 CameraPosition = new(1.6f, 3.1f, -11.6f);
+    public const float CameraPitch = 9;
     public static readonly Vector3 HeroPosition = new(-2.6f, 0, 0);
 
     public static void Build()
@@ -51,8 +54,9 @@ public static class BattleScene
     {
         var look = scenery ?? Meadow;
         var cam = new GameObject("Main Camera").AddComponent<Camera>();
-        cam.transform.position = new Vector3(0.6f, 2.7f, -9.2f);
-        cam.transform.rotation = Mathf.Euler(8, 0, 0);
+        // far enough back that the whole fight is framed: the hero at the left, the spawn line at the right edge
+        cam.transform.position = CameraPosition;
+        cam.transform.rotation = Mathf.Euler(CameraPitch, 0, 0);
         cam.fieldOfView = 38;
         cam.viewport = BattleView;
         cam.backgroundColor = look.sky;
@@ -95,10 +99,11 @@ public static class BattleScene
     static GameObject BuildGroundPiece(SceneryObj look)
     {
         var go = new GameObject("GroundPiece");
-        BattleTemplates.Part(go.transform, "Grass", PrimitiveMesh.Cube, look.ground, new Vector3(PieceLength / 2, -0.15f, 3), new Vector3(PieceLength, 0.3f, 12));
-        BattleTemplates.Part(go.transform, "Dirt", PrimitiveMesh.Cube, look.edge, new Vector3(PieceLength / 2, -0.9f, -3.2f), new Vector3(PieceLength, 1.5f, 0.4f));
+        // deep enough towards the camera that the front edge stays under the battle view
+        BattleTemplates.Part(go.transform, "Grass", PrimitiveMesh.Cube, look.ground, new Vector3(PieceLength / 2, -0.15f, 1.5f), new Vector3(PieceLength, 0.3f, 15));
+        BattleTemplates.Part(go.transform, "Dirt", PrimitiveMesh.Cube, look.edge, new Vector3(PieceLength / 2, -0.9f, -6.2f), new Vector3(PieceLength, 1.5f, 0.4f));
         for (int i = 0; i < 8; i++)
-            BattleTemplates.Part(go.transform, "Stripe", PrimitiveMesh.Cube, look.groundStripe, new Vector3(1 + i * 2, 0.005f, 3), new Vector3(0.9f, 0.02f, 12));
+            BattleTemplates.Part(go.transform, "Stripe", PrimitiveMesh.Cube, look.groundStripe, new Vector3(1 + i * 2, 0.005f, 1.5f), new Vector3(0.9f, 0.02f, 15));
         SceneryPropsBuilder.Scatter(go.transform, look, PieceLength);
         var connection = new GameObject("Connection");
         connection.transform.SetParent(go.transform, false);

@@ -35,10 +35,10 @@ public static class BattleTemplates
         return go;
     });
 
-    public static readonly Template DamageNumber = Label("DamageNumber", "", DamageWhite, 54, 1.3f, 0.85f);
-    public static readonly Template CritNumber = Label("CritNumber", "", CritOrange, 86, 1.7f, 1.05f);
-    public static readonly Template HealNumber = Label("HealNumber", "", HealGreen, 50, 1.3f, 0.9f);
-    public static readonly Template MissText = Label("MissText", "MISS", MissGrey, 46, 1.2f, 0.75f);
+    public static readonly Template DamageNumber = Label("DamageNumber", "", DamageWhite, Theme.counterSize, 1.3f, 0.85f);
+    public static readonly Template CritNumber = Label("CritNumber", "", CritOrange, Theme.headingSize, 1.7f, 1.05f);
+    public static readonly Template HealNumber = Label("HealNumber", "", HealGreen, Theme.buttonSize, 1.3f, 0.9f);
+    public static readonly Template MissText = Label("MissText", "MISS", MissGrey, Theme.buttonSize, 1.2f, 0.75f);
     public static readonly Template MultiText = Label("MultiText", "MULTI!", new Color(0.4f, 0.9f, 1f), 60, 1.5f, 0.9f);
 
     static Template Burst(string name, Color color, int count, float speed, float size) => new(name, () =>
@@ -143,6 +143,21 @@ public static class BattleTemplates
     /// <summary>The hero, a thrower facing right.</summary>
     public static Template Hero(UnitStatsObj s) => new("Hero", () => BuildUnit(s, "Hero", UnitTag.Tag.Player));
 
+    /// <summary>
+    /// A unit's figure alone, posed by its animator but without weapon, health or targeting: the hero
+    /// of the screens around the game (launch, end screens) looks exactly as it does in a fight.
+    /// </summary>
+    public static GameObject Figure(UnitStatsObj s, string name, bool hero, string state = "Idle")
+    {
+        var root = new GameObject(name);
+        BuildFigure(root.transform, s, hero);
+        var anim = root.AddComponent<Animator>();
+        var controller = UnitRig.BuildController(s.attackLength, s.hitFrame, hero, s.ranged);
+        controller.defaultState = state;
+        anim.controller = controller;
+        return root;
+    }
+
     /// <summary>An enemy of a kind, facing left.</summary>
     public static Template Enemy(UnitStatsObj s, string name) => new(name, () => BuildUnit(s, name, UnitTag.Tag.Enemy));
 
@@ -156,8 +171,20 @@ public static class BattleTemplates
         finder.targetTag = hero ? UnitTag.Tag.Enemy : UnitTag.Tag.Player;
         finder.range = s.searchRange;
 
-        // the model: joints under "Model", which turns the unit to face its foes
-        var model = Joint(root.transform, "Model", Vector3.Zero);
+        var rig = BuildFigure(root.transform, s, hero);
+        var hitPoint = Joint(root.transform, "HitPoint", new Vector3(0, 0.9f * k, 0));
+        WireHealth(root, s, hero, hitPoint, rig.model!);
+        WireWeapon(root, s, hero, rig);
+        WireMotion(root, s, hero);
+        if (!hero) root.AddComponent<UnitSpacing>().radius = 0.45f * s.size;
+        return root;
+    }
+
+    /// <summary>The unit's figure, built from primitives: joints under "Model" (which turns it to face its foes) and the rig that poses them.</summary>
+    static UnitRig BuildFigure(Transform root, UnitStatsObj s, bool hero)
+    {
+        float k = s.size;
+        var model = Joint(root, "Model", Vector3.Zero);
         model.localScale = new Vector3(k);
         if (!hero) model.localRotation = Mathf.Euler(0, 180, 0);
         var body = Joint(model, "Body", Vector3.Zero);
@@ -203,14 +230,20 @@ public static class BattleTemplates
             if (s.headgear == "helmet")
                 Part(armBack, "Shield", PrimitiveMesh.Cylinder, s.accentColor, new Vector3(0.12f, -0.3f, 0.08f), new Vector3(0.5f, 0.05f, 0.5f), new Vector3(90, 0, 0));
         }
-        var rig = root.AddComponent<UnitRig>();
+        var rig = root.gameObject.AddComponent<UnitRig>();
         rig.model = model; rig.body = body; rig.head = head;
         rig.armFront = armFront; rig.armBack = armBack; rig.legFront = legFront; rig.legBack = legBack;
         rig.thrower = s.ranged;
 
-        var hitPoint = Joint(root.transform, "HitPoint", new Vector3(0, 0.9f * k, 0));
+        rig.hand = hand;
+        return rig;
+    }
 
-        // the health bar over the head, shown on the first hit
+    /// <summary>The unit's health: its pool, the bar over its head (the hero's shows from the start), its hit flash and its pop-up numbers.</summary>
+    static void WireHealth(GameObject root, UnitStatsObj s, bool hero, Transform hitPoint, Transform model)
+    {
+        float k = s.size;
+        // the health bar over the head: the hero's always shows, an enemy's from its first hit
         var barGo = new GameObject("HealthBar");
         barGo.transform.SetParent(root.transform, false);
         barGo.transform.localPosition = new Vector3(0, 1.95f * k + 0.15f, 0);
@@ -218,6 +251,7 @@ public static class BattleTemplates
         display.barColor = hero ? new Color(0.3f, 0.85f, 0.35f) : new Color(0.92f, 0.22f, 0.2f);
         display.barSize = hero ? new Vector2(150, 20) : new Vector2(90 + 30 * k, 14);
         display.hasText = hero;
+        display.hideOnStart = !hero;
         barGo.AddComponent<FaceCamera>();
         barGo.SetActive(false);
 
@@ -238,6 +272,12 @@ public static class BattleTemplates
         rc.evadeTextPopupTemplate = MissText;
         rc.evadeTextOffset = new Vector3(0, 1.9f * k, -0.3f);
 
+    }
+
+    /// <summary>The unit's weapon: the hero's bricks, an enemy's orbs, or a blade.</summary>
+    static void WireWeapon(GameObject root, UnitStatsObj s, bool hero, UnitRig rig)
+    {
+        var hand = rig.hand!;
         Weapon weapon;
         if (s.ranged)
         {
@@ -258,7 +298,7 @@ public static class BattleTemplates
         {
             var mw = root.AddComponent<MeleeWeapon>();
             mw.hitFx = MeleeHitFx;
-            mw.hitPoint = Joint(model, "BlowPoint", new Vector3(0.7f, 0.95f, 0));
+            mw.hitPoint = Joint(rig.model!, "BlowPoint", new Vector3(0.7f, 0.95f, 0));
             weapon = mw;
         }
         weapon.range = s.range;
@@ -267,6 +307,12 @@ public static class BattleTemplates
         weapon.critChance = s.critChance;
         weapon.critDamage = s.critDamage;
 
+    }
+
+    /// <summary>The unit's attack cycle, its animations and its body for hits.</summary>
+    static void WireMotion(GameObject root, UnitStatsObj s, bool hero)
+    {
+        float k = s.size;
         var ubc = root.AddComponent<UnitBattleController>();
         ubc.canMove = s.canMove;
         ubc.moveSpeed = s.moveSpeed;
@@ -282,6 +328,5 @@ public static class BattleTemplates
         col.center = new Vector3(0, 0.875f * k, 0);
         // projectiles and area blasts find units through triggers and box queries; nothing bumps into them
         col.blocksBodies = false;
-        return root;
     }
 }

@@ -14,21 +14,15 @@ namespace Brickbound.Scenes;
 /// </summary>
 public static class LaunchScene
 {
-    static readonly Color Sky = new(0.53f, 0.80f, 0.97f);
-    static readonly Color Grass = new(0.40f, 0.76f, 0.33f);
-    static readonly Color GrassStripe = new(0.33f, 0.66f, 0.28f);
-    static readonly Color Navy = new(0.07f, 0.09f, 0.24f);
-    static readonly Color Indigo = new(0.22f, 0.15f, 0.45f);
-    static readonly Color Ink = new(0.05f, 0.06f, 0.15f);
-
-    /// <summary>The battle view's band of the reference screen (y down).</summary>
-    public static readonly Rect BattleView = new(0, 140, 1080, 760);
+    /// <summary>The battle view's band of the reference screen (y down), as in the levels.</summary>
+    public static readonly Rect BattleView = BattleScene.BattleView;
 
     /// <summary>Real seconds the title shows before the game moves on.</summary>
     public const float TitleSeconds = 1.6f;
 
     public static void Build()
     {
+        SaveManager.CheckLoadedValuesOnce();
         Brickbound.Core.GameAudio.PlaySceneMusic(Brickbound.Core.GameAudio.MenuMusic);
         BuildWorld();
         BuildUI();
@@ -51,27 +45,20 @@ public static class LaunchScene
         cam.transform.rotation = Mathf.Euler(13, 0, 0);
         cam.fieldOfView = 38;
         cam.viewport = BattleView;
-        cam.backgroundColor = Sky;
+        cam.backgroundColor = BattleScene.Meadow.sky;
 
         var light = new GameObject("Sun").AddComponent<Light>();
         light.transform.rotation = Mathf.Euler(48, -35, 0);
         light.intensity = 0.75f;
         light.ambient = new Color(0.48f, 0.5f, 0.58f);
 
-        Shape("Ground", PrimitiveMesh.Cube, new Vector3(0, -0.25f, 3), new Vector3(40, 0.5f, 18), Grass);
+        Shape("Ground", PrimitiveMesh.Cube, new Vector3(0, -0.25f, 3), new Vector3(40, 0.5f, 18), BattleScene.Meadow.ground);
         for (int i = -5; i <= 5; i++)
-            Shape("Ground Stripe", PrimitiveMesh.Cube, new Vector3(i * 4f, -0.245f, 3), new Vector3(1.4f, 0.5f, 18), GrassStripe);
+            Shape("Ground Stripe", PrimitiveMesh.Cube, new Vector3(i * 4f, -0.245f, 3), new Vector3(1.4f, 0.5f, 18), BattleScene.Meadow.groundStripe);
 
-        // the hero: a capsule body and a round head, facing right
-        var hero = new GameObject("Hero");
+        // the hero, the very figure the levels show, at ease
+        var hero = BattleTemplates.Figure(BattleTemplates.Stats("hero"), "Hero", hero: true);
         hero.transform.position = new Vector3(-2.4f, 0, 0);
-        var bob = hero.AddComponent<IdleMotion>();
-        bob.bobHeight = 0.08f;
-        bob.bobSpeed = 1.6f;
-        Shape("Body", PrimitiveMesh.Capsule, new Vector3(0, 0.6f, 0), new Vector3(0.8f, 0.55f, 0.8f), new Color(0.18f, 0.45f, 0.95f), hero.transform);
-        Shape("Head", PrimitiveMesh.Sphere, new Vector3(0.05f, 1.45f, 0), new Vector3(0.72f, 0.72f, 0.72f), new Color(1f, 0.84f, 0.62f), hero.transform);
-        Shape("Eye", PrimitiveMesh.Sphere, new Vector3(0.33f, 1.52f, -0.14f), new Vector3(0.12f, 0.16f, 0.12f), Ink, hero.transform);
-        Shape("Eye", PrimitiveMesh.Sphere, new Vector3(0.33f, 1.52f, 0.14f), new Vector3(0.12f, 0.16f, 0.12f), Ink, hero.transform);
 
         // blocks in piece colours, floating and turning
         Block(new Vector3(1.2f, 1.6f, 0.5f), new Color(0.95f, 0.27f, 0.27f), 0.0f);
@@ -110,26 +97,26 @@ public static class LaunchScene
         canvasGo.AddComponent<UICanvas>();
         var canvas = canvasGo.transform;
 
-        var topBar = UI.Panel(canvas, "Top Bar", new Rect(0, 0, 1080, 140), Navy);
+        var topBar = UI.Panel(canvas, "Top Bar", new Rect(0, 0, 1080, 140), Theme.backdropTop);
         topBar.gradientBottom = new Color(0.11f, 0.13f, 0.32f);
-        var backdrop = UI.Panel(canvas, "Backdrop", new Rect(0, 900, 1080, 1020), Navy);
-        backdrop.gradientBottom = Indigo;
+        var backdrop = UI.Panel(canvas, "Backdrop", new Rect(0, 900, 1080, 1020), Theme.backdropTop);
+        backdrop.gradientBottom = Theme.backdropBottom;
 
         var title = UI.Panel(canvas, "Title Panel", new Rect(110, 1080, 860, 300), new Color(1f, 0.76f, 0.2f));
         title.gradientBottom = new Color(0.97f, 0.5f, 0.13f);
         title.cornerRadius = 56;
         title.outlineWidth = 10;
-        title.outlineColor = Ink;
+        title.outlineColor = Theme.ink;
         var breathe = title.gameObject.AddComponent<IdleMotion>();
         breathe.pulse = 0.015f;
         breathe.bobSpeed = 0.35f;
 
-        var titleText = UI.Label(title.transform, "Title", new Rect(40, 40, 780, 220), "BRICKBOUND", 132, outline: 0);
+        var titleText = UI.Label(title.transform, "Title", new Rect(40, 40, 780, 220), "BRICKBOUND", Theme.displaySize, outline: 0);
         titleText.outlineWidth = 7;
-        titleText.outlineColor = Ink;
+        titleText.outlineColor = Theme.ink;
         titleText.shadow = true;
 
-        UI.Label(canvas, "Subtitle", new Rect(90, 1430, 900, 80), "Clear lines, power the hero", 52, outline: 0).shadow = true;
+        UI.Label(canvas, "Subtitle", new Rect(90, 1430, 900, 80), "Clear lines, power the hero", Theme.buttonSize, outline: 0).shadow = true;
 
         var track = UI.Panel(canvas, "Loading Track", new Rect(240, 1600, 600, 44), new Color(0.03f, 0.04f, 0.12f, 0.85f));
         track.cornerRadius = 22;

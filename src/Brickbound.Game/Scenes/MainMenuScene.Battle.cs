@@ -25,9 +25,10 @@ public static partial class MainMenuScene
 
         var content = UI.Fill(parts.tabs, "BattleTab");
         battle.content = content.gameObject;
+        DriftingBlocks(content);
         content.gameObject.SetActive(false);
 
-        UI.Label(content, "Heading", new Rect(90, 200, 900, 100), "Choose your battle", 56);
+        UI.Label(content, "Heading", new Rect(90, 200, 900, 100), "Choose your battle", Theme.counterSize);
 
         var list = UI.Node(content, "LevelList", ListRect);
         var listHit = list.gameObject.AddComponent<Image>();
@@ -82,14 +83,14 @@ public static partial class MainMenuScene
         display.levelIconParent = UI.Node(root, "Picture", new Rect(60, 170, w - 120, 440));
 
         var ribbon = UI.Card(root, "Ribbon", new Rect(90, 40, w - 180, 104), Theme.accent.top, Theme.accent.bottom, 52);
-        display.levelNumberDisplay = UI.Label(ribbon.transform, "Number", new Rect(40, 0, w - 180 - 200, 104), "Chapter 1", 56);
-        display.ptTextDisplay = UI.Label(ribbon.transform, "Part", new Rect(w - 180 - 170, 22, 140, 60), "", 42, Theme.ink, TextAnchor.MiddleLeft);
+        display.levelNumberDisplay = UI.Label(ribbon.transform, "Number", new Rect(40, 0, w - 180 - 200, 104), "Chapter 1", Theme.counterSize);
+        display.ptTextDisplay = UI.Label(ribbon.transform, "Part", new Rect(w - 180 - 170, 22, 140, 60), "", Theme.bodySize, Theme.ink, TextAnchor.MiddleLeft);
         display.ptTextDisplay.shadow = false;
         display.ptTextDisplay.outlineWidth = 0;
 
-        display.levelNameDisplay = UI.Label(root, "Title", new Rect(40, 640, w - 80, 100), "", 68);
+        display.levelNameDisplay = UI.Label(root, "Title", new Rect(40, 640, w - 80, 100), "", Theme.titleSize);
 
-        var progress = UI.Label(root, "Progress", new Rect(150, 770, w - 300, 84), "", 42);
+        var progress = UI.Label(root, "Progress", new Rect(150, 770, w - 300, 84), "", Theme.bodySize);
         var pill = progress.gameObject.AddComponent<Image>();
         pill.color = new Color(0.03f, 0.04f, 0.12f, 0.75f);
         pill.cornerRadius = 42;
@@ -98,7 +99,7 @@ public static partial class MainMenuScene
 
         // completed: a green ribbon where the progress would be, and a tick on the picture
         var done = UI.Card(root, "Completed", new Rect(150, 770, w - 300, 84), Theme.primary.top, Theme.primary.bottom, 42);
-        UI.Label(done.transform, "Label", new Rect(20, 0, w - 340, 84), "COMPLETED", 44);
+        UI.Label(done.transform, "Label", new Rect(20, 0, w - 340, 84), "COMPLETED", Theme.bodySize);
         var tick = UI.Picture(root, "Tick", new Rect(w - 190, 130, 130, 130), "icon-check");
         display.completedObjs.Add(done.gameObject);
         display.completedObjs.Add(tick.gameObject);
@@ -107,7 +108,7 @@ public static partial class MainMenuScene
         var veil = UI.Panel(root, "LockedVeil", new Rect(0, 0, w, h), new Color(0.22f, 0.23f, 0.28f, 0.82f), null, 56, catchesPointer: true);
         veil.gameObject.AddComponent<Button>().onClick = menu.ShowLockedMsg;
         UI.Picture(veil.transform, "Lock", new Rect(w / 2 - 110, 260, 220, 260), "icon-lock");
-        UI.Label(veil.transform, "Label", new Rect(40, 560, w - 80, 90), "LOCKED", 64, new Color(0.85f, 0.87f, 0.93f));
+        UI.Label(veil.transform, "Label", new Rect(40, 560, w - 80, 90), "LOCKED", Theme.titleSize, new Color(0.85f, 0.87f, 0.93f));
         display.lockedObjs.Add(veil.gameObject);
         veil.gameObject.SetActive(false);
         done.gameObject.SetActive(false);

@@ -41,7 +41,7 @@ public static partial class MainMenuScene
         box.outlineWidth = 8;
         box.raycastTarget = true;
         box.gameObject.AddComponent<PopIn>();
-        UI.Label(box.transform, "Title", new Rect(40, 40, 820, 100), "Continue your run?", 64, Theme.accent.top);
+        UI.Label(box.transform, "Title", new Rect(40, 40, 820, 100), "Continue your run?", Theme.titleSize, Theme.accent.top);
 
         // the level's panel, a little smaller than in the list
         var slot = UI.Node(box.transform, "Level", new Rect(450 - PanelSize.X / 2, 150, PanelSize.X, PanelSize.Y));
@@ -52,8 +52,8 @@ public static partial class MainMenuScene
         panel.SetActive(true);
         screen.levelDisplay = panel.GetComponent<MainMenuLevelDisplay>();
 
-        UI.Pill(box.transform, "Cancel", new Rect(50, 1170, 380, 150), "DISCARD", new ButtonTones(Theme.danger.top, Theme.danger.top.Scaled(0.7f)), screen.Cancel, 52);
-        UI.Pill(box.transform, "Continue", new Rect(470, 1170, 380, 150), "CONTINUE", Theme.primary, screen.Continue, 52).Key(KeyCode.Return);
+        UI.Pill(box.transform, "Cancel", new Rect(50, 1170, 380, 150), "DISCARD", new ButtonTones(Theme.danger.top, Theme.danger.top.Scaled(0.7f)), screen.Cancel, Theme.buttonSize);
+        UI.Pill(box.transform, "Continue", new Rect(470, 1170, 380, 150), "CONTINUE", Theme.primary, screen.Continue, Theme.buttonSize).Key(KeyCode.Return);
         root.gameObject.SetActive(false);
     }
 
@@ -64,10 +64,10 @@ public static partial class MainMenuScene
         box.outlineWidth = 8;
         box.raycastTarget = true;
         box.gameObject.AddComponent<PopIn>();
-        UI.Label(box.transform, "Title", new Rect(40, 40, 760, 100), "Start over?", 64, Theme.accent.top);
-        UI.Label(box.transform, "Text", new Rect(60, 150, 720, 170), "Levels, hero stats and gems go back to the very beginning.", 42);
-        UI.Pill(box.transform, "No", new Rect(50, 370, 350, 140), "KEEP", Theme.primary, () => root.gameObject.SetActive(false), 52).Key(KeyCode.Return);
-        UI.Pill(box.transform, "Yes", new Rect(440, 370, 350, 140), "RESET", new ButtonTones(Theme.danger.top, Theme.danger.top.Scaled(0.7f)), parts.menu.ResetGame, 52);
+        UI.Label(box.transform, "Title", new Rect(40, 40, 760, 100), "Start over?", Theme.titleSize, Theme.accent.top);
+        UI.Label(box.transform, "Text", new Rect(60, 150, 720, 170), "Levels, hero stats and gems go back to the very beginning.", Theme.bodySize);
+        UI.Pill(box.transform, "No", new Rect(50, 370, 350, 140), "KEEP", Theme.primary, () => root.gameObject.SetActive(false), Theme.buttonSize).Key(KeyCode.Return);
+        UI.Pill(box.transform, "Yes", new Rect(440, 370, 350, 140), "RESET", new ButtonTones(Theme.danger.top, Theme.danger.top.Scaled(0.7f)), parts.menu.ResetGame, Theme.buttonSize);
         root.gameObject.SetActive(false);
         parts.resetQuestion = root.gameObject;
 
@@ -82,7 +82,7 @@ public static partial class MainMenuScene
         var msg = UI.Card(parts.overlay, "LockedMessage", new Rect(140, 1180, 800, 150), new Color(0.22f, 0.23f, 0.3f), new Color(0.14f, 0.15f, 0.2f), 50);
         msg.outlineWidth = 6;
         UI.Picture(msg.transform, "Lock", new Rect(30, 25, 90, 100), "icon-lock");
-        UI.Label(msg.transform, "Text", new Rect(140, 0, 630, 150), "Clear the earlier levels first", 44);
+        UI.Label(msg.transform, "Text", new Rect(140, 0, 630, 150), "Clear the earlier levels first", Theme.bodySize);
         var anim = msg.gameObject.AddComponent<Animator>();
         anim.controller = MessageAnimations.GrowAndShrink();
         anim.useUnscaledTime = true;
@@ -99,8 +99,8 @@ public static partial class MainMenuScene
 
         var panel = UI.Card(parts.debug, "DebugPanel", new Rect(30, 180, 620, 1020), new Color(0.1f, 0.1f, 0.14f, 0.94f), new Color(0.06f, 0.06f, 0.1f, 0.94f), 30);
         panel.raycastTarget = true;
-        UI.Label(panel.transform, "Title", new Rect(20, 14, 580, 60), "Developer", 44, Theme.accent.top);
-        var fps = UI.Label(panel.transform, "FPS", new Rect(20, 74, 580, 50), "", 34, new Color(0.6f, 1f, 0.7f));
+        UI.Label(panel.transform, "Title", new Rect(20, 14, 580, 60), "Developer", Theme.bodySize, Theme.accent.top);
+        var fps = UI.Label(panel.transform, "FPS", new Rect(20, 74, 580, 50), "", Theme.captionSize, new Color(0.6f, 1f, 0.7f));
         fps.gameObject.AddComponent<FPSDisplay>();
 
         (string text, Action edit)[] edits =
@@ -120,7 +120,7 @@ public static partial class MainMenuScene
                 {
                     edit();
                     SceneManager.LoadScene(SceneManager.activeSceneName);
-                }, 40);
+                }, Theme.bodySize);
         }
         var toggle = parts.debug.gameObject.AddComponent<TogglePanelOnKey>();
         toggle.panel = panel.gameObject;

@@ -45,7 +45,7 @@ public static partial class MainMenuScene
         // under the first step, where the ladder starts, a word on what the steps do
         var foot = UI.Node(rows, "Foot", new Rect(0, 0, 1080, 300));
         UI.Panel(foot, "Base", new Rect(60, 0, 110, 40), new Color(0.3f, 0.34f, 0.7f), new Color(0.22f, 0.24f, 0.55f), 20);
-        UI.Label(foot, "Hint", new Rect(200, 40, 800, 150), "Every step makes your hero stronger in every level.", 40, new Color(0.75f, 0.8f, 1f));
+        UI.Label(foot, "Hint", new Rect(200, 40, 800, 150), "Every step makes your hero\nstronger in every level.", Theme.bodySize, new Color(0.75f, 0.8f, 1f));
         layout.foot = foot;
         scroll.content = rows;
         stats.scrollContent = rows;
@@ -69,8 +69,8 @@ public static partial class MainMenuScene
         // the header over the top of the ladder
         var header = UI.Panel(content, "Header", new Rect(0, TopBarHeight, 1080, LadderRect.y - TopBarHeight), Theme.backdropTop, new Color(0.09f, 0.1f, 0.26f), catchesPointer: true);
         UI.Panel(header.transform, "HeaderEdge", new Rect(0, header.rectTransform.sizeDelta.Y - 5, 1080, 5), new Color(0.35f, 0.4f, 0.85f, 0.5f));
-        UI.Label(header.transform, "Heading", new Rect(90, 24, 900, 96), "Hero stats", 60);
-        var totals = UI.Label(header.transform, "Totals", new Rect(90, 128, 900, 70), "", 42, new Color(0.75f, 0.85f, 1f));
+        UI.Label(header.transform, "Heading", new Rect(90, 24, 900, 96), "Hero stats", Theme.counterSize);
+        var totals = UI.Label(header.transform, "Totals", new Rect(90, 128, 900, 70), "", Theme.bodySize, new Color(0.75f, 0.85f, 1f));
         var sum = header.gameObject.AddComponent<PermStatTotals>();
         sum.ladder = ladder;
         sum.label = totals;
@@ -106,14 +106,14 @@ public static partial class MainMenuScene
 
         var disc = UI.Card(card.transform, "IconDisc", new Rect(18, 15, 120, 120), attack ? AttackDisc : HealthDisc, (attack ? AttackDisc : HealthDisc).Scaled(0.7f), 60);
         UI.Picture(disc.transform, "Icon", new Rect(12, 12, 96, 96), attack ? "icon-sword" : "icon-heart");
-        UI.Label(card.transform, "Kind", new Rect(160, 14, 330, 50), attack ? "ATTACK" : "HEALTH", 36, new Color(0.75f, 0.8f, 1f), TextAnchor.MiddleLeft);
-        step.valueText = UI.Label(card.transform, "Value", new Rect(160, 60, 330, 80), "+0", 64, Color.white, TextAnchor.MiddleLeft);
-        step.greyedValueText = UI.Label(card.transform, "GreyedValue", new Rect(160, 60, 330, 80), "+0", 64, Theme.tiers[0], TextAnchor.MiddleLeft);
+        UI.Label(card.transform, "Kind", new Rect(160, 14, 330, 50), attack ? "ATTACK" : "HEALTH", Theme.captionSize, new Color(0.75f, 0.8f, 1f), TextAnchor.MiddleLeft);
+        step.valueText = UI.Label(card.transform, "Value", new Rect(160, 60, 330, 80), "+0", Theme.titleSize, Color.white, TextAnchor.MiddleLeft);
+        step.greyedValueText = UI.Label(card.transform, "GreyedValue", new Rect(160, 60, 330, 80), "+0", Theme.titleSize, Theme.tiers[0], TextAnchor.MiddleLeft);
 
         var price = UI.Panel(card.transform, "Price", new Rect(520, 35, 256, 80), new Color(0.03f, 0.04f, 0.12f, 0.7f), null, 40);
         MetaScreens.CurrencyIcon(price.transform, new Rect(4, 4, 72, 72));
-        var cost = UI.Label(price.transform, "Cost", new Rect(80, 0, 160, 80), "0", 48);
-        var ownedLabel = UI.Label(card.transform, "Owned", new Rect(520, 35, 256, 80), "OWNED", 44, Theme.primary.top);
+        var cost = UI.Label(price.transform, "Cost", new Rect(80, 0, 160, 80), "0", Theme.buttonSize);
+        var ownedLabel = UI.Label(card.transform, "Owned", new Rect(520, 35, 256, 80), "OWNED", Theme.bodySize, Theme.primary.top);
 
         var dot = UI.Card(card.transform, "Dot", new Rect(762, -16, 50, 50), Theme.danger.top, Theme.danger.top.Scaled(0.75f), 25);
         var beat = dot.gameObject.AddComponent<IdleMotion>();
@@ -149,19 +149,19 @@ public static partial class MainMenuScene
         box.outlineWidth = 8;
         box.raycastTarget = true;
         box.gameObject.AddComponent<PopIn>();
-        stats.buyWindowTitleText = UI.Label(box.transform, "Title", new Rect(60, 26, w - 120, 86), "Attack", 64, Theme.accent.top);
-        stats.buyWindowDescriptionText = UI.Label(box.transform, "Description", new Rect(60, 112, w - 120, 70), "Attack +0", 48);
+        stats.buyWindowTitleText = UI.Label(box.transform, "Title", new Rect(60, 26, w - 120, 86), "Attack", Theme.titleSize, Theme.accent.top);
+        stats.buyWindowDescriptionText = UI.Label(box.transform, "Description", new Rect(60, 112, w - 120, 70), "Attack +0", Theme.buttonSize);
         MetaScreens.CurrencyIcon(box.transform, new Rect(w / 2 - 130, 196, 90, 90));
-        stats.buyWindowCostText = UI.Label(box.transform, "Cost", new Rect(w / 2 - 30, 196, 200, 90), "0", 64, align: TextAnchor.MiddleLeft);
+        stats.buyWindowCostText = UI.Label(box.transform, "Cost", new Rect(w / 2 - 30, 196, 200, 90), "0", Theme.titleSize, align: TextAnchor.MiddleLeft);
 
-        var buy = UI.Pill(box.transform, "BuyButton", new Rect(w / 2 - 160, 306, 320, 110), "BUY", Theme.primary, stats.BuyUpgrade, 56);
+        var buy = UI.Pill(box.transform, "BuyButton", new Rect(w / 2 - 160, 306, 320, 110), "BUY", Theme.primary, stats.BuyUpgrade, Theme.counterSize);
         stats.buyBtnContent = buy.gameObject;
         buy.Key(KeyCode.Return);
         RefusedControl.Attach(buy, () => stats.selectedStatContent is { } step && Brickbound.Core.SaveManager.PermStatCurrency < step.cost ? "Not enough gems" : null);
-        var hint = UI.Label(box.transform, "UnlockPrevious", new Rect(40, 306, w - 80, 110), "Buy the steps below first", 42, new Color(0.8f, 0.84f, 1f));
+        var hint = UI.Label(box.transform, "UnlockPrevious", new Rect(40, 306, w - 80, 110), "Buy the steps below first", Theme.bodySize, new Color(0.8f, 0.84f, 1f));
         stats.unlockPrevContent = hint.gameObject;
 
-        UI.Pill(box.transform, "Close", new Rect(w - 76, -24, 100, 100), "X", new ButtonTones(Theme.danger.top, Theme.danger.top.Scaled(0.7f)), stats.CloseBuyWindow, 52);
+        UI.Pill(box.transform, "Close", new Rect(w - 76, -24, 100, 100), "X", new ButtonTones(Theme.danger.top, Theme.danger.top.Scaled(0.7f)), stats.CloseBuyWindow, Theme.buttonSize);
         window.gameObject.SetActive(false);
     }
 }

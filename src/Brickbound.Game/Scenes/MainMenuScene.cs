@@ -45,6 +45,7 @@ public static partial class MainMenuScene
     /// <summary>Builds the menu from <paramref name="content"/>'s records; tests hand in their own levels and ladder.</summary>
     public static Parts Build(ContentLibrary content, List<LevelDataObj>? levels = null, PermStatUpgradeObj? ladder = null)
     {
+        SaveManager.CheckLoadedValuesOnce();
         var parts = new Parts();
         GameAudio.PlaySceneMusic(GameAudio.MenuMusic);
         var save = new GameObject("SaveManager").AddComponent<SaveManager>();
@@ -105,6 +106,28 @@ public static partial class MainMenuScene
         return t;
     }
 
+    /// <summary>
+    /// A few blocks in piece colours drifting behind the level cards of the battle tab; glossy like
+    /// the board's, so they read as blocks, and kept to that tab (over the stats ladder they would
+    /// read as empty squares).
+    /// </summary>
+    static void DriftingBlocks(Transform tab)
+    {
+        (float x, float y, float size, int colour, float phase)[] blocks =
+        [
+            (120, 420, 90, 0, 0f), (960, 560, 70, 2, 0.3f), (90, 1250, 70, 4, 0.6f), (990, 1380, 100, 6, 0.15f), (520, 1560, 60, 5, 0.8f),
+        ];
+        foreach (var (x, y, size, colour, phase) in blocks)
+        {
+            var node = UI.Node(tab, "Drift", Layout.Around(new Vector2(x, y), new Vector2(size, size)));
+            PuzzleScene.GlossyBlock(node, size).color = Theme.pieces[colour].WithAlpha(0.35f);
+            var motion = node.gameObject.AddComponent<IdleMotion>();
+            motion.bobHeight = 18;
+            motion.bobSpeed = 0.22f;
+            motion.phase = phase;
+        }
+    }
+
     static void BuildBackdrop(RectTransform canvas)
     {
         // authored on a tall reference page and stretched to the screen
@@ -116,22 +139,6 @@ public static partial class MainMenuScene
         img.gradientBottom = Theme.backdropBottom;
         img.raycastTarget = false;
         page.gameObject.AddComponent<CanvasScaleController>();
-
-        // a few soft blocks drifting in the background, in piece colours
-        (float x, float y, float size, Color c, float phase)[] blocks =
-        [
-            (120, 420, 90, new Color(0.95f, 0.27f, 0.27f), 0f), (960, 560, 70, new Color(1f, 0.78f, 0.16f), 0.3f),
-            (90, 1250, 70, new Color(0.1f, 0.76f, 0.7f), 0.6f), (990, 1380, 100, new Color(0.62f, 0.36f, 0.92f), 0.15f),
-            (520, 1560, 60, new Color(0.3f, 0.55f, 1f), 0.8f),
-        ];
-        foreach (var (x, y, size, c, phase) in blocks)
-        {
-            var block = UI.Panel(canvas, "Drift", new Rect(x - size / 2, y - size / 2, size, size), c.WithAlpha(0.1f), c.Scaled(0.7f).WithAlpha(0.1f), size * 0.2f);
-            var motion = block.gameObject.AddComponent<IdleMotion>();
-            motion.bobHeight = 18;
-            motion.bobSpeed = 0.22f;
-            motion.phase = phase;
-        }
     }
 
     // ---------------- top bar and bottom navigation ----------------
@@ -142,7 +149,7 @@ public static partial class MainMenuScene
         var top = UI.Panel(chrome, "TopBar", new Rect(0, 0, 1080, TopBarHeight), Theme.bar, Theme.barBottom, catchesPointer: true);
         top.transform.SetAsFirstSibling();
         UI.Panel(top.transform, "TopEdge", new Rect(0, TopBarHeight - 6, 1080, 6), new Color(0.35f, 0.4f, 0.85f, 0.6f));
-        var title = UI.Label(top.transform, "Title", new Rect(150, 20, 500, 120), "BRICKBOUND", 64, Theme.accent.top);
+        var title = UI.Label(top.transform, "Title", new Rect(150, 20, 500, 120), "BRICKBOUND", Theme.titleSize, Theme.accent.top);
         title.outlineWidth = 5;
         title.outlineColor = Theme.ink;
 
@@ -167,7 +174,7 @@ public static partial class MainMenuScene
         hit.pressedScale = 0.94f;
         var highlight = UI.Panel(hit.transform, "Highlight", new Rect(30, 6, r.width - 60, r.height - 12), new Color(0.3f, 0.36f, 0.85f, 0), null, 44);
         var iconImg = UI.Picture(hit.transform, "Icon", new Rect(r.width / 2 - 65, 18, 130, 130), sprite);
-        var label = UI.Label(hit.transform, "Label", new Rect(20, 146, r.width - 40, 48), text, 40);
+        var label = UI.Label(hit.transform, "Label", new Rect(20, 146, r.width - 40, 48), text, Theme.bodySize);
         var motion = hit.gameObject.AddComponent<NavTabMotion>();
         motion.highlight = highlight;
         motion.icon = iconImg.rectTransform;

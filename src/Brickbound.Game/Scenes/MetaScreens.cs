@@ -33,7 +33,7 @@ public static class MetaScreens
         var pill = UI.Panel(content, "Pill", new Rect(30, 12, size.X - 30, size.Y - 24), new Color(0.03f, 0.04f, 0.12f, 0.85f), radius: (size.Y - 24) / 2);
         pill.outlineWidth = 5;
         pill.outlineColor = new Color(0.35f, 0.75f, 1f, 0.9f);
-        var text = UI.Label(content, "Amount", new Rect(120, 12, size.X - 140, size.Y - 24), "0", 56, align: TextAnchor.MiddleCenter);
+        var text = UI.Label(content, "Amount", new Rect(120, 12, size.X - 140, size.Y - 24), "0", Theme.counterSize, align: TextAnchor.MiddleCenter);
         var icon = UI.Picture(content, "Gem", new Rect(0, 0, size.Y, size.Y), CurrencySprite);
 
         var counter = root.gameObject.AddComponent<PermStatCurrencyCanvas>();

@@ -195,11 +195,10 @@ public static class PromoScenes
         var follow = badge.gameObject.AddComponent<ScreenFollow>();
         follow.target = cart.transform;
         follow.worldOffset = new Vector3(0, 1.4f, 0);
-        var label = UI.Label(badge.transform, "RequiredAmount", new Rect(0, 0, 140, 96), "", 64, Color.white);
+        var label = UI.Label(badge.transform, "RequiredAmount", new Rect(0, 0, 140, 96), "", Theme.titleSize, Color.white);
         label.outlineWidth = 4;
-        var lockIcon = UI.Panel(badge.transform, "Lock", new Rect(-44, 26, 40, 40), Color.FromHex("#FFC93C"), radius: 8);
-        UI.Panel(lockIcon.transform, "Shackle", new Rect(8, -18, 24, 24), new Color(0, 0, 0, 0), radius: 12).outlineWidth = 5;
-        lockIcon.transform.GetChild(0).GetComponent<Image>()!.outlineColor = Color.FromHex("#FFC93C");
+        var lockIcon = UI.Panel(badge.transform, "Lock", new Rect(-44, 26, 40, 40), Theme.gold, radius: 8);
+        UIKit.Rim(UI.Panel(lockIcon.transform, "Shackle", new Rect(8, -18, 24, 24), Color.clear, radius: 12), Theme.gold, 5);
 
         var cartController = new GameObject("UACartController").AddComponent<UACartController>();
         cartController.ropeBreakRequiredAmount = 12;

@@ -280,7 +280,9 @@ public class TimingTests
     [InlineData(-4)]
     public void AStoredWaveOutsideTheLevelIsFoughtAsTheNearestWaveOfIt(int stored)
     {
-        var level = new BattleLevel(before: () => { SaveManager.CurrentWave = stored; SaveManager.HasSavedProgress = 1; });
+        // set once the level runs: the launch's own check would give up a saved run with such a wave
+        var level = new BattleLevel(before: () => SaveManager.HasSavedProgress = 1);
+        SaveManager.CurrentWave = stored;
         int waves = level.spawner.enemyWaves!.enemyWaves.Count;
         Assert.True(level.host.RunUntil(() => BattleLevel.Enemies().Length > 0, 30), "the wave never came");
         Assert.Equal(stored > waves ? waves : 1, SaveManager.CurrentWave);

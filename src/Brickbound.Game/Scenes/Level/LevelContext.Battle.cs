@@ -11,4 +11,7 @@ public sealed partial class LevelContext
     public GroundController ground = null!;
     public EnemyWaveSpawner spawner = null!;
     public EnemyWaveCanvas waveCanvas = null!;
+    public BattleBand battleBand = null!;
+    public BossBanner bossBanner = null!;
+    public Upgrades.RunSummary runSummary = null!;
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brickbound.Battle;
+using Brickbound.Content;
 using Brickbound.Engine;
 
 using static Brickbound.Scenes.Kit;
@@ -19,7 +20,7 @@ public static partial class LevelScene
     public const float HeroRunDuration = 2.5f, HeroRunSpeed = 6f;
 
     /// <summary>The wave display's panel in the top bar.</summary>
-    public static readonly Rect WavePanel = new(30, 14, 520, 112);
+    public static readonly Rect WavePanel = Layout.Place(LevelLayout.TopBar, Anchor.Left, new Vector2(520, 112), new Vector2(30, 0));
 
     static readonly Color WaveBarFill = Color.FromHex("#FFB23C"), WaveBarFillDark = Color.FromHex("#E07A1F");
     static readonly Color BossBarFill = Color.FromHex("#F0453A"), BossBarFillDark = Color.FromHex("#A8231C");
@@ -31,7 +32,7 @@ public static partial class LevelScene
         ctx.hero = BuildLevelHero();
 
         var waves = ctx.level.enemyWavesList
-            ?? throw new InvalidOperationException($"level '{ctx.level.name}' has no enemyWavesList");
+            ?? throw new InvalidOperationException($"{ContentLibrary.Default.FileOf(ctx.level)}: field 'enemyWavesList': missing: a level needs its list of waves");
         EnemyTemplates.Resolve(waves);
 
         var go = new GameObject("EnemyWaveSpawner");
@@ -74,12 +75,12 @@ public static partial class LevelScene
         var bar = new Rect(24, 76, WavePanel.width - 48, 24);
 
         var waveContent = UI.Node(panel.transform, "WaveBar", new Rect(0, 0, WavePanel.width, WavePanel.height));
-        var count = UI.Label(waveContent, "WaveCount", inner, "", 56, Color.white, TextAnchor.MiddleLeft, outline: 3);
+        var count = UI.Label(waveContent, "WaveCount", inner, "", Theme.counterSize, Color.white, TextAnchor.MiddleLeft, outline: 3);
         var fill = HudBar(waveContent, "KillBar", bar, WaveBarFill, WaveBarFillDark);
 
         var bossContent = UI.Node(panel.transform, "BossBar", new Rect(0, 0, WavePanel.width, WavePanel.height));
         Skull(bossContent, new Rect(24, 12, 50, 50));
-        UI.Label(bossContent, "BossLabel", new Rect(88, inner.y, inner.width - 64, inner.height), "BOSS", 56, BossText, TextAnchor.MiddleLeft, outline: 3);
+        UI.Label(bossContent, "BossLabel", new Rect(88, inner.y, inner.width - 64, inner.height), "BOSS", Theme.counterSize, BossText, TextAnchor.MiddleLeft, outline: 3);
         var bossFill = HudBar(bossContent, "BossHpBar", bar, BossBarFill, BossBarFillDark);
         bossFill.value = 1;
         bossContent.gameObject.SetActive(false);

@@ -37,19 +37,19 @@ public static partial class LevelScene
 
         var panel = UI.Card(canvas, "DeveloperPanel", new Rect(1080 - 24 - 640, LevelLayout.TopBarHeight + 16, 640, 440), new Color(0.1f, 0.1f, 0.14f, 0.94f), new Color(0.06f, 0.06f, 0.1f, 0.94f), 30);
         panel.raycastTarget = true;
-        UI.Label(panel.transform, "Title", new Rect(20, 12, 600, 60), "Developer", 44, Theme.accent.top);
-        var fps = UI.Label(panel.transform, "FPS", new Rect(20, 70, 600, 46), "", 32, new Color(0.6f, 1f, 0.7f));
+        UI.Label(panel.transform, "Title", new Rect(20, 12, 600, 60), "Developer", Theme.bodySize, Theme.accent.top);
+        var fps = UI.Label(panel.transform, "FPS", new Rect(20, 70, 600, 46), "", Theme.captionSize, new Color(0.6f, 1f, 0.7f));
         fps.gameObject.AddComponent<FPSDisplay>();
 
         var tools = panel.gameObject.AddComponent<LevelDeveloperPanel>();
         tools.debug = debug;
         tools.cameraMove = move;
-        tools.upgradeName = UI.Label(panel.transform, "Upgrade", new Rect(120, 130, 400, 90), "", 36);
+        tools.upgradeName = UI.Label(panel.transform, "Upgrade", new Rect(120, 130, 400, 90), "", Theme.captionSize);
         var grey = new ButtonTones(new Color(0.3f, 0.32f, 0.42f), new Color(0.2f, 0.21f, 0.3f));
-        UI.Pill(panel.transform, "PreviousUpgrade", new Rect(20, 130, 90, 90), "<", grey, () => tools.Step(-1), 48);
-        UI.Pill(panel.transform, "NextUpgrade", new Rect(530, 130, 90, 90), ">", grey, () => tools.Step(1), 48);
-        tools.keepButton = UI.Pill(panel.transform, "KeepOnCard", new Rect(40, 240, 560, 100), "Keep on the first card", grey, tools.ToggleKeep, 38);
-        UI.Label(panel.transform, "CameraHint", new Rect(20, 360, 600, 60), "Arrow keys: slide the camera", 32, new Color(0.8f, 0.84f, 1f));
+        UI.Pill(panel.transform, "PreviousUpgrade", new Rect(20, 130, 90, 90), "<", grey, () => tools.Step(-1), Theme.buttonSize);
+        UI.Pill(panel.transform, "NextUpgrade", new Rect(530, 130, 90, 90), ">", grey, () => tools.Step(1), Theme.buttonSize);
+        tools.keepButton = UI.Pill(panel.transform, "KeepOnCard", new Rect(40, 240, 560, 100), "Keep on the first card", grey, tools.ToggleKeep, Theme.captionSize);
+        UI.Label(panel.transform, "CameraHint", new Rect(20, 360, 600, 60), "Arrow keys: slide the camera", Theme.captionSize, new Color(0.8f, 0.84f, 1f));
         tools.Refresh();
 
         var toggle = canvas.gameObject.AddComponent<TogglePanelOnKey>();

@@ -70,10 +70,10 @@ public static partial class LevelScene
         pop.dim = dim;
         pop.dimAlpha = dim.color.a;
 
-        var title = UI.Label(panelRt, "Heading", new Rect(20, 40, EndPanelWidth - 40, 130), heading, 110, headingColor);
+        var title = UI.Label(panelRt, "Heading", new Rect(20, 40, EndPanelWidth - 40, 130), heading, Theme.bigSize, headingColor);
         title.outlineWidth = 6;
         title.outlineColor = Theme.ink;
-        UI.Label(panelRt, "LevelName", new Rect(40, 172, EndPanelWidth - 80, 56), levelName, 40, new Color(0.82f, 0.85f, 0.95f));
+        UI.Label(panelRt, "LevelName", new Rect(40, 172, EndPanelWidth - 80, 56), levelName, Theme.bodySize, new Color(0.82f, 0.85f, 0.95f));
 
         // the wave bar: a dark track, the fill, a tick between waves, the marker on the fill's edge
         var track = UI.Panel(panelRt, "BarTrack", new Rect(EndBarLeft - 8, EndBarTop - 8, EndBarWidth + 16, EndBarHeight + 16), EndTrack, radius: (EndBarHeight + 16) / 2);
@@ -94,21 +94,21 @@ public static partial class LevelScene
         marker.outlineColor = headingColor;
         var hero = HeroFigure(panelRt, new Rect(EndBarLeft - 65, barMid + s.playerOffset.Y - 80, 130, 160));
 
-        var waveText = UI.Label(panelRt, "WaveText", new Rect(40, 512, EndPanelWidth - 80, 64), "Wave: ", 48);
+        var waveText = UI.Label(panelRt, "WaveText", new Rect(40, 512, EndPanelWidth - 80, 64), "Wave: ", Theme.buttonSize);
         waveText.outlineWidth = 3;
 
         var box = UI.Panel(panelRt, "RewardBox", new Rect(160, 610, 600, 210), EndTrack.WithAlpha(0.85f), radius: 44);
         box.outlineWidth = 3;
         box.outlineColor = new Color(1, 1, 1, 0.1f);
-        UI.Label(box.transform, "Caption", new Rect(0, 14, 600, 52), "REWARD", 40, new Color(0.75f, 0.78f, 0.9f));
+        UI.Label(box.transform, "Caption", new Rect(0, 14, 600, 52), "REWARD", Theme.bodySize, new Color(0.75f, 0.78f, 0.9f));
         MetaScreens.CurrencyIcon(box.transform, new Rect(150, 84, 104, 104));
         var spawn = UI.Node(box.transform, "IconSpawnPoint", new Rect(202, 136, 0, 0));
-        var amount = UI.Label(box.transform, "Amount", new Rect(276, 74, 280, 124), "0", 84, Color.white, TextAnchor.MiddleLeft);
+        var amount = UI.Label(box.transform, "Amount", new Rect(276, 74, 280, 124), "0", Theme.headingSize, Color.white, TextAnchor.MiddleLeft);
         amount.outlineWidth = 4;
         amount.outlineColor = Theme.ink;
 
         take = UI.Pill(panelRt, "Take", new Rect(230, 880, 460, 120), "", Theme.primary, () => { }).Key(KeyCode.Return);
-        UI.Label(take.transform, "Label", new Rect(20, 12, 420, 96), takeLabel, 56).outlineWidth = 3;
+        UI.Label(take.transform, "Label", new Rect(20, 12, 420, 96), takeLabel, Theme.counterSize).outlineWidth = 3;
 
         var screen = root.gameObject.AddComponent<T>();
         screen.content = content.gameObject;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brickbound.Content;
+using Brickbound.Core;
 using Brickbound.Engine;
 using Brickbound.Puzzle;
 
@@ -59,20 +60,6 @@ public static partial class LevelScene
 
     // ---------------- small builders ----------------
 
-    /// <summary>A round gold coin with a darker rim and a bright glint.</summary>
-    static Image Coin(Transform parent, string name, Rect rect)
-    {
-        var coin = UI.Panel(parent, name, rect, Theme.gold, radius: rect.width / 2);
-        coin.gradientBottom = Theme.goldDark;
-        coin.outlineWidth = rect.width * 0.08f;
-        coin.outlineColor = Theme.goldDark;
-        float w = rect.width;
-        UI.Panel(coin.transform, "Inner", new Rect(w * 0.26f, w * 0.26f, w * 0.48f, w * 0.48f), new Color(1, 1, 1, 0), radius: w * 0.24f).outlineWidth = w * 0.06f;
-        coin.transform.GetChild(0).GetComponent<Image>()!.outlineColor = new Color(0.85f, 0.55f, 0.1f, 0.8f);
-        UI.Panel(coin.transform, "Glint", new Rect(w * 0.2f, w * 0.14f, w * 0.22f, w * 0.14f), new Color(1, 1, 1, 0.7f), radius: w * 0.07f);
-        return coin;
-    }
-
     // ---------------- camera ----------------
 
     static void BuildCameraShake(LevelContext ctx, ScoreSettingsObj s)
@@ -91,11 +78,11 @@ public static partial class LevelScene
 
     static void BuildGoldCounter(LevelContext ctx)
     {
-        var panel = UI.Panel(ctx.hudCanvas, "GoldCounter", new Rect(770, 30, 280, 84), Theme.bar, radius: 42);
+        var panel = UI.Panel(ctx.hudCanvas, "GoldCounter", Layout.Place(LevelLayout.TopBar, Anchor.Right, new Vector2(280, 84), new Vector2(-30, 0)), Theme.bar, radius: 42);
         panel.outlineWidth = 3;
         panel.outlineColor = new Color(1, 0.8f, 0.3f, 0.35f);
-        var icon = Coin(panel.transform, "GoldIcon", new Rect(12, 10, 64, 64));
-        var text = UI.Label(panel.transform, "GoldText", new Rect(88, 8, 176, 68), "0", 56, Color.white, TextAnchor.MiddleRight);
+        var icon = UI.Coin(panel.transform, "GoldIcon", new Rect(12, 10, 64, 64));
+        var text = UI.Label(panel.transform, "GoldText", new Rect(88, 8, 176, 68), "0", Theme.counterSize, Color.white, TextAnchor.MiddleRight);
         text.outlineWidth = 3;
         panel.gameObject.AddComponent<Animator>().controller = PuzzleAnimations.CoinIconPop();
         var gold = panel.gameObject.AddComponent<GoldCanvas>();
@@ -109,33 +96,27 @@ public static partial class LevelScene
     static void BuildStorage(LevelContext ctx, BlockStorageSettingsObj s, Template shapeTemplate)
     {
         var band = LevelLayout.Storage;
-        var root = UI.Node(ctx.hudCanvas, "BlockStorage", new Rect(0, 0, 0, 0));
-        var back = UI.Panel(root, "StorageBack", new Rect(150, band.y + 8, 780, band.height - 16), Theme.bar, radius: 30);
-        back.outlineWidth = 3;
-        back.outlineColor = new Color(1, 1, 1, 0.08f);
+        var root = UI.Node(ctx.storageCanvas ?? ctx.hudCanvas, "BlockStorage", new Rect(0, 0, 0, 0));
+        // the band's own backdrop, so it reads as one strip wherever the battle band ends
+        UI.Panel(root, "StorageBand", band, Theme.backdropTop);
+        UI.Glass(root, "StorageBack", Layout.Place(band, Anchor.Top, new Vector2(780, band.height - 16), new Vector2(0, 8)));
 
         // the pad where the top stored piece (or the question mark) sits, with the count beside it
-        var pad = UI.Panel(root, "StoredBlockPad", new Rect(470, band.y + 14, 140, 86), new Color(1, 1, 1, 0.06f), radius: 20);
+        var padBox = Layout.Place(band, Anchor.Top, new Vector2(140, 86), new Vector2(0, 14));
+        var pad = UI.Panel(root, "StoredBlockPad", padBox, new Color(1, 1, 1, 0.06f), radius: 20);
         pad.gameObject.AddComponent<Animator>().controller = PuzzleAnimations.StoragePop();
         var parent = UI.Node(pad.transform, "StoredBlocks", new Rect(70, 43, 0, 0));
         parent.localScale = new Vector3(StoredPieceScale, StoredPieceScale, 1);
-        var question = UI.Label(pad.transform, "QuestionMark", new Rect(0, 0, 140, 86), "?", 72, new Color(1, 1, 1, 0.55f));
+        var question = UI.Label(pad.transform, "QuestionMark", new Rect(0, 0, 140, 86), "?", Theme.titleSize, new Color(1, 1, 1, 0.55f));
 
-        var badge = UI.Panel(root, "CountBadge", new Rect(630, band.y + 24, 120, 66), Theme.secondary.top, radius: 33);
-        badge.gradientBottom = Theme.secondary.bottom;
-        var count = UI.Label(badge.transform, "BlockAmount", new Rect(8, 2, 104, 62), "0", 48);
-        UI.Label(root, "PiecesLabel", new Rect(190, band.y + 24, 260, 66), "PIECES", 40, new Color(1, 1, 1, 0.75f), TextAnchor.MiddleRight);
+        // "PIECES" at the pad's left, the count on a badge at its right
+        var badge = UI.Panel(root, "CountBadge", new Rect(padBox.xMax + Theme.spacing, band.y + 24, 120, 66), Theme.secondary.top, Theme.secondary.bottom, 33);
+        var count = UI.Label(badge.transform, "BlockAmount", new Rect(8, 2, 104, 62), "0", Theme.buttonSize);
+        UI.Label(root, "PiecesLabel", new Rect(padBox.x - Theme.spacing - 260, band.y + 24, 260, 66), "PIECES", Theme.bodySize, Theme.textDim, TextAnchor.MiddleRight);
 
         // the progress bar, shown while the hero runs and fights
-        var bar = UI.Node(root, "BlockBar", new Rect(230, band.y + 106, 620, 22));
-        var barBack = UI.Panel(bar, "BarBack", new Rect(0, 0, 620, 22), new Color(0, 0, 0, 0.45f), radius: 11);
-        var barFill = UI.Panel(bar, "BarFill", new Rect(0, 0, 620, 22), Color.FromHex("#4CD964"), radius: 11);
-        barFill.gradientBottom = Color.FromHex("#2E9E48");
-        barFill.filled = true;
-        barFill.fillAmount = 0;
-        var slider = bar.gameObject.AddComponent<Slider>();
-        slider.fillImage = barFill;
-        _ = barBack;
+        var slider = UI.Bar(root, "BlockBar", Layout.Place(band, Anchor.Top, new Vector2(620, 22), new Vector2(0, 106)), Theme.pieces[3], Theme.primary.bottom);
+        var bar = (RectTransform)slider.transform;
         var flyTarget = UI.Node(bar, "BlockFlyTarget", new Rect(310, 11, 0, 0));
 
         var storage = root.gameObject.AddComponent<BlockStorageCanvas>();
@@ -206,60 +187,85 @@ public static partial class LevelScene
         controller.rerollTimer = s.rerollTimer;
         controller.disableAutoContinue = s.disableAutoContinue;
 
-        // the controls under the draw positions
-        ctx.resetButton = UI.Pill(content, "ResetButton", new Rect(30, ControlsY - 45, 210, 90), "", Theme.danger, controller.ResetBoard);
-        UI.Label(ctx.resetButton.transform, "Label", new Rect(10, 5, 190, 80), "RESET", 44);
+        BuildPhaseControls(ctx, content, controller);
 
-        ctx.rerollButton = UI.Pill(content, "RerollButton", new Rect(260, ControlsY - 45, 380, 90), "", Theme.secondary, controller.RerollBlocks);
+        var counters = BuildPointsCounters(content);
+        controller.resetBoardContent = BuildResetDialog(ctx, canvas, controller);
+        ctx.blockGame = controller;
+        ctx.grid = grid;
+        return counters;
+    }
+
+    /// <summary>The points and the multiplier, side by side over the board; each pops when it changes.</summary>
+    static PointsCounters BuildPointsCounters(Transform content)
+    {
+        var row = Layout.Row(new Rect(60, PhaseTop + 18, 960, 66), 2, 2 * Theme.spacing);
+        Text Counter(Rect r, string name, string caption, Color valueColor, out Animator pop)
+        {
+            var panel = UI.Panel(content, name, r, Theme.glass, radius: r.height / 2);
+            pop = panel.gameObject.AddComponent<Animator>();
+            pop.controller = PuzzleAnimations.SimplePop();
+            var inner = r.Local().Inset(Theme.padding, 2, Theme.padding, 2);
+            var captionBox = Layout.TakeLeft(ref inner, inner.width * 0.6f);
+            UI.Label(panel.transform, "Caption", captionBox, caption, Theme.bodySize, Theme.textDim, TextAnchor.MiddleLeft);
+            return UI.Label(panel.transform, "Value", inner, "0", Theme.counterSize, valueColor, TextAnchor.MiddleRight);
+        }
+        var points = Counter(row[0], "PointsCounter", "POINTS", Theme.text, out var left);
+        var multiplier = Counter(row[1], "MultiplierCounter", "MULTIPLIER", Theme.gold, out var right);
+        return new PointsCounters(left, points, right, multiplier);
+    }
+
+    /// <summary>"Clear the board?" over the whole screen, with yes and no; returns the dialog, hidden.</summary>
+    static GameObject BuildResetDialog(LevelContext ctx, Transform canvas, BlockGameController controller)
+    {
+        var box = UI.Dialog(canvas, "ResetBoardDialog", new Rect(0, 0, 1080, 1920), new Vector2(800, 460), "CLEAR THE BOARD?", out var dialog);
+        var area = new Rect(0, 0, 800, 460).Inset(40, 150, 40, 44);
+        UI.Label(box.transform, "Body", Layout.TakeTop(ref area, 110, 16), "Every square is emptied.\nIt costs nothing.", Theme.bodySize, Theme.textDim);
+        var buttons = Layout.Row(area, 2, 40);
+        ctx.resetYesButton = UI.Pill(box.transform, "Yes", buttons[0], "YES", Theme.danger, controller.OnResetBoardYes);
+        // Enter on the question keeps the board (and never reaches the continue control under it)
+        ctx.resetNoButton = UI.Pill(box.transform, "No", buttons[1], "NO", Theme.secondary, controller.OnResetBoardNo).Key(KeyCode.Return);
+        dialog.gameObject.SetActive(false);
+        return dialog.gameObject;
+    }
+
+    /// <summary>
+    /// The row of controls under the draw positions: reset, reroll with its price and timer, continue.
+    /// Each looks disabled while the phase would refuse it (the tutorial, not enough gold, the phase
+    /// not yet in play).
+    /// </summary>
+    static void BuildPhaseControls(LevelContext ctx, Transform content, BlockGameController controller)
+    {
+        var row = new Rect(30, ControlsY - 45, 1020, 90);
+        var reset = Layout.TakeLeft(ref row, 210, Theme.spacing);
+        var reroll = Layout.TakeLeft(ref row, 380, Theme.spacing);
+        var go = row;
+        bool Playing() => controller.phaseState == BlockGameController.PhaseState.Playing && SaveManager.BlockGameTutorialDone != 0;
+
+        ctx.resetButton = UI.Pill(content, "ResetButton", reset, "RESET", Theme.danger, controller.ResetBoard, Theme.bodySize);
+        ctx.resetButton.GetComponent<ButtonLook>()!.available = Playing;
+
+        ctx.rerollButton = UI.Pill(content, "RerollButton", reroll, "", Theme.secondary, controller.RerollBlocks);
         var rr = ctx.rerollButton.transform;
-        UI.Label(rr, "Label", new Rect(24, 4, 200, 72), "REROLL", 48);
-        Coin(rr, "PriceCoin", new Rect(232, 19, 44, 44));
-        controller.rerollCostText = UI.Label(rr, "Price", new Rect(282, 4, 80, 72), "10", 48, Theme.gold, TextAnchor.MiddleLeft);
-        UI.Panel(rr, "TimerBack", new Rect(40, 72, 300, 10), new Color(0, 0, 0, 0.35f), radius: 5);
+        var caption = UI.Label(rr, "Label", new Rect(24, 4, 200, 72), "REROLL", Theme.buttonSize);
+        UI.Coin(rr, "PriceCoin", new Rect(232, 19, 44, 44));
+        controller.rerollCostText = UI.Label(rr, "Price", new Rect(282, 4, 80, 72), "10", Theme.buttonSize, Theme.gold, TextAnchor.MiddleLeft);
+        UI.Panel(rr, "TimerBack", new Rect(40, 72, 300, 10), Theme.track, radius: 5);
         var timer = UI.Panel(rr, "TimerFill", new Rect(40, 72, 300, 10), Theme.gold, radius: 5);
         timer.filled = true;
         controller.rerollFill = timer;
+        var rerollLook = ctx.rerollButton.GetComponent<ButtonLook>()!;
+        rerollLook.label = caption;
+        rerollLook.available = () => Playing() && SaveManager.CurrentGold >= controller.RerollCost;
 
-        ctx.continueButton = UI.Pill(content, "ContinueButton", new Rect(660, ControlsY - 45, 390, 90), "", Theme.primary, controller.Fight);
-        UI.Label(ctx.continueButton.transform, "Label", new Rect(14, 5, 362, 80), "CONTINUE", 48);
+        ctx.continueButton = UI.Pill(content, "ContinueButton", go, "CONTINUE", Theme.primary, controller.Fight);
+        ctx.continueButton.GetComponent<ButtonLook>()!.available = () => Playing() && !controller.continuePressed;
         ctx.continueButton.Key(KeyCode.Return);
         ctx.rerollButton.Key(KeyCode.R);
-        RefusedControl.Attach(ctx.continueButton, () => Brickbound.Core.SaveManager.BlockGameTutorialDone == 0 ? LessonFirst : null);
-        RefusedControl.Attach(ctx.resetButton, () => Brickbound.Core.SaveManager.BlockGameTutorialDone == 0 ? LessonFirst : null);
-        RefusedControl.Attach(ctx.rerollButton, () => Brickbound.Core.SaveManager.BlockGameTutorialDone == 0 ? LessonFirst
-            : Brickbound.Core.SaveManager.CurrentGold < controller.RerollCost ? NotEnoughGold : null);
-
-        // the points counters over the board
-        var left = UI.Panel(content, "PointsCounter", new Rect(60, PhaseTop + 18, 460, 66), new Color(0, 0, 0, 0.3f), radius: 33);
-        left.gameObject.AddComponent<Animator>().controller = PuzzleAnimations.SimplePop();
-        UI.Label(left.transform, "Caption", new Rect(24, 4, 200, 58), "POINTS", 40, new Color(1, 1, 1, 0.7f), TextAnchor.MiddleLeft);
-        var leftText = UI.Label(left.transform, "Value", new Rect(220, 2, 220, 62), "0", 56, Color.white, TextAnchor.MiddleRight);
-        var right = UI.Panel(content, "MultiplierCounter", new Rect(560, PhaseTop + 18, 460, 66), new Color(0, 0, 0, 0.3f), radius: 33);
-        right.gameObject.AddComponent<Animator>().controller = PuzzleAnimations.SimplePop();
-        UI.Label(right.transform, "Caption", new Rect(24, 4, 240, 58), "MULTIPLIER", 40, new Color(1, 1, 1, 0.7f), TextAnchor.MiddleLeft);
-        var rightText = UI.Label(right.transform, "Value", new Rect(280, 2, 160, 62), "0", 56, Theme.gold, TextAnchor.MiddleRight);
-
-        // the reset dialog, over the whole screen while open
-        var dialog = UI.Node(canvas, "ResetBoardDialog", new Rect(0, 0, 1080, 1920));
-        var dim = UI.Panel(dialog, "Dim", new Rect(0, 0, 1080, 1920), new Color(0.02f, 0.02f, 0.08f, 0.7f));
-        dim.raycastTarget = true;
-        var box = UI.Panel(dialog, "Box", new Rect(140, 900, 800, 460), Theme.backdropTop, radius: 40);
-        box.gradientBottom = Theme.backdropBottom;
-        box.outlineWidth = 4;
-        box.outlineColor = new Color(1, 1, 1, 0.15f);
-        UI.Label(box.transform, "Title", new Rect(40, 40, 720, 90), "CLEAR THE BOARD?", 64);
-        UI.Label(box.transform, "Body", new Rect(40, 150, 720, 110), "Every square is emptied.\nIt costs nothing.", 40, new Color(1, 1, 1, 0.8f));
-        ctx.resetYesButton = UI.Pill(box.transform, "Yes", new Rect(60, 320, 320, 96), "", Theme.danger, controller.OnResetBoardYes);
-        UI.Label(ctx.resetYesButton.transform, "Label", new Rect(10, 5, 300, 86), "YES", 48);
-        // Enter on the question keeps the board (and never reaches the continue control under it)
-        ctx.resetNoButton = UI.Pill(box.transform, "No", new Rect(420, 320, 320, 96), "", Theme.secondary, controller.OnResetBoardNo).Key(KeyCode.Return);
-        UI.Label(ctx.resetNoButton.transform, "Label", new Rect(10, 5, 300, 86), "NO", 48);
-        dialog.gameObject.SetActive(false);
-        controller.resetBoardContent = dialog.gameObject;
-
-        ctx.blockGame = controller;
-        ctx.grid = grid;
-        return new PointsCounters(left.GetComponent<Animator>()!, leftText, right.GetComponent<Animator>()!, rightText);
+        RefusedControl.Attach(ctx.continueButton, () => SaveManager.BlockGameTutorialDone == 0 ? LessonFirst : null);
+        RefusedControl.Attach(ctx.resetButton, () => SaveManager.BlockGameTutorialDone == 0 ? LessonFirst : null);
+        RefusedControl.Attach(ctx.rerollButton, () => SaveManager.BlockGameTutorialDone == 0 ? LessonFirst
+            : SaveManager.CurrentGold < controller.RerollCost ? NotEnoughGold : null);
     }
 
     // ---------------- score pop-ups and the coin ----------------
@@ -336,7 +342,7 @@ public static partial class LevelScene
         rt.gameObject.SetActive(false);
         var arc = UI.Node(rt, "Arc", new Rect(0, 0, 0, 0));
         arc.gameObject.AddComponent<ArcFlight>().target = goldIcon;
-        Coin(arc, "Coin", new Rect(-36, -36, 72, 72));
+        UI.Coin(arc, "Coin", new Rect(-36, -36, 72, 72));
         return rt.gameObject;
     });
 }

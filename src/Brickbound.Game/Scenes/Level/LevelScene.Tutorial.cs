@@ -143,7 +143,7 @@ public static partial class LevelScene
         var root = UI.Node(canvas, "TutorialCaption", new Rect(0, 0, 0, 0));
         var pill = UI.Panel(root, "Pill", new Rect(110, CaptionTop, 860, 84), new Color(0.07f, 0.09f, 0.22f, 0.9f), radius: 42);
         UI.Panel(pill.transform, "Accent", new Rect(24, 30, 24, 24), Theme.gold, radius: 12);
-        var text = UI.Label(pill.transform, "Text", new Rect(60, 6, 780, 72), TutorialCaptionText, 44, Color.white);
+        var text = UI.Label(pill.transform, "Text", new Rect(60, 6, 780, 72), TutorialCaptionText, Theme.bodySize, Color.white);
         text.outlineWidth = 3;
         var caption = root.gameObject.AddComponent<TutorialCaption>();
         caption.hand = hand;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brickbound.Content;
+using Brickbound.Core;
 using Brickbound.Engine;
 using Brickbound.Upgrades;
 
@@ -92,10 +93,10 @@ public static partial class LevelScene
         var outPoint = UI.Node(root, "ShopOutPoint", new Rect(lower.x, 1920 + 40, lower.width, lower.height));
 
         var content = UI.Node(root, "ShopPanel", lower);
-        var bg = UI.Panel(content, "ShopBackground", new Rect(0, 0, lower.width, lower.height), new Color(0.06f, 0.07f, 0.18f, 0.97f), radius: 36);
-        bg.gradientBottom = new Color(0.16f, 0.1f, 0.34f, 0.97f);
+        var bg = UI.Panel(content, "ShopBackground", new Rect(0, 0, lower.width, lower.height), new Color(0.06f, 0.07f, 0.18f), radius: 36);
+        bg.gradientBottom = new Color(0.16f, 0.1f, 0.34f);  // opaque: the run summary under it does not show through
         bg.raycastTarget = true;   // the board below does not take presses through the shop
-        var title = UI.Label(bg.transform, "Title", new Rect(40, 14, 1000, 80), "CHOOSE AN UPGRADE", 56, Theme.gold);
+        var title = UI.Label(bg.transform, "Title", new Rect(40, 14, 1000, 80), "CHOOSE AN UPGRADE", Theme.counterSize, Theme.gold);
         title.outlineWidth = 3;
 
         var shop = content.gameObject.AddComponent<UpgradeCanvas>();
@@ -109,24 +110,29 @@ public static partial class LevelScene
 
         var cards = new UpgradeContent[3];
         var slots = new[] { shop.upgrade1, shop.upgrade2, shop.upgrade3 };
-        float gap = (lower.width - 3 * ShopCardWidth) / 4;
+        // three cards side by side under the title, as far from each other as from the edges
+        var places = Layout.Row(new Rect(0, 104, lower.width, ShopCardHeight), 3, (lower.width - 3 * ShopCardWidth) / 4, ShopCardWidth);
         for (int i = 0; i < 3; i++)
         {
-            cards[i] = BuildCard(content, "Card" + (i + 1), new Rect(gap + i * (ShopCardWidth + gap), 104, ShopCardWidth, ShopCardHeight));
+            cards[i] = BuildCard(content, "Card" + (i + 1), places[i]);
             slots[i].upgradeContent = cards[i];
             UpgradeShopSettingsObj.Apply(settings.slots[i], slots[i]);
         }
 
         float buttonsY = 104 + ShopCardHeight + 18;
-        var reroll = UI.Pill(content, "ShopReroll", new Rect(90, buttonsY, 420, 104), "", Theme.secondary, shop.RerollUpgrades);
-        UI.Label(reroll.transform, "Label", new Rect(36, 12, 220, 80), "REROLL", 48);
-        ShopCoin(reroll.transform, "Coin", new Rect(262, 28, 48, 48));
-        shop.rerollCostText = UI.Label(reroll.transform, "Price", new Rect(316, 12, 90, 80), "0", 48, Theme.gold, TextAnchor.MiddleLeft);
-        var go = UI.Pill(content, "ShopContinue", new Rect(570, buttonsY, 420, 104), "", Theme.primary, shop.Continue);
-        UI.Label(go.transform, "Label", new Rect(20, 12, 380, 80), "CONTINUE", 48);
+        // reroll (with its price) and continue, side by side under the cards; reroll greys out when the gold falls short
+        var buttons = Layout.Row(new Rect(0, buttonsY, lower.width, 104), 2, 60, 420);
+        var reroll = UI.Pill(content, "ShopReroll", buttons[0], "", Theme.secondary, shop.RerollUpgrades);
+        var caption = UI.Label(reroll.transform, "Label", new Rect(36, 12, 220, 80), "REROLL", Theme.buttonSize);
+        UI.Coin(reroll.transform, "Coin", new Rect(262, 28, 48, 48));
+        shop.rerollCostText = UI.Label(reroll.transform, "Price", new Rect(316, 12, 90, 80), "0", Theme.buttonSize, Theme.gold, TextAnchor.MiddleLeft);
+        var rerollLook = reroll.GetComponent<ButtonLook>()!;
+        rerollLook.label = caption;
+        rerollLook.available = () => SaveManager.CurrentGold >= shop.RerollCost;
+        var go = UI.Pill(content, "ShopContinue", buttons[1], "CONTINUE", Theme.primary, shop.Continue);
         reroll.Key(KeyCode.R);
         go.Key(KeyCode.Return);
-        RefusedControl.Attach(reroll, () => Brickbound.Core.SaveManager.CurrentGold < shop.RerollCost ? NotEnoughGold : null);
+        RefusedControl.Attach(reroll, () => SaveManager.CurrentGold < shop.RerollCost ? NotEnoughGold : null);
         shop.rerollContent = reroll.gameObject;
         shop.continueContent = go.gameObject;
 
@@ -152,36 +158,33 @@ public static partial class LevelScene
         var face = UI.Panel(body, "Face", new Rect(8, 8, w - 16, h - 16), CardInner, radius: 24);
         face.gradientBottom = CardInnerBottom;
 
-        var nameText = UI.Label(body, "Name", new Rect(18, 16, w - 36, 88), "", 36);
-        var disc = UI.Panel(body, "IconDisc", new Rect((w - 164) / 2, 110, 164, 164), Theme.tiers[1].Scaled(0.45f), radius: 82);
+        // top to bottom: name, icon, stars, description, current value, arrow and upgraded value, the
+        // value's note, and the price; every text has room for its lines at the theme's sizes
+        var area = new Rect(0, 0, w, h).Inset(16, 14, 16, 14);
+        var nameText = UI.Label(body, "Name", Layout.TakeTop(ref area, 84, 4), "", Theme.captionSize);
+        var discBox = Layout.TakeTop(ref area, 132, 6);
+        var disc = UI.Panel(body, "IconDisc", Layout.Place(discBox, Anchor.Centre, new Vector2(132, 132)), Theme.tiers[1].Scaled(0.45f), radius: 66);
         disc.outlineWidth = 4;
         disc.outlineColor = new Color(1, 1, 1, 0.16f);
-        var iconHolder = UI.Node(disc.transform, "IconHolder", new Rect(12, 12, 140, 140));
+        // the icons are drawn for a 140-pixel holder
+        var iconHolder = UI.Node(disc.transform, "IconHolder", new Rect(-4, -4, 140, 140));
+        iconHolder.localScale = new Vector3(116f / 140, 116f / 140, 1);
 
-        var stars = new List<UpgradeStar>();
-        const float starSize = 38, starGap = 8;
-        var starRow = UI.Row(body, "Stars", new Rect(18, 284, w - 36, starSize), starSize, starGap);
-        for (int i = 0; i < 5; i++)
-        {
-            var star = UI.Panel(starRow, "Star" + (i + 1), new Rect(i * (starSize + starGap), 0, starSize, starSize), new Color(1, 1, 1, 0.22f));
-            star.sprite = new Sprite("icon-star");
-            var fill = UI.Panel(star.transform, "Fill", new Rect(0, 0, starSize, starSize), Theme.gold);
-            fill.sprite = new Sprite("icon-star");
-            var us = star.gameObject.AddComponent<UpgradeStar>();
-            us.fill = fill.gameObject;
-            stars.Add(us);
-        }
+        var stars = BuildStars(body, Layout.TakeTop(ref area, 34, 8));
 
-        var description = UI.Label(body, "Description", new Rect(18, 328, w - 36, 108), "", 32);
-        var current = UI.Label(body, "Current", new Rect(14, 436, (w - 28) / 2 - 22, 52), "", 38, new Color(0.85f, 0.87f, 0.93f), TextAnchor.MiddleRight);
-        var arrow = UI.Panel(body, "Arrow", new Rect(w / 2 - 18, 444, 36, 36), Theme.good);
+        var priceBox = Layout.TakeBottom(ref area, 66, 8);
+        var description = UI.Label(body, "Description", Layout.TakeTop(ref area, 3 * 30 * 1.12f + 8, 4), "", Theme.minTextSize);
+        var current = UI.Label(body, "Current", Layout.TakeTop(ref area, 42), "", Theme.captionSize, new Color(0.85f, 0.87f, 0.93f));
+        var upgradedRow = Layout.TakeTop(ref area, 46, 2);
+        var arrowBox = Layout.TakeLeft(ref upgradedRow, 40, 6);
+        var arrow = UI.Panel(body, "Arrow", Layout.Place(arrowBox, Anchor.Centre, new Vector2(34, 34)), Theme.good);
         arrow.sprite = new Sprite("icon-arrow");
-        var upgraded = UI.Label(body, "Upgraded", new Rect(w / 2 + 22, 436, (w - 28) / 2 - 22, 52), "", 38, Theme.good, TextAnchor.MiddleLeft);
-        var sub = UI.Label(body, "SubDescription", new Rect(18, 488, w - 36, 56), "", 24, new Color(0.75f, 0.78f, 0.88f));
+        var upgraded = UI.Label(body, "Upgraded", upgradedRow.Inset(0, 0, 46, 0), "", Theme.captionSize, Theme.good);
+        var sub = UI.Label(body, "SubDescription", area, "", Theme.minTextSize, new Color(0.75f, 0.78f, 0.88f));
 
-        var pill = UI.Panel(body, "PricePill", new Rect(34, 550, w - 68, 66), Theme.tiers[1].Scaled(0.5f), radius: 35);
-        ShopCoin(pill.transform, "Coin", new Rect(30, 11, 44, 44));
-        var price = UI.Label(pill.transform, "Price", new Rect(80, 3, w - 68 - 100, 60), "", 48);
+        var pill = UI.Panel(body, "PricePill", priceBox.Inset(18, 0, 18, 0), Theme.tiers[1].Scaled(0.5f), radius: 33);
+        UI.Coin(pill.transform, "Coin", new Rect(30, 11, 44, 44));
+        var price = UI.Label(pill.transform, "Price", new Rect(80, 3, pill.rectTransform.sizeDelta.X - 100, 60), "", Theme.buttonSize);
 
         var card = root.gameObject.AddComponent<UpgradeContent>();
         card.upgradeIconParent = iconHolder;
@@ -195,20 +198,9 @@ public static partial class LevelScene
         card.subDescriptionText = sub;
         card.stars = stars;
         card.nameCharsPerLine = 13;
-        card.descriptionCharsPerLine = 16;
-        card.subDescriptionCharsPerLine = 18;
-        foreach (var tier in new[] { Theme.tiers[0], Theme.tiers[1], Theme.tiers[2], Theme.tiers[3] })
-        {
-            card.tierColors.Add(new UpgradeContent.TierColor
-            {
-                tierColorSettings =
-                {
-                    new UpgradeContent.TierColorSetting { image = frame, color = tier },
-                    new UpgradeContent.TierColorSetting { image = disc, color = tier.Scaled(0.45f) },
-                    new UpgradeContent.TierColorSetting { image = pill, color = tier.Scaled(0.5f) },
-                },
-            });
-        }
+        card.descriptionCharsPerLine = 15;
+        card.subDescriptionCharsPerLine = 15;
+        foreach (var tier in Theme.tiers) card.tierColors.Add(TierLook(tier, frame, disc, pill));
         var anim = root.gameObject.AddComponent<Animator>();
         anim.controller = CardAnimations;
         anim.useUnscaledTime = true;
@@ -217,6 +209,34 @@ public static partial class LevelScene
     }
 
     /// <summary>The card's moves, on its "Body": at rest, a pop when bought (held while the card stays in view), a shake when too dear, a pop-in on reroll.</summary>
+    /// <summary>The card's five level stars in a centred row, each a faint star with a gold fill over it.</summary>
+    static List<UpgradeStar> BuildStars(Transform body, Rect row)
+    {
+        const float starSize = 34, starGap = 8;
+        var line = UI.Row(body, "Stars", row, starSize, starGap);
+        var stars = new List<UpgradeStar>();
+        for (int i = 0; i < 5; i++)
+        {
+            var star = UI.Picture(line, "Star" + (i + 1), new Rect(i * (starSize + starGap), 0, starSize, starSize), "icon-star", new Color(1, 1, 1, 0.22f));
+            var fill = UI.Picture(star.transform, "Fill", new Rect(0, 0, starSize, starSize), "icon-star", Theme.gold);
+            var us = star.gameObject.AddComponent<UpgradeStar>();
+            us.fill = fill.gameObject;
+            stars.Add(us);
+        }
+        return stars;
+    }
+
+    /// <summary>How a card wears a tier's colour: the frame in it, the icon's disc and the price pill in its darker tones.</summary>
+    static UpgradeContent.TierColor TierLook(Color tier, Image frame, Image disc, Image pill) => new()
+    {
+        tierColorSettings =
+        {
+            new UpgradeContent.TierColorSetting { image = frame, color = tier },
+            new UpgradeContent.TierColorSetting { image = disc, color = tier.Scaled(0.45f) },
+            new UpgradeContent.TierColorSetting { image = pill, color = tier.Scaled(0.5f) },
+        },
+    };
+
     static readonly AnimatorController CardAnimations = BuildCardAnimations();
 
     static AnimatorController BuildCardAnimations()
@@ -240,14 +260,5 @@ public static partial class LevelScene
     }
 
     // ---------------- small builders ----------------
-
-    static void ShopCoin(Transform parent, string name, Rect rect)
-    {
-        var coin = UI.Panel(parent, name, rect, Theme.gold, radius: rect.width / 2);
-        coin.gradientBottom = Theme.goldDark;
-        coin.outlineWidth = rect.width * 0.1f;
-        coin.outlineColor = Theme.goldDark;
-        UI.Panel(coin.transform, "Glint", new Rect(rect.width * 0.22f, rect.width * 0.16f, rect.width * 0.24f, rect.width * 0.14f), new Color(1, 1, 1, 0.7f), radius: rect.width * 0.07f);
-    }
 
 }

@@ -34,6 +34,9 @@ public static partial class LevelScene
     /// <summary>Builds the whole level for <paramref name="level"/> (the record the menu chose wins, see <see cref="LevelManager"/>).</summary>
     public static LevelContext Build(LevelDataObj level)
     {
+        // the store is checked against the game's content; a rig built on a record of its own is not
+        if (ContentLibrary.Default.TryGet<LevelDataObj>(level.name, out var known) && ReferenceEquals(known, level))
+            SaveManager.CheckLoadedValuesOnce();
         var ctx = new LevelContext(level);
         GameAudio.PlaySceneMusic(GameAudio.LevelMusic);
         BuildCore(ctx);
@@ -42,6 +45,7 @@ public static partial class LevelScene
         BuildTutorial(ctx);
         BuildUpgrades(ctx);
         BuildLevelEnd(ctx);
+        BuildRunView(ctx);
         BuildPause(ctx);
         BuildDeveloper(ctx);
         return ctx;
@@ -71,6 +75,8 @@ public static partial class LevelScene
 
         ctx.hudCanvas = UI.Canvas("Hud", 5);
         ctx.phaseCanvas = UI.Canvas("BlockPhase", 10);
+        // the storage draws over the block phase, so the phase sliding away never covers it
+        ctx.storageCanvas = UI.Canvas("Storage", 15);
         ctx.shopCanvas = UI.Canvas("Shop", 20);
         ctx.popupCanvas = UI.Canvas("Popups", 30);
     }
@@ -93,6 +99,8 @@ public sealed partial class LevelContext
     public Brickbound.Meta.PauseMenu pauseMenu = null!;
     public Button pauseButton = null!;
     public RectTransform backdropCanvas = null!, hudCanvas = null!, phaseCanvas = null!, shopCanvas = null!, popupCanvas = null!;
+    /// <summary>The block storage's own canvas, over the block phase (the HUD's when a caller builds no such canvas).</summary>
+    public RectTransform? storageCanvas;
 
     /// <summary>The look of the level's fights (its own scenery or its chapter's).</summary>
     public readonly SceneryObj? scenery;
@@ -108,6 +116,8 @@ public sealed partial class LevelContext
 public static class LevelLayout
 {
     public const float TopBarHeight = 140;
+    /// <summary>The top bar: the wave display at its left, the gold at its right.</summary>
+    public static readonly Rect TopBar = new(0, 0, 1080, TopBarHeight);
     public const float BattleBottom = 900;
     /// <summary>The block storage band under the battle.</summary>
     public static readonly Rect Storage = new(0, 900, 1080, 140);

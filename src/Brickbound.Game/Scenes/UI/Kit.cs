@@ -4,7 +4,7 @@ namespace Brickbound.Scenes;
 
 /// <summary>
 /// Brickbound's look, made once: a bright toy-like palette on a navy-to-indigo backdrop, one bold
-/// font at body 40, buttons 48, counters 56 and big pop-ups 110 (never under 30), rounded shapes
+/// font at captions 34, body 40, buttons 48, counters 56, titles 64 and big pop-ups 110 (never under 30), rounded shapes
 /// with dark rims. Every screen builds with <see cref="UI"/>, which draws in <see cref="Theme"/>.
 /// </summary>
 public static class Kit
@@ -14,7 +14,7 @@ public static class Kit
 
     static UITheme Create() => new()
     {
-        bodySize = 40, buttonSize = 48, counterSize = 56, titleSize = 64, headingSize = 84, bigSize = 110,
+        captionSize = 34, bodySize = 40, buttonSize = 48, counterSize = 56, titleSize = 64, headingSize = 84, bigSize = 110, displaySize = 132,
         minTextSize = 30,
         pressSound = "Button",
         text = Color.white,

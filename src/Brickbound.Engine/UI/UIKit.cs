@@ -241,17 +241,22 @@ public sealed class UIKit
 
     /// <summary>
     /// A dialog over the whole of <paramref name="screen"/>: a dim that takes every press, and a card of
-    /// <paramref name="size"/> centred on it with <paramref name="title"/> at its top. Returns the card; its
-    /// parent (the dialog's root) is what is shown and hidden.
+    /// <paramref name="size"/> centred on it (in <paramref name="top"/> and <paramref name="bottom"/>, the
+    /// backdrop's tones by default) that pops in each time it shows, with <paramref name="title"/> at its
+    /// top. Returns the card; its parent (the dialog's root) is what is shown and hidden.
     /// </summary>
-    public Image Dialog(Transform parent, string name, Rect screen, Vector2 size, string title, out RectTransform root)
+    public Image Dialog(Transform parent, string name, Rect screen, Vector2 size, string title, out RectTransform root,
+        Color? top = null, Color? bottom = null, float? titleSize = null, Color? titleColor = null)
     {
         root = Node(parent, name, screen);
         Panel(root, "Dim", screen.Local(), theme.dim, catchesPointer: true);
-        var box = Card(root, "Box", Layout.Place(screen.Local(), Anchor.Centre, size), theme.backdropTop, theme.backdropBottom);
-        Rim(box, new Color(1, 1, 1, 0.15f), theme.rimWidth + 1);
+        var box = Card(root, "Box", Layout.Place(screen.Local(), Anchor.Centre, size), top ?? theme.backdropTop, bottom ?? theme.backdropBottom, theme.cardRadius + 16);
+        Rim(box, theme.ink, theme.cardRimWidth + 2);
+        box.raycastTarget = true;
+        box.gameObject.AddComponent<PopIn>();
+        float ts = titleSize ?? theme.titleSize;
         if (title.Length > 0)
-            Label(box.transform, "Title", new Rect(theme.padding, theme.padding * 1.5f, size.X - 2 * theme.padding, theme.titleSize * 1.4f), title, theme.titleSize);
+            Label(box.transform, "Title", new Rect(theme.padding * 1.5f, theme.padding * 1.5f, size.X - 3 * theme.padding, ts * 1.4f), title, ts, titleColor);
         return box;
     }
 

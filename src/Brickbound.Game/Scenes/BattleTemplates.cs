@@ -199,24 +199,7 @@ public static class BattleTemplates
         var head = Part(body, "Head", PrimitiveMesh.Sphere, s.skinColor, new Vector3(0.04f, 1.42f, 0), new Vector3(0.46f));
         Part(head, "Eye", PrimitiveMesh.Sphere, new Color(0.08f, 0.08f, 0.12f), new Vector3(0.4f, 0.08f, -0.22f), new Vector3(0.16f));
         Part(head, "Eye2", PrimitiveMesh.Sphere, new Color(0.08f, 0.08f, 0.12f), new Vector3(0.4f, 0.08f, 0.22f), new Vector3(0.16f));
-        switch (s.headgear)
-        {
-            case "scarf":
-                Part(body, "Scarf", PrimitiveMesh.Cylinder, s.accentColor, new Vector3(0, 1.18f, 0), new Vector3(0.5f, 0.08f, 0.5f));
-                Part(body, "ScarfTail", PrimitiveMesh.Cube, s.accentColor, new Vector3(-0.3f, 1.1f, 0), new Vector3(0.3f, 0.08f, 0.12f), new Vector3(0, 0, -25));
-                break;
-            case "hood":
-                Part(head, "Hood", PrimitiveMesh.Cone, s.bodyColor.Scaled(0.8f), new Vector3(-0.05f, 0.45f, 0), new Vector3(1.05f, 0.9f, 1.05f));
-                break;
-            case "helmet":
-                Part(head, "Helmet", PrimitiveMesh.Sphere, s.accentColor, new Vector3(0, 0.18f, 0), new Vector3(1.12f, 0.75f, 1.12f));
-                break;
-            case "horns":
-                Part(head, "HornA", PrimitiveMesh.Cone, new Color(0.95f, 0.92f, 0.82f), new Vector3(0.05f, 0.5f, -0.3f), new Vector3(0.25f, 0.55f, 0.25f), new Vector3(-25, 0, 0));
-                Part(head, "HornB", PrimitiveMesh.Cone, new Color(0.95f, 0.92f, 0.82f), new Vector3(0.05f, 0.5f, 0.3f), new Vector3(0.25f, 0.55f, 0.25f), new Vector3(25, 0, 0));
-                Part(body, "Belt", PrimitiveMesh.Cylinder, s.accentColor, new Vector3(0, 0.74f, 0), new Vector3(0.66f, 0.08f, 0.56f));
-                break;
-        }
+        Headgear(body, head, s);
         var armBack = Joint(body, "ArmBack", new Vector3(0, 1.1f, 0.34f));
         Part(armBack, "Arm", PrimitiveMesh.Capsule, s.bodyColor.Scaled(0.85f), new Vector3(0, -0.22f, 0), new Vector3(0.16f, 0.24f, 0.16f));
         var armFront = Joint(body, "ArmFront", new Vector3(0, 1.1f, -0.34f));
@@ -237,6 +220,29 @@ public static class BattleTemplates
 
         rig.hand = hand;
         return rig;
+    }
+
+    /// <summary>What the unit wears: the hero's scarf, a hood, a helmet, or horns with a belt.</summary>
+    static void Headgear(Transform body, Transform head, UnitStatsObj s)
+    {
+        switch (s.headgear)
+        {
+            case "scarf":
+                Part(body, "Scarf", PrimitiveMesh.Cylinder, s.accentColor, new Vector3(0, 1.18f, 0), new Vector3(0.5f, 0.08f, 0.5f));
+                Part(body, "ScarfTail", PrimitiveMesh.Cube, s.accentColor, new Vector3(-0.3f, 1.1f, 0), new Vector3(0.3f, 0.08f, 0.12f), new Vector3(0, 0, -25));
+                break;
+            case "hood":
+                Part(head, "Hood", PrimitiveMesh.Cone, s.bodyColor.Scaled(0.8f), new Vector3(-0.05f, 0.45f, 0), new Vector3(1.05f, 0.9f, 1.05f));
+                break;
+            case "helmet":
+                Part(head, "Helmet", PrimitiveMesh.Sphere, s.accentColor, new Vector3(0, 0.18f, 0), new Vector3(1.12f, 0.75f, 1.12f));
+                break;
+            case "horns":
+                Part(head, "HornA", PrimitiveMesh.Cone, new Color(0.95f, 0.92f, 0.82f), new Vector3(0.05f, 0.5f, -0.3f), new Vector3(0.25f, 0.55f, 0.25f), new Vector3(-25, 0, 0));
+                Part(head, "HornB", PrimitiveMesh.Cone, new Color(0.95f, 0.92f, 0.82f), new Vector3(0.05f, 0.5f, 0.3f), new Vector3(0.25f, 0.55f, 0.25f), new Vector3(25, 0, 0));
+                Part(body, "Belt", PrimitiveMesh.Cylinder, s.accentColor, new Vector3(0, 0.74f, 0), new Vector3(0.66f, 0.08f, 0.56f));
+                break;
+        }
     }
 
     /// <summary>The unit's health: its pool, the bar over its head (the hero's shows from the start), its hit flash and its pop-up numbers.</summary>

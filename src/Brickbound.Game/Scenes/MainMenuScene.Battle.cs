@@ -45,7 +45,7 @@ public static partial class MainMenuScene
         battle.leftArrow = Arrow(content, new Rect(10, ListRect.center.Y - 80, 110, 160), "icon-chevron-left", () => snap.GoToPreviousPanel()).gameObject;
         battle.rightArrow = Arrow(content, new Rect(960, ListRect.center.Y - 80, 110, 160), "icon-chevron-right", () => snap.GoToNextPanel()).gameObject;
 
-        var play = UI.Pill(content, "PlayButton", new Rect(290, 1430, 500, 170), "PLAY", Theme.primary, () => battle.PlayLevel(), 80).Key(KeyCode.Return);
+        var play = UI.Pill(content, "PlayButton", new Rect(290, 1430, 500, 170), "PLAY", Theme.primary, () => battle.PlayLevel(), Theme.headingSize).Key(KeyCode.Return);
         play.gameObject.AddComponent<PopIn>();
         play.gameObject.SetActive(false);
         battle.playBtnContent = play.gameObject;

@@ -29,9 +29,9 @@ public static partial class MainMenuScene
         box.outlineWidth = 8;
         box.raycastTarget = true;
         box.gameObject.AddComponent<PopIn>();
-        UI.Label(box.transform, "Title", new Rect(40, 50, 760, 120), "Quit the game?", 64, Theme.accent.top);
-        UI.Pill(box.transform, "Stay", new Rect(50, 290, 350, 140), "STAY", Theme.primary, () => root.gameObject.SetActive(false), 52).Key(KeyCode.Return);
-        UI.Pill(box.transform, "Quit", new Rect(440, 290, 350, 140), "QUIT", Theme.danger, back.Quit, 52);
+        UI.Label(box.transform, "Title", new Rect(40, 50, 760, 120), "Quit the game?", Theme.titleSize, Theme.accent.top);
+        UI.Pill(box.transform, "Stay", new Rect(50, 290, 350, 140), "STAY", Theme.primary, () => root.gameObject.SetActive(false), Theme.buttonSize).Key(KeyCode.Return);
+        UI.Pill(box.transform, "Quit", new Rect(440, 290, 350, 140), "QUIT", Theme.danger, back.Quit, Theme.buttonSize);
         root.gameObject.SetActive(false);
         back.quitQuestion = root.gameObject;
 

@@ -79,7 +79,7 @@ public sealed class RefusedControl : Component
         // starts at the screen's left)
         const float width = 560;
         float left = Math.Clamp(rt.anchoredPosition.X - width / 2, 20, 1060 - width) - (rt.anchoredPosition.X - size.X / 2);
-        var label = Kit.UI.Label(button.transform, "Why", new Rect(left, -84, width, 70), "", 40, Kit.Theme.gold);
+        var label = Kit.UI.Label(button.transform, "Why", new Rect(left, -84, width, 70), "", Kit.Theme.bodySize, Kit.Theme.gold);
         label.outlineWidth = 4;
         label.outlineColor = Kit.Theme.ink;
         // a button built without the kit's look gets one, so that it greys while it refuses

@@ -25,18 +25,10 @@ public static class SettingsScreen
     {
         var canvas = UI.Canvas("SettingsCanvas", SortingOrder);
         var screen = canvas.gameObject.AddComponent<SettingsCanvas>();
-        var root = UI.Fill(canvas, "SettingsScreen");
-        var dim = root.gameObject.AddComponent<Image>();
-        dim.color = new Color(0.02f, 0.02f, 0.08f, 0.8f);
-        dim.raycastTarget = true; // nothing under the screen can be pressed
+        // nothing under the screen can be pressed: the dialog's dim takes every press
+        var box = UI.Dialog(canvas, "SettingsScreen", new Rect(0, 0, 1080, 1920), new Vector2(940, 1580), "SETTINGS", out var root,
+            new Color(0.3f, 0.33f, 0.66f), Theme.panelBottom, Theme.titleSize, Theme.accent.top);
         screen.content = root.gameObject;
-
-        var box = UI.Card(root, "Box", new Rect(70, 170, 940, 1580), new Color(0.3f, 0.33f, 0.66f), Theme.panelBottom, 56);
-        box.outlineWidth = 8;
-        box.raycastTarget = true;
-        box.gameObject.AddComponent<PopIn>();
-        var title = UI.Label(box.transform, "Title", new Rect(40, 36, 860, 110), "SETTINGS", 72, Theme.accent.top);
-        title.outlineColor = Theme.ink;
 
         float y = 170;
         screen.masterSlider = VolumeRow(box.transform, "MASTER VOLUME", y, out screen.masterValue);
@@ -48,15 +40,15 @@ public static class SettingsScreen
             screen.switches.Add(SwitchRow(box.transform, text, y, () => screen.Toggle(which)));
             y += 118;
         }
-        UI.Pill(box.transform, "Back", new Rect(250, 1400, 440, 140), "BACK", Theme.primary, screen.Close, 56).Key(KeyCode.Return);
+        UI.Pill(box.transform, "Back", new Rect(250, 1400, 440, 140), "BACK", Theme.primary, screen.Close, Theme.counterSize).Key(KeyCode.Return);
         root.gameObject.SetActive(false);
         return screen;
     }
 
     static Slider VolumeRow(Transform box, string text, float y, out Text value)
     {
-        UI.Label(box, text, new Rect(60, y, 600, 60), text, 44, align: TextAnchor.MiddleLeft);
-        value = UI.Label(box, text + " Value", new Rect(680, y, 200, 60), "", 48, Theme.accent.top, TextAnchor.MiddleRight);
+        UI.Label(box, text, new Rect(60, y, 600, 60), text, Theme.bodySize, align: TextAnchor.MiddleLeft);
+        value = UI.Label(box, text + " Value", new Rect(680, y, 200, 60), "", Theme.buttonSize, Theme.accent.top, TextAnchor.MiddleRight);
         // a wide track that catches the pointer, the fill showing the level
         var track = UI.Panel(box, text + " Slider", new Rect(60, y + 72, 820, 64), Theme.ink, radius: 32, catchesPointer: true);
         var fill = UI.Panel(track.transform, "Fill", new Rect(0, 0, 820, 64), Theme.gem, Theme.gem.Scaled(0.7f), 32);
@@ -70,11 +62,11 @@ public static class SettingsScreen
         var hit = UI.HitArea(box, text, new Rect(40, y, 860, 104), toggle);
         hit.clickSound = "Tab";
         hit.pressedScale = 0.97f;
-        UI.Label(hit.transform, "Label", new Rect(20, 0, 600, 104), text, 42, align: TextAnchor.MiddleLeft);
+        UI.Label(hit.transform, "Label", new Rect(20, 0, 600, 104), text, Theme.bodySize, align: TextAnchor.MiddleLeft);
         var pill = UI.Panel(hit.transform, "Pill", new Rect(650, 14, 190, 76), SettingsCanvas.Off, radius: 38);
         pill.outlineWidth = 5;
         pill.outlineColor = Theme.ink;
-        var state = UI.Label(pill.transform, "State", new Rect(0, 0, 190, 76), "OFF", 40);
+        var state = UI.Label(pill.transform, "State", new Rect(0, 0, 190, 76), "OFF", Theme.bodySize);
         return (state, pill);
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Brickbound.Engine;
 using Brickbound.Meta;
 
@@ -27,22 +28,16 @@ public static partial class LevelScene
         PauseBars(button.transform, 96);
         ctx.pauseButton = button;
 
-        var root = UI.Fill(canvas, "PauseScreen");
-        var shade = root.gameObject.AddComponent<Image>();
-        shade.color = new Color(0.02f, 0.02f, 0.08f, 0.7f);
-        shade.raycastTarget = true; // every press lands here while paused, none on the level
+        // every press lands on the dialog's dim while paused, none on the level
+        var box = UI.Dialog(canvas, "PauseScreen", new Rect(0, 0, 1080, 1920), new Vector2(740, 880), "PAUSED", out var root,
+            new Color(0.3f, 0.33f, 0.66f), Theme.panelBottom, Theme.headingSize, Theme.accent.top);
         menu.content = root.gameObject;
-
-        var box = UI.Card(root, "Box", new Rect(170, 520, 740, 880), new Color(0.3f, 0.33f, 0.66f), Theme.panelBottom, 56);
-        box.outlineWidth = 8;
-        box.raycastTarget = true;
-        box.gameObject.AddComponent<PopIn>();
-        var title = UI.Label(box.transform, "Title", new Rect(40, 40, 660, 110), "PAUSED", 80, Theme.accent.top);
-        title.outlineColor = Theme.ink;
-        UI.Pill(box.transform, "Resume", new Rect(100, 190, 540, 136), "RESUME", Theme.primary, menu.Resume, 56).Key(KeyCode.Return);
-        UI.Pill(box.transform, "Settings", new Rect(100, 356, 540, 136), "SETTINGS", Theme.secondary, menu.OpenSettings, 56);
-        UI.Pill(box.transform, "MainMenu", new Rect(100, 522, 540, 136), "MAIN MENU", Theme.accent, menu.MainMenu, 56);
-        UI.Pill(box.transform, "Quit", new Rect(100, 688, 540, 136), "QUIT", Theme.danger, menu.Quit, 56);
+        // four choices one under another, under the title
+        var choices = Layout.Column(new Rect(100, 190, 540, 4 * 136 + 3 * 30), 4, 30);
+        UI.Pill(box.transform, "Resume", choices[0], "RESUME", Theme.primary, menu.Resume, Theme.counterSize).Key(KeyCode.Return);
+        UI.Pill(box.transform, "Settings", choices[1], "SETTINGS", Theme.secondary, menu.OpenSettings, Theme.counterSize);
+        UI.Pill(box.transform, "MainMenu", choices[2], "MAIN MENU", Theme.accent, menu.MainMenu, Theme.counterSize);
+        UI.Pill(box.transform, "Quit", choices[3], "QUIT", Theme.danger, menu.Quit, Theme.counterSize);
         root.gameObject.SetActive(false);
     }
 

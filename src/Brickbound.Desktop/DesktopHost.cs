@@ -22,11 +22,9 @@ public sealed class DesktopHost(DesktopOptions options, Replay? replay = null)
     public int Run()
     {
         var dir = options.dataDir;
-        Directory.CreateDirectory(dir);
-        Application.dataPath = dir;
-        Log.UseFile(Path.Combine(dir, "brickbound.log"));
+        SaveFolder.OpenLog(dir);
         Log.Info($"brickbound {BuildInfo.Version} starting: scene {options.scene}, seed {session.Seed()}, data {dir}{(options.dev ? ", developer mode" : "")}");
-        Prefs.Use(session.Store(() => new FilePrefs(dir)));
+        Prefs.Use(session.Store(() => SaveFolder.OpenStore(dir)));
         Brickbound.Meta.GameSettings.forceMute = options.mute;
         Brickbound.Meta.GameSettings.Apply();
         Random.InitState(session.Seed());
@@ -34,7 +32,7 @@ public sealed class DesktopHost(DesktopOptions options, Replay? replay = null)
         session.UseScreen();
 
         if (!OpenWindow(options)) return 1;
-        Console.CancelKeyPress += OnCancel;
+        using var signals = new ExitSignals(() => interrupted = true);
         int exitCode = 0;
         Renderer? renderer = null;
         DesktopAudio? audio = null;
@@ -45,6 +43,7 @@ public sealed class DesktopHost(DesktopOptions options, Replay? replay = null)
             var loop = new GameLoop();
             loop.draw = renderer.Draw;
             SceneManager.LoadScene(options.scene);
+            Brickbound.Meta.SaveProblemBanner.Attach();
             if (options.demoDrag) Brickbound.Puzzle.PuzzleDemo.Attach(loop.input);
             if (options.autoplay) Brickbound.Meta.AutoPlayer.Attach(loop.input);
             session.Begin(loop);
@@ -58,7 +57,6 @@ public sealed class DesktopHost(DesktopOptions options, Replay? replay = null)
         }
         finally
         {
-            Console.CancelKeyPress -= OnCancel;
             session.End();
             WindowSettings.Closing(options);
             GameLoop.Shutdown();
@@ -68,13 +66,6 @@ public sealed class DesktopHost(DesktopOptions options, Replay? replay = null)
             Log.Info($"stopped with exit code {exitCode}");
         }
         return exitCode;
-    }
-
-    void OnCancel(object? sender, ConsoleCancelEventArgs e)
-    {
-        // finish the frame, save and close the window properly
-        e.Cancel = true;
-        interrupted = true;
     }
 
     internal static bool OpenWindow(DesktopOptions options)

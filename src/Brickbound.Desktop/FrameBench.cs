@@ -18,8 +18,8 @@ namespace Brickbound.Desktop;
 /// drawn by the same program in the same window, so that the ratio comes out of one run. Rounds are
 /// interleaved (bare, screen, bare, next screen, ...) so that a busy machine weighs on both alike.
 /// Each screen is reached the way a player would see it, on a fresh in-memory save: the menu, its
-/// stats tab, a fight of the first level, its block phase with a piece held mid-drag, the upgrade
-/// shop, and the end screen of a lost run. Prints one table: median, 90th and 99th percentile of
+/// stats tab, the first level's first wave with enemies on the field, its block phase with a piece
+/// held mid-drag, the upgrade shop, and the end screen of a lost run. Prints one table: median, 90th and 99th percentile of
 /// the frame time, and the bytes the game allocated per drawn frame. With --screenshot FILE, the
 /// last frame of each screen's first round is saved next to FILE, the screen's name added.
 /// </summary>
@@ -37,7 +37,7 @@ internal sealed class FrameBench(DesktopOptions options)
     [
         new("menu", b => b.OpenMenuTab<BattleCanvas>()),
         new("stats tab", b => b.OpenMenuTab<PermStatCanvas>()),
-        new("fight", b => b.Load("Level1", 300)),
+        new("fight", b => b.ReachFight()),
         new("block phase mid-drag", b => b.ReachDrag(), (b, i) => b.MoveDrag(i)),
         new("shop", b => b.Load(UpgradeShopScene.Name, 120)),
         new("end screen", b =>
@@ -133,6 +133,24 @@ internal sealed class FrameBench(DesktopOptions options)
     void Steps(int frames)
     {
         for (int i = 0; i < frames; i++) loop!.Frame(Step);
+    }
+
+    /// <summary>The first level's first wave once its enemies are on the field and fighting.</summary>
+    void ReachFight()
+    {
+        Load("Level1", 1);
+        // the first wave is short: catch it while its enemies are coming in
+        for (int i = 0; i < 1200 && LivingEnemies() < 2; i++) Steps(1);
+        if (LivingEnemies() == 0) throw new InvalidOperationException("no enemy came in 20 s");
+        Steps(10);
+    }
+
+    static int LivingEnemies()
+    {
+        int n = 0;
+        foreach (var tag in GameObject.FindObjectsOfType<Brickbound.Battle.UnitTag>())
+            if (tag.unitTag == Brickbound.Battle.UnitTag.Tag.Enemy && Brickbound.Battle.UnitTargetFinder.IsLiving(tag.gameObject)) n++;
+        return n;
     }
 
     /// <summary>Opens the first level's block phase, waits for the deal, and picks up a piece.</summary>

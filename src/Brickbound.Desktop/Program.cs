@@ -7,6 +7,12 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // the scenes are made from the content: it is loaded and checked first
+        if (ContentGate.Faults() is { } faults)
+        {
+            foreach (var line in faults) Console.Error.WriteLine(line);
+            return ContentGate.BrokenContentExitCode;
+        }
         GameScenes.RegisterAll();
         var result = CommandLine.Parse(args, SceneManager.IsRegistered);
         if (result.showHelp)
@@ -25,17 +31,9 @@ public static class Program
             return CommandLine.UsageExitCode;
         }
         var options = result.options!;
-        try
-        {
-            Directory.CreateDirectory(options.dataDir);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"brickbound: cannot use the data folder '{options.dataDir}': {e.Message}");
-            return 1;
-        }
         if (options.replay != null) return ReplayCommand.Run(options);
         if (options.bench) return new FrameBench(options).Run();
+        // a data folder that cannot be used is reported by the host, which plays on without saving
         return new DesktopHost(options).Run();
     }
 }

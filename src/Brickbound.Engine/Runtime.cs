@@ -316,13 +316,16 @@ internal static class Runtime
         Compact(now: true);
     }
 
-    internal static void BuildScene(Action build)
+    /// <summary>Builds a scene and wakes it; the builder's exception, or null. A failed build is left asleep when <paramref name="wakeOnFailure"/> is false.</summary>
+    internal static Exception? BuildScene(Action build, bool wakeOnFailure = true)
     {
         int first = objects.Count;
+        Exception? failure = null;
         silentDepth++;
         try { build(); }
-        catch (Exception e) { ReportError(e, "scene builder"); }
+        catch (Exception e) { ReportError(e, "scene builder"); failure = e; }
         finally { silentDepth--; }
+        if (failure != null && !wakeOnFailure) return failure;
         // every component of an active object wakes, object by object in creation order
         for (int i = first; i < objects.Count; i++)
         {
@@ -330,6 +333,7 @@ internal static class Runtime
             if (go.removed || go.scene == null || !go.activeInHierarchy) continue;
             ActivateComponents(go);
         }
+        return failure;
     }
 
     /// <summary>

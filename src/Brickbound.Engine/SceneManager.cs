@@ -19,6 +19,16 @@ public static class SceneManager
 
     public static string activeSceneName => activeScene.name;
 
+    /// <summary>The name the active scene takes when a builder failed and <see cref="failedSceneBuilder"/> stood in.</summary>
+    public const string FailedSceneName = "SceneFailed";
+
+    /// <summary>
+    /// Builds the screen shown in place of a scene whose builder threw, given the scene's name and
+    /// the exception; the half-built scene is removed unwoken. Without one, the half-built scene stays.
+    /// The failure is reported either way, so a test host fails the frame.
+    /// </summary>
+    public static Action<string, Exception>? failedSceneBuilder;
+
     /// <summary>Raised after a scene has been built and its objects woken.</summary>
     public static event Action<string>? sceneLoaded;
 
@@ -58,7 +68,15 @@ public static class SceneManager
         pendingLoad = null;
         Runtime.UnloadScene(activeScene);
         activeScene = new Scene(name);
-        Runtime.BuildScene(builders[name]);
+        var standIn = failedSceneBuilder;
+        var failure = Runtime.BuildScene(builders[name], wakeOnFailure: standIn == null);
+        if (failure != null && standIn != null)
+        {
+            Runtime.UnloadScene(activeScene);
+            activeScene = new Scene(FailedSceneName);
+            Runtime.BuildScene(() => standIn(name, failure));
+            name = FailedSceneName;
+        }
         loadedAtFrame = Time.frameCount;
         sceneLoaded?.Invoke(name);
     }
@@ -70,5 +88,6 @@ public static class SceneManager
         loadedAtFrame = 0;
         activeScene = new Scene("Empty");
         sceneLoaded = null;
+        failedSceneBuilder = null;
     }
 }

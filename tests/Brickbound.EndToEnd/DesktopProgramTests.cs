@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Raylib_cs;
 
 namespace Brickbound.EndToEnd;
@@ -7,6 +6,7 @@ namespace Brickbound.EndToEnd;
 /// Starts the real built desktop program as a player would. Needs a display: test.sh runs the tests
 /// under a virtual one (xvfb-run).
 /// </summary>
+[Collection(ProgramRunner.Collection)]
 public sealed class DesktopProgramTests : IDisposable
 {
     readonly string dir = Path.Combine(Path.GetTempPath(), "brickbound-e2e-" + Guid.NewGuid().ToString("N"));
@@ -18,43 +18,13 @@ public sealed class DesktopProgramTests : IDisposable
         try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 
-    /// <summary>The desktop program, built next to this test assembly through the project reference.</summary>
-    static string ProgramPath()
-    {
-        var path = Path.Combine(AppContext.BaseDirectory, "Brickbound.Desktop.dll");
-        Assert.True(File.Exists(path), $"the desktop program is not built next to the tests: {path}");
-        return path;
-    }
-
-    internal static (int exitCode, string stdout, string stderr) Run(TimeSpan timeout, params string[] args)
-    {
-        var psi = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            WorkingDirectory = AppContext.BaseDirectory,
-        };
-        psi.ArgumentList.Add(ProgramPath());
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(timeout))
-        {
-            p.Kill(entireProcessTree: true);
-            Assert.Fail($"the desktop program did not finish within {timeout.TotalSeconds} s; stderr: {stderr.Result}");
-        }
-        p.WaitForExit();
-        return (p.ExitCode, stdout.Result, stderr.Result);
-    }
+    internal static (int exitCode, string stdout, string stderr) Run(TimeSpan timeout, params string[] args) =>
+        ProgramRunner.Run(ProgramRunner.ProgramPath(), timeout, args);
 
     [Fact]
     public unsafe void A_screenshot_run_draws_the_launch_screen_and_exits()
     {
-        Assert.True(OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()
-            || Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } || Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") is { Length: > 0 },
-            "the desktop test needs a display: run it under xvfb-run (./test.sh does)");
+        ProgramRunner.RequireDisplay();
         string png = Path.Combine(dir, "launch.png");
         string data = Path.Combine(dir, "data");
 

@@ -4,6 +4,7 @@ using Brickbound.Engine;
 namespace Brickbound.EndToEnd;
 
 /// <summary>The desktop program's session record: the replay it always writes, playing it back, and the crash report.</summary>
+[Collection(ProgramRunner.Collection)]
 public sealed class SessionTests : IDisposable
 {
     readonly string dir = Path.Combine(Path.GetTempPath(), "brickbound-session-" + Guid.NewGuid().ToString("N"));

@@ -22,7 +22,9 @@ namespace Brickbound.Engine;
 /// recovered key by key: every well-formed key is kept, each damaged or missing key is taken from
 /// the backup when the backup has it, the rest read as their defaults; the damaged file is moved
 /// aside as <c>prefs.json.corrupt-&lt;UTC time&gt;</c> and one warning names the keys restored and
-/// the keys lost. Where a key is well-formed in both files, the one written later wins.
+/// the keys lost. Where a key is well-formed in both files, the game's <see cref="NewerValue"/> rule
+/// says which is newer in that key's sense (a level reached only grows); for other keys the file
+/// written later wins, which is normally the damaged one.
 ///
 /// A store that exists but cannot be read (no permission, a read error, <c>prefs.json</c> being a
 /// folder) and a folder that cannot be made are never written over: the session plays on from
@@ -33,6 +35,14 @@ namespace Brickbound.Engine;
 public sealed class FilePrefs : MemoryPrefs, IPersistentPrefs
 {
     public const string FileName = "prefs.json";
+
+    /// <summary>
+    /// Which of a damaged file's value and its backup's is the newer for <paramref name="key"/>:
+    /// true for the backup's, false for the damaged file's, null when the key has no such sense.
+    /// </summary>
+    public delegate bool? NewerValue(string key, PrefValue damagedFile, PrefValue backup);
+
+    readonly NewerValue? _newer;
 
     readonly string _tempPath;
     readonly string _backupTempPath;
@@ -59,9 +69,11 @@ public sealed class FilePrefs : MemoryPrefs, IPersistentPrefs
     public string? Problem { get; private set; }
 
     /// <summary>Opens (creating when missing) the store in <paramref name="directory"/> and loads it.</summary>
-    public FilePrefs(string directory)
+    /// <param name="newer">The game's rule for a key well-formed in both a damaged file and its backup.</param>
+    public FilePrefs(string directory, NewerValue? newer = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(directory);
+        _newer = newer;
         DirectoryPath = Path.GetFullPath(directory);
         FilePath = Path.Combine(DirectoryPath, FileName);
         BackupPath = FilePath + ".bak";
@@ -79,8 +91,8 @@ public sealed class FilePrefs : MemoryPrefs, IPersistentPrefs
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            string why = File.Exists(DirectoryPath) ? $"the data folder {DirectoryPath} is a file" : $"cannot make the data folder {DirectoryPath}: {e.Message}";
-            Detach(why);
+            if (File.Exists(DirectoryPath)) Detach("the data folder is a file", $"the data folder {DirectoryPath} is a file");
+            else Detach("the data folder cannot be made", $"cannot make the data folder {DirectoryPath}: {e.Message}");
             return;
         }
         Load();
@@ -104,7 +116,7 @@ public sealed class FilePrefs : MemoryPrefs, IPersistentPrefs
         {
             // Keep the values in memory and try again at the next change; say it once per outage.
             _mustWrite = true;
-            Problem = $"cannot write {FilePath}: {e.Message}";
+            Problem = "cannot write to the data folder";
             if (!_writeFailing) Log.Error($"Could not save preferences to {FilePath}: {e.Message}");
             _writeFailing = true;
             return;
@@ -116,11 +128,11 @@ public sealed class FilePrefs : MemoryPrefs, IPersistentPrefs
         _writtenVersion = version;
     }
 
-    void Detach(string why)
+    void Detach(string problem, string detail)
     {
         _detached = true;
-        Problem = why;
-        Log.Error($"Progress cannot be saved: {why}; playing on without saving.");
+        Problem = problem;
+        Log.Error($"Progress cannot be saved: {detail}; playing on without saving.");
     }
 
     /// <summary>A folder that refuses files is said at once, not at the first save.</summary>
@@ -133,7 +145,7 @@ public sealed class FilePrefs : MemoryPrefs, IPersistentPrefs
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Problem = $"cannot write to the data folder {DirectoryPath}: {e.Message}";
+            Problem = "cannot write to the data folder";
             _writeFailing = true;
             Log.Error($"Could not save preferences to {FilePath}: {e.Message}");
         }
@@ -189,7 +201,7 @@ public sealed class FilePrefs : MemoryPrefs, IPersistentPrefs
 
         if (Directory.Exists(FilePath))
         {
-            Detach($"{FilePath} is a folder, not a file");
+            Detach($"{FileName} is a folder", $"{FilePath} is a folder, not a file");
             LoadBackupOnly();
             return;
         }
@@ -213,7 +225,7 @@ public sealed class FilePrefs : MemoryPrefs, IPersistentPrefs
         var main = ReadOrNull(FilePath, out string? readError);
         if (main == null)
         {
-            Detach($"cannot read {FilePath}: {readError}");
+            Detach($"{FileName} cannot be read", $"cannot read {FilePath}: {readError}");
             LoadBackupOnly();
             return;
         }
@@ -253,7 +265,7 @@ public sealed class FilePrefs : MemoryPrefs, IPersistentPrefs
                     merged[key] = value;
                     restored.Add(key);
                 }
-                else if (backupNewer) merged[key] = value;
+                else if (_newer?.Invoke(key, merged[key], value) ?? backupNewer) merged[key] = value;
             }
         }
         var lost = new List<string>();
@@ -349,24 +361,24 @@ public sealed class FilePrefs : MemoryPrefs, IPersistentPrefs
                 {
                     case JsonTokenType.Number when reader.BytesConsumed >= json.Length:
                         // a number running into the end of the file may have lost digits
-                        why = "cut short";
+                        why = "is cut short";
                         break;
                     case JsonTokenType.Number when reader.TryGetInt32(out int i):
                         value = PrefValue.Of(i);
                         break;
                     case JsonTokenType.Number:
-                        why = "not a 32-bit integer";
+                        why = "is not a 32-bit integer";
                         break;
                     case JsonTokenType.String when reader.ValueSpan.Length > MaxStringLength * 4:
-                        why = "a string past the size limit";
+                        why = "is a string past the size limit";
                         break;
                     case JsonTokenType.String:
                         string s = reader.GetString()!;
-                        if (s.Length > MaxStringLength) why = "a string past the size limit";
+                        if (s.Length > MaxStringLength) why = "is a string past the size limit";
                         else value = PrefValue.Of(s);
                         break;
                     default:
-                        why = Describe(reader.TokenType) + ", not an integer or a string";
+                        why = "is " + Describe(reader.TokenType) + ", not an integer or a string";
                         reader.Skip();
                         break;
                 }
@@ -380,7 +392,7 @@ public sealed class FilePrefs : MemoryPrefs, IPersistentPrefs
                 if (why != null)
                 {
                     result.damaged.Add((key, why));
-                    result.problem ??= $"value of \"{key}\" is {why}";
+                    result.problem ??= $"\"{key}\" {why}";
                 }
                 key = null;
             }
@@ -394,7 +406,7 @@ public sealed class FilePrefs : MemoryPrefs, IPersistentPrefs
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
-            if (key != null) result.damaged.Add((key, "cut short"));
+            if (key != null) result.damaged.Add((key, "is cut short"));
             result.problem = reader.BytesConsumed >= json.Length || e.Message.Contains("end of", StringComparison.OrdinalIgnoreCase)
                 ? "cut short" : "not valid JSON: " + e.Message;
         }

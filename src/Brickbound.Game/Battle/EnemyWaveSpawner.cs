@@ -164,6 +164,7 @@ public sealed class EnemyWaveSpawner : Component
         GameEvents.RaiseBlockGameStart();
         GameEvents.RaiseSaveGameState();
         SaveManager.HasSavedProgress = 1;
+        if (LevelManager.instance?.levelData is { } level) SaveManager.SavedRunLevel = level.name;
         if (SaveManager.CurrentLevelHighestWave < SaveManager.CurrentWave)
             SaveManager.CurrentLevelHighestWave = SaveManager.CurrentLevelHighestWave + 1;
     }

@@ -11,11 +11,13 @@ public sealed class ContentLibrary
 
     readonly Dictionary<string, DataAsset> _byName;
     readonly DataAsset[] _inNameOrder;
+    readonly Dictionary<string, string> _fileOf;
 
-    internal ContentLibrary(string folder, Dictionary<string, DataAsset> byName)
+    internal ContentLibrary(string folder, Dictionary<string, DataAsset> byName, Dictionary<string, string>? fileOf = null)
     {
         Folder = folder;
         _byName = byName;
+        _fileOf = fileOf ?? new Dictionary<string, string>(StringComparer.Ordinal);
         _inNameOrder = byName.Values.OrderBy(a => a.name, StringComparer.Ordinal).ToArray();
     }
 
@@ -32,6 +34,11 @@ public sealed class ContentLibrary
 
     /// <summary>Every asset, in name order.</summary>
     public IReadOnlyList<DataAsset> Assets => _inNameOrder;
+
+    /// <summary>The file an asset came from, relative to <see cref="Folder"/> ("levels/Level1.json"); its name + ".json" for an asset made in code.</summary>
+    public string FileOf(DataAsset asset) =>
+        _fileOf.TryGetValue(asset.name, out var shown) && _byName.TryGetValue(asset.name, out var a) && ReferenceEquals(a, asset)
+            ? shown : asset.name + ".json";
 
     /// <summary>The asset of that name; throws when there is none or it is not a <typeparamref name="T"/>.</summary>
     public T Get<T>(string name) where T : DataAsset

@@ -103,7 +103,7 @@ public static class ContentLoader
         {
             foreach (var doc in docs) doc.Dispose();
         }
-        return new ContentLibrary(folder, byName);
+        return new ContentLibrary(folder, byName, fileOf);
     }
 
     sealed class FileCtx(string full, string shown, Func<Stream> open, Dictionary<string, DataAsset> assets)

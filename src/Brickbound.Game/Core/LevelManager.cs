@@ -35,6 +35,16 @@ public sealed class LevelManager : Component
         Application.targetFrameRate = 60;
         Time.timeScale = masterGameSpeed;
         originalGameSpeed = Time.timeScale;
+        GiveUpAnotherLevelsRun();
+    }
+
+    /// <summary>A saved run plays only in the level it was saved in; in any other it is given up before anything reads it.</summary>
+    void GiveUpAnotherLevelsRun()
+    {
+        string owner = SaveManager.SavedRunLevel;
+        if (SaveManager.HasSavedProgress != 1 || owner.Length == 0 || levelData == null || owner == levelData.name) return;
+        Log.Warn($"Saved progress: the saved run belongs to {owner}, not {levelData.name}; it is given up.");
+        SaveManager.instance?.ResetAfterRun();
     }
 
     public override void OnEnable()
@@ -94,7 +104,10 @@ public sealed class LevelManager : Component
         Publisher.GameFinished(true, 0);
         GameEvents.RaiseOnLevelWon();
         SaveManager.instance?.ResetAfterRun();
-        SaveManager.CurrentLevel = SaveManager.CurrentLevel + 1;
+        // only a win of the level the player is on opens the next one: replaying an earlier level
+        // neither skips a level nor goes back
+        int wonLevel = levelData?.levelNumber ?? 0;
+        if (wonLevel < 1 || wonLevel == SaveManager.CurrentLevel) SaveManager.CurrentLevel = SaveManager.CurrentLevel + 1;
         SaveManager.CurrentLevelHighestWave = 0;
     }
 

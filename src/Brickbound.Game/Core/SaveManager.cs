@@ -18,7 +18,7 @@ namespace Brickbound.Core;
 /// "SavedGrid" + 99); an upgrade's level lives under "Upgrade " + its id; flags are 1 or 0;
 /// an empty stored-piece slot holds the integer -1, which reads as the empty string.
 /// </summary>
-public class SaveManager : Component
+public partial class SaveManager : Component
 {
     public const int GridSlots = 100;
     public const int StoredBlockSlots = 100;
@@ -39,6 +39,8 @@ public class SaveManager : Component
     const string UpgradeKeyPrefix = "Upgrade ";
     const string SavedGridKeyPrefix = "SavedGrid";
     const string SavedStoredBlocksKeyPrefix = "SavedStoredBlocks";
+    const string SavedRunLevelKey = "SavedRunLevel";
+    const string LevelEndRewardOwedKey = "LevelEndRewardOwed";
 
     const string DefaultLevelToLoad = "Level1";
     const int DefaultPermStatCurrency = 30;
@@ -154,6 +156,28 @@ public class SaveManager : Component
     {
         get => Prefs.GetInt(CurrentStoredBlockProgressKey, 0);
         set => Prefs.SetInt(CurrentStoredBlockProgressKey, value);
+    }
+
+    /// <summary>
+    /// Name of the level record the saved run belongs to (written when the run is saved, with
+    /// <see cref="HasSavedProgress"/>); a run resumes only in that level. Empty in stores that
+    /// predate it, where the run is the current level's.
+    /// </summary>
+    public static string SavedRunLevel
+    {
+        get => Prefs.GetString(SavedRunLevelKey, "");
+        set => Prefs.SetString(SavedRunLevelKey, value);
+    }
+
+    /// <summary>
+    /// Permanent currency earned at a level's end and not yet taken. Saved with the level's end (in
+    /// the frame of the win or loss) and cleared with the payment, so closing the game on the end
+    /// screen loses nothing: the next launch pays it.
+    /// </summary>
+    public static int LevelEndRewardOwed
+    {
+        get => Prefs.GetInt(LevelEndRewardOwedKey, 0);
+        set => Prefs.SetInt(LevelEndRewardOwedKey, value);
     }
 
     // ---- upgrade levels ----

@@ -86,8 +86,15 @@ public class LevelEndCanvas : Canvas
         fill!.fillAmount = 0;
         int reward = LevelManager.instance!.levelData!.permCurrencyToGivePerWave * SaveManager.CurrentWave;
         currencyToGive = reward < 0 ? 0 : reward;
+        OweReward();
         StartCoroutine(nameof(OpenCanvasCo), OpenCanvasCo());
     }
+
+    /// <summary>
+    /// The reward is saved as owed in the frame the level ends, with the level's advance and the
+    /// run's reset, so a game closed on this screen pays it at the next launch.
+    /// </summary>
+    protected void OweReward() => SaveManager.LevelEndRewardOwed = currencyToGive;
 
     public virtual void OnPlayerReachedProgressBarEnd() { }
 
@@ -136,6 +143,7 @@ public class LevelEndCanvas : Canvas
         _rewardTaken = true;
         if (currencyToGive <= 0)
         {
+            SaveManager.LevelEndRewardOwed = 0;
             LevelManager.instance!.LoadMainMenu();
             return;
         }
@@ -158,6 +166,7 @@ public class LevelEndCanvas : Canvas
                 bank.PlayPopAnim();
                 Audio.Play("CurrencyLand");
                 bank.AddCurrency(currencyToGive);
+                SaveManager.LevelEndRewardOwed = 0;   // paid and cleared in one save
                 currencyText!.text = "0";
                 _shownCurrency = 0;
                 yield return new WaitForSeconds(1f);

@@ -23,6 +23,7 @@ public class WinCanvas : LevelEndCanvas
         int waves = WaveCount;
         currencyToGive = currencyToGive + LevelManager.instance!.levelData!.levelCompletionBonus + BlockStorageCanvas.instance!.storedBlocks.Count;
         waveText!.text = "Wave: " + waves + "/" + waves;
+        OweReward();
     }
 
     public override void OnCanvasOpened() { Haptics.Success(); Audio.Play("Victory"); }

@@ -21,5 +21,6 @@ public static class GameScenes
         PromoScenes.Register();
         IconScene.Register();
         ScreenDemos.Register();
+        SceneManager.failedSceneBuilder = SceneFailedScreen.Build;
     }
 }

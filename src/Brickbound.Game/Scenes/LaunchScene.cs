@@ -22,6 +22,7 @@ public static class LaunchScene
 
     public static void Build()
     {
+        SaveManager.CheckLoadedValuesOnce();
         Brickbound.Core.GameAudio.PlaySceneMusic(Brickbound.Core.GameAudio.MenuMusic);
         BuildWorld();
         BuildUI();

@@ -45,6 +45,7 @@ public static partial class MainMenuScene
     /// <summary>Builds the menu from <paramref name="content"/>'s records; tests hand in their own levels and ladder.</summary>
     public static Parts Build(ContentLibrary content, List<LevelDataObj>? levels = null, PermStatUpgradeObj? ladder = null)
     {
+        SaveManager.CheckLoadedValuesOnce();
         var parts = new Parts();
         GameAudio.PlaySceneMusic(GameAudio.MenuMusic);
         var save = new GameObject("SaveManager").AddComponent<SaveManager>();

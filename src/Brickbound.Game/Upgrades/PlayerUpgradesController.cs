@@ -269,7 +269,10 @@ public sealed class PlayerUpgradesController : Component
     /// <summary>A resumed run takes the hero's health from the save; the maximum stays what the upgrades give.</summary>
     public void LoadSavedHealth()
     {
-        Health.currentAmount = SaveManager.PlayerSavedHealth;
+        int saved = SaveManager.PlayerSavedHealth;
+        float health = Math.Clamp(saved, 0f, Health.maxAmount);
+        if (health != saved) Log.Warn($"Saved progress: \"PlayerSavedHealth\" was {saved}, outside 0..{Health.maxAmount}; the hero resumes with {health}.");
+        Health.currentAmount = health;
         resourceController!.healthDisplay?.UpdateBarDisplay();
     }
 

@@ -174,6 +174,24 @@ public sealed class FilePrefsTests : IDisposable
     }
 
     [Fact]
+    public void The_games_rule_says_which_value_is_newer_for_its_keys_and_the_later_file_wins_for_the_others()
+    {
+        var writer = new FilePrefs(_folder.Dir);
+        writer.SetInt("level", 5);
+        writer.SetInt("gold", 100);
+        writer.Flush();
+        writer.SetInt("gold", 200);
+        writer.Flush();
+        File.WriteAllText(_folder.Main, "{\"level\": 2, \"gold\": 7, \"name\": tru");
+        File.SetLastWriteTimeUtc(_folder.Main, DateTime.UtcNow.AddSeconds(5));
+
+        var prefs = new FilePrefs(_folder.Dir, (key, _, _) => key == "level" ? true : null);
+
+        Assert.Equal(5, prefs.GetInt("level"));   // the rule: the backup's is newer
+        Assert.Equal(7, prefs.GetInt("gold"));    // no rule: the damaged file was written later
+    }
+
+    [Fact]
     public void A_bad_backup_behind_a_bad_file_gives_defaults_and_still_one_warning()
     {
         Directory.CreateDirectory(_folder.Dir);

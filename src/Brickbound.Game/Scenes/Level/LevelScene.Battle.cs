@@ -1,5 +1,6 @@
 using System.Numerics;
 using Brickbound.Battle;
+using Brickbound.Content;
 using Brickbound.Engine;
 
 using static Brickbound.Scenes.Kit;
@@ -31,7 +32,7 @@ public static partial class LevelScene
         ctx.hero = BuildLevelHero();
 
         var waves = ctx.level.enemyWavesList
-            ?? throw new InvalidOperationException($"level '{ctx.level.name}' has no enemyWavesList");
+            ?? throw new InvalidOperationException($"{ContentLibrary.Default.FileOf(ctx.level)}: field 'enemyWavesList': missing: a level needs its list of waves");
         EnemyTemplates.Resolve(waves);
 
         var go = new GameObject("EnemyWaveSpawner");

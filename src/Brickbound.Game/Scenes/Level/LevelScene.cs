@@ -34,6 +34,9 @@ public static partial class LevelScene
     /// <summary>Builds the whole level for <paramref name="level"/> (the record the menu chose wins, see <see cref="LevelManager"/>).</summary>
     public static LevelContext Build(LevelDataObj level)
     {
+        // the store is checked against the game's content; a rig built on a record of its own is not
+        if (ContentLibrary.Default.TryGet<LevelDataObj>(level.name, out var known) && ReferenceEquals(known, level))
+            SaveManager.CheckLoadedValuesOnce();
         var ctx = new LevelContext(level);
         GameAudio.PlaySceneMusic(GameAudio.LevelMusic);
         BuildCore(ctx);

@@ -1,0 +1,58 @@
+using System.Diagnostics;
+
+namespace Brickbound.EndToEnd;
+
+/// <summary>
+/// The test classes that start the desktop program share one collection and run one program at a
+/// time: with a second program running beside it, the audio capture run missed its sound.
+/// </summary>
+[CollectionDefinition(ProgramRunner.Collection, DisableParallelization = true)]
+public sealed class DesktopProgramCollection { }
+
+/// <summary>Starts a built desktop program as a child process and collects what it printed.</summary>
+static class ProgramRunner
+{
+    public const string Collection = "Desktop program";
+
+    /// <summary>The desktop program, built next to this test assembly through the project reference.</summary>
+    public static string ProgramPath()
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, "Brickbound.Desktop.dll");
+        Assert.True(File.Exists(path), $"the desktop program is not built next to the tests: {path}");
+        return path;
+    }
+
+    public static Process Start(string program, IEnumerable<string> args)
+    {
+        var psi = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = Path.GetDirectoryName(program)!,
+        };
+        psi.ArgumentList.Add(program);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        return Process.Start(psi)!;
+    }
+
+    /// <summary>Runs the program to its end; fails the test when it outlives <paramref name="timeout"/>.</summary>
+    public static (int exitCode, string stdout, string stderr) Run(string program, TimeSpan timeout, params string[] args)
+    {
+        using var p = Start(program, args);
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeout))
+        {
+            p.Kill(entireProcessTree: true);
+            Assert.Fail($"the desktop program did not finish within {timeout.TotalSeconds} s; stderr: {stderr.Result}");
+        }
+        p.WaitForExit();
+        return (p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    public static void RequireDisplay() =>
+        Assert.True(OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()
+            || Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } || Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") is { Length: > 0 },
+            "the desktop test needs a display: run it under xvfb-run (./test.sh does)");
+}

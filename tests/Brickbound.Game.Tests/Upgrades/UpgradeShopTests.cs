@@ -226,7 +226,7 @@ public sealed class UpgradeShopTests
         Assert.Equal("0%", card.currentStatValueText.text);
         Assert.Equal("3%", card.upgradedStatValueText.text);
         Assert.True(card.subDescriptionText!.gameObject.activeSelf);
-        Assert.Equal("Each orb heals 10% of 100 HP", card.subDescriptionText.text.Replace('\n', ' '));
+        Assert.Equal("10% of 100 HP", card.subDescriptionText.text.Replace('\n', ' '));
         card.UpdateDisplay(speed);
         Assert.False(card.subDescriptionText.gameObject.activeSelf);
     }

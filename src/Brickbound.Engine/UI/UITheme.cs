@@ -34,6 +34,10 @@ public sealed class UITheme
     public Color panelTop = new(0.24f, 0.27f, 0.55f), panelBottom = new(0.16f, 0.17f, 0.40f);
     /// <summary>The deep panel of a screen that takes over the game (the end screens), and the wells cut into it.</summary>
     public Color deepPanelTop = new(0.12f, 0.15f, 0.34f), deepPanelBottom = new(0.17f, 0.11f, 0.36f), well = new(0.05f, 0.07f, 0.19f);
+    /// <summary>The sky a picture of the battle ground is framed in.</summary>
+    public Color skyTop = new(0.53f, 0.8f, 0.97f), skyBottom = new(0.78f, 0.92f, 1f);
+    /// <summary>The grey veil over something locked.</summary>
+    public Color veil = new(0.22f, 0.23f, 0.28f, 0.82f);
     public Color glass = new(0, 0, 0, 0.3f);
     public Color rim = new(1, 1, 1, 0.1f);
     public Color track = new(0, 0, 0, 0.45f);

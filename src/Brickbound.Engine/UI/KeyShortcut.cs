@@ -3,7 +3,9 @@ namespace Brickbound.Engine;
 /// <summary>
 /// A key that presses a button, as a click would (its refusal included when it cannot act). When
 /// several shortcuts share a key and their buttons are showing, only the one on the highest
-/// canvas acts, so Enter on a dialog never also presses what lies under it.
+/// canvas acts, so Enter on a dialog never also presses what lies under it. A key reaches only a
+/// button a click could reach: one on the screen, not under a dim or another screen, and not in a
+/// scene's first frame, so a shop parked below the screen or a board still sliding in ignores it.
 /// </summary>
 public sealed class KeyShortcut : Component
 {
@@ -43,8 +45,19 @@ public sealed class KeyShortcut : Component
             var s = shortcuts[i];
             if (s.key != key || s.button == null || !s.button.gameObject.activeInHierarchy) continue;
             int order = s.button.GetComponentInParent<UICanvas>()?.sortingOrder ?? 0;
-            if (order >= bestOrder && order >= blockBelow) { best = s; bestOrder = order; }
+            if (order >= bestOrder && order >= blockBelow && ClickWouldReach(s.button)) { best = s; bestOrder = order; }
         }
         return best;
+    }
+
+    /// <summary>Whether a click at the button's centre would land on it (or on something of its own).</summary>
+    static bool ClickWouldReach(Button button)
+    {
+        if (SceneManager.inFirstFrameOfScene) return false;
+        if (button.transform is not RectTransform rt) return true;
+        var hit = EventSystem.RaycastTopmost(rt.GetScreenRect().center);
+        for (var t = hit?.transform; t != null; t = t.parent)
+            if (t == button.transform) return true;
+        return false;
     }
 }

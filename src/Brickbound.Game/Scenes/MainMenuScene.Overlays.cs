@@ -20,28 +20,22 @@ public static partial class MainMenuScene
         BuildDebugPanel(parts, content);
     }
 
-    static RectTransform Dimmed(string name, Transform parent)
-    {
-        var root = UI.Fill(parent, name);
-        var dim = root.gameObject.AddComponent<Image>();
-        dim.color = new Color(0.02f, 0.02f, 0.08f, 0.72f);
-        dim.raycastTarget = true;
-        return root;
-    }
+    /// <summary>The menus' dialog: a dim over the screen and a card in the menus' blue that pops in, with its title.</summary>
+    internal static Image MenuDialog(Transform parent, string name, Vector2 size, string title, out RectTransform root) =>
+        UI.Dialog(parent, name, new Rect(0, 0, 1080, 1920), size, title, out root, new Color(0.3f, 0.33f, 0.66f), Theme.panelBottom, Theme.titleSize, Theme.accent.top);
+
+    /// <summary>Two choices side by side along the bottom of a dialog box of <paramref name="box"/> size.</summary>
+    internal static Rect[] DialogChoices(Vector2 box, float height = 140) =>
+        Layout.Row(new Rect(0, box.Y - 50 - height, box.X, height), 2, 40, 350);
 
     static void BuildContinueScreen(Parts parts)
     {
         var holder = new GameObject("ContinueSessionCanvas");
         var screen = holder.AddComponent<ContinueSessionCanvas>();
         parts.continueScreen = screen;
-        var root = Dimmed("ContinueScreen", parts.overlay);
+        var size = new Vector2(900, 1380);
+        var box = MenuDialog(parts.overlay, "ContinueScreen", size, "Continue your run?", out var root);
         screen.content = root.gameObject;
-
-        var box = UI.Card(root, "Box", new Rect(90, 250, 900, 1380), new Color(0.3f, 0.33f, 0.66f), Theme.panelBottom, 56);
-        box.outlineWidth = 8;
-        box.raycastTarget = true;
-        box.gameObject.AddComponent<PopIn>();
-        UI.Label(box.transform, "Title", new Rect(40, 40, 820, 100), "Continue your run?", Theme.titleSize, Theme.accent.top);
 
         // the level's panel, a little smaller than in the list
         var slot = UI.Node(box.transform, "Level", new Rect(450 - PanelSize.X / 2, 150, PanelSize.X, PanelSize.Y));
@@ -52,22 +46,20 @@ public static partial class MainMenuScene
         panel.SetActive(true);
         screen.levelDisplay = panel.GetComponent<MainMenuLevelDisplay>();
 
-        UI.Pill(box.transform, "Cancel", new Rect(50, 1170, 380, 150), "DISCARD", new ButtonTones(Theme.danger.top, Theme.danger.top.Scaled(0.7f)), screen.Cancel, Theme.buttonSize);
-        UI.Pill(box.transform, "Continue", new Rect(470, 1170, 380, 150), "CONTINUE", Theme.primary, screen.Continue, Theme.buttonSize).Key(KeyCode.Return);
+        var choices = Layout.Row(new Rect(0, size.Y - 60 - 150, size.X, 150), 2, 40, 380);
+        UI.Pill(box.transform, "Cancel", choices[0], "DISCARD", Theme.danger, screen.Cancel, Theme.buttonSize);
+        UI.Pill(box.transform, "Continue", choices[1], "CONTINUE", Theme.primary, screen.Continue, Theme.buttonSize).Key(KeyCode.Return);
         root.gameObject.SetActive(false);
     }
 
     static void BuildResetQuestion(Parts parts)
     {
-        var root = Dimmed("ResetQuestion", parts.overlay);
-        var box = UI.Card(root, "Box", new Rect(120, 640, 840, 560), new Color(0.3f, 0.33f, 0.66f), Theme.panelBottom, 52);
-        box.outlineWidth = 8;
-        box.raycastTarget = true;
-        box.gameObject.AddComponent<PopIn>();
-        UI.Label(box.transform, "Title", new Rect(40, 40, 760, 100), "Start over?", Theme.titleSize, Theme.accent.top);
-        UI.Label(box.transform, "Text", new Rect(60, 150, 720, 170), "Levels, hero stats and gems go back to the very beginning.", Theme.bodySize);
-        UI.Pill(box.transform, "No", new Rect(50, 370, 350, 140), "KEEP", Theme.primary, () => root.gameObject.SetActive(false), Theme.buttonSize).Key(KeyCode.Return);
-        UI.Pill(box.transform, "Yes", new Rect(440, 370, 350, 140), "RESET", new ButtonTones(Theme.danger.top, Theme.danger.top.Scaled(0.7f)), parts.menu.ResetGame, Theme.buttonSize);
+        var size = new Vector2(840, 560);
+        var box = MenuDialog(parts.overlay, "ResetQuestion", size, "Start over?", out var root);
+        UI.Label(box.transform, "Text", new Rect(60, 140, 720, 170), "Levels, hero stats and gems\ngo back to the very beginning.", Theme.bodySize);
+        var choices = DialogChoices(size);
+        UI.Pill(box.transform, "No", choices[0], "KEEP", Theme.primary, () => root.gameObject.SetActive(false), Theme.buttonSize).Key(KeyCode.Return);
+        UI.Pill(box.transform, "Yes", choices[1], "RESET", Theme.danger, parts.menu.ResetGame, Theme.buttonSize);
         root.gameObject.SetActive(false);
         parts.resetQuestion = root.gameObject;
 

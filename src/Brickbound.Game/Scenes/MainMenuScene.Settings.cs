@@ -1,3 +1,4 @@
+using System.Numerics;
 using Brickbound.Engine;
 using Brickbound.Meta;
 
@@ -24,14 +25,11 @@ public static partial class MainMenuScene
         back.settings = settings;
         parts.back = back;
 
-        var root = Dimmed("QuitQuestion", parts.overlay);
-        var box = UI.Card(root, "Box", new Rect(120, 700, 840, 480), new Color(0.3f, 0.33f, 0.66f), Theme.panelBottom, 52);
-        box.outlineWidth = 8;
-        box.raycastTarget = true;
-        box.gameObject.AddComponent<PopIn>();
-        UI.Label(box.transform, "Title", new Rect(40, 50, 760, 120), "Quit the game?", Theme.titleSize, Theme.accent.top);
-        UI.Pill(box.transform, "Stay", new Rect(50, 290, 350, 140), "STAY", Theme.primary, () => root.gameObject.SetActive(false), Theme.buttonSize).Key(KeyCode.Return);
-        UI.Pill(box.transform, "Quit", new Rect(440, 290, 350, 140), "QUIT", Theme.danger, back.Quit, Theme.buttonSize);
+        var size = new Vector2(840, 480);
+        var box = MenuDialog(parts.overlay, "QuitQuestion", size, "Quit the game?", out var root);
+        var choices = DialogChoices(size);
+        UI.Pill(box.transform, "Stay", choices[0], "STAY", Theme.primary, () => root.gameObject.SetActive(false), Theme.buttonSize).Key(KeyCode.Return);
+        UI.Pill(box.transform, "Quit", choices[1], "QUIT", Theme.danger, back.Quit, Theme.buttonSize);
         root.gameObject.SetActive(false);
         back.quitQuestion = root.gameObject;
 

@@ -77,6 +77,9 @@ public static class PromoScenes
         floor.transform.position = new Vector3(0, -0.25f, 0);
         floor.AddComponent<BoxCollider>().size = new Vector3(40, 0.5f, 8);
 
+        // the clips stage their payoff over the whole battle band with the board open from the first
+        // frame: the band stays wide and the storage goes back under the board
+        ctx.blockStorage.transform.SetParent(ctx.hudCanvas, false);
         stage = new GameObject("PromoStage").AddComponent<PromoStage>();
         stage.blockGame = ctx.blockGame;
         stage.enemyKind = EnemyTemplates.For(BattleTemplates.Stats("enemy-walker"));

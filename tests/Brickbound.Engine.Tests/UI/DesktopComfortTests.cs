@@ -8,12 +8,17 @@ public class DesktopComfortTests
 {
     readonly HeadlessHost host = new();
 
-    static (Button button, List<string> log) KeyButton(string name, int sortingOrder, KeyCode key, List<string> log, bool interactable = true)
+    static (Button button, List<string> log) KeyButton(string name, int sortingOrder, KeyCode key, List<string> log, bool interactable = true, Vector2? at = null)
     {
         var canvas = new GameObject(name + "Canvas");
         canvas.AddComponent<UICanvas>().sortingOrder = sortingOrder;
         var go = new GameObject(name);
-        go.AddRectTransform().SetParent(canvas.transform, false);
+        var rt = go.AddRectTransform();
+        rt.SetParent(canvas.transform, false);
+        rt.anchorMin = rt.anchorMax = Vector2.Zero;
+        rt.sizeDelta = new Vector2(200, 100);
+        rt.anchoredPosition = at ?? new Vector2(540, 300 + 200 * sortingOrder / 10 + (key == KeyCode.R ? 1200 : 0));
+        go.AddComponent<Image>();
         var b = go.AddComponent<Button>();
         b.interactable = interactable;
         b.onClick = () => log.Add(name);
@@ -45,6 +50,32 @@ public class DesktopComfortTests
         host.Input.KeyPress(KeyCode.Return);
         host.Frames(2);
         Assert.Equal(3, log.Count);
+    }
+
+    [Fact]
+    public void AShortcutActsOnlyWhereAClickWouldReachItsButton()
+    {
+        var log = new List<string>();
+        var (parked, _) = KeyButton("Parked", 30, KeyCode.Return, log, at: new Vector2(540, 2400));
+        KeyButton("Covered", 10, KeyCode.Return, log, at: new Vector2(540, 960));
+        var (dim, _) = KeyButton("Dim", 20, KeyCode.Space, log, at: new Vector2(540, 960));
+        ((RectTransform)dim.transform).sizeDelta = new Vector2(1080, 1920);
+        host.Frame();
+
+        // the highest shortcut is parked below the screen and the next one lies under a dim: neither acts
+        host.Input.KeyPress(KeyCode.Return);
+        host.Frames(2);
+        Assert.Empty(log);
+
+        // the parked one comes onto the screen: it acts, as a click there would
+        ((RectTransform)parked.transform).anchoredPosition = new Vector2(540, 1700);
+        host.Input.KeyPress(KeyCode.Return);
+        host.Frames(2);
+        dim.gameObject.SetActive(false);
+        parked.gameObject.SetActive(false);
+        host.Input.KeyPress(KeyCode.Return);
+        host.Frames(2);
+        Assert.Equal(["Parked", "Covered"], log);
     }
 
     [Fact]

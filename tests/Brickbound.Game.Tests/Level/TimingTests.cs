@@ -153,6 +153,38 @@ public class TimingTests
         Assert.DoesNotContain(level.events, e => e.StartsWith("BlockGameStart"));
     }
 
+    /// <summary>
+    /// Enter and R press a screen's buttons the way a click would, so they reach no control a click
+    /// could not: not the shop parked below the screen during a fight, and nothing in a level's
+    /// first frame, before the screens are set up.
+    /// </summary>
+    [Theory]
+    [InlineData(false, KeyCode.Return)]
+    [InlineData(false, KeyCode.R)]
+    [InlineData(true, KeyCode.Return)]
+    [InlineData(true, KeyCode.R)]
+    public void KeysReachNoParkedControlInAFightOrInALevelsFirstFrame(bool firstFrame, KeyCode key)
+    {
+        var level = new BattleLevel(before: () => { SavedRun(); SaveManager.CurrentGold = 500; }, loadOnly: firstFrame);
+        int shops = 0, runs = 0, deals = 0;
+        GameEvents.BlockGameDone += () => shops++;
+        GameEvents.RunStart += () => runs++;
+        GameEvents.UpgradeStart += () => deals++;
+        if (!firstFrame) Assert.True(level.host.RunUntil(() => level.events.Contains("FightStart"), 20));
+        // the level's own first run starts in its first frame
+        int runsBefore = runs + (firstFrame ? 1 : 0);
+        for (int i = 0; i < 3; i++)
+        {
+            level.host.Input.KeyPress(key);
+            level.host.Frames(2);
+        }
+        level.host.Frames(10);
+        Assert.Equal((0, runsBefore, 0), (shops, runs, deals));
+        Assert.Equal(500, SaveManager.CurrentGold);
+        Assert.Equal(3, SaveManager.CurrentWave);
+        Assert.Equal(["Single", "Bar2H", "Bar3V", "Single"], SaveManager.GetSavedStoredBlocks());
+    }
+
     // ---- the block storage counts exactly ----
 
     [Theory]

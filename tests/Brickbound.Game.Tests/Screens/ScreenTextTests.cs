@@ -103,11 +103,18 @@ public class ScreenTextTests
     }
 
     [Fact]
-    public void TheMenusBattleTab()
+    public void TheMenusBattleTabAndItsQuestions()
     {
         var menu = new MenuRig();
         menu.Settle();
         AssertReadable("menu");
+        menu.parts.resetQuestion!.SetActive(true);
+        menu.Settle();
+        AssertReadable("start-over question");
+        menu.parts.resetQuestion.SetActive(false);
+        menu.parts.continueScreen.content!.SetActive(true);
+        menu.Settle();
+        AssertReadable("continue screen");
     }
 
     [Fact]

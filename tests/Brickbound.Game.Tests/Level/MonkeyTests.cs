@@ -90,6 +90,8 @@ public class MonkeyTests
         Assert.Equal(digest, result.digest);
     }
 
+    static readonly KeyCode[] MonkeyKeys = [KeyCode.Return, KeyCode.R, KeyCode.Escape, KeyCode.Space];
+
     /// <summary>One frame of the monkey's hand: mostly nothing, so the bot gets on with the game.</summary>
     static void Act(InputQueue input, System.Random r, Watch w)
     {
@@ -97,8 +99,13 @@ public class MonkeyTests
         // the frame right after a scene load, and the frames of a slide, get the most attention
         int chance = w.framesSinceLoad < 3 || w.Sliding() ? 3 : 14;
         if (r.Next(chance) != 0) return;
-        switch (r.Next(6))
+        switch (r.Next(7))
         {
+            case 6: // a key: the primary button, a reroll, the pause, the win screen's take
+                var key = MonkeyKeys[r.Next(MonkeyKeys.Length)];
+                input.KeyDown(key);
+                input.KeyUp(key);
+                break;
             case 0: // a tap anywhere
                 var at = Anywhere();
                 input.PointerDown(at);
@@ -132,6 +139,7 @@ public class MonkeyTests
     {
         public int blockStarts, blockDones, runStarts, levelEnds, scenes, placements, phasesSeen;
         public int framesSinceLoad;
+        int runsInScene;
         float lastStep, shopSince = -1, endSince = -1;
         string? fault;
 
@@ -160,7 +168,14 @@ public class MonkeyTests
                 shopSince = Time.unscaledTime;
                 if (blockDones > blockStarts) fault ??= $"block phase ended {blockDones} times for {blockStarts} starts";
             };
-            GameEvents.RunStart += () => { Step(); runStarts++; shopSince = -1; };
+            GameEvents.RunStart += () =>
+            {
+                Step();
+                runStarts++;
+                shopSince = -1;
+                // a level's runs: its first, then one after each block phase and its shop
+                if (++runsInScene > blockDones + 1) fault ??= $"run {runsInScene} of the scene began after only {blockDones} block phases ended";
+            };
             GameEvents.OnLevelWon += () => { Step(); levelEnds++; endSince = Time.unscaledTime; };
             GameEvents.OnPlayerDeath += () => { Step(); levelEnds++; endSince = Time.unscaledTime; };
             GameEvents.OnBlockPlaced += OnPlaced;
@@ -173,7 +188,7 @@ public class MonkeyTests
             framesSinceLoad = 0;
             shopSince = endSince = -1;
             // a level left in a block phase ends it there; the next scene starts the count again
-            blockStarts = blockDones = 0;
+            blockStarts = blockDones = runsInScene = 0;
             expectedFilled = -1;
             grid = null;
             storage = null;

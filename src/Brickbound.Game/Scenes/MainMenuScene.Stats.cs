@@ -34,22 +34,23 @@ public static partial class MainMenuScene
         var viewHit = view.gameObject.AddComponent<Image>();
         viewHit.color = Color.clear;
         var scroll = view.gameObject.AddComponent<ScrollRect>();
-        var rows = UI.Node(view, "Rows", new Rect(0, 0, 1080, LadderRect.height));
-        var rail = UI.Panel(rows, "Rail", new Rect(100, 0, 30, 100), new Color(0.3f, 0.34f, 0.7f), new Color(0.22f, 0.24f, 0.55f), 15);
+        var rows = UI.Node(view, "Rows", LadderRect.Local());
+        var rail = UI.Panel(rows, "Rail", new Rect(100, 0, 30, 100), Theme.railTop, Theme.railBottom, 15);
         var layout = rows.gameObject.AddComponent<LadderLayout>();
         layout.rowHeight = RowHeight;
         layout.viewHeight = LadderRect.height;
         layout.rail = rail.rectTransform;
         // under the first step, where the ladder starts, a word on what the steps do
         var foot = UI.Node(rows, "Foot", new Rect(0, 0, 1080, 300));
-        UI.Panel(foot, "Base", new Rect(60, 0, 110, 40), new Color(0.3f, 0.34f, 0.7f), new Color(0.22f, 0.24f, 0.55f), 20);
-        UI.Label(foot, "Hint", new Rect(200, 40, 800, 150), "Every step makes your hero\nstronger in every level.", Theme.bodySize, new Color(0.75f, 0.8f, 1f));
+        UI.Panel(foot, "Base", new Rect(60, 0, 110, 40), Theme.railTop, Theme.railBottom, 20);
+        UI.Label(foot, "Hint", new Rect(200, 40, 800, 150), "Every step makes your hero\nstronger in every level.", Theme.bodySize, Theme.textMuted);
         layout.foot = foot;
         scroll.content = rows;
         stats.scrollContent = rows;
 
-        var track = UI.Panel(content, "ScrollBar", new Rect(1044, LadderRect.y + 30, 16, LadderRect.height - 60), new Color(0.03f, 0.04f, 0.12f, 0.6f), null, 8, catchesPointer: true);
-        var handle = UI.Panel(track.transform, "Handle", new Rect(0, 0, 16, 100), new Color(0.55f, 0.62f, 1f), null, 8);
+        var trackBox = LadderRect.Inset(0, 30, 20, 30).Place(Anchor.Right, new Vector2(16, LadderRect.height - 60));
+        var track = UI.Panel(content, "ScrollBar", trackBox, Theme.ink.WithAlpha(0.6f), null, 8, catchesPointer: true);
+        var handle = UI.Panel(track.transform, "Handle", new Rect(0, 0, trackBox.width, 100), Theme.scrollHandle, null, 8);
         var bar = track.gameObject.AddComponent<Scrollbar>();
         bar.handleRect = handle.rectTransform;
         bar.direction = ScrollbarDirection.BottomToTop;
@@ -65,10 +66,13 @@ public static partial class MainMenuScene
         stats.scrollDisableBG = blocker.gameObject;
 
         // the header over the top of the ladder
-        var header = UI.Panel(content, "Header", new Rect(0, TopBarHeight, 1080, LadderRect.y - TopBarHeight), Theme.backdropTop, new Color(0.09f, 0.1f, 0.26f), catchesPointer: true);
-        UI.Panel(header.transform, "HeaderEdge", new Rect(0, header.rectTransform.sizeDelta.Y - 5, 1080, 5), new Color(0.35f, 0.4f, 0.85f, 0.5f));
-        UI.Label(header.transform, "Heading", new Rect(90, 24, 900, 96), "Hero stats", Theme.counterSize);
-        var totals = UI.Label(header.transform, "Totals", new Rect(90, 128, 900, 70), "", Theme.bodySize, new Color(0.75f, 0.85f, 1f));
+        var headerBox = new Rect(0, TopBarHeight, LadderRect.width, LadderRect.y - TopBarHeight);
+        var header = UI.Panel(content, "Header", headerBox, Theme.backdropTop, Theme.backdropTop.Scaled(1.18f), catchesPointer: true);
+        var inside = headerBox.Local();
+        UI.Panel(header.transform, "HeaderEdge", Layout.TakeBottom(ref inside, 5), Theme.railTop.WithAlpha(0.5f));
+        inside = inside.Inset(90, 24, 90, 0);
+        UI.Label(header.transform, "Heading", Layout.TakeTop(ref inside, 96, 8), "Hero stats", Theme.counterSize);
+        var totals = UI.Label(header.transform, "Totals", Layout.TakeTop(ref inside, 70), "", Theme.bodySize, Theme.textMuted);
         var sum = header.gameObject.AddComponent<PermStatTotals>();
         sum.ladder = ladder;
         sum.label = totals;

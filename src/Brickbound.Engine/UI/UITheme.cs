@@ -36,6 +36,12 @@ public sealed class UITheme
     public Color deepPanelTop = new(0.12f, 0.15f, 0.34f), deepPanelBottom = new(0.17f, 0.11f, 0.36f), well = new(0.05f, 0.07f, 0.19f);
     /// <summary>The sky a picture of the battle ground is framed in.</summary>
     public Color skyTop = new(0.53f, 0.8f, 0.97f), skyBottom = new(0.78f, 0.92f, 1f);
+    /// <summary>A panel raised over the others (a window that pops up over a list).</summary>
+    public Color raisedPanelTop = new(0.3f, 0.33f, 0.66f);
+    /// <summary>The colours of the hero's two lasting stats, on their icons' discs.</summary>
+    public Color attackTone = new(0.98f, 0.45f, 0.25f), healthTone = new(0.95f, 0.3f, 0.45f);
+    /// <summary>A rail things climb along (the stats ladder), and a scroll bar's handle.</summary>
+    public Color railTop = new(0.3f, 0.34f, 0.7f), railBottom = new(0.22f, 0.24f, 0.55f), scrollHandle = new(0.55f, 0.62f, 1f);
     /// <summary>The grey veil over something locked.</summary>
     public Color veil = new(0.22f, 0.23f, 0.28f, 0.82f);
     public Color glass = new(0, 0, 0, 0.3f);

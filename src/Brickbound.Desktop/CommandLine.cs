@@ -93,9 +93,14 @@ public static class CommandLine
         "                       (with --screenshot FILE, each screen is also saved as FILE-SCREEN.png)\n" +
         "  --help               print this and exit";
 
-    /// <summary>The usage text followed by the names <c>--scene</c> takes.</summary>
+    /// <summary>The usage text followed by the names <c>--scene</c> takes, the levels in play order (Level2 before Level10).</summary>
     public static string Help(IEnumerable<string> scenes) =>
-        Usage + "\nscenes: " + string.Join(", ", scenes.OrderBy(s => s, StringComparer.Ordinal));
+        Usage + "\nscenes: " + string.Join(", ", scenes.OrderBy(Stem, StringComparer.Ordinal).ThenBy(Number).ThenBy(s => s, StringComparer.Ordinal));
+
+    /// <summary>A scene name without the number it ends with.</summary>
+    static string Stem(string name) => name.TrimEnd("0123456789".ToCharArray());
+
+    static long Number(string name) => long.TryParse(name.AsSpan(Stem(name).Length), out long n) ? n : -1;
 
     /// <summary>The user's data folder: ~/.local/share/brickbound on Linux (see <see cref="DataFolder"/>).</summary>
     public static string DefaultDataDir() => DataFolder.ForThisMachine();

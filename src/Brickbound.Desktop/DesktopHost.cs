@@ -118,7 +118,9 @@ public sealed class DesktopHost(DesktopOptions options, Replay? replay = null)
             if (Application.targetFrameRate != fps) { fps = Application.targetFrameRate; Raylib.SetTargetFPS(fps); }
 
             WindowSettings.Update(screenshot);
-            if (!session.replaying)
+            // a screenshot run takes no input from the display either (the pointer of a virtual
+            // display sits wherever the windows around it leave it): only the bot or a replay plays it
+            if (!session.replaying && !screenshot)
             {
                 ReadInput(loop.input, ref lastMouse);
                 WindowSettings.ReadExtraInput(loop.input);

@@ -38,7 +38,11 @@ public static class WindowSettings
     /// <summary>Once a frame, before the game's frame: focus, F11, the fullscreen setting, the size to remember.</summary>
     public static void Update(bool screenshot)
     {
-        Application.isFocused = Raylib.IsWindowFocused();
+        // a screenshot run is stepped like a headless one and keeps the focus whatever the display
+        // does: on a desktop without a window manager the focus follows the pointer, so another
+        // window opening over ours would otherwise pause the level ("pause in background") and
+        // change what the run draws and hears
+        Application.isFocused = screenshot || Raylib.IsWindowFocused();
         if (screenshot) return;
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) GameSettings.fullscreen = !fullscreenNow;
         if (GameSettings.fullscreen != fullscreenNow)

@@ -75,6 +75,8 @@ public class CommandLineTests
         Assert.True(r.showHelp);
         Assert.Contains("--screenshot", CommandLine.Usage);
         Assert.EndsWith("scenes: Launch, MainMenu", CommandLine.Help(["MainMenu", "Launch"]));
+        Assert.EndsWith("scenes: Icon, Level, Level1, Level2, Level10, Level15, MainMenu",
+            CommandLine.Help(["Level10", "MainMenu", "Level2", "Level15", "Icon", "Level1", "Level"]));
     }
 
     [Theory]

@@ -4,7 +4,9 @@ namespace Brickbound.EndToEnd;
 
 /// <summary>
 /// The test classes that start the desktop program share one collection and run one program at a
-/// time: with a second program running beside it, the audio capture run missed its sound.
+/// time, so that their windows do not add to each other's load. Screenshot runs no longer depend on
+/// it: they keep the focus and take no input from the display, so a window opening beside one
+/// changes nothing it draws or hears.
 /// </summary>
 [CollectionDefinition(ProgramRunner.Collection, DisableParallelization = true)]
 public sealed class DesktopProgramCollection { }

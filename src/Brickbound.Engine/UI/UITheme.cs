@@ -32,6 +32,18 @@ public sealed class UITheme
     public Color backdropTop = new(0.07f, 0.09f, 0.22f), backdropBottom = new(0.2f, 0.13f, 0.42f);
     public Color bar = new(0.09f, 0.11f, 0.25f, 0.92f), barBottom = new(0.06f, 0.07f, 0.19f);
     public Color panelTop = new(0.24f, 0.27f, 0.55f), panelBottom = new(0.16f, 0.17f, 0.40f);
+    /// <summary>The deep panel of a screen that takes over the game (the end screens), and the wells cut into it.</summary>
+    public Color deepPanelTop = new(0.12f, 0.15f, 0.34f), deepPanelBottom = new(0.17f, 0.11f, 0.36f), well = new(0.05f, 0.07f, 0.19f);
+    /// <summary>The sky a picture of the battle ground is framed in.</summary>
+    public Color skyTop = new(0.53f, 0.8f, 0.97f), skyBottom = new(0.78f, 0.92f, 1f);
+    /// <summary>A panel raised over the others (a window that pops up over a list).</summary>
+    public Color raisedPanelTop = new(0.3f, 0.33f, 0.66f);
+    /// <summary>The colours of the hero's two lasting stats, on their icons' discs.</summary>
+    public Color attackTone = new(0.98f, 0.45f, 0.25f), healthTone = new(0.95f, 0.3f, 0.45f);
+    /// <summary>A rail things climb along (the stats ladder), and a scroll bar's handle.</summary>
+    public Color railTop = new(0.3f, 0.34f, 0.7f), railBottom = new(0.22f, 0.24f, 0.55f), scrollHandle = new(0.55f, 0.62f, 1f);
+    /// <summary>The grey veil over something locked.</summary>
+    public Color veil = new(0.22f, 0.23f, 0.28f, 0.82f);
     public Color glass = new(0, 0, 0, 0.3f);
     public Color rim = new(1, 1, 1, 0.1f);
     public Color track = new(0, 0, 0, 0.45f);
@@ -39,6 +51,9 @@ public sealed class UITheme
     public Color gold = new(1f, 0.79f, 0.24f), goldDark = new(0.85f, 0.59f, 0.1f);
     public Color gem = new(0.45f, 0.88f, 1f);
     public Color good = new(0.43f, 0.94f, 0.55f), bad = new(1f, 0.42f, 0.37f);
+    /// <summary>The fill of a progress bar that tells good news (a level won) and one that does not (a level lost).</summary>
+    public ButtonTones progressGood = new(new(0.36f, 0.88f, 0.48f), new(0.18f, 0.66f, 0.31f));
+    public ButtonTones progressBad = new(new(1f, 0.6f, 0.29f), new(0.82f, 0.38f, 0.16f));
 
     public ButtonTones primary = new(new(0.24f, 0.77f, 0.35f), new(0.14f, 0.54f, 0.24f));
     public ButtonTones secondary = new(new(0.24f, 0.55f, 1f), new(0.16f, 0.38f, 0.79f));

@@ -65,6 +65,11 @@ public static partial class MainMenuScene
     /// progress; the completed ribbon and tick, and the grey veil with the lock (tapping it tells the
     /// player the level is locked).
     /// </summary>
+    /// <summary>
+    /// One level's card, top to bottom: the chapter ribbon, the level's picture in a sky frame (a
+    /// tick on its corner once completed), the level's name, and the wave progress or "COMPLETED";
+    /// a locked level is greyed under a veil with a big lock.
+    /// </summary>
     static GameObject LevelPanel(MainMenu menu)
     {
         var go = new GameObject("LevelPanel");
@@ -72,47 +77,58 @@ public static partial class MainMenuScene
         var root = go.AddRectTransform();
         root.sizeDelta = PanelSize;
         var display = go.AddComponent<MainMenuLevelDisplay>();
-        float w = PanelSize.X, h = PanelSize.Y;
+        var box = new Rect(0, 0, PanelSize.X, PanelSize.Y);
 
-        var card = UI.Card(root, "Card", new Rect(0, 0, w, h), Theme.panelTop, Theme.panelBottom, 56);
+        var card = UI.Card(root, "Card", box, Theme.panelTop, Theme.panelBottom, 56);
         card.outlineWidth = 8;
         card.raycastTarget = true;
-        var frame = UI.Panel(root, "PictureFrame", new Rect(60, 170, w - 120, 440), new Color(0.53f, 0.8f, 0.97f), new Color(0.78f, 0.92f, 1f), 36);
-        frame.outlineWidth = 6;
-        frame.outlineColor = Theme.ink;
-        display.levelIconParent = UI.Node(root, "Picture", new Rect(60, 170, w - 120, 440));
+        var area = box.Inset(60, 40, 60, 0);
+        ChapterRibbon(root, Layout.TakeTop(ref area, 104, 26).Inset(30, 0, 30, 0), display);
+        var picture = Layout.TakeTop(ref area, 440, 30);
+        UIKit.Rim(UI.Panel(root, "PictureFrame", picture, Theme.skyTop, Theme.skyBottom, 36), Theme.ink, Theme.cardRimWidth);
+        display.levelIconParent = UI.Node(root, "Picture", picture);
+        display.levelNameDisplay = UI.Label(root, "Title", Layout.TakeTop(ref area, 100, 30).Inset(-20, 0, -20, 0), "", Theme.titleSize);
 
-        var ribbon = UI.Card(root, "Ribbon", new Rect(90, 40, w - 180, 104), Theme.accent.top, Theme.accent.bottom, 52);
-        display.levelNumberDisplay = UI.Label(ribbon.transform, "Number", new Rect(40, 0, w - 180 - 200, 104), "Chapter 1", Theme.counterSize);
-        display.ptTextDisplay = UI.Label(ribbon.transform, "Part", new Rect(w - 180 - 170, 22, 140, 60), "", Theme.bodySize, Theme.ink, TextAnchor.MiddleLeft);
-        display.ptTextDisplay.shadow = false;
-        display.ptTextDisplay.outlineWidth = 0;
-
-        display.levelNameDisplay = UI.Label(root, "Title", new Rect(40, 640, w - 80, 100), "", Theme.titleSize);
-
-        var progress = UI.Label(root, "Progress", new Rect(150, 770, w - 300, 84), "", Theme.bodySize);
+        var status = Layout.TakeTop(ref area, 84).Place(Anchor.Top, new Vector2(440, 84));
+        var progress = UI.Label(root, "Progress", status, "", Theme.bodySize);
         var pill = progress.gameObject.AddComponent<Image>();
-        pill.color = new Color(0.03f, 0.04f, 0.12f, 0.75f);
-        pill.cornerRadius = 42;
+        pill.color = Theme.ink.WithAlpha(0.75f);
+        pill.cornerRadius = status.height / 2;
         pill.raycastTarget = false;
         display.waveProgressDisplay = progress;
 
-        // completed: a green ribbon where the progress would be, and a tick on the picture
-        var done = UI.Card(root, "Completed", new Rect(150, 770, w - 300, 84), Theme.primary.top, Theme.primary.bottom, 42);
-        UI.Label(done.transform, "Label", new Rect(20, 0, w - 340, 84), "COMPLETED", Theme.bodySize);
-        var tick = UI.Picture(root, "Tick", new Rect(w - 190, 130, 130, 130), "icon-check");
+        // completed: a green ribbon where the progress would be, and a tick on the picture's corner
+        var done = UI.Card(root, "Completed", status, Theme.primary.top, Theme.primary.bottom, status.height / 2);
+        UI.Label(done.transform, "Label", status.Local().Inset(20, 0, 20, 0), "COMPLETED", Theme.bodySize);
+        var tick = UI.Picture(root, "Tick", picture.Place(Anchor.TopRight, new Vector2(130, 130), new Vector2(0, -40)), "icon-check");
         display.completedObjs.Add(done.gameObject);
         display.completedObjs.Add(tick.gameObject);
-
-        // locked: the whole panel greyed under a veil with a big lock
-        var veil = UI.Panel(root, "LockedVeil", new Rect(0, 0, w, h), new Color(0.22f, 0.23f, 0.28f, 0.82f), null, 56, catchesPointer: true);
-        veil.gameObject.AddComponent<Button>().onClick = menu.ShowLockedMsg;
-        UI.Picture(veil.transform, "Lock", new Rect(w / 2 - 110, 260, 220, 260), "icon-lock");
-        UI.Label(veil.transform, "Label", new Rect(40, 560, w - 80, 90), "LOCKED", Theme.titleSize, new Color(0.85f, 0.87f, 0.93f));
-        display.lockedObjs.Add(veil.gameObject);
-        veil.gameObject.SetActive(false);
+        display.lockedObjs.Add(LockedVeil(root, box, menu));
         done.gameObject.SetActive(false);
         tick.gameObject.SetActive(false);
         return go;
+    }
+
+    /// <summary>The ribbon over the picture: "Chapter n" and, at its right, the part of the chapter.</summary>
+    static void ChapterRibbon(RectTransform root, Rect r, MainMenuLevelDisplay display)
+    {
+        var ribbon = UI.Card(root, "Ribbon", r, Theme.accent.top, Theme.accent.bottom, r.height / 2);
+        var inside = r.Local().Inset(40, 0, 30, 0);
+        var part = Layout.TakeRight(ref inside, 140).Place(Anchor.Centre, new Vector2(140, 60));
+        display.levelNumberDisplay = UI.Label(ribbon.transform, "Number", inside, "Chapter 1", Theme.counterSize);
+        display.ptTextDisplay = UI.Label(ribbon.transform, "Part", part, "", Theme.bodySize, Theme.ink, TextAnchor.MiddleLeft, outline: 0);
+        display.ptTextDisplay.shadow = false;
+    }
+
+    /// <summary>The veil over a locked level: the whole card greyed, a big lock and "LOCKED"; a press on it says why.</summary>
+    static GameObject LockedVeil(RectTransform root, Rect box, MainMenu menu)
+    {
+        var veil = UI.Panel(root, "LockedVeil", box, Theme.veil, null, 56, catchesPointer: true);
+        veil.gameObject.AddComponent<Button>().onClick = menu.ShowLockedMsg;
+        var area = box.Inset(40, 260, 40, 0);
+        UI.Picture(veil.transform, "Lock", Layout.TakeTop(ref area, 260, 40).Place(Anchor.Top, new Vector2(220, 260)), "icon-lock");
+        UI.Label(veil.transform, "Label", Layout.TakeTop(ref area, 90), "LOCKED", Theme.titleSize, Theme.textMuted);
+        veil.gameObject.SetActive(false);
+        return veil.gameObject;
     }
 }

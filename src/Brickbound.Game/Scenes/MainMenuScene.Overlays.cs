@@ -20,13 +20,16 @@ public static partial class MainMenuScene
         BuildDebugPanel(parts, content);
     }
 
+    /// <summary>The whole reference screen the menu's overlays are placed on.</summary>
+    static readonly Rect MenuScreen = new(0, 0, 1080, 1920);
+
     /// <summary>The menus' dialog: a dim over the screen and a card in the menus' blue that pops in, with its title.</summary>
     internal static Image MenuDialog(Transform parent, string name, Vector2 size, string title, out RectTransform root) =>
-        UI.Dialog(parent, name, new Rect(0, 0, 1080, 1920), size, title, out root, new Color(0.3f, 0.33f, 0.66f), Theme.panelBottom, Theme.titleSize, Theme.accent.top);
+        UI.Dialog(parent, name, MenuScreen, size, title, out root, Theme.raisedPanelTop, Theme.panelBottom, Theme.titleSize, Theme.accent.top);
 
     /// <summary>Two choices side by side along the bottom of a dialog box of <paramref name="box"/> size.</summary>
     internal static Rect[] DialogChoices(Vector2 box, float height = 140) =>
-        Layout.Row(new Rect(0, box.Y - 50 - height, box.X, height), 2, 40, 350);
+        Layout.Row(new Rect(0, 0, box.X, box.Y).Inset(0, 0, 0, 50).Place(Anchor.Bottom, new Vector2(box.X, height)), 2, 40, 350);
 
     static void BuildContinueScreen(Parts parts)
     {
@@ -38,7 +41,8 @@ public static partial class MainMenuScene
         screen.content = root.gameObject;
 
         // the level's panel, a little smaller than in the list
-        var slot = UI.Node(box.transform, "Level", new Rect(450 - PanelSize.X / 2, 150, PanelSize.X, PanelSize.Y));
+        var inside = new Rect(0, 0, size.X, size.Y);
+        var slot = UI.Node(box.transform, "Level", inside.Place(Anchor.Top, PanelSize, new Vector2(0, 150)));
         slot.localScale = new Vector3(0.94f, 0.94f, 1);
         var panel = LevelPanel(parts.menu);
         panel.transform.SetParent(slot, false);
@@ -46,7 +50,7 @@ public static partial class MainMenuScene
         panel.SetActive(true);
         screen.levelDisplay = panel.GetComponent<MainMenuLevelDisplay>();
 
-        var choices = Layout.Row(new Rect(0, size.Y - 60 - 150, size.X, 150), 2, 40, 380);
+        var choices = Layout.Row(inside.Inset(0, 0, 0, 60).Place(Anchor.Bottom, new Vector2(size.X, 150)), 2, 40, 380);
         UI.Pill(box.transform, "Cancel", choices[0], "DISCARD", Theme.danger, screen.Cancel, Theme.buttonSize);
         UI.Pill(box.transform, "Continue", choices[1], "CONTINUE", Theme.primary, screen.Continue, Theme.buttonSize).Key(KeyCode.Return);
         root.gameObject.SetActive(false);
@@ -56,7 +60,7 @@ public static partial class MainMenuScene
     {
         var size = new Vector2(840, 560);
         var box = MenuDialog(parts.overlay, "ResetQuestion", size, "Start over?", out var root);
-        UI.Label(box.transform, "Text", new Rect(60, 140, 720, 170), "Levels, hero stats and gems\ngo back to the very beginning.", Theme.bodySize);
+        UI.Label(box.transform, "Text", new Rect(0, 0, size.X, size.Y).Inset(60, 140, 60, 0).Place(Anchor.Top, new Vector2(size.X - 120, 170)), "Levels, hero stats and gems\ngo back to the very beginning.", Theme.bodySize);
         var choices = DialogChoices(size);
         UI.Pill(box.transform, "No", choices[0], "KEEP", Theme.primary, () => root.gameObject.SetActive(false), Theme.buttonSize).Key(KeyCode.Return);
         UI.Pill(box.transform, "Yes", choices[1], "RESET", Theme.danger, parts.menu.ResetGame, Theme.buttonSize);
@@ -64,17 +68,21 @@ public static partial class MainMenuScene
         parts.resetQuestion = root.gameObject;
 
         // the control in the top bar that asks the question
-        parts.resetButton = UI.HitArea(parts.chrome, "ResetButton", new Rect(30, 30, 100, 100), () => root.gameObject.SetActive(true));
+        var resetBox = MenuScreen.Place(Anchor.TopLeft, new Vector2(100, 100), new Vector2(30, 30));
+        parts.resetButton = UI.HitArea(parts.chrome, "ResetButton", resetBox, () => root.gameObject.SetActive(true));
         parts.resetButton.pressedScale = 0.88f;
-        UI.Picture(parts.resetButton.transform, "Icon", new Rect(0, 0, 100, 100), "icon-reset");
+        UI.Picture(parts.resetButton.transform, "Icon", resetBox.Local(), "icon-reset");
     }
 
+    /// <summary>The word that pops up when a locked level is pressed: a grey card with a lock and why.</summary>
     static void BuildLockedMessage(Parts parts)
     {
-        var msg = UI.Card(parts.overlay, "LockedMessage", new Rect(140, 1180, 800, 150), new Color(0.22f, 0.23f, 0.3f), new Color(0.14f, 0.15f, 0.2f), 50);
+        var box = MenuScreen.Place(Anchor.Top, new Vector2(800, 150), new Vector2(0, 1180));
+        var msg = UI.Card(parts.overlay, "LockedMessage", box, Theme.veil.WithAlpha(1), Theme.veil.Scaled(0.65f).WithAlpha(1), 50);
         msg.outlineWidth = 6;
-        UI.Picture(msg.transform, "Lock", new Rect(30, 25, 90, 100), "icon-lock");
-        UI.Label(msg.transform, "Text", new Rect(140, 0, 630, 150), "Clear the earlier levels first", Theme.bodySize);
+        var inside = box.Local().Inset(30, 0, 30, 0);
+        UI.Picture(msg.transform, "Lock", Layout.TakeLeft(ref inside, 90, 20).Place(Anchor.Centre, new Vector2(90, 100)), "icon-lock");
+        UI.Label(msg.transform, "Text", inside, "Clear the earlier levels first", Theme.bodySize);
         var anim = msg.gameObject.AddComponent<Animator>();
         anim.controller = MessageAnimations.GrowAndShrink();
         anim.useUnscaledTime = true;

@@ -18,8 +18,6 @@ public static partial class MainMenuScene
     /// <summary>The band of the screen the ladder scrolls in.</summary>
     public static readonly Rect LadderRect = new(0, 400, 1080, NavTop - 400);
 
-    static readonly Color AttackDisc = new(0.98f, 0.45f, 0.25f), HealthDisc = new(0.95f, 0.3f, 0.45f);
-
     static void BuildStatsTab(Parts parts, PermStatUpgradeObj ladder)
     {
         var holder = new GameObject("PermStatCanvas");
@@ -36,22 +34,23 @@ public static partial class MainMenuScene
         var viewHit = view.gameObject.AddComponent<Image>();
         viewHit.color = Color.clear;
         var scroll = view.gameObject.AddComponent<ScrollRect>();
-        var rows = UI.Node(view, "Rows", new Rect(0, 0, 1080, LadderRect.height));
-        var rail = UI.Panel(rows, "Rail", new Rect(100, 0, 30, 100), new Color(0.3f, 0.34f, 0.7f), new Color(0.22f, 0.24f, 0.55f), 15);
+        var rows = UI.Node(view, "Rows", LadderRect.Local());
+        var rail = UI.Panel(rows, "Rail", new Rect(100, 0, 30, 100), Theme.railTop, Theme.railBottom, 15);
         var layout = rows.gameObject.AddComponent<LadderLayout>();
         layout.rowHeight = RowHeight;
         layout.viewHeight = LadderRect.height;
         layout.rail = rail.rectTransform;
         // under the first step, where the ladder starts, a word on what the steps do
         var foot = UI.Node(rows, "Foot", new Rect(0, 0, 1080, 300));
-        UI.Panel(foot, "Base", new Rect(60, 0, 110, 40), new Color(0.3f, 0.34f, 0.7f), new Color(0.22f, 0.24f, 0.55f), 20);
-        UI.Label(foot, "Hint", new Rect(200, 40, 800, 150), "Every step makes your hero\nstronger in every level.", Theme.bodySize, new Color(0.75f, 0.8f, 1f));
+        UI.Panel(foot, "Base", new Rect(60, 0, 110, 40), Theme.railTop, Theme.railBottom, 20);
+        UI.Label(foot, "Hint", new Rect(200, 40, 800, 150), "Every step makes your hero\nstronger in every level.", Theme.bodySize, Theme.textMuted);
         layout.foot = foot;
         scroll.content = rows;
         stats.scrollContent = rows;
 
-        var track = UI.Panel(content, "ScrollBar", new Rect(1044, LadderRect.y + 30, 16, LadderRect.height - 60), new Color(0.03f, 0.04f, 0.12f, 0.6f), null, 8, catchesPointer: true);
-        var handle = UI.Panel(track.transform, "Handle", new Rect(0, 0, 16, 100), new Color(0.55f, 0.62f, 1f), null, 8);
+        var trackBox = LadderRect.Inset(0, 30, 20, 30).Place(Anchor.Right, new Vector2(16, LadderRect.height - 60));
+        var track = UI.Panel(content, "ScrollBar", trackBox, Theme.ink.WithAlpha(0.6f), null, 8, catchesPointer: true);
+        var handle = UI.Panel(track.transform, "Handle", new Rect(0, 0, trackBox.width, 100), Theme.scrollHandle, null, 8);
         var bar = track.gameObject.AddComponent<Scrollbar>();
         bar.handleRect = handle.rectTransform;
         bar.direction = ScrollbarDirection.BottomToTop;
@@ -67,10 +66,13 @@ public static partial class MainMenuScene
         stats.scrollDisableBG = blocker.gameObject;
 
         // the header over the top of the ladder
-        var header = UI.Panel(content, "Header", new Rect(0, TopBarHeight, 1080, LadderRect.y - TopBarHeight), Theme.backdropTop, new Color(0.09f, 0.1f, 0.26f), catchesPointer: true);
-        UI.Panel(header.transform, "HeaderEdge", new Rect(0, header.rectTransform.sizeDelta.Y - 5, 1080, 5), new Color(0.35f, 0.4f, 0.85f, 0.5f));
-        UI.Label(header.transform, "Heading", new Rect(90, 24, 900, 96), "Hero stats", Theme.counterSize);
-        var totals = UI.Label(header.transform, "Totals", new Rect(90, 128, 900, 70), "", Theme.bodySize, new Color(0.75f, 0.85f, 1f));
+        var headerBox = new Rect(0, TopBarHeight, LadderRect.width, LadderRect.y - TopBarHeight);
+        var header = UI.Panel(content, "Header", headerBox, Theme.backdropTop, Theme.backdropTop.Scaled(1.18f), catchesPointer: true);
+        var inside = headerBox.Local();
+        UI.Panel(header.transform, "HeaderEdge", Layout.TakeBottom(ref inside, 5), Theme.railTop.WithAlpha(0.5f));
+        inside = inside.Inset(90, 24, 90, 0);
+        UI.Label(header.transform, "Heading", Layout.TakeTop(ref inside, 96, 8), "Hero stats", Theme.counterSize);
+        var totals = UI.Label(header.transform, "Totals", Layout.TakeTop(ref inside, 70), "", Theme.bodySize, Theme.textMuted);
         var sum = header.gameObject.AddComponent<PermStatTotals>();
         sum.ladder = ladder;
         sum.label = totals;
@@ -89,79 +91,103 @@ public static partial class MainMenuScene
         var go = new GameObject(attack ? "AttackStep" : "HealthStep");
         go.SetActive(false);
         var root = go.AddRectTransform();
-        root.sizeDelta = new Vector2(1080, RowHeight);
+        var row = new Rect(0, 0, 1080, RowHeight);
+        root.sizeDelta = row.size;
         var step = go.AddComponent<PermStatContent>();
         step.type = type;
+        StepNode(root, new Vector2(115, row.center.Y), step);
 
-        // the node on the rail: an orange ring on the next step, green with a tick once bought
-        var ring = UI.Panel(root, "NextRing", new Rect(59, 34, 112, 112), Theme.accent.top, Theme.accent.bottom, 56);
-        UI.Card(root, "Node", new Rect(70, 45, 90, 90), new Color(0.4f, 0.42f, 0.55f), new Color(0.3f, 0.31f, 0.42f), 45);
-        var owned = UI.Card(root, "BoughtNode", new Rect(70, 45, 90, 90), Theme.primary.top, Theme.primary.bottom, 45);
-        UI.Picture(owned.transform, "Tick", new Rect(12, 12, 66, 66), "icon-check");
-
-        var glow = UI.Panel(root, "NextGlow", new Rect(192, 7, 816, 166), Theme.accent.top, Theme.accent.bottom, 46);
-        var card = UI.Card(root, "Card", new Rect(200, 15, 800, 150), Theme.panelTop, Theme.panelBottom, 40);
+        var cardBox = row.Inset(200, 15, 80, 15);
+        var glow = UI.Panel(root, "NextGlow", cardBox.Inset(-8), Theme.accent.top, Theme.accent.bottom, 46);
+        var card = UI.Card(root, "Card", cardBox, Theme.panelTop, Theme.panelBottom, 40);
         card.raycastTarget = true;
         card.gameObject.AddComponent<Button>().onClick = step.OpenBuyWindow;
+        StepCard(card.transform, cardBox.Local(), attack, step);
 
-        var disc = UI.Card(card.transform, "IconDisc", new Rect(18, 15, 120, 120), attack ? AttackDisc : HealthDisc, (attack ? AttackDisc : HealthDisc).Scaled(0.7f), 60);
-        UI.Picture(disc.transform, "Icon", new Rect(12, 12, 96, 96), attack ? "icon-sword" : "icon-heart");
-        UI.Label(card.transform, "Kind", new Rect(160, 14, 330, 50), attack ? "ATTACK" : "HEALTH", Theme.captionSize, new Color(0.75f, 0.8f, 1f), TextAnchor.MiddleLeft);
-        step.valueText = UI.Label(card.transform, "Value", new Rect(160, 60, 330, 80), "+0", Theme.titleSize, Color.white, TextAnchor.MiddleLeft);
-        step.greyedValueText = UI.Label(card.transform, "GreyedValue", new Rect(160, 60, 330, 80), "+0", Theme.titleSize, Theme.tiers[0], TextAnchor.MiddleLeft);
-
-        var price = UI.Panel(card.transform, "Price", new Rect(520, 35, 256, 80), new Color(0.03f, 0.04f, 0.12f, 0.7f), null, 40);
-        MetaScreens.CurrencyIcon(price.transform, new Rect(4, 4, 72, 72));
-        var cost = UI.Label(price.transform, "Cost", new Rect(80, 0, 160, 80), "0", Theme.buttonSize);
-        var ownedLabel = UI.Label(card.transform, "Owned", new Rect(520, 35, 256, 80), "OWNED", Theme.bodySize, Theme.primary.top);
-
-        var dot = UI.Card(card.transform, "Dot", new Rect(762, -16, 50, 50), Theme.danger.top, Theme.danger.top.Scaled(0.75f), 25);
+        var dot = UI.Card(card.transform, "Dot", cardBox.Local().Place(Anchor.TopRight, new Vector2(50, 50), new Vector2(12, -16)), Theme.danger.top, Theme.danger.top.Scaled(0.75f), 25);
         var beat = dot.gameObject.AddComponent<IdleMotion>();
         beat.pulse = 0.12f;
         beat.bobSpeed = 1.2f;
         step.notificationContent = dot.gameObject;
-
-        step.disabledObjs.Add(step.greyedValueText.gameObject);
-        step.disabledObjs.Add(price.gameObject);
-        step.nextUpgradeObjs.Add(ring.gameObject);
         step.nextUpgradeObjs.Add(glow.gameObject);
-        step.boughtObjs.Add(step.valueText.gameObject);
-        step.boughtObjs.Add(owned.gameObject);
-        step.boughtObjs.Add(ownedLabel.gameObject);
-        step.costText = cost;
         return go;
     }
 
+    /// <summary>The step's node on the rail: an orange ring on the next step, grey until bought, green with a tick once bought.</summary>
+    static void StepNode(RectTransform root, Vector2 centre, PermStatContent step)
+    {
+        var ring = UI.Panel(root, "NextRing", Layout.Around(centre, new Vector2(112, 112)), Theme.accent.top, Theme.accent.bottom, 56);
+        var node = Layout.Around(centre, new Vector2(90, 90));
+        UI.Card(root, "Node", node, Theme.disabled.top, Theme.disabled.bottom, 45);
+        var owned = UI.Card(root, "BoughtNode", node, Theme.primary.top, Theme.primary.bottom, 45);
+        UI.Picture(owned.transform, "Tick", node.Local().Inset(12), "icon-check");
+        step.nextUpgradeObjs.Add(ring.gameObject);
+        step.boughtObjs.Add(owned.gameObject);
+    }
+
+    /// <summary>A step card's inside, left to right: the kind's icon on a disc, the kind over its value, the price (or "OWNED").</summary>
+    static void StepCard(Transform card, Rect box, bool attack, PermStatContent step)
+    {
+        var area = box.Inset(18, 15, 24, 15);
+        var tone = attack ? Theme.attackTone : Theme.healthTone;
+        var disc = UI.Card(card, "IconDisc", Layout.TakeLeft(ref area, 120, 22).Place(Anchor.Centre, new Vector2(120, 120)), tone, tone.Scaled(0.7f), 60);
+        UI.Picture(disc.transform, "Icon", new Rect(0, 0, 120, 120).Inset(12), attack ? "icon-sword" : "icon-heart");
+        var priceBox = Layout.TakeRight(ref area, 256, 30).Place(Anchor.Centre, new Vector2(256, 80));
+        UI.Label(card, "Kind", Layout.TakeTop(ref area, 50).Moved(new Vector2(0, -1)), attack ? "ATTACK" : "HEALTH", Theme.captionSize, Theme.textMuted, TextAnchor.MiddleLeft);
+        var value = area.Place(Anchor.Bottom, new Vector2(area.width, 80), new Vector2(0, 5));
+        step.valueText = UI.Label(card, "Value", value, "+0", Theme.titleSize, Theme.text, TextAnchor.MiddleLeft);
+        step.greyedValueText = UI.Label(card, "GreyedValue", value, "+0", Theme.titleSize, Theme.tiers[0], TextAnchor.MiddleLeft);
+
+        var price = UI.Panel(card, "Price", priceBox, Theme.ink.WithAlpha(0.7f), null, priceBox.height / 2);
+        var inside = priceBox.Local().Inset(4, 4, 16, 4);
+        MetaScreens.CurrencyIcon(price.transform, Layout.TakeLeft(ref inside, 72, 4));
+        step.costText = UI.Label(price.transform, "Cost", inside, "0", Theme.buttonSize);
+        var ownedLabel = UI.Label(card, "Owned", priceBox, "OWNED", Theme.bodySize, Theme.primary.top);
+
+        step.disabledObjs.Add(step.greyedValueText.gameObject);
+        step.disabledObjs.Add(price.gameObject);
+        step.boughtObjs.Add(step.valueText.gameObject);
+        step.boughtObjs.Add(ownedLabel.gameObject);
+    }
+
+    /// <summary>
+    /// The buy window over the ladder, top to bottom: the step's kind, what it adds, its price, and the
+    /// buy control (or, while earlier steps are not bought, a word on that); a close control on its corner.
+    /// </summary>
     static void BuildBuyWindow(Parts parts, PermStatCanvas stats)
     {
-        const float w = 780, h = 440;
-        var window = UI.Node(parts.overlay, "BuyWindow", new Rect(540 - w / 2, 900 - h / 2, w, h));
+        var size = new Vector2(780, 440);
+        var window = UI.Node(parts.overlay, "BuyWindow", Layout.Around(new Vector2(540, 900), size));
         stats.buyWindowContent = window.gameObject;
         // the balance stays in sight above the window's dim
         window.gameObject.AddComponent<LiftOntoSortingCanvas>().target = parts.counter.gameObject;
         stats.buyWindowOffset = new Vector3(0, -60, 0);
+        var local = new Rect(0, 0, size.X, size.Y);
 
         // a dim over everything else; tapping it closes the window
-        var dim = UI.Panel(window, "Dim", new Rect(-3000, -3000, 7000, 7000), new Color(0.02f, 0.02f, 0.08f, 0.45f), catchesPointer: true);
+        var dim = UI.Panel(window, "Dim", local.Inset(-3000), Theme.dim.WithAlpha(0.45f), catchesPointer: true);
         dim.gameObject.AddComponent<Button>().onClick = stats.CloseBuyWindow;
 
-        var box = UI.Card(window, "Box", new Rect(0, 0, w, h), new Color(0.3f, 0.33f, 0.66f), Theme.panelBottom, 48);
+        var box = UI.Card(window, "Box", local, Theme.raisedPanelTop, Theme.panelBottom, 48);
         box.outlineWidth = 8;
         box.raycastTarget = true;
         box.gameObject.AddComponent<PopIn>();
-        stats.buyWindowTitleText = UI.Label(box.transform, "Title", new Rect(60, 26, w - 120, 86), "Attack", Theme.titleSize, Theme.accent.top);
-        stats.buyWindowDescriptionText = UI.Label(box.transform, "Description", new Rect(60, 112, w - 120, 70), "Attack +0", Theme.buttonSize);
-        MetaScreens.CurrencyIcon(box.transform, new Rect(w / 2 - 130, 196, 90, 90));
-        stats.buyWindowCostText = UI.Label(box.transform, "Cost", new Rect(w / 2 - 30, 196, 200, 90), "0", Theme.titleSize, align: TextAnchor.MiddleLeft);
+        var area = local.Inset(60, 26, 60, 24);
+        stats.buyWindowTitleText = UI.Label(box.transform, "Title", Layout.TakeTop(ref area, 86), "Attack", Theme.titleSize, Theme.accent.top);
+        stats.buyWindowDescriptionText = UI.Label(box.transform, "Description", Layout.TakeTop(ref area, 70, 14), "Attack +0", Theme.buttonSize);
+        var priceLine = Layout.TakeTop(ref area, 90, 20).Place(Anchor.Centre, new Vector2(300, 90), new Vector2(20, 0));
+        MetaScreens.CurrencyIcon(box.transform, Layout.TakeLeft(ref priceLine, 90, 10));
+        stats.buyWindowCostText = UI.Label(box.transform, "Cost", priceLine, "0", Theme.titleSize, align: TextAnchor.MiddleLeft);
 
-        var buy = UI.Pill(box.transform, "BuyButton", new Rect(w / 2 - 160, 306, 320, 110), "BUY", Theme.primary, stats.BuyUpgrade, Theme.counterSize);
+        var controls = Layout.TakeTop(ref area, 110);
+        var buy = UI.Pill(box.transform, "BuyButton", controls.Place(Anchor.Centre, new Vector2(320, 110)), "BUY", Theme.primary, stats.BuyUpgrade, Theme.counterSize);
         stats.buyBtnContent = buy.gameObject;
         buy.Key(KeyCode.Return);
         RefusedControl.Attach(buy, () => stats.selectedStatContent is { } step && Brickbound.Core.SaveManager.PermStatCurrency < step.cost ? "Not enough gems" : null);
-        var hint = UI.Label(box.transform, "UnlockPrevious", new Rect(40, 306, w - 80, 110), "Buy the steps below first", Theme.bodySize, new Color(0.8f, 0.84f, 1f));
+        var hint = UI.Label(box.transform, "UnlockPrevious", controls.Inset(-20, 0, -20, 0), "Buy the steps below first", Theme.bodySize, Theme.textMuted);
         stats.unlockPrevContent = hint.gameObject;
 
-        UI.Pill(box.transform, "Close", new Rect(w - 76, -24, 100, 100), "X", new ButtonTones(Theme.danger.top, Theme.danger.top.Scaled(0.7f)), stats.CloseBuyWindow, Theme.buttonSize);
+        UI.Pill(box.transform, "Close", local.Place(Anchor.TopRight, new Vector2(100, 100), new Vector2(24, -24)), "X", Theme.danger, stats.CloseBuyWindow, Theme.buttonSize);
         window.gameObject.SetActive(false);
     }
 }

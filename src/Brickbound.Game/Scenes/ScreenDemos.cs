@@ -1,3 +1,4 @@
+using Brickbound.Battle;
 using Brickbound.Content;
 using Brickbound.Core;
 using Brickbound.Engine;
@@ -7,13 +8,14 @@ namespace Brickbound.Scenes;
 
 /// <summary>
 /// Developer scenes that open a screen at once, to look at (and photograph) it: the first level
-/// paused a moment into its fight, and the main menu with its settings screen open.
+/// paused a moment into its fight, the first level lost a moment into its fight (its end screen), and
+/// the main menu with its settings screen open.
 /// </summary>
 public sealed class ScreenDemos : Component
 {
-    public const string PauseScene = "PauseDemo", SettingsScene = "SettingsDemo";
+    public const string PauseScene = "PauseDemo", SettingsScene = "SettingsDemo", LoseScene = "LoseDemo";
 
-    public bool settings;
+    public bool settings, lose;
     float _wait = 0.5f;
 
     public static void Register()
@@ -22,6 +24,11 @@ public sealed class ScreenDemos : Component
         {
             LevelScene.Build(ContentLibrary.Default.Get<LevelDataObj>("Level1"));
             new GameObject("ScreenDemo").AddComponent<ScreenDemos>();
+        });
+        SceneManager.Register(LoseScene, () =>
+        {
+            LevelScene.Build(ContentLibrary.Default.Get<LevelDataObj>("Level1"));
+            new GameObject("ScreenDemo").AddComponent<ScreenDemos>().lose = true;
         });
         SceneManager.Register(SettingsScene, () =>
         {
@@ -36,6 +43,13 @@ public sealed class ScreenDemos : Component
         _wait -= Time.unscaledDeltaTime;
         if (_wait > 0) return;
         if (settings) SettingsCanvas.instance?.Open();
+        else if (lose) KillHero();
         else PauseMenu.instance?.Pause();
+    }
+
+    static void KillHero()
+    {
+        var health = PlayerController.instance?.resourceController?.health;
+        health?.TakeResource(new DamageHolder(int.MaxValue / 2, true), PlayerController.instance!.gameObject, null, System.Numerics.Vector3.Zero);
     }
 }

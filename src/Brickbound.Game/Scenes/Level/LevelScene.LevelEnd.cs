@@ -17,14 +17,14 @@ namespace Brickbound.Scenes;
 public static partial class LevelScene
 {
     const int EndScreenSortingOrder = 40;
-    const float EndPanelWidth = 920, EndPanelHeight = 1040, EndPanelTop = 420;
-    const float EndBarLeft = 90, EndBarWidth = 740, EndBarTop = 430, EndBarHeight = 56;
+    static readonly Vector2 EndPanelSize = new(920, 1040), EndBarSize = new(740, 56), RewardBoxSize = new(600, 210), TakeSize = new(460, 120);
+    const float EndPanelTop = 420, EndPadding = 40;
+    static readonly Rect EndScreenBox = new(0, 0, 1080, 1920);
+    static readonly Rect EndPanelBox = EndScreenBox.Place(Anchor.Top, EndPanelSize, new Vector2(0, EndPanelTop));
+    /// <summary>The room over the wave bar where the hero runs along it.</summary>
+    const float HeroRoom = 202;
+    static readonly Vector2 HeroFigureSize = new(130, 160);
 
-    static readonly Color EndPanelTopColor = Color.FromHex("#1E2656"), EndPanelBottomColor = Color.FromHex("#2C1C5C");
-    static readonly Color EndTrack = Color.FromHex("#0D1130");
-    static readonly Color WinHeading = Color.FromHex("#FFC93C"), LoseHeading = Color.FromHex("#FF6B5E");
-    static readonly Color WinFill = Color.FromHex("#5BE07A"), WinFillBottom = Color.FromHex("#2FA84E");
-    static readonly Color LoseFill = Color.FromHex("#FF9A4A"), LoseFillBottom = Color.FromHex("#D2622A");
     static readonly Color HeroBlue = Color.FromHex("#2F6FE0"), HeroScarf = Color.FromHex("#FFC83A"), HeroSkin = Color.FromHex("#FBDDBE");
 
     static partial void BuildLevelEnd(LevelContext ctx) =>
@@ -36,90 +36,48 @@ public static partial class LevelScene
         var root = UI.Canvas("LevelEnd", EndScreenSortingOrder);
         ctx.levelEndCanvas = root;
         int waves = ctx.level.enemyWavesList?.enemyWaves.Count ?? 0;
+        var won = new EndLook("WinScreen", "VICTORY", Theme.gold, Theme.progressGood, "CLAIM");
+        var lost = new EndLook("LoseScreen", "DEFEAT", Theme.bad, Theme.progressBad, "CONTINUE");
 
-        var win = EndScreen<WinCanvas>(root, "WinScreen", settings, waves, ctx.level.levelDisplayName, "VICTORY", WinHeading, WinFill, WinFillBottom, "CLAIM", out ctx.winTakeButton);
-        var lose = EndScreen<LoseCanvas>(root, "LoseScreen", settings, waves, ctx.level.levelDisplayName, "DEFEAT", LoseHeading, LoseFill, LoseFillBottom, "CONTINUE", out ctx.loseTakeButton);
+        var win = EndScreen<WinCanvas>(root, won, settings, waves, ctx.level.levelDisplayName, out ctx.winTakeButton);
+        var lose = EndScreen<LoseCanvas>(root, lost, settings, waves, ctx.level.levelDisplayName, out ctx.loseTakeButton);
         ctx.winCanvas = win;
         ctx.loseCanvas = lose;
 
         // over the dim, where the reward's gem lands
-        ctx.permCurrency = MetaScreens.BuildCurrencyCounter(root, new Vector2(540, EndPanelTop - 85), open: false);
+        ctx.permCurrency = MetaScreens.BuildCurrencyCounter(root, new Vector2(EndPanelBox.center.X, EndPanelBox.y - 85), open: false);
         var icon = CurrencyIconTemplate(ctx.permCurrency.currencyIconPoint!);
         win.permCurrencyIcon = icon;
         lose.permCurrencyIcon = icon;
     }
 
-    static T EndScreen<T>(RectTransform canvas, string name, LevelEndSettingsObj s, int waves, string levelName, string heading, Color headingColor,
-        Color fillTop, Color fillBottom, string takeLabel, out Button take) where T : LevelEndCanvas, new()
+    /// <summary>What tells a won screen from a lost one: its heading and colour, the wave bar's fill, the take control's word.</summary>
+    readonly record struct EndLook(string name, string heading, Color colour, ButtonTones fill, string takeLabel);
+
+    /// <summary>
+    /// One end screen, top to bottom: the heading and the level's name, room for the hero over the
+    /// wave bar, the "Wave: " text, the reward box, the take control.
+    /// </summary>
+    static T EndScreen<T>(RectTransform canvas, EndLook look, LevelEndSettingsObj s, int waves, string levelName, out Button take)
+        where T : LevelEndCanvas, new()
     {
-        var root = UI.Node(canvas, name, new Rect(0, 0, 1080, 1920));
-        var content = UI.Node(root, "Content", new Rect(0, 0, 1080, 1920));
-        var dim = UI.Panel(content, "Dim", new Rect(0, 0, 1080, 1920), new Color(0.02f, 0.02f, 0.08f, 0.65f));
-        dim.raycastTarget = true;   // nothing behind the screen takes a press
+        var root = UI.Fill(canvas, look.name);
+        var content = UI.Fill(root, "Content");
+        var panelRt = EndPanel(content, look.colour);
+        var area = EndPanelBox.Local().Inset(EndPadding);
 
-        var panelRt = UI.Node(content, "Panel", new Rect((1080 - EndPanelWidth) / 2, EndPanelTop, EndPanelWidth, EndPanelHeight));
-        var panel = panelRt.gameObject.AddComponent<Image>();
-        panel.color = EndPanelTopColor;
-        panel.gradientBottom = EndPanelBottomColor;
-        panel.cornerRadius = 56;
-        panel.outlineWidth = 6;
-        panel.outlineColor = headingColor.Scaled(0.8f);
-        panel.raycastTarget = true;
-        var pop = content.gameObject.AddComponent<ScreenPopIn>();
-        pop.panel = panelRt;
-        pop.dim = dim;
-        pop.dimAlpha = dim.color.a;
-
-        var title = UI.Label(panelRt, "Heading", new Rect(20, 40, EndPanelWidth - 40, 130), heading, Theme.bigSize, headingColor);
-        title.outlineWidth = 6;
-        title.outlineColor = Theme.ink;
-        UI.Label(panelRt, "LevelName", new Rect(40, 172, EndPanelWidth - 80, 56), levelName, Theme.bodySize, new Color(0.82f, 0.85f, 0.95f));
-
-        // the wave bar: a dark track, the fill, a tick between waves, the marker on the fill's edge
-        var track = UI.Panel(panelRt, "BarTrack", new Rect(EndBarLeft - 8, EndBarTop - 8, EndBarWidth + 16, EndBarHeight + 16), EndTrack, radius: (EndBarHeight + 16) / 2);
-        track.outlineWidth = 3;
-        track.outlineColor = new Color(1, 1, 1, 0.12f);
-        var fill = UI.Panel(panelRt, "BarFill", new Rect(EndBarLeft, EndBarTop, EndBarWidth, EndBarHeight), fillTop, radius: EndBarHeight / 2);
-        fill.gradientBottom = fillBottom;
-        fill.filled = true;
-        fill.fillMethod = FillMethod.Horizontal;
-        fill.fillAmount = 0;
-        for (int i = 1; i < waves; i++)
-            UI.Panel(panelRt, "WaveTick" + i, new Rect(EndBarLeft + EndBarWidth * i / waves - 2, EndBarTop + 8, 4, EndBarHeight - 16), new Color(1, 1, 1, 0.28f), radius: 2);
-        float barMid = EndBarTop + EndBarHeight / 2;
-        var left = UI.Node(panelRt, "BarLeftPoint", new Rect(EndBarLeft, barMid, 0, 0));
-        var right = UI.Node(panelRt, "BarRightPoint", new Rect(EndBarLeft + EndBarWidth, barMid, 0, 0));
-        var marker = UI.Panel(panelRt, "Pointer", new Rect(EndBarLeft - 24, barMid - 24, 48, 48), Color.white, radius: 24);
-        marker.outlineWidth = 7;
-        marker.outlineColor = headingColor;
-        var hero = HeroFigure(panelRt, new Rect(EndBarLeft - 65, barMid + s.playerOffset.Y - 80, 130, 160));
-
-        var waveText = UI.Label(panelRt, "WaveText", new Rect(40, 512, EndPanelWidth - 80, 64), "Wave: ", Theme.buttonSize);
-        waveText.outlineWidth = 3;
-
-        var box = UI.Panel(panelRt, "RewardBox", new Rect(160, 610, 600, 210), EndTrack.WithAlpha(0.85f), radius: 44);
-        box.outlineWidth = 3;
-        box.outlineColor = new Color(1, 1, 1, 0.1f);
-        UI.Label(box.transform, "Caption", new Rect(0, 14, 600, 52), "REWARD", Theme.bodySize, new Color(0.75f, 0.78f, 0.9f));
-        MetaScreens.CurrencyIcon(box.transform, new Rect(150, 84, 104, 104));
-        var spawn = UI.Node(box.transform, "IconSpawnPoint", new Rect(202, 136, 0, 0));
-        var amount = UI.Label(box.transform, "Amount", new Rect(276, 74, 280, 124), "0", Theme.headingSize, Color.white, TextAnchor.MiddleLeft);
-        amount.outlineWidth = 4;
-        amount.outlineColor = Theme.ink;
-
-        take = UI.Pill(panelRt, "Take", new Rect(230, 880, 460, 120), "", Theme.primary, () => { }).Key(KeyCode.Return);
-        UI.Label(take.transform, "Label", new Rect(20, 12, 420, 96), takeLabel, Theme.counterSize).outlineWidth = 3;
+        UI.Label(panelRt, "Heading", Layout.TakeTop(ref area, 130, 2), look.heading, Theme.bigSize, look.colour);
+        UI.Label(panelRt, "LevelName", Layout.TakeTop(ref area, 56, HeroRoom), levelName, Theme.bodySize, Theme.textMuted);
+        var bar = Layout.TakeTop(ref area, EndBarSize.Y, 26).Place(Anchor.Top, EndBarSize);
+        var waveText = UI.Label(panelRt, "WaveText", Layout.TakeTop(ref area, 64, 34), "Wave: ", Theme.buttonSize, outline: Theme.rimWidth);
+        var reward = RewardBox(panelRt, Layout.TakeTop(ref area, RewardBoxSize.Y, 60).Place(Anchor.Top, RewardBoxSize), out var amount, out var spawn);
+        take = UI.Pill(panelRt, "Take", Layout.TakeTop(ref area, TakeSize.Y).Place(Anchor.Top, TakeSize), look.takeLabel, Theme.primary, () => { }, Theme.counterSize)
+            .Key(KeyCode.Return);
 
         var screen = root.gameObject.AddComponent<T>();
         screen.content = content.gameObject;
         screen.openDelay = s.openDelay;
-        screen.fill = fill;
-        screen.barLeftPoint = left;
-        screen.barRightPoint = right;
-        screen.barFillSpeed = s.barFillSpeed;
-        screen.pointer = marker.transform;
-        screen.player = hero;
-        screen.playerOffset = s.playerOffset;
+        WaveBar(panelRt, bar, waves, look, s, screen);
         screen.waveText = waveText;
         screen.addCurrencySpeed = s.addCurrencySpeed;
         screen.currencyText = amount;
@@ -133,6 +91,63 @@ public static partial class LevelScene
             if (screen.canTakeReward) button.interactable = false;
         };
         return screen;
+    }
+
+    /// <summary>The dim over the whole screen (it takes every press) and the deep rounded panel that pops in over it.</summary>
+    static RectTransform EndPanel(RectTransform content, Color rim)
+    {
+        var dim = UI.Panel(content, "Dim", EndScreenBox, Theme.dim, catchesPointer: true);
+        var panel = UI.Panel(content, "Panel", EndPanelBox, Theme.deepPanelTop, Theme.deepPanelBottom, Theme.cardRadius + 16, catchesPointer: true);
+        UIKit.Rim(panel, rim.Scaled(0.8f), Theme.cardRimWidth);
+        var pop = content.gameObject.AddComponent<ScreenPopIn>();
+        pop.panel = panel.rectTransform;
+        pop.dim = dim;
+        pop.dimAlpha = dim.color.a;
+        return panel.rectTransform;
+    }
+
+    /// <summary>
+    /// The wave bar at <paramref name="bar"/>: a dark track, the fill, a tick between waves, the
+    /// marker on the fill's edge and the hero running above it, all handed to the screen.
+    /// </summary>
+    static void WaveBar(RectTransform panel, Rect bar, int waves, EndLook look, LevelEndSettingsObj s, LevelEndCanvas screen)
+    {
+        var trackBox = bar.Inset(-8);
+        var track = UI.Panel(panel, "BarTrack", trackBox, Theme.well, radius: trackBox.height / 2);
+        UIKit.Rim(track, Theme.rim, Theme.rimWidth);
+        var fill = UI.Panel(panel, "BarFill", bar, look.fill.top, look.fill.bottom, bar.height / 2);
+        fill.filled = true;
+        fill.fillMethod = FillMethod.Horizontal;
+        fill.fillAmount = 0;
+        var tick = new Vector2(4, bar.height - 16);
+        for (int i = 1; i < waves; i++)
+            UI.Panel(panel, "WaveTick" + i, bar.Place(Anchor.Left, tick, new Vector2(bar.width * i / waves - tick.X / 2, 0)), Theme.text.WithAlpha(0.28f), radius: 2);
+        var start = new Vector2(bar.x, bar.center.Y);
+        var marker = UI.Panel(panel, "Pointer", Layout.Around(start, new Vector2(48, 48)), Theme.text, radius: 24);
+        UIKit.Rim(marker, look.colour, 7);
+
+        screen.fill = fill;
+        screen.barLeftPoint = UI.Node(panel, "BarLeftPoint", bar.Place(Anchor.Left, Vector2.Zero));
+        screen.barRightPoint = UI.Node(panel, "BarRightPoint", bar.Place(Anchor.Right, Vector2.Zero));
+        screen.barFillSpeed = s.barFillSpeed;
+        screen.pointer = marker.transform;
+        screen.player = HeroFigure(panel, Layout.Around(start + new Vector2(0, s.playerOffset.Y), HeroFigureSize));
+        screen.playerOffset = s.playerOffset;
+    }
+
+    /// <summary>The reward box: "REWARD" over the gem and the amount that counts up beside it.</summary>
+    static Image RewardBox(RectTransform panel, Rect r, out Text amount, out RectTransform spawn)
+    {
+        var box = UI.Panel(panel, "RewardBox", r, Theme.well.WithAlpha(0.85f), radius: 44);
+        UIKit.Rim(box, Theme.rim, Theme.rimWidth);
+        var area = r.Local().Inset(0, 14, 0, 0);
+        UI.Label(box.transform, "Caption", Layout.TakeTop(ref area, 52, 8), "REWARD", Theme.bodySize, Theme.textMuted);
+        var line = Layout.TakeTop(ref area, 124).Inset(150, 0, 44, 0);
+        var gem = Layout.TakeLeft(ref line, 104, 22).Place(Anchor.Centre, new Vector2(104, 104));
+        MetaScreens.CurrencyIcon(box.transform, gem);
+        spawn = UI.Node(box.transform, "IconSpawnPoint", Layout.Around(gem.center, Vector2.Zero));
+        amount = UI.Label(box.transform, "Amount", line, "0", Theme.headingSize, Theme.text, TextAnchor.MiddleLeft);
+        return box;
     }
 
     /// <summary>

@@ -94,31 +94,31 @@ public static partial class LevelScene
         float[] radii = [19, 34, 16, 15, 13, 17];
         var cuffRect = new Rect(-22, 180, 108, 36);
 
-        var shadow = UI.Node(root, "Theme.ink", new Rect(0, 0, 0, 0));
+        var shadow = UI.Node(root, "Shadow", new Rect(0, 0, 0, 0));
         for (int i = 0; i < parts.Length; i++)
         {
-            UI.Panel(shadow, $"Soft{i}", Grow(parts[i], 8), new Color(0.02f, 0.02f, 0.08f, 0.12f), radius: radii[i] + 8);
-            UI.Panel(shadow, $"Core{i}", parts[i], new Color(0.02f, 0.02f, 0.08f, 0.22f), radius: radii[i]);
+            UI.Panel(shadow, $"Soft{i}", parts[i].Inset(-8), Theme.dim.WithAlpha(0.12f), radius: radii[i] + 8);
+            UI.Panel(shadow, $"Core{i}", parts[i], Theme.dim.WithAlpha(0.22f), radius: radii[i]);
         }
-        UI.Panel(shadow, "CuffSoft", Grow(cuffRect, 8), new Color(0.02f, 0.02f, 0.08f, 0.12f), radius: 20);
+        UI.Panel(shadow, "CuffSoft", cuffRect.Inset(-8), Theme.dim.WithAlpha(0.12f), radius: 20);
 
-        var ring = UI.Panel(root, "TapRing", new Rect(-34, -34, 68, 68), new Color(1, 1, 1, 0), radius: 34);
+        var ring = UI.Panel(root, "TapRing", new Rect(-34, -34, 68, 68), Glove.WithAlpha(0), radius: 34);
         ring.outlineWidth = 6;
-        ring.outlineColor = new Color(1, 1, 1, 0);
+        ring.outlineColor = Glove.WithAlpha(0);
 
         var body = UI.Node(root, "Body", new Rect(0, 0, 0, 0));
         // the silhouette line first, then the glove over it, so the parts merge into one shape
-        for (int i = 0; i < parts.Length; i++) UI.Panel(body, $"Line{i}", Grow(parts[i], 5), GloveLine, radius: radii[i] + 5);
-        UI.Panel(body, "CuffLine", Grow(cuffRect, 5), GloveLine, radius: 17);
+        for (int i = 0; i < parts.Length; i++) UI.Panel(body, $"Line{i}", parts[i].Inset(-5), GloveLine, radius: radii[i] + 5);
+        UI.Panel(body, "CuffLine", cuffRect.Inset(-5), GloveLine, radius: 17);
         for (int i = 0; i < parts.Length; i++)
         {
             var part = UI.Panel(body, $"Part{i}", parts[i], Glove, radius: radii[i]);
             part.gradientBottom = GloveShade;
         }
         // the creases between the folded fingers and a glint on the finger
-        UI.Panel(body, "Crease0", new Rect(43, 82, 3, 30), new Color(0.11f, 0.13f, 0.26f, 0.35f), radius: 1.5f);
-        UI.Panel(body, "Crease1", new Rect(69, 90, 3, 26), new Color(0.11f, 0.13f, 0.26f, 0.35f), radius: 1.5f);
-        UI.Panel(body, "Glint", new Rect(-10, 8, 9, 40), new Color(1, 1, 1, 0.9f), radius: 4.5f);
+        UI.Panel(body, "Crease0", new Rect(43, 82, 3, 30), GloveLine.WithAlpha(0.35f), radius: 1.5f);
+        UI.Panel(body, "Crease1", new Rect(69, 90, 3, 26), GloveLine.WithAlpha(0.35f), radius: 1.5f);
+        UI.Panel(body, "Glint", new Rect(-10, 8, 9, 40), Glove.WithAlpha(0.9f), radius: 4.5f);
         var cuff = UI.Panel(body, "Cuff", cuffRect, Cuff, radius: 12);
         cuff.gradientBottom = CuffDark;
 
@@ -135,16 +135,15 @@ public static partial class LevelScene
         return root.gameObject;
     }
 
-    static Rect Grow(Rect r, float by) => new(r.x - by, r.y - by, r.width + 2 * by, r.height + 2 * by);
-
     /// <summary>A pill in the battle view's sky, clear of the hero, above the block phase's panel.</summary>
     static TutorialCaption BuildCaption(Transform canvas, GameObject hand)
     {
         var root = UI.Node(canvas, "TutorialCaption", new Rect(0, 0, 0, 0));
-        var pill = UI.Panel(root, "Pill", new Rect(110, CaptionTop, 860, 84), new Color(0.07f, 0.09f, 0.22f, 0.9f), radius: 42);
-        UI.Panel(pill.transform, "Accent", new Rect(24, 30, 24, 24), Theme.gold, radius: 12);
-        var text = UI.Label(pill.transform, "Text", new Rect(60, 6, 780, 72), TutorialCaptionText, Theme.bodySize, Color.white);
-        text.outlineWidth = 3;
+        var box = new Rect(0, 0, 1080, 1920).Place(Anchor.Top, new Vector2(860, 84), new Vector2(0, CaptionTop));
+        var pill = UI.Panel(root, "Pill", box, Theme.backdropTop.WithAlpha(0.9f), radius: box.height / 2);
+        var inside = box.Local().Inset(24, 6, 20, 6);
+        UI.Panel(pill.transform, "Accent", Layout.TakeLeft(ref inside, 24, 12).Place(Anchor.Centre, new Vector2(24, 24)), Theme.gold, radius: 12);
+        UI.Label(pill.transform, "Text", inside, TutorialCaptionText, Theme.bodySize, Theme.text, outline: Theme.rimWidth);
         var caption = root.gameObject.AddComponent<TutorialCaption>();
         caption.hand = hand;
         return caption;

@@ -74,12 +74,17 @@ public static class SceneManager
         {
             Runtime.UnloadScene(activeScene);
             activeScene = new Scene(FailedSceneName);
-            Runtime.BuildScene(() => standIn(name, failure));
+            BuildStandIn(standIn, name, failure);
             name = FailedSceneName;
         }
         loadedAtFrame = Time.frameCount;
         sceneLoaded?.Invoke(name);
     }
+
+    // On its own so that the closure is made only when a scene failed: captured in the method above,
+    // the compiler would allocate it on every frame's call, load or not.
+    static void BuildStandIn(Action<string, Exception> standIn, string name, Exception failure) =>
+        Runtime.BuildScene(() => standIn(name, failure));
 
     internal static void Reset()
     {

@@ -5,16 +5,17 @@ namespace Brickbound.Desktop.Rendering;
 
 /// <summary>
 /// The game's one way of smoothing 3D edges (the window has no multisampling): each camera view is
-/// drawn larger into an off-screen target, then shrunk into the window with bilinear filtering. Small views are drawn at twice the size (every 2×2 block is averaged);
-/// large ones less, so that software rendering keeps its frame rate (large windows have small pixels,
+/// drawn larger into an off-screen target, then shrunk into the window with bilinear filtering. Small views are drawn at 1.5 times the size
+/// (already as smooth to the eye as twice, for about half the pixels); large ones less, and the enlarged target never exceeds
+/// 1.2 million pixels whatever the window, so that software rendering keeps its frame rate (large windows have small pixels,
 /// where the steps show less). Targets are kept per camera slot and remade only when a view changes
 /// size.
 /// </summary>
 internal sealed class Supersampler : IDisposable
 {
-    const float MaxFactor = 2f;
+    const float MaxFactor = 1.5f;
     /// <summary>The most pixels one supersampled view may have.</summary>
-    const float PixelBudget = 1_500_000f;
+    const float PixelBudget = 1_200_000f;
     const int MaxSide = 8192;
 
     RenderTexture2D[] targets = new RenderTexture2D[4];

@@ -12,17 +12,15 @@ public sealed class TextPopup : Component
     /// <summary>Sideways drift, so numbers of quick hits do not stack exactly.</summary>
     public float drift = 0.4f;
 
-    /// <summary>Numbers that pop within this many seconds of one another over one spot stack instead of overprinting.</summary>
-    public const float StackWindow = 0.35f;
-    /// <summary>How close (world units, across the ground) two numbers must start to count as one spot.</summary>
+    /// <summary>How close (world units, across the ground) two numbers must start to count as one spot, without a camera.</summary>
     public const float StackReach = 1.2f;
 
     [ResetWithHost] static List<TextPopup>? _recent;
     static List<TextPopup> recent => _recent ??= new();
 
-    float age, spawnTime;
+    float age;
     Vector3 spawnPoint;
-    int slot;
+    int slot = -1;
     Vector3 velocity;
     WorldLabel? label;
 
@@ -31,34 +29,54 @@ public sealed class TextPopup : Component
         label = GetComponent<WorldLabel>();
         velocity = new Vector3(Random.Range(-drift, drift), riseSpeed, 0);
         GameObject.Destroy(gameObject, lifeTime);
-        TakeStackSlot();
+        spawnPoint = transform.position;
         Apply();
     }
 
-    /// <summary>The lowest line over this spot no recent number holds; each line is one number's height higher.</summary>
+    /// <summary>
+    /// The lowest line over this spot where the number clears every number still on the screen,
+    /// wherever those have risen to since; each line is one number's height higher. Chosen on the
+    /// first frame, once the number's text is set.
+    /// </summary>
     void TakeStackSlot()
     {
-        spawnTime = Time.time;
-        spawnPoint = transform.position;
-        recent.RemoveAll(static p => !p.IsAlive() || Time.time - p.spawnTime > StackWindow || Time.time < p.spawnTime);
+        recent.RemoveAll(static p => !p.IsAlive() || p.slot < 0);
         slot = 0;
-        for (bool taken = true; taken; )
-        {
-            taken = false;
-            foreach (var p in recent)
-            {
-                if (p.slot != slot || MathF.Abs(p.spawnPoint.X - spawnPoint.X) > StackReach) continue;
-                slot++;
-                taken = true;
-                break;
-            }
-        }
+        float step = label != null ? label.fontSize * 1.3f : 0;
+        // never stacked out of the view's top: the highest line that still fits is taken then
+        while (slot < 16 && Crowded(new Vector2(0, -slot * step)) && Fits(new Vector2(0, -(slot + 1) * step))) slot++;
         recent.Add(this);
-        if (label != null) label.screenOffset = new Vector2(0, -slot * label.fontSize * 1.3f);
+        if (label != null) label.screenOffset = new Vector2(0, -slot * step);
+    }
+
+    bool Fits(Vector2 offset)
+    {
+        var cam = Camera.main;
+        if (label == null || cam == null || !label.TryInkBox(offset, out var box)) return true;
+        return box.y >= cam.pixelRect.y;
+    }
+
+    bool Crowded(Vector2 offset)
+    {
+        Rect mine = default;
+        bool onScreen = label != null && label.TryInkBox(offset, out mine);
+        foreach (var p in recent)
+        {
+            // a number already fading out gives its line up
+            if (p == this || p.label == null || p.label.alpha < 0.6f) continue;
+            if (onScreen && p.label != null && p.label.TryInkBox(p.label.screenOffset, out var theirs))
+            {
+                if (mine.x < theirs.x + theirs.width && theirs.x < mine.x + mine.width
+                    && mine.y < theirs.y + theirs.height && theirs.y < mine.y + mine.height) return true;
+            }
+            else if (p.slot == slot && MathF.Abs(p.spawnPoint.X - spawnPoint.X) <= StackReach) return true;
+        }
+        return false;
     }
 
     public override void Update()
     {
+        if (slot < 0) TakeStackSlot();
         age += Time.deltaTime;
         transform.position += velocity * Time.deltaTime;
         velocity.Y *= MathF.Max(0, 1 - 2.5f * Time.deltaTime);

@@ -47,6 +47,24 @@ public sealed class WorldLabel : Component
 
     public override void LateUpdate() => Refresh();
 
+    /// <summary>
+    /// Where the label's ink lies on the screen at its settled size, were it drawn now with
+    /// <paramref name="offset"/> in place of its own; false while it has no camera or is behind it.
+    /// </summary>
+    public bool TryInkBox(Vector2 offset, out Rect box)
+    {
+        box = default;
+        var cam = Camera.main;
+        if (label == null || ui == null || cam == null) return false;
+        var sp = cam.WorldToScreenPoint(transform.position);
+        if (sp.Z <= cam.nearClipPlane) return false;
+        var canvas = ui.parent is RectTransform p ? p.lossyScale : Vector3.One;
+        var size = new Vector2(ui.sizeDelta.X * canvas.X, ui.sizeDelta.Y * canvas.Y);
+        var ink = Vector2.Min(TextMetrics.DrawnSize(label, size), size);
+        box = new Rect(sp.X + offset.X - ink.X / 2, sp.Y + offset.Y - ink.Y / 2, ink.X, ink.Y);
+        return true;
+    }
+
     void Refresh()
     {
         if (label == null || ui == null) return;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Brickbound.Content;
 using Brickbound.Core;
 using Brickbound.Engine;
 
@@ -23,10 +24,10 @@ public sealed class MainMenuLevelDisplay : Component
         var level = levelDataObj;
         if (level == null) return;
         level.levelNumber = levelNum;
-        if (levelNumberDisplay != null) levelNumberDisplay.text = "Chapter " + levelNum.ToString(CultureInfo.InvariantCulture);
+        var (chapter, part) = Badge(level, levelNum, ContentLibrary.Default);
+        if (levelNumberDisplay != null) levelNumberDisplay.text = chapter;
         if (levelNameDisplay != null) levelNameDisplay.text = level.levelDisplayName;
-        if (ptTextDisplay != null)
-            ptTextDisplay.text = levelNum >= 5 ? " Pt." + ((levelNum - 1) / 4 + 1).ToString(CultureInfo.InvariantCulture) : "";
+        if (ptTextDisplay != null) ptTextDisplay.text = part;
         if (level.levelIconTemplate != null && levelIconParent != null)
             GameObject.Instantiate(level.levelIconTemplate, Vector3.Zero, Quaternion.Identity, levelIconParent).transform.localPosition = Vector3.Zero;
 
@@ -51,6 +52,25 @@ public sealed class MainMenuLevelDisplay : Component
             SetListState(completedObjs, false);
             ShowProgress("Progress: 0/" + total);
         }
+    }
+
+    /// <summary>
+    /// The panel's badge: the chapter the level belongs to and its place in that chapter
+    /// ("Chapter 3", " Pt.5"). A level no chapter lists (the "coming soon" panel, a bare level list)
+    /// is numbered as its own chapter, four parts to a number from level 5 on.
+    /// </summary>
+    public static (string chapter, string part) Badge(LevelDataObj level, int levelNum, ContentLibrary content)
+    {
+        if (content.TryGet<ChapterListObj>(Chapters.ListName, out var list))
+            for (int c = 0; c < list.chapters.Count; c++)
+            {
+                int place = list.chapters[c].levels.FindIndex(l => l.name == level.name);
+                if (place >= 0 && level.name.Length > 0)
+                    return ("Chapter " + (c + 1).ToString(CultureInfo.InvariantCulture),
+                            " Pt." + (place + 1).ToString(CultureInfo.InvariantCulture));
+            }
+        return ("Chapter " + levelNum.ToString(CultureInfo.InvariantCulture),
+                levelNum >= 5 ? " Pt." + ((levelNum - 1) / 4 + 1).ToString(CultureInfo.InvariantCulture) : "");
     }
 
     void ShowProgress(string text)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brickbound.Content;
 using Brickbound.Core;
 using Brickbound.Engine;
 using Brickbound.Meta;
@@ -34,6 +35,27 @@ public sealed class MainMenuTests
         Assert.False(menu.battle.leftArrow!.activeSelf);
         Assert.False(menu.battle.rightArrow!.activeSelf);
         Assert.True(menu.battle.playBtnContent!.activeSelf);
+    }
+
+    [Fact]
+    public void Level_panels_name_the_chapter_a_level_belongs_to_and_its_place_in_it()
+    {
+        var records = Chapters.Levels(ContentLibrary.Default);
+        int count = records.Count;
+        records.Add(new LevelDataObj { name = "NextChapter", sceneName = "NextChapter", levelDisplayName = "Coming soon" });
+        var menu = new MenuRig(Store(level: count + 1), records: records);
+        Assert.Equal(count, menu.Panels.Count);
+        int n = 0;
+        var chapters = Chapters.All(ContentLibrary.Default);
+        for (int c = 0; c < chapters.Count; c++)
+            for (int p = 0; p < chapters[c].levels.Count; p++, n++)
+            {
+                Assert.Equal($"Chapter {c + 1}", menu.Panels[n].levelNumberDisplay!.text);
+                Assert.Equal($" Pt.{p + 1}", menu.Panels[n].ptTextDisplay!.text);
+            }
+        Assert.True(chapters.Count > 1 && n == count);
+        Assert.Equal("Chapter 3", menu.Panels[14].levelNumberDisplay!.text);
+        Assert.Equal(" Pt.5", menu.Panels[14].ptTextDisplay!.text);
     }
 
     [Fact]

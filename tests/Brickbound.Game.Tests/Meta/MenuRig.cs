@@ -41,11 +41,11 @@ sealed class MenuRig
         return list;
     }
 
-    public MenuRig(Action? store = null, int levelCount = 3, PermStatUpgradeObj? ladder = null)
+    public MenuRig(Action? store = null, int levelCount = 3, PermStatUpgradeObj? ladder = null, List<LevelDataObj>? records = null)
     {
         host = new HeadlessHost(3, prefs);
         store?.Invoke();
-        levels = Levels(levelCount);
+        levels = records ?? Levels(levelCount);
         var chosenLadder = ladder ?? ExampleLadder();
         SceneManager.Register(MainMenuScene.Name, () => parts = MainMenuScene.Build(ContentLibrary.Default, levels, chosenLadder));
         foreach (var level in levels)

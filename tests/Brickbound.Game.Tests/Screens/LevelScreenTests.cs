@@ -101,19 +101,35 @@ public class LevelScreenTests
         Assert.False(run.entries[1].root!.activeSelf);
     }
 
-    [Fact]
-    public void NumbersThatLandTogetherStackInsteadOfOverprinting()
+    [Theory]
+    [InlineData(0, 0f)]     // one frame, one spot
+    [InlineData(1, 0.3f)]   // the next frame, a neighbour a little to the side
+    [InlineData(25, 0f)]    // the first has risen a little but is still bright
+    [InlineData(30, 0.8f)]  // a hit on the next enemy, half a second on
+    public void NumbersThatLandTogetherStackInsteadOfOverprinting(int framesApart, float sideways)
     {
         var level = new BattleLevel();
         var at = level.ctx.hero.transform.position + new Vector3(0, 2, 0);
         var a = GameObject.Instantiate(BattleTemplates.DamageNumber, at, Quaternion.Identity).GetComponent<WorldLabel>()!;
-        var b = GameObject.Instantiate(BattleTemplates.DamageNumber, at, Quaternion.Identity).GetComponent<WorldLabel>()!;
-        a.text = b.text = "24";
-        level.host.Frames(12);
-        var ra = a.uiText!.rectTransform.GetScreenRect();
-        var rb = b.uiText!.rectTransform.GetScreenRect();
-        float inkA = TextMetrics.DrawnSize(a.uiText, ra.size).Y, inkB = TextMetrics.DrawnSize(b.uiText, rb.size).Y;
-        Assert.True(MathF.Abs(ra.center.Y - rb.center.Y) >= (inkA + inkB) / 2 * 0.9f, $"two numbers at {ra.center} and {rb.center} overprint");
+        a.text = "24";
+        level.host.Frames(framesApart);
+        var b = GameObject.Instantiate(BattleTemplates.DamageNumber, at + new Vector3(sideways, 0, 0), Quaternion.Identity).GetComponent<WorldLabel>()!;
+        b.text = "24";
+        for (int f = 0; f < 40 && a.IsAlive() && b.IsAlive() && a.alpha > 0.3f; f++)
+        {
+            level.host.Frame();
+            if (f < 10) continue; // let both settle from their pop
+            var ra = Ink(a); var rb = Ink(b);
+            bool overlap = ra.x < rb.x + rb.width && rb.x < ra.x + ra.width && ra.y < rb.y + rb.height && rb.y < ra.y + ra.height;
+            Assert.False(overlap, $"frame {f}: two numbers at {ra.center} and {rb.center} overprint");
+        }
+    }
+
+    static Rect Ink(WorldLabel l)
+    {
+        var r = l.uiText!.rectTransform.GetScreenRect();
+        var ink = Vector2.Min(TextMetrics.DrawnSize(l.uiText, r.size), r.size);
+        return new Rect(r.center.X - ink.X / 2, r.center.Y - ink.Y / 2, ink.X, ink.Y);
     }
 
     [Fact]

@@ -215,35 +215,42 @@ public static class Report
         return Save(plot, dir, "win-rate.png", "Win rate per level", "Share of runs won, per level, for each bot and permanent step count (novice dashed).", 1000);
     }
 
-    static Figure WavesReached(List<RunRecord> runs, Series main, List<int> levels, string dir)
+    /// <summary>A plot with one line per level: <paramref name="points"/> turns a level's runs and its wave count into the line's points (none: no line).</summary>
+    static ScottPlot.Plot PerLevelLines(List<RunRecord> runs, List<int> levels, Func<List<RunRecord>, int, (List<double> xs, List<double> ys)> points)
     {
         var plot = new ScottPlot.Plot();
         for (int i = 0; i < levels.Count; i++)
         {
             var mine = runs.Where(r => r.level == levels[i]).ToList();
             if (mine.Count == 0) continue;
-            int waves = mine[0].wavesTotal;
-            double[] xs = Enumerable.Range(1, waves).Select(w => (double)w).ToArray();
-            double[] ys = xs.Select(w => Percent(mine.Count(r => r.wavesReached >= w), mine.Count)).ToArray();
-            var line = plot.Add.Scatter(xs, ys, Palette.GetColor(i));
+            var (xs, ys) = points(mine, mine[0].wavesTotal);
+            if (xs.Count == 0) continue;
+            var line = plot.Add.Scatter(xs.ToArray(), ys.ToArray(), Palette.GetColor(i));
             line.LegendText = "level " + levels[i].ToString(CultureInfo.InvariantCulture);
             line.LineWidth = 2;
         }
+        plot.ShowLegend(ScottPlot.Edge.Right);
+        return plot;
+    }
+
+    static Figure WavesReached(List<RunRecord> runs, Series main, List<int> levels, string dir)
+    {
+        var plot = PerLevelLines(runs, levels, (mine, waves) =>
+        {
+            var xs = Enumerable.Range(1, waves).Select(w => (double)w).ToList();
+            var ys = xs.Select(w => Percent(mine.Count(r => r.wavesReached >= w), mine.Count)).ToList();
+            return (xs, ys);
+        });
         plot.Axes.SetLimitsY(-3, 103);
         plot.XLabel("wave");
         plot.YLabel("runs that fought the wave (%)");
-        plot.ShowLegend(ScottPlot.Edge.Right);
         return Save(plot, dir, "waves-reached.png", "Waves reached", $"How far the runs of each level got ({main}): the share of runs that fought each wave.");
     }
 
     static Figure HeroHealth(List<RunRecord> runs, Series main, List<int> levels, string dir)
     {
-        var plot = new ScottPlot.Plot();
-        for (int i = 0; i < levels.Count; i++)
+        var plot = PerLevelLines(runs, levels, (mine, waves) =>
         {
-            var mine = runs.Where(r => r.level == levels[i]).ToList();
-            if (mine.Count == 0) continue;
-            int waves = mine[0].wavesTotal;
             var xs = new List<double>();
             var ys = new List<double>();
             for (int w = 0; w < waves; w++)
@@ -254,26 +261,18 @@ public static class Report
                 xs.Add(w + 1);
                 ys.Add(after.Average());
             }
-            if (xs.Count == 0) continue;
-            var line = plot.Add.Scatter(xs.ToArray(), ys.ToArray(), Palette.GetColor(i));
-            line.LegendText = "level " + levels[i].ToString(CultureInfo.InvariantCulture);
-            line.LineWidth = 2;
-        }
+            return (xs, ys);
+        });
         plot.Axes.SetLimitsY(0, 103);
         plot.XLabel("wave cleared");
         plot.YLabel("hero health after it (% of max)");
-        plot.ShowLegend(ScottPlot.Edge.Right);
         return Save(plot, dir, "hero-health.png", "Hero health across waves", $"Mean health left after each cleared wave, among the runs that cleared it ({main}).");
     }
 
     static Figure GoldPerWave(List<RunRecord> runs, Series main, List<int> levels, string dir)
     {
-        var plot = new ScottPlot.Plot();
-        for (int i = 0; i < levels.Count; i++)
+        var plot = PerLevelLines(runs, levels, (mine, waves) =>
         {
-            var mine = runs.Where(r => r.level == levels[i]).ToList();
-            if (mine.Count == 0) continue;
-            int waves = mine[0].wavesTotal;
             var xs = new List<double>();
             var earned = new List<double>();
             for (int w = 0; w < waves - 1; w++)
@@ -283,14 +282,10 @@ public static class Report
                 xs.Add(w + 1);
                 earned.Add(these.Average(r => r.goldEarnedPerWave.Count > w ? r.goldEarnedPerWave[w] : 0));
             }
-            if (xs.Count == 0) continue;
-            var line = plot.Add.Scatter(xs.ToArray(), earned.ToArray(), Palette.GetColor(i));
-            line.LegendText = "level " + levels[i].ToString(CultureInfo.InvariantCulture);
-            line.LineWidth = 2;
-        }
+            return (xs, earned);
+        });
         plot.XLabel("block phase after wave");
         plot.YLabel("gold earned (mean)");
-        plot.ShowLegend(ScottPlot.Edge.Right);
         return Save(plot, dir, "gold-per-wave.png", "Gold per wave", $"Gold earned in the block phase after each wave, among the runs that went on from it ({main}); the table above has what was spent.");
     }
 

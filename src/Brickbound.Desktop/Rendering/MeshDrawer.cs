@@ -128,13 +128,17 @@ internal sealed class MeshDrawer : IDisposable
         var all = MeshRenderer.all;
         int mask = cam.cullingMask;
         for (int i = 0; i < all.Count; i++)
-        {
-            var mr = all[i];
-            int layer = mr.gameObject.layer;
-            if (layer < 0 || layer > 31 || (mask & (1 << layer)) == 0) continue;
-            if ((mr.material ?? fallbackMaterial).color.a > 0) return true;
-        }
+            if (Shows(all[i], mask, out _)) return true;
         return false;
+    }
+
+    /// <summary>Whether a mesh is on one of the camera's layers and not fully transparent, with the material it draws with.</summary>
+    static bool Shows(MeshRenderer mr, int cullingMask, out EngineMaterial mat)
+    {
+        mat = mr.material ?? fallbackMaterial;
+        int layer = mr.gameObject.layer;
+        if (layer < 0 || layer > 31 || (cullingMask & (1 << layer)) == 0) return false;
+        return mat.color.a > 0;
     }
 
     /// <summary>Draws the meshes a camera sees into the current viewport. The caller sets viewport and scissor.</summary>
@@ -159,10 +163,7 @@ internal sealed class MeshDrawer : IDisposable
         for (int i = 0; i < all.Count; i++)
         {
             var mr = all[i];
-            int layer = mr.gameObject.layer;
-            if (layer < 0 || layer > 31 || (mask & (1 << layer)) == 0) continue;
-            var mat = mr.material ?? fallbackMaterial;
-            if (mat.color.a <= 0) continue;
+            if (!Shows(mr, mask, out var mat)) continue;
             var model = mr.transform.localToWorldMatrix;
             bool mirrored = model.GetDeterminant() < 0;
             if (mirrored) Rlgl.SetCullFace(0); // a mirrored object turns its faces inside out

@@ -30,11 +30,12 @@ public sealed class UnitSpacing : Component
         var push = Vector2.Zero;
         foreach (var other in active)
         {
-            if (other == this || !UnitTargetFinder.IsLiving(other.gameObject)) continue;
+            if (other == this) continue;
             var q = other.transform.position;
             var d = new Vector2(p.X - q.X, p.Z - q.Z);
             float gap = radius + other.radius, dist = d.Length();
-            if (dist >= gap) continue;
+            // the distance first: it is cheap, and most pairs of a crowd are far apart
+            if (dist >= gap || !UnitTargetFinder.IsLiving(other.gameObject)) continue;
             // part in depth first; two on the very same spot part by their order in the list
             var away = dist > 1e-4f ? d / dist : new Vector2(0, active.IndexOf(this) < active.IndexOf(other) ? -1 : 1);
             push += new Vector2(away.X * 0.35f, away.Y) * (gap - dist) / gap;

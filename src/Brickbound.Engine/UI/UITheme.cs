@@ -31,6 +31,8 @@ public sealed class UITheme
     public Color ink = new(0.05f, 0.06f, 0.15f);
     public Color backdropTop = new(0.07f, 0.09f, 0.22f), backdropBottom = new(0.2f, 0.13f, 0.42f);
     public Color bar = new(0.09f, 0.11f, 0.25f, 0.92f), barBottom = new(0.06f, 0.07f, 0.19f);
+    /// <summary>The light line along a bar's inner edge, and the glow behind the open tab of a tab bar.</summary>
+    public Color barEdge = new(0.35f, 0.4f, 0.85f, 0.6f), tabHighlight = new(0.3f, 0.36f, 0.85f);
     public Color panelTop = new(0.24f, 0.27f, 0.55f), panelBottom = new(0.16f, 0.17f, 0.40f);
     /// <summary>The deep panel of a screen that takes over the game (the end screens), and the wells cut into it.</summary>
     public Color deepPanelTop = new(0.12f, 0.15f, 0.34f), deepPanelBottom = new(0.17f, 0.11f, 0.36f), well = new(0.05f, 0.07f, 0.19f);
@@ -44,6 +46,9 @@ public sealed class UITheme
     public Color railTop = new(0.3f, 0.34f, 0.7f), railBottom = new(0.22f, 0.24f, 0.55f), scrollHandle = new(0.55f, 0.62f, 1f);
     /// <summary>The grey veil over something locked.</summary>
     public Color veil = new(0.22f, 0.23f, 0.28f, 0.82f);
+    /// <summary>The dark panel of the developer tools, and their plain grey controls.</summary>
+    public Color toolPanelTop = new(0.1f, 0.1f, 0.14f, 0.94f), toolPanelBottom = new(0.06f, 0.06f, 0.1f, 0.94f);
+    public ButtonTones tool = new(new(0.3f, 0.32f, 0.42f), new(0.2f, 0.21f, 0.3f));
     public Color glass = new(0, 0, 0, 0.3f);
     public Color rim = new(1, 1, 1, 0.1f);
     public Color track = new(0, 0, 0, 0.45f);

@@ -12,6 +12,9 @@ public static class Kit
     public static readonly UITheme Theme = Create();
     public static readonly UIKit UI = new(Theme);
 
+    /// <summary>The reference screen every screen is laid out on: 1080×1920, y down.</summary>
+    public static readonly Rect ReferenceScreen = Layout.Box(1080, 1920);
+
     static UITheme Create() => new()
     {
         captionSize = 34, bodySize = 40, buttonSize = 48, counterSize = 56, titleSize = 64, headingSize = 84, bigSize = 110, displaySize = 132,

@@ -119,7 +119,7 @@ public static class BattleTemplates
 
     static readonly Material FlashMaterial = new(Color.white) { emission = Color.white, unlit = true };
 
-    internal static Transform Part(Transform parent, string name, PrimitiveMesh mesh, Color color, Vector3 localPosition, Vector3 localScale, Vector3? euler = null)
+    internal static Transform Part(Transform? parent, string name, PrimitiveMesh mesh, Color color, Vector3 localPosition, Vector3 localScale, Vector3? euler = null)
     {
         var go = new GameObject(name);
         go.transform.SetParent(parent, false);

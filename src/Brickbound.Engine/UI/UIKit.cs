@@ -260,6 +260,19 @@ public sealed class UIKit
         return box;
     }
 
+    /// <summary>
+    /// A developer tools panel at <paramref name="r"/>: dark, taking presses, <paramref name="title"/> in a
+    /// caption band at its top; <paramref name="inside"/> is the room left under the title.
+    /// </summary>
+    public Image ToolPanel(Transform parent, string name, Rect r, string title, out Rect inside)
+    {
+        var panel = Card(parent, name, r, theme.toolPanelTop, theme.toolPanelBottom, theme.panelRadius);
+        panel.raycastTarget = true;
+        inside = r.Local().Inset(theme.spacing, theme.spacing / 2, theme.spacing, theme.spacing);
+        Label(panel.transform, "Title", Layout.TakeTop(ref inside, 60), title, theme.bodySize, theme.accent.top);
+        return panel;
+    }
+
     /// <summary>A vertical list: an element at <paramref name="r"/> whose children stand one under another, <paramref name="rowHeight"/> apart.</summary>
     public RectTransform List(Transform parent, string name, Rect r, float rowHeight, float? spacing = null)
     {

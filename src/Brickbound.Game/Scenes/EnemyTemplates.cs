@@ -123,12 +123,12 @@ public static class EnemyTemplates
         orb.percentToHeal = 10;
         orb.targetOffset = new Vector3(0, 0.9f, 0);
         go.AddComponent<DestroyOnWaveClear>();
-        var green = new Color(0.32f, 0.95f, 0.42f);
+        var green = BattlePalette.LifeOrb;
         var ball = BattleTemplates.Part(go.transform, "Ball", PrimitiveMesh.Sphere, green, Vector3.Zero, new Vector3(0.34f));
         // the cross on the ball turns as the orb flies
         ball.gameObject.AddComponent<RotateAround>().rotateAxis = new Vector3(0, 0, 150);
         ball.GetComponent<MeshRenderer>()!.material.emission = green.Scaled(0.55f);
-        var cross = new Color(0.95f, 1f, 0.95f);
+        var cross = BattlePalette.LifeOrbCross;
         var bar = BattleTemplates.Part(ball, "CrossA", PrimitiveMesh.Cube, cross, new Vector3(0, 0, -0.45f), new Vector3(0.55f, 0.16f, 0.1f));
         bar.GetComponent<MeshRenderer>()!.material.emission = cross.Scaled(0.5f);
         var bar2 = BattleTemplates.Part(ball, "CrossB", PrimitiveMesh.Cube, cross, new Vector3(0, 0, -0.45f), new Vector3(0.16f, 0.55f, 0.1f));

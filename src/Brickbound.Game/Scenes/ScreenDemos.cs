@@ -8,14 +8,14 @@ namespace Brickbound.Scenes;
 
 /// <summary>
 /// Developer scenes that open a screen at once, to look at (and photograph) it: the first level
-/// paused a moment into its fight, the first level lost a moment into its fight (its end screen), and
-/// the main menu with its settings screen open.
+/// paused a moment into its fight, the first level lost or won a moment into its fight (its end
+/// screens; the win as if at the last wave), and the main menu with its settings screen open.
 /// </summary>
 public sealed class ScreenDemos : Component
 {
-    public const string PauseScene = "PauseDemo", SettingsScene = "SettingsDemo", LoseScene = "LoseDemo";
+    public const string PauseScene = "PauseDemo", SettingsScene = "SettingsDemo", LoseScene = "LoseDemo", WinScene = "WinDemo";
 
-    public bool settings, lose;
+    public bool settings, lose, win;
     float _wait = 0.5f;
 
     public static void Register()
@@ -29,6 +29,11 @@ public sealed class ScreenDemos : Component
         {
             LevelScene.Build(ContentLibrary.Default.Get<LevelDataObj>("Level1"));
             new GameObject("ScreenDemo").AddComponent<ScreenDemos>().lose = true;
+        });
+        SceneManager.Register(WinScene, () =>
+        {
+            LevelScene.Build(ContentLibrary.Default.Get<LevelDataObj>("Level1"));
+            new GameObject("ScreenDemo").AddComponent<ScreenDemos>().win = true;
         });
         SceneManager.Register(SettingsScene, () =>
         {
@@ -44,7 +49,14 @@ public sealed class ScreenDemos : Component
         if (_wait > 0) return;
         if (settings) SettingsCanvas.instance?.Open();
         else if (lose) KillHero();
+        else if (win) Win();
         else PauseMenu.instance?.Pause();
+    }
+
+    static void Win()
+    {
+        SaveManager.CurrentWave = EnemyWaveSpawner.instance?.enemyWaves?.enemyWaves.Count ?? 1;
+        LevelManager.instance?.WinGame();
     }
 
     static void KillHero()

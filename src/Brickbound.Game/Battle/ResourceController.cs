@@ -34,6 +34,7 @@ public sealed class ResourceController : Component
     public Vector3 evadeTextOffset;
 
     readonly List<Material> flashedMaterials = new();
+    [KeptOnReuse] readonly WaitForSeconds flashWait = new(0);
 
     public float Evasion => baseEvasion + extraEvasion;
     public float DamageReduction => baseDamageReduction + extraDamageReduction;
@@ -103,7 +104,8 @@ public sealed class ResourceController : Component
             flashedMaterials.Add(r.material);
             r.material = onHitFlashMaterial!;
         }
-        yield return new WaitForSeconds(flashDuration);
+        flashWait.seconds = flashDuration;
+        yield return flashWait;
         for (int i = 0; i < meshesToFlash.Count && i < flashedMaterials.Count; i++)
             meshesToFlash[i].material = flashedMaterials[i];
         flashing = false;

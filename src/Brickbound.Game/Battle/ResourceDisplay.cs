@@ -38,6 +38,17 @@ public sealed class ResourceDisplay : Component
         else BuildBar();
     }
 
+    /// <summary>A pooled unit makes its bar while it waits, hidden, so its first fight builds none.</summary>
+    public override void PrepareForPool()
+    {
+        if (content != null || builtBar.IsAlive()) return;
+        BuildBar();
+        builtBar!.SetActive(false);
+        content = null;
+        bar = null;
+        textDisplay = null;
+    }
+
     /// <summary>The bar made in an earlier life, put back as <see cref="BuildBar"/> leaves a new one.</summary>
     void ReuseBar()
     {

@@ -51,18 +51,22 @@ public sealed class ResourceController : Component
         if (healthDisplay != null) healthDisplay.gameObject.SetActive(true);
     }
 
+    // made once: a unit taken again from the pool subscribes the same handlers
+    [KeptOnReuse] Resource.OnTakeResource? onFlash, onNumber;
+    [KeptOnReuse] Resource.OnAddResource? onHeal;
+
     public override void OnEnable()
     {
-        health.onTakeHit += FlashOnHit;
-        health.onTakeHit += DmgTextPopup;
-        health.onAddResource += HealTextPopup;
+        health.onTakeHit += onFlash ??= FlashOnHit;
+        health.onTakeHit += onNumber ??= DmgTextPopup;
+        health.onAddResource += onHeal ??= HealTextPopup;
     }
 
     public override void OnDisable()
     {
-        health.onTakeHit -= FlashOnHit;
-        health.onTakeHit -= DmgTextPopup;
-        health.onAddResource -= HealTextPopup;
+        health.onTakeHit -= onFlash;
+        health.onTakeHit -= onNumber;
+        health.onAddResource -= onHeal;
     }
 
     public void TakeResource(DamageHolder amount, GameObject? sender, GameObject? damageDealer, Vector3 hitPosition)

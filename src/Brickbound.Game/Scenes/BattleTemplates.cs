@@ -132,7 +132,8 @@ public static class BattleTemplates
         return go.transform;
     }
 
-    static Transform Joint(Transform parent, string name, Vector3 localPosition)
+    /// <summary>An empty point under <paramref name="parent"/>: a joint a figure turns at, or a place other parts hang from.</summary>
+    internal static Transform Joint(Transform parent, string name, Vector3 localPosition)
     {
         var go = new GameObject(name);
         go.transform.SetParent(parent, false);

@@ -263,9 +263,9 @@ public static partial class LevelScene
         ctx.continueButton.GetComponent<ButtonLook>()!.available = () => Playing() && !controller.continuePressed;
         ctx.continueButton.Key(KeyCode.Return);
         ctx.rerollButton.Key(KeyCode.R);
-        RefusedControl.Attach(ctx.continueButton, () => SaveManager.BlockGameTutorialDone == 0 ? LessonFirst : null);
-        RefusedControl.Attach(ctx.resetButton, () => SaveManager.BlockGameTutorialDone == 0 ? LessonFirst : null);
-        RefusedControl.Attach(ctx.rerollButton, () => SaveManager.BlockGameTutorialDone == 0 ? LessonFirst
+        Refusing(ctx.continueButton, () => SaveManager.BlockGameTutorialDone == 0 ? LessonFirst : null);
+        Refusing(ctx.resetButton, () => SaveManager.BlockGameTutorialDone == 0 ? LessonFirst : null);
+        Refusing(ctx.rerollButton, () => SaveManager.BlockGameTutorialDone == 0 ? LessonFirst
             : SaveManager.CurrentGold < controller.RerollCost ? NotEnoughGold : null);
     }
 

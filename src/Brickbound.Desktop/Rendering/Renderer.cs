@@ -33,6 +33,7 @@ public sealed class Renderer : IDisposable
         ui = new UIDrawer(fonts);
         supersampler = new Supersampler();
         batches = new BatchRing(buffers: 128, quadsPerBuffer: 1024);
+        FlatShader.Load();
         SpriteDrawers.RegisterBuiltIns();
         Log.Info(fonts.path != null ? $"font: {fonts.path}" : "font: built-in");
         Log.Info($"3D views: supersampled ({Supersampler.Describe()})");
@@ -79,6 +80,7 @@ public sealed class Renderer : IDisposable
         ui.Draw(box);
         ParticleDrawer.DrawOutsideCanvases(box);
         EdgeFlashDrawer.Draw(box);
+        FlatShader.Leave();
         Raylib.EndScissorMode();
     }
 
@@ -152,6 +154,7 @@ public sealed class Renderer : IDisposable
         Raylib.EndTextureMode();
 
         Raylib.BeginScissorMode(cx, cy, cw, ch);
+        FlatShader.Leave();
         // the target holds colour already weighted by coverage
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         var tex = target.Texture;
@@ -179,6 +182,7 @@ public sealed class Renderer : IDisposable
     public void Dispose()
     {
         supersampler.Dispose();
+        FlatShader.Unload();
         ui.Dispose();
         batches.Dispose();
         meshes.Dispose();

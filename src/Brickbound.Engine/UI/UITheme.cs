@@ -61,6 +61,8 @@ public sealed class UITheme
     /// <summary>The fill of a progress bar that tells good news (a level won) and one that does not (a level lost).</summary>
     public ButtonTones progressGood = new(new(0.36f, 0.88f, 0.48f), new(0.18f, 0.66f, 0.31f));
     public ButtonTones progressBad = new(new(1f, 0.6f, 0.29f), new(0.82f, 0.38f, 0.16f));
+    /// <summary>A strip that warns of something wrong outside the game (progress that cannot be saved).</summary>
+    public ButtonTones alert = new(new(0.72f, 0.12f, 0.14f, 0.94f), new(0.55f, 0.07f, 0.1f, 0.94f));
     /// <summary>The fill of a bar that only shows time passing (the title's loading bar).</summary>
     public ButtonTones progressCalm = new(new(0.35f, 0.92f, 0.75f), new(0.12f, 0.65f, 0.55f));
 

@@ -5,6 +5,7 @@ using Brickbound.Engine;
 using Brickbound.Game.Tests.Level;
 using Brickbound.Game.Tests.Meta;
 using Brickbound.Meta;
+using Brickbound.Puzzle;
 using Brickbound.Scenes;
 using Brickbound.Upgrades;
 using Xunit.Abstractions;
@@ -183,6 +184,45 @@ public class ScreenTextTests
         level.ctx.pauseMenu.OpenSettings();
         level.host.Frames(40);
         AssertReadable("settings");
+    }
+
+    /// <summary>The level's screens that only show now and then: each opened the way the game opens it.</summary>
+    [Theory]
+    [InlineData("developer panel")]
+    [InlineData("board reset question")]
+    [InlineData("lesson caption")]
+    [InlineData("boss wave")]
+    public void TheLevelsOccasionalScreens(string screen)
+    {
+        int last = ContentLibrary.Default.Get<LevelDataObj>("Level1").enemyWavesList!.enemyWaves.Count;
+        switch (screen)
+        {
+            case "developer panel":
+                var dev = new BattleLevel();
+                dev.host.developerMode = true;
+                dev.host.Input.KeyPress(KeyCode.F1);
+                dev.host.Frames(10);
+                Assert.True(dev.ctx.developerPanel.activeInHierarchy);
+                break;
+            case "board reset question":
+                var phase = Game(BlockPhaseDemoScene.SceneName);
+                phase.RunUntil(() => false, 2.5f);
+                BlockGameController.instance!.resetBoardContent!.SetActive(true);
+                phase.Frames(40);
+                break;
+            case "lesson caption":
+                var lesson = new BattleLevel(before: () => SaveManager.BlockGameTutorialDone = 0);
+                Assert.True(lesson.host.RunUntil(() => lesson.ctx.tutorialHand.activeInHierarchy, 60));
+                lesson.host.Frames(20);
+                Assert.True(lesson.ctx.tutorialCaption.gameObject.activeInHierarchy);
+                break;
+            case "boss wave":
+                var boss = new BattleLevel(before: () => SaveManager.CurrentWave = last);
+                Assert.True(boss.host.RunUntil(() => boss.ctx.waveCanvas.bossHpBarContent!.activeInHierarchy, 30));
+                boss.host.Frames(10);
+                break;
+        }
+        AssertReadable(screen);
     }
 
     [Theory]

@@ -19,13 +19,11 @@ public static partial class LevelScene
     const int EndScreenSortingOrder = 40;
     static readonly Vector2 EndPanelSize = new(920, 1040), EndBarSize = new(740, 56), RewardBoxSize = new(600, 210), TakeSize = new(460, 120);
     const float EndPanelTop = 420, EndPadding = 40;
-    static readonly Rect EndScreenBox = new(0, 0, 1080, 1920);
+    static readonly Rect EndScreenBox = LevelLayout.Screen;
     static readonly Rect EndPanelBox = EndScreenBox.Place(Anchor.Top, EndPanelSize, new Vector2(0, EndPanelTop));
     /// <summary>The room over the wave bar where the hero runs along it.</summary>
     const float HeroRoom = 202;
     static readonly Vector2 HeroFigureSize = new(130, 160);
-
-    static readonly Color HeroBlue = Color.FromHex("#2F6FE0"), HeroScarf = Color.FromHex("#FFC83A"), HeroSkin = Color.FromHex("#FBDDBE");
 
     static partial void BuildLevelEnd(LevelContext ctx) =>
         BuildLevelEnd(ctx, ContentLibrary.Default.Get<LevelEndSettingsObj>("LevelEndSettings"));
@@ -158,23 +156,21 @@ public static partial class LevelScene
     static Transform HeroFigure(Transform parent, Rect rect)
     {
         var root = UI.Node(parent, "Hero", rect);
-        var body = UI.Node(root, "Body", new Rect(0, 0, rect.width, rect.height));
+        var body = UI.Node(root, "Body", rect.Local());
         body.pivot = new Vector2(0.5f, 1f);
         body.anchoredPosition = new Vector2(rect.width / 2, rect.height);
-        var shade = HeroBlue.Scaled(0.7f);
+        Color blue = Theme.heroBody, shade = blue.Scaled(0.7f);
         var legBack = UI.Panel(body, "LegBack", new Rect(40, 116, 24, 44), shade, radius: 11);
         var legFront = UI.Panel(body, "LegFront", new Rect(68, 116, 24, 44), shade, radius: 11);
-        var armBack = UI.Panel(body, "ArmBack", new Rect(20, 76, 20, 44), HeroBlue.Scaled(0.85f), radius: 10);
-        var torso = UI.Panel(body, "Torso", new Rect(32, 66, 70, 62), HeroBlue, radius: 26);
-        torso.gradientBottom = HeroBlue.Scaled(0.8f);
-        var scarf = UI.Panel(body, "Scarf", new Rect(30, 62, 74, 16), HeroScarf, radius: 8);
-        var tail = UI.Panel(body, "ScarfTail", new Rect(12, 68, 26, 13), HeroScarf.Scaled(0.9f), radius: 6);
-        var head = UI.Panel(body, "Head", new Rect(35, 4, 64, 64), HeroSkin, radius: 32);
-        head.outlineWidth = 2;
-        head.outlineColor = new Color(0.6f, 0.45f, 0.35f, 0.5f);
-        var eyeBack = UI.Panel(body, "EyeBack", new Rect(70, 28, 10, 13), new Color(0.08f, 0.08f, 0.12f), radius: 5);
-        var eyeFront = UI.Panel(body, "EyeFront", new Rect(84, 28, 10, 13), new Color(0.08f, 0.08f, 0.12f), radius: 5);
-        var armFront = UI.Panel(body, "ArmFront", new Rect(94, 76, 20, 44), HeroBlue.Scaled(0.85f), radius: 10);
+        var armBack = UI.Panel(body, "ArmBack", new Rect(20, 76, 20, 44), blue.Scaled(0.85f), radius: 10);
+        var torso = UI.Panel(body, "Torso", new Rect(32, 66, 70, 62), blue, radius: 26);
+        torso.gradientBottom = blue.Scaled(0.8f);
+        var scarf = UI.Panel(body, "Scarf", new Rect(30, 62, 74, 16), Theme.heroScarf, radius: 8);
+        var tail = UI.Panel(body, "ScarfTail", new Rect(12, 68, 26, 13), Theme.heroScarf.Scaled(0.9f), radius: 6);
+        var head = UIKit.Rim(UI.Panel(body, "Head", new Rect(35, 4, 64, 64), Theme.heroSkin, radius: 32), Theme.heroSkinLine, 2);
+        var eyeBack = UI.Panel(body, "EyeBack", new Rect(70, 28, 10, 13), Theme.heroEye, radius: 5);
+        var eyeFront = UI.Panel(body, "EyeFront", new Rect(84, 28, 10, 13), Theme.heroEye, radius: 5);
+        var armFront = UI.Panel(body, "ArmFront", new Rect(94, 76, 20, 44), blue.Scaled(0.85f), radius: 10);
 
         var rig = root.gameObject.AddComponent<EndScreenHeroRig>();
         rig.body = body;
@@ -195,14 +191,12 @@ public static partial class LevelScene
     /// <summary>The gem that flies from the reward to the currency counter, bending on the way.</summary>
     static Template CurrencyIconTemplate(Transform target) => new("PermCurrencyIcon", () =>
     {
-        var rt = new GameObject("PermCurrencyIcon").AddRectTransform();
-        rt.sizeDelta = Vector2.Zero;
-        rt.gameObject.SetActive(false);
-        var arc = UI.Node(rt, "Arc", new Rect(0, 0, 0, 0));
+        var rt = UI.Node(null, "PermCurrencyIcon", Vector2.Zero, Vector2.Zero, active: false);
+        var arc = UI.Point(rt, "Arc", Vector2.Zero);
         var flight = arc.gameObject.AddComponent<ArcFlight>();
         flight.target = target;
         flight.bulge = 220;
-        MetaScreens.CurrencyIcon(arc, new Rect(-52, -52, 104, 104));
+        MetaScreens.CurrencyIcon(arc, Layout.Around(Vector2.Zero, new Vector2(104, 104)));
         return rt.gameObject;
     });
 }

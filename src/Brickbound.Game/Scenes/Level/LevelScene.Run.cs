@@ -85,9 +85,8 @@ public static partial class LevelScene
         var view = BattleScene.BattleView;
         var box = Layout.Place(view, Anchor.Centre, new Vector2(900, 220), new Vector2(0, -view.height * 0.12f));
         var node = UI.Node(canvas, "BossBanner", box);
-        var strip = UI.Panel(node, "Strip", box.Local().Inset(0, 30, 0, 30), new Color(0, 0, 0, 0.35f), radius: 40);
-        _ = strip;
-        UI.Label(node, "Title", box.Local(), "BOSS", Theme.bigSize * 1.3f, BossText, outline: Theme.bigTextOutline);
+        UI.Panel(node, "Strip", box.Local().Inset(0, 30, 0, 30), Theme.glass.WithAlpha(0.35f), radius: 40);
+        UI.Label(node, "Title", box.Local(), "BOSS", Theme.bigSize * 1.3f, Theme.bossText, outline: Theme.bigTextOutline);
         node.gameObject.AddComponent<Animator>().controller = MessageAnimations.GrowAndShrink(1.2f);
         var banner = new GameObject("BossBannerDriver").AddComponent<BossBanner>();
         banner.banner = node.gameObject;

@@ -69,9 +69,8 @@ public static partial class LevelScene
 
         // the calm backdrop of the lower half, under everything else of the UI
         ctx.backdropCanvas = UI.Canvas("Backdrop", -10);
-        var backdrop = UI.Panel(ctx.backdropCanvas, "LowerBackdrop", new Rect(0, LevelLayout.BattleBottom, 1080, 1920 - LevelLayout.BattleBottom), Theme.backdropTop);
-        backdrop.gradientBottom = Theme.backdropBottom;
-        UI.Panel(ctx.backdropCanvas, "TopBar", new Rect(0, 0, 1080, LevelLayout.TopBarHeight), Theme.bar);
+        UI.Backdrop(ctx.backdropCanvas, "LowerBackdrop", LevelLayout.Screen.Band(LevelLayout.BattleBottom, LevelLayout.Screen.height));
+        UI.Panel(ctx.backdropCanvas, "TopBar", LevelLayout.TopBar, Theme.bar);
 
         ctx.hudCanvas = UI.Canvas("Hud", 5);
         ctx.phaseCanvas = UI.Canvas("BlockPhase", 10);
@@ -115,13 +114,13 @@ public sealed partial class LevelContext
 /// <summary>The level screen's layout on the 1080×1920 reference screen, and its palette.</summary>
 public static class LevelLayout
 {
-    public const float TopBarHeight = 140;
+    /// <summary>The whole reference screen the level is laid out on.</summary>
+    public static readonly Rect Screen = new(0, 0, 1080, 1920);
+    public const float TopBarHeight = 140, BattleBottom = 900, StorageHeight = 140;
     /// <summary>The top bar: the wave display at its left, the gold at its right.</summary>
-    public static readonly Rect TopBar = new(0, 0, 1080, TopBarHeight);
-    public const float BattleBottom = 900;
+    public static readonly Rect TopBar = Screen.Band(0, TopBarHeight);
     /// <summary>The block storage band under the battle.</summary>
-    public static readonly Rect Storage = new(0, 900, 1080, 140);
+    public static readonly Rect Storage = Screen.Band(BattleBottom, BattleBottom + StorageHeight);
     /// <summary>The lower half where the block phase and the shop appear.</summary>
-    public static readonly Rect Lower = new(0, 1040, 1080, 880);
-
+    public static readonly Rect Lower = Screen.Band(Storage.yMax, Screen.height);
 }

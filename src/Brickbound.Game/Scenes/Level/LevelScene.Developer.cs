@@ -56,12 +56,8 @@ public static partial class LevelScene
     static GameObject BuildDeveloperPanel(RectTransform canvas, DebugController debug, CameraMove move)
     {
         var size = new Vector2(640, 440);
-        var panel = UI.Card(canvas, "DeveloperPanel", LevelLayout.Screen.Place(Anchor.TopRight, size, new Vector2(-24, LevelLayout.TopBarHeight + 16)),
-            Theme.toolPanelTop, Theme.toolPanelBottom, Theme.panelRadius);
-        panel.raycastTarget = true;
-        var area = Layout.Box(size).Inset(20, 12, 20, 20);
-        UI.Label(panel.transform, "Title", Layout.TakeTop(ref area, 58), "Developer", Theme.bodySize, Theme.accent.top);
-        var fps = UI.Label(panel.transform, "FPS", Layout.TakeTop(ref area, 46, 14), "", Theme.captionSize, Theme.toolReadout);
+        var panel = UI.ToolPanel(canvas, "DeveloperPanel", ReferenceScreen.Place(Anchor.TopRight, size, new Vector2(-24, LevelLayout.TopBarHeight + 16)), "Developer", out var area);
+        var fps = UI.Label(panel.transform, "FPS", Layout.TakeTop(ref area, 46, 14), "", Theme.captionSize, Theme.good);
         fps.gameObject.AddComponent<FPSDisplay>();
 
         var tools = panel.gameObject.AddComponent<LevelDeveloperPanel>();

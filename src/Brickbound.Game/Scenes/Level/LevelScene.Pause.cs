@@ -33,7 +33,7 @@ public static partial class LevelScene
 
         // every press lands on the dialog's dim while paused, none on the level
         var size = new Vector2(740, 880);
-        var box = UI.Dialog(canvas, "PauseScreen", LevelLayout.Screen, size, "PAUSED", out var root,
+        var box = UI.Dialog(canvas, "PauseScreen", ReferenceScreen, size, "PAUSED", out var root,
             PauseTones.top, PauseTones.bottom, Theme.headingSize, Theme.accent.top);
         menu.content = root.gameObject;
         // four choices one under another, under the title

@@ -121,6 +121,7 @@ public static partial class LevelScene
         storage.fillSmoothing = s.fillSmoothing;
         storage.blockAmountText = count;
         storage.blockDropTemplate = BlockDropTemplate();
+        storage.blockDropTemplate.Warm(4);
         storage.blockFlyTarget = UI.Point(bar, "BlockFlyTarget", barBox.Local().center);
         storage.blockFlySpeed = s.blockFlySpeed;
         storage.blockFlyDelay = s.blockFlyDelay;
@@ -146,7 +147,7 @@ public static partial class LevelScene
     }
 
     /// <summary>The little glowing block a kill drops; it spins on its way to the bar.</summary>
-    static Template BlockDropTemplate() => new("BlockDrop", () =>
+    static Template BlockDropTemplate() => new Template("BlockDrop", () =>
     {
         var size = new Vector2(40, 40);
         var rt = UI.Node(null, "BlockDrop", size, Vector2.Zero, active: false);
@@ -157,7 +158,7 @@ public static partial class LevelScene
         block.color = Theme.pieces[2];
         spin.gameObject.AddComponent<IdleMotion>().spin = new Vector3(0, 0, 360);
         return rt.gameObject;
-    });
+    }).Pooled();
 
     // ---------------- block phase ----------------
 
@@ -172,7 +173,7 @@ public static partial class LevelScene
         var content = UI.Point(canvas, "BlockGameContent", Vector2.Zero);
 
         // the phase's sheet runs on past the screen's bottom, so only its top corners are rounded
-        var screen = LevelLayout.Screen;
+        var screen = ReferenceScreen;
         var back = UIKit.Rim(UI.Backdrop(content, "PhaseBack", screen.Band(PhaseTop, screen.height + 60), radius: 48), Theme.rim, Theme.rimWidth);
         back.raycastTarget = true; // the battle under the phase takes no presses
 
@@ -205,7 +206,7 @@ public static partial class LevelScene
     /// <summary>The points and the multiplier, side by side over the board; each pops when it changes.</summary>
     static PointsCounters BuildPointsCounters(Transform content)
     {
-        var row = Layout.Row(LevelLayout.Screen.Band(PhaseTop + 18, PhaseTop + 84).Inset(60, 0, 60, 0), 2, 2 * Theme.spacing);
+        var row = Layout.Row(ReferenceScreen.Band(PhaseTop + 18, PhaseTop + 84).Inset(60, 0, 60, 0), 2, 2 * Theme.spacing);
         Text Counter(Rect r, string name, string caption, Color valueColor, out Animator pop)
         {
             var panel = UI.Panel(content, name, r, Theme.glass, radius: r.height / 2);
@@ -225,7 +226,7 @@ public static partial class LevelScene
     static GameObject BuildResetDialog(LevelContext ctx, Transform canvas, BlockGameController controller)
     {
         var size = new Vector2(800, 460);
-        var box = UI.Dialog(canvas, "ResetBoardDialog", LevelLayout.Screen, size, "CLEAR THE BOARD?", out var dialog);
+        var box = UI.Dialog(canvas, "ResetBoardDialog", ReferenceScreen, size, "CLEAR THE BOARD?", out var dialog);
         var area = Layout.Box(size).Inset(40, 150, 40, 44);
         UI.Label(box.transform, "Body", Layout.TakeTop(ref area, 110, 16), "Every square is emptied.\nIt costs nothing.", Theme.bodySize, Theme.textDim);
         var buttons = Layout.Row(area, 2, 40);
@@ -243,7 +244,7 @@ public static partial class LevelScene
     /// </summary>
     static void BuildPhaseControls(LevelContext ctx, Transform content, BlockGameController controller)
     {
-        var row = LevelLayout.Screen.Band(ControlsY - 45, ControlsY + 45).Inset(30, 0, 30, 0);
+        var row = ReferenceScreen.Band(ControlsY - 45, ControlsY + 45).Inset(30, 0, 30, 0);
         var reset = Layout.TakeLeft(ref row, 210, Theme.spacing);
         var reroll = Layout.TakeLeft(ref row, 380, Theme.spacing);
         var go = row;
@@ -265,9 +266,9 @@ public static partial class LevelScene
         ctx.continueButton.GetComponent<ButtonLook>()!.available = () => Playing() && !controller.continuePressed;
         ctx.continueButton.Key(KeyCode.Return);
         ctx.rerollButton.Key(KeyCode.R);
-        RefusedControl.Attach(ctx.continueButton, () => SaveManager.BlockGameTutorialDone == 0 ? LessonFirst : null);
-        RefusedControl.Attach(ctx.resetButton, () => SaveManager.BlockGameTutorialDone == 0 ? LessonFirst : null);
-        RefusedControl.Attach(ctx.rerollButton, () => SaveManager.BlockGameTutorialDone == 0 ? LessonFirst
+        Refusing(ctx.continueButton, () => SaveManager.BlockGameTutorialDone == 0 ? LessonFirst : null);
+        Refusing(ctx.resetButton, () => SaveManager.BlockGameTutorialDone == 0 ? LessonFirst : null);
+        Refusing(ctx.rerollButton, () => SaveManager.BlockGameTutorialDone == 0 ? LessonFirst
             : SaveManager.CurrentGold < controller.RerollCost ? NotEnoughGold : null);
     }
 
@@ -368,12 +369,12 @@ public static partial class LevelScene
     static readonly Vector2 PopupSize = new(1000, 300);
 
     /// <summary>The coin that flies from the points counter to the gold counter, bending on the way.</summary>
-    static Template CoinTemplate(Transform goldIcon) => new("FlyingCoin", () =>
+    static Template CoinTemplate(Transform goldIcon) => new Template("FlyingCoin", () =>
     {
         var rt = UI.Node(null, "FlyingCoin", Vector2.Zero, Vector2.Zero, active: false);
         var arc = UI.Point(rt, "Arc", Vector2.Zero);
         arc.gameObject.AddComponent<ArcFlight>().target = goldIcon;
         UI.Coin(arc, "Coin", Layout.Around(Vector2.Zero, new Vector2(72, 72)));
         return rt.gameObject;
-    });
+    }).Pooled();
 }

@@ -140,7 +140,7 @@ public static partial class LevelScene
     static TutorialCaption BuildCaption(Transform canvas, GameObject hand)
     {
         var root = UI.Point(canvas, "TutorialCaption", Vector2.Zero);
-        var box = LevelLayout.Screen.Place(Anchor.Top, new Vector2(860, 84), new Vector2(0, CaptionTop));
+        var box = ReferenceScreen.Place(Anchor.Top, new Vector2(860, 84), new Vector2(0, CaptionTop));
         var pill = UI.Panel(root, "Pill", box, Theme.backdropTop.WithAlpha(0.9f), radius: box.height / 2);
         var inside = box.Local().Inset(24, 6, 20, 6);
         UI.Panel(pill.transform, "Accent", Layout.TakeLeft(ref inside, 24, 12).Place(Anchor.Centre, new Vector2(24, 24)), Theme.gold, radius: 12);

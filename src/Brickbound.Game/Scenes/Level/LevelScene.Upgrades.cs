@@ -106,7 +106,7 @@ public static partial class LevelScene
         var lower = LevelLayout.Lower;
         var inPoint = UI.Node(root, "ShopInPoint", lower);
         // it waits just below the screen's bottom edge
-        var outPoint = UI.Node(root, "ShopOutPoint", lower.Moved(new Vector2(0, LevelLayout.Screen.yMax + 40 - lower.y)));
+        var outPoint = UI.Node(root, "ShopOutPoint", lower.Moved(new Vector2(0, ReferenceScreen.yMax + 40 - lower.y)));
 
         var content = UI.Node(root, "ShopPanel", lower);
         // opaque, so the run summary under it does not show through; the board below takes no presses through it
@@ -152,7 +152,7 @@ public static partial class LevelScene
         var go = UI.Pill(content, "ShopContinue", buttons[1], "CONTINUE", Theme.primary, shop.Continue);
         reroll.Key(KeyCode.R);
         go.Key(KeyCode.Return);
-        RefusedControl.Attach(reroll, () => SaveManager.CurrentGold < shop.RerollCost ? NotEnoughGold : null);
+        Refusing(reroll, () => SaveManager.CurrentGold < shop.RerollCost ? NotEnoughGold : null);
         shop.rerollContent = reroll.gameObject;
         shop.continueContent = go.gameObject;
         ctx.shopRerollButton = reroll;

@@ -69,7 +69,7 @@ public static partial class LevelScene
 
         // the calm backdrop of the lower half, under everything else of the UI
         ctx.backdropCanvas = UI.Canvas("Backdrop", -10);
-        UI.Backdrop(ctx.backdropCanvas, "LowerBackdrop", LevelLayout.Screen.Band(LevelLayout.BattleBottom, LevelLayout.Screen.height));
+        UI.Backdrop(ctx.backdropCanvas, "LowerBackdrop", ReferenceScreen.Band(LevelLayout.BattleBottom, ReferenceScreen.height));
         UI.Panel(ctx.backdropCanvas, "TopBar", LevelLayout.TopBar, Theme.bar);
 
         ctx.hudCanvas = UI.Canvas("Hud", 5);
@@ -114,13 +114,11 @@ public sealed partial class LevelContext
 /// <summary>The level screen's layout on the 1080×1920 reference screen, and its palette.</summary>
 public static class LevelLayout
 {
-    /// <summary>The whole reference screen the level is laid out on.</summary>
-    public static readonly Rect Screen = new(0, 0, 1080, 1920);
     public const float TopBarHeight = 140, BattleBottom = 900, StorageHeight = 140;
     /// <summary>The top bar: the wave display at its left, the gold at its right.</summary>
-    public static readonly Rect TopBar = Screen.Band(0, TopBarHeight);
+    public static readonly Rect TopBar = ReferenceScreen.Band(0, TopBarHeight);
     /// <summary>The block storage band under the battle.</summary>
-    public static readonly Rect Storage = Screen.Band(BattleBottom, BattleBottom + StorageHeight);
+    public static readonly Rect Storage = ReferenceScreen.Band(BattleBottom, BattleBottom + StorageHeight);
     /// <summary>The lower half where the block phase and the shop appear.</summary>
-    public static readonly Rect Lower = Screen.Band(Storage.yMax, Screen.height);
+    public static readonly Rect Lower = ReferenceScreen.Band(Storage.yMax, ReferenceScreen.height);
 }

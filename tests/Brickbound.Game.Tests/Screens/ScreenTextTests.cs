@@ -192,6 +192,7 @@ public class ScreenTextTests
     [InlineData("board reset question")]
     [InlineData("lesson caption")]
     [InlineData("boss wave")]
+    [InlineData("score pop-ups")]
     public void TheLevelsOccasionalScreens(string screen)
     {
         int last = ContentLibrary.Default.Get<LevelDataObj>("Level1").enemyWavesList!.enemyWaves.Count;
@@ -220,6 +221,25 @@ public class ScreenTextTests
                 var boss = new BattleLevel(before: () => SaveManager.CurrentWave = last);
                 Assert.True(boss.host.RunUntil(() => boss.ctx.waveCanvas.bossHpBarContent!.activeInHierarchy, 30));
                 boss.host.Frames(10);
+                break;
+            case "score pop-ups":
+                // every pop-up at rest, with the longest texts the scoring writes into them
+                var board = Game(BlockPhaseDemoScene.SceneName);
+                board.RunUntil(() => false, 2.5f);
+                var score = GameObject.FindObjectsOfType<BlockGameScoreController>().Single();
+                score.baseBlockScoreText!.text = "+270";
+                score.linesCompletedText!.text = "QUADRA";
+                score.linesCompletedMultiplierText!.text = score.comboMultiplierText!.text = "+120";
+                score.comboCountText!.text = "12";
+                foreach (var pop in score.baseBlockScoreContent.Concat(score.linesCompletedContent).Concat(score.comboContent))
+                {
+                    pop.enabled = false;
+                    pop.gameObject.SetActive(true);
+                    pop.transform.localScale = Vector3.One;
+                }
+                board.Frames(2);
+                foreach (var t in new[] { score.baseBlockScoreText, score.linesCompletedText, score.comboCountText, score.comboMultiplierText })
+                    Assert.True(t.gameObject.activeInHierarchy && t.color.a > 0.5f, t.name + " is not shown");
                 break;
         }
         AssertReadable(screen);

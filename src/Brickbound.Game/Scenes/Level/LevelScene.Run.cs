@@ -14,7 +14,7 @@ namespace Brickbound.Scenes;
 public static partial class LevelScene
 {
     /// <summary>The battle view while the block phase is open: from the top bar down to the storage over the phase.</summary>
-    public static readonly Rect NarrowBattleView = new(0, LevelLayout.TopBarHeight, 1080, PhaseTop - LevelLayout.Storage.height - LevelLayout.TopBarHeight);
+    public static readonly Rect NarrowBattleView = ReferenceScreen.Band(LevelLayout.TopBarHeight, PhaseTop - LevelLayout.Storage.height);
 
     /// <summary>How many bought upgrades the lower half can list at once.</summary>
     public const int RunSummaryEntries = 12;

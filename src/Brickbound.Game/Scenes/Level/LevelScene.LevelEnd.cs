@@ -161,8 +161,8 @@ public static partial class LevelScene
     /// where the figure's middle is, the feet at <see cref="HeroFeet"/>, room behind the hero to fall
     /// back onto the bar and above it to jump.
     /// </summary>
-    static readonly Vector2 HeroViewSize = new(360, 290), HeroFeet = new(190, 236);
-    const float HeroMiddleAboveFeet = 80, HeroPixelsPerUnit = 90, HeroCameraFov = 30, HeroCameraPitch = 8, HeroTurn = -28;
+    static readonly Vector2 HeroViewSize = new(400, 330), HeroFeet = new(214, 268);
+    const float HeroMiddleAboveFeet = 80, HeroPixelsPerUnit = 108, HeroCameraFov = 30, HeroCameraPitch = 8, HeroTurn = 28;
 
     /// <summary>
     /// The hero of an end screen: the fight's own figure, built on a stage of its own (the figure and

@@ -81,7 +81,7 @@ public static class BattleScene
         lock (groundPieces)
         {
             if (!groundPieces.TryGetValue(scenery, out var t))
-                groundPieces[scenery] = t = new Template("GroundPiece " + scenery.name, () => BuildGroundPiece(scenery));
+                groundPieces[scenery] = t = new Template("GroundPiece " + scenery.name, () => BuildGroundPiece(scenery)).Pooled();
             return t;
         }
     }

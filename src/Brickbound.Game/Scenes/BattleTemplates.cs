@@ -21,27 +21,28 @@ public static class BattleTemplates
 
     // ---------------- pop-ups and effects ----------------
 
-    static Template Label(string name, string text, Color color, float size, float popScale, float life) => new(name, () =>
+    static Template Label(string name, string text, Color color, float size, float popScale, float life) => new Template(name, () =>
     {
         var go = new GameObject(name);
         var label = go.AddComponent<WorldLabel>();
         label.text = text;
         label.color = color;
         label.fontSize = size;
-        label.outlineWidth = size > 60 ? 6 : 4;
+        // the big numbers (criticals) get the heavy rim
+        label.outlineWidth = size >= Theme.headingSize ? Theme.bigTextOutline : Theme.textOutline;
         var popup = go.AddComponent<TextPopup>();
         popup.popScale = popScale;
         popup.lifeTime = life;
         return go;
-    });
+    }).Pooled();
 
     public static readonly Template DamageNumber = Label("DamageNumber", "", DamageWhite, Theme.counterSize, 1.3f, 0.85f);
     public static readonly Template CritNumber = Label("CritNumber", "", CritOrange, Theme.headingSize, 1.7f, 1.05f);
     public static readonly Template HealNumber = Label("HealNumber", "", HealGreen, Theme.buttonSize, 1.3f, 0.9f);
     public static readonly Template MissText = Label("MissText", "MISS", MissGrey, Theme.buttonSize, 1.2f, 0.75f);
-    public static readonly Template MultiText = Label("MultiText", "MULTI!", BattlePalette.Multi, 60, 1.5f, 0.9f);
+    public static readonly Template MultiText = Label("MultiText", "MULTI!", BattlePalette.Multi, Theme.counterSize, 1.5f, 0.9f);
 
-    static Template Burst(string name, Color color, int count, float speed, float size) => new(name, () =>
+    static Template Burst(string name, Color color, int count, float speed, float size) => new Template(name, () =>
     {
         var go = new GameObject(name);
         var ps = go.AddComponent<ParticleSystem>();
@@ -54,14 +55,14 @@ public static class BattleTemplates
         ps.playOnAwake = true;
         go.AddComponent<LifeTime>().lifeTime = 1f;
         return go;
-    });
+    }).Pooled();
 
     public static readonly Template HeroHitFx = Burst("HeroHitFx", BattlePalette.HeroHitSparks, 14, 4.5f, 0.14f);
     public static readonly Template EnemyHitFx = Burst("EnemyHitFx", BattlePalette.EnemyHitSparks, 10, 3.5f, 0.12f);
     public static readonly Template MeleeHitFx = Burst("MeleeHitFx", BattlePalette.BladeSparks, 8, 3f, 0.12f);
 
     /// <summary>Area damage: a glowing ring on the ground that hurts what it covers for a moment.</summary>
-    public static readonly Template AreaBlast = new("AreaBlast", () =>
+    public static readonly Template AreaBlast = new Template("AreaBlast", () =>
     {
         var go = new GameObject("AreaBlast");
         var trigger = go.AddComponent<SphereCollider>();
@@ -84,9 +85,9 @@ public static class BattleTemplates
         ps.startLifetime = 0.45f;
         ps.playOnAwake = true;
         return go;
-    });
+    }).Pooled();
 
-    static Template Missile(string name, Color color, Color trailColor, PrimitiveMesh mesh, float size, Template hitFx) => new(name, () =>
+    static Template Missile(string name, Color color, Color trailColor, PrimitiveMesh mesh, float size, Template hitFx) => new Template(name, () =>
     {
         var go = new GameObject(name);
         var rb = go.AddComponent<Rigidbody>();
@@ -108,10 +109,29 @@ public static class BattleTemplates
         var look = Part(go.transform, "Look", mesh, color, Vector3.Zero, new Vector3(size));
         look.GetComponent<MeshRenderer>()!.material.emission = color.Scaled(0.35f);
         return go;
-    });
+    }).Pooled();
 
     public static readonly Template HeroBrick = Missile("HeroBrick", BattlePalette.HeroBrick, BattlePalette.HeroBrickTrail, PrimitiveMesh.Cube, 0.24f, HeroHitFx);
     public static readonly Template EnemyOrb = Missile("EnemyOrb", BattlePalette.EnemyOrb, BattlePalette.EnemyOrbTrail, PrimitiveMesh.Sphere, 0.28f, EnemyHitFx);
+
+    /// <summary>
+    /// Fills the pools of what a fight spawns over and over (numbers, bursts, missiles, blasts)
+    /// while the level loads, so the fight's first hits build nothing.
+    /// </summary>
+    public static void WarmPools()
+    {
+        DamageNumber.Warm(24);
+        CritNumber.Warm(8);
+        HealNumber.Warm(6);
+        MissText.Warm(6);
+        MultiText.Warm(4);
+        HeroHitFx.Warm(8);
+        EnemyHitFx.Warm(8);
+        MeleeHitFx.Warm(8);
+        HeroBrick.Warm(8);
+        EnemyOrb.Warm(8);
+        AreaBlast.Warm(4);
+    }
 
     // ---------------- units ----------------
 
@@ -132,7 +152,8 @@ public static class BattleTemplates
         return go.transform;
     }
 
-    static Transform Joint(Transform parent, string name, Vector3 localPosition)
+    /// <summary>An empty point under <paramref name="parent"/>: a joint a figure turns at, or a place other parts hang from.</summary>
+    internal static Transform Joint(Transform parent, string name, Vector3 localPosition)
     {
         var go = new GameObject(name);
         go.transform.SetParent(parent, false);

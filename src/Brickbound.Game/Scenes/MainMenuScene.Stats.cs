@@ -200,7 +200,7 @@ public static partial class MainMenuScene
         var buy = UI.Pill(box.transform, "BuyButton", controls.Place(Anchor.Centre, new Vector2(320, 110)), "BUY", Theme.primary, stats.BuyUpgrade, Theme.counterSize);
         stats.buyBtnContent = buy.gameObject;
         buy.Key(KeyCode.Return);
-        RefusedControl.Attach(buy, () => stats.selectedStatContent is { } step && Brickbound.Core.SaveManager.PermStatCurrency < step.cost ? "Not enough gems" : null);
+        Refusing(buy, () => stats.selectedStatContent is { } step && Brickbound.Core.SaveManager.PermStatCurrency < step.cost ? "Not enough gems" : null);
         var hint = UI.Label(box.transform, "UnlockPrevious", controls.Inset(-20, 0, -20, 0), "Buy the steps below first", Theme.bodySize, Theme.textMuted);
         stats.unlockPrevContent = hint.gameObject;
 

@@ -79,7 +79,7 @@ public static class PuzzleScene
 
     // ---------------- templates ----------------
 
-    static Template Burst(string name, int count, float size, float speed, float lifetime, float gravity) => new(name, () =>
+    static Template Burst(string name, int count, float size, float speed, float lifetime, float gravity) => new Template(name, () =>
     {
         var rt = UI.Node(null, name, Vector2.Zero, Vector2.Zero);
         var go = rt.gameObject;
@@ -95,7 +95,7 @@ public static class PuzzleScene
         ps.gravity = gravity;
         go.AddComponent<BurstEffect>().lifetime = lifetime * 1.4f;
         return go;
-    });
+    }).Pooled();
 
     public static Template BlockPlaceFx() => Burst("BlockPlaceFx", 8, 12f, 160f, 0.35f, 0f);
     public static Template BlockBreakFx() => Burst("BlockBreakFx", 16, 20f, 360f, 0.7f, 1100f);
@@ -183,11 +183,15 @@ public static class PuzzleScene
         var grid = board.gameObject.AddComponent<Grid>();
         grid.columns = 9;
         grid.rows = 9;
-        grid.gridSquare = GridSquareTemplate(BlockPlaceFx());
+        // the bursts of a placed piece and of broken lines wait in their pools from the start
+        var placeFx = BlockPlaceFx();
+        placeFx.Warm(16);
+        grid.gridSquare = GridSquareTemplate(placeFx);
         grid.squareScale = 1f;
         grid.everySquareOffset = SquareGap;
         grid.startPosition = new Vector2(-4 * Step, -4 * Step);
         grid.blockBreakFx = BlockBreakFx();
+        grid.blockBreakFx.Warm(18);
         grid.blockBreakInterval = 0.045f;
         grid.defaultOccupiedColor = DefaultOccupiedColor;
         grid.disabledColor = DisabledColor;

@@ -15,6 +15,9 @@ public static class Kit
     /// <summary>The reference screen every screen is laid out on: 1080×1920, y down.</summary>
     public static readonly Rect ReferenceScreen = Layout.Box(1080, 1920);
 
+    /// <summary>Makes <paramref name="button"/> refuse while <paramref name="why"/> has a reason, the reason showing just above it.</summary>
+    public static RefusedControl Refusing(Button button, Func<string?> why) => UI.Refusing(button, why, ReferenceScreen.width);
+
     static UITheme Create() => new()
     {
         captionSize = 34, bodySize = 40, buttonSize = 48, counterSize = 56, titleSize = 64, headingSize = 84, bigSize = 110, displaySize = 132,

@@ -38,6 +38,7 @@ public sealed class Renderer : IDisposable
         ui = new UIDrawer(fonts, DrawView);
         supersampler = new Supersampler();
         batches = new BatchRing(buffers: 128, quadsPerBuffer: 1024);
+        FlatShader.Load();
         SpriteDrawers.RegisterBuiltIns();
         Log.Info(fonts.path != null ? $"font: {fonts.path}" : "font: built-in");
         Log.Info($"3D views: supersampled ({Supersampler.Describe()})");
@@ -85,6 +86,7 @@ public sealed class Renderer : IDisposable
         ui.Draw(box);
         ParticleDrawer.DrawOutsideCanvases(box);
         EdgeFlashDrawer.Draw(box);
+        FlatShader.Leave();
         Raylib.EndScissorMode();
     }
 
@@ -172,6 +174,7 @@ public sealed class Renderer : IDisposable
         Raylib.EndTextureMode();
 
         Raylib.BeginScissorMode(cx, cy, cw, ch);
+        FlatShader.Leave();
         // the target holds colour already weighted by coverage
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         var tex = target.Texture;
@@ -199,6 +202,7 @@ public sealed class Renderer : IDisposable
     public void Dispose()
     {
         supersampler.Dispose();
+        FlatShader.Unload();
         ui.Dispose();
         batches.Dispose();
         meshes.Dispose();

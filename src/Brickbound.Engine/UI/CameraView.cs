@@ -36,9 +36,14 @@ public sealed class CameraView : Component
 
     GameObject? _stage;
 
-    public override void OnEnable() => Stage(true);
+    /// <summary>How many views are enabled: the UI's drawing walk looks for none while there are none.</summary>
+    internal static int enabledCount;
 
-    public override void OnDisable() => Stage(false);
+    static CameraView() => StaticState.Register(() => enabledCount = 0);
+
+    public override void OnEnable() { enabledCount++; Stage(true); }
+
+    public override void OnDisable() { enabledCount--; Stage(false); }
 
     void Stage(bool on) { if (_stage.IsAlive() && _stage!.activeSelf != on) _stage.SetActive(on); }
 

@@ -43,8 +43,7 @@ public static class UIDrawOrder
             if (image != null && image.isActiveAndEnabled) visitor.Image(image, rt);
             var label = go.GetComponent<Text>();
             if (label != null && label.isActiveAndEnabled) visitor.Text(label, rt);
-            var view = go.GetComponent<CameraView>();
-            if (view != null && view.shows) visitor.View(view, rt);
+            if (CameraView.enabledCount > 0 && go.GetComponent<CameraView>() is { shows: true } view) visitor.View(view, rt);
         }
         for (int i = 0; i < t.childCount; i++) Walk(t.GetChild(i), root, visitor);
     }

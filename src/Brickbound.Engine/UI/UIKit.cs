@@ -38,6 +38,9 @@ public sealed class UIKit
         return rt;
     }
 
+    /// <summary>An empty, sizeless element at <paramref name="at"/> of its parent (from its top-left corner): a point things fly to, spawn at or hang from.</summary>
+    public RectTransform Point(Transform parent, string name, Vector2 at) => Node(parent, name, Layout.Around(at, Vector2.Zero));
+
     /// <summary>Puts an element at a rectangle of its parent (top-left anchored, pivot at its centre).</summary>
     public static void Place(RectTransform rt, Rect r)
     {
@@ -194,6 +197,29 @@ public sealed class UIKit
         look.disabled = theme.disabled;
         look.disabledTextAlpha = theme.disabledTextAlpha;
         return look;
+    }
+
+    /// <summary>
+    /// Makes <paramref name="button"/> refuse while <paramref name="why"/> has a reason, the reason
+    /// showing just above it (over its middle, kept inside a screen <paramref name="screenWidth"/> wide
+    /// for a button near an edge: its parent starts at the screen's left).
+    /// </summary>
+    public RefusedControl Refusing(Button button, Func<string?> why, float screenWidth)
+    {
+        var rt = (RectTransform)button.transform;
+        var size = rt.sizeDelta;
+        const float width = 560;
+        float left = Math.Clamp(rt.anchoredPosition.X - width / 2, theme.spacing, screenWidth - theme.spacing - width) - (rt.anchoredPosition.X - size.X / 2);
+        var label = Label(button.transform, "Why", new Rect(left, -84, width, 70), "", theme.bodySize, theme.gold, outline: theme.textOutline);
+        // a button built without the kit's look gets one, so that it greys while it refuses
+        if (button.GetComponent<ButtonLook>() == null && button.GetComponent<Image>() is { } face)
+            Look(button, face, new ButtonTones(face.color, face.gradientBottom ?? face.color), null);
+        var c = button.gameObject.AddComponent<RefusedControl>();
+        c.button = button;
+        c.why = why;
+        c.message = label;
+        label.gameObject.SetActive(false);
+        return c;
     }
 
     // ---------------- values ----------------

@@ -117,7 +117,7 @@ public sealed class UnitRig : Component
         c.AddState(victory, new AnimationClip(victory, 0.7f, true, static (go, t) =>
         {
             float jump = MathF.Sin(t / 0.7f * MathF.PI);
-            Of(go)?.Pose(0.38f * jump, 0, 165 - 20 * jump, 150 + 20 * jump, -25 * jump, 20 * jump);
+            Of(go)?.Pose(0.38f * jump, -6 * jump, 196 - 14 * jump, 168 + 14 * jump, -25 * jump, 20 * jump);
         }));
         c.AddState(death, new AnimationClip(death, 0.7f, false, static (go, t) =>
         {

@@ -28,7 +28,8 @@ public static class BattleTemplates
         label.text = text;
         label.color = color;
         label.fontSize = size;
-        label.outlineWidth = size > 60 ? 6 : 4;
+        // the big numbers (criticals) get the heavy rim
+        label.outlineWidth = size >= Theme.headingSize ? Theme.bigTextOutline : Theme.textOutline;
         var popup = go.AddComponent<TextPopup>();
         popup.popScale = popScale;
         popup.lifeTime = life;
@@ -39,7 +40,7 @@ public static class BattleTemplates
     public static readonly Template CritNumber = Label("CritNumber", "", CritOrange, Theme.headingSize, 1.7f, 1.05f);
     public static readonly Template HealNumber = Label("HealNumber", "", HealGreen, Theme.buttonSize, 1.3f, 0.9f);
     public static readonly Template MissText = Label("MissText", "MISS", MissGrey, Theme.buttonSize, 1.2f, 0.75f);
-    public static readonly Template MultiText = Label("MultiText", "MULTI!", BattlePalette.Multi, 60, 1.5f, 0.9f);
+    public static readonly Template MultiText = Label("MultiText", "MULTI!", BattlePalette.Multi, Theme.counterSize, 1.5f, 0.9f);
 
     static Template Burst(string name, Color color, int count, float speed, float size) => new Template(name, () =>
     {
@@ -148,7 +149,8 @@ public static class BattleTemplates
         return go.transform;
     }
 
-    static Transform Joint(Transform parent, string name, Vector3 localPosition)
+    /// <summary>An empty point under <paramref name="parent"/>: a joint a figure turns at, or a place other parts hang from.</summary>
+    internal static Transform Joint(Transform parent, string name, Vector3 localPosition)
     {
         var go = new GameObject(name);
         go.transform.SetParent(parent, false);

@@ -86,9 +86,14 @@ public static partial class MainMenuScene
         stats.scrollSpeed = 1.2f;
     }
 
-    /// <summary>The header over the top of the ladder: "Hero stats" and what the bought steps add.</summary>
+    /// <summary>
+    /// The header over the top of the ladder: "Hero stats" and what the bought steps add. The drawing
+    /// does not clip, so the rows scrolled above the view go under it, and under an opaque band behind
+    /// the see-through top bar.
+    /// </summary>
     static void BuildStatsHeader(RectTransform content, PermStatUpgradeObj ladder)
     {
+        UI.Panel(content, "UnderTopBar", ReferenceScreen.Inset(0, 0, 0, ReferenceScreen.height - TopBarHeight), Theme.backdropTop, catchesPointer: true);
         var headerBox = ReferenceScreen.Inset(0, TopBarHeight, 0, ReferenceScreen.height - LadderRect.y);
         var header = UI.Panel(content, "Header", headerBox, Theme.backdropTop, Theme.backdropTop.Scaled(1.18f), catchesPointer: true);
         var inside = headerBox.Local();
@@ -200,7 +205,7 @@ public static partial class MainMenuScene
         var buy = UI.Pill(box.transform, "BuyButton", controls.Place(Anchor.Centre, new Vector2(320, 110)), "BUY", Theme.primary, stats.BuyUpgrade, Theme.counterSize);
         stats.buyBtnContent = buy.gameObject;
         buy.Key(KeyCode.Return);
-        RefusedControl.Attach(buy, () => stats.selectedStatContent is { } step && Brickbound.Core.SaveManager.PermStatCurrency < step.cost ? "Not enough gems" : null);
+        Refusing(buy, () => stats.selectedStatContent is { } step && Brickbound.Core.SaveManager.PermStatCurrency < step.cost ? "Not enough gems" : null);
         var hint = UI.Label(box.transform, "UnlockPrevious", controls.Inset(-20, 0, -20, 0), "Buy the steps below first", Theme.bodySize, Theme.textMuted);
         stats.unlockPrevContent = hint.gameObject;
 

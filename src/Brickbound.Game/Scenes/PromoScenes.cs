@@ -182,6 +182,18 @@ public static class PromoScenes
         cartController.cartSpinForce = 18;
         cartController.walls = walls;
 
+        StartCartClip(cart, leftHandle, rightHandle);
+
+        stage.burstAt = cartAt + new Vector3(0, 1.3f, 0);
+        stage.burst = BurstTemplate(CubeTemplate2());
+        stage.enemyCount = 5;
+        stage.heroHoldsFire = true;
+        return ctx;
+    }
+
+    /// <summary>The clip's controller: the board and pieces it deals, and the handles it pulls as the cart fills.</summary>
+    static void StartCartClip(GameObject cart, GameObject leftHandle, GameObject rightHandle)
+    {
         var ua = new GameObject("UA2Controller").AddComponent<UA2Controller>();
         ua.startingGrid = StartingPattern();
         ua.shapesToAdd = Pieces("Bar3H", "CornerSmall0", "Square2", "Bar2V", "T0", "L1");
@@ -191,12 +203,6 @@ public static class PromoScenes
         ua.handleStartTension = 0.25f;
         ua.cartWeightDipAmount = 0.05f;
         ua.handleRaiseAmount = 0.03f;
-
-        stage.burstAt = cartAt + new Vector3(0, 1.3f, 0);
-        stage.burst = BurstTemplate(CubeTemplate2());
-        stage.enemyCount = 5;
-        stage.heroHoldsFire = true;
-        return ctx;
     }
 
     /// <summary>The cart: its floor is the body, the walls keep the cubes in until the break, a trigger inside counts them, and a hook at each top corner.</summary>
@@ -217,13 +223,13 @@ public static class PromoScenes
             Wall(cart.transform, "WallFront", new Vector3(0, 0.35f, -0.55f), new Vector3(2.2f, 0.6f, 0.1f)),
             Wall(cart.transform, "WallBack", new Vector3(0, 0.35f, 0.55f), new Vector3(2.2f, 0.6f, 0.1f)),
         ];
-        var inside = Point(cart.transform, "CartInside", new Vector3(0, 0.35f, 0)).gameObject;
+        var inside = BattleTemplates.Joint(cart.transform, "CartInside", new Vector3(0, 0.35f, 0)).gameObject;
         var insideBox = inside.AddComponent<BoxCollider>();
         insideBox.isTrigger = true;
         insideBox.size = new Vector3(1.9f, 0.5f, 1f);
         inside.AddComponent<UACartTrigger>();
-        hookLeft = Point(cart.transform, "HookLeft", new Vector3(-1.05f, 0.65f, 0));
-        hookRight = Point(cart.transform, "HookRight", new Vector3(1.05f, 0.65f, 0));
+        hookLeft = BattleTemplates.Joint(cart.transform, "HookLeft", new Vector3(-1.05f, 0.65f, 0));
+        hookRight = BattleTemplates.Joint(cart.transform, "HookRight", new Vector3(1.05f, 0.65f, 0));
         return cart;
     }
 
@@ -260,14 +266,6 @@ public static class PromoScenes
         var wall = BattleTemplates.Part(cart, name, PrimitiveMesh.Cube, BattlePalette.Wood, at, size);
         wall.gameObject.AddComponent<BoxCollider>();
         return wall.gameObject;
-    }
-
-    static Transform Point(Transform parent, string name, Vector3 local)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent, false);
-        go.transform.localPosition = local;
-        return go.transform;
     }
 
     static GameObject Handle(string name, Vector3 at)

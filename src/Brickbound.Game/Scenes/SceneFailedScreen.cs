@@ -49,7 +49,7 @@ public static class SceneFailedScreen
         new GameObject("Main Camera").AddComponent<Camera>().backgroundColor = theme.backdropTop;
         var canvas = ui.Canvas("SceneFailed", 0);
         ui.Backdrop(canvas, "Backdrop", Kit.ReferenceScreen);
-        var size = new Vector2(960, 1160);
+        var size = new Vector2(1020, 1160);
         var card = ui.Card(canvas, "Card", Kit.ReferenceScreen.Place(Anchor.Centre, size)).transform;
         var area = Layout.Box(size).Inset(30, 50, 30, 0);
         ui.Label(card, "Heading", Layout.TakeTop(ref area, 110, 10), Heading, theme.headingSize, theme.gold);
@@ -58,7 +58,8 @@ public static class SceneFailedScreen
         string message = fault is InvalidOperationException or Content.ContentException or KeyNotFoundException
             ? fault.Message : fault.GetType().Name + ": " + fault.Message;
         var lines = Wrap(message);
-        var rows = Layout.Column(area.Inset(20, 0, 20, 0), lines.Count, 2, 56);
+        // a full line of the longest words fits the card's width at the caption size
+        var rows = Layout.Column(area.Inset(10, 0, 10, 0), lines.Count, 2, 56);
         for (int i = 0; i < lines.Count; i++)
             ui.Label(card, "Message", rows[i], lines[i], theme.captionSize, theme.textDim, TextAnchor.MiddleLeft);
 

@@ -5,6 +5,7 @@ using Brickbound.Engine;
 using Brickbound.Game.Tests.Level;
 using Brickbound.Game.Tests.Meta;
 using Brickbound.Meta;
+using Brickbound.Puzzle;
 using Brickbound.Scenes;
 using Brickbound.Upgrades;
 using Xunit.Abstractions;
@@ -185,6 +186,65 @@ public class ScreenTextTests
         AssertReadable("settings");
     }
 
+    /// <summary>The level's screens that only show now and then: each opened the way the game opens it.</summary>
+    [Theory]
+    [InlineData("developer panel")]
+    [InlineData("board reset question")]
+    [InlineData("lesson caption")]
+    [InlineData("boss wave")]
+    [InlineData("score pop-ups")]
+    public void TheLevelsOccasionalScreens(string screen)
+    {
+        int last = ContentLibrary.Default.Get<LevelDataObj>("Level1").enemyWavesList!.enemyWaves.Count;
+        switch (screen)
+        {
+            case "developer panel":
+                var dev = new BattleLevel();
+                dev.host.developerMode = true;
+                dev.host.Input.KeyPress(KeyCode.F1);
+                dev.host.Frames(10);
+                Assert.True(dev.ctx.developerPanel.activeInHierarchy);
+                break;
+            case "board reset question":
+                var phase = Game(BlockPhaseDemoScene.SceneName);
+                phase.RunUntil(() => false, 2.5f);
+                BlockGameController.instance!.resetBoardContent!.SetActive(true);
+                phase.Frames(40);
+                break;
+            case "lesson caption":
+                var lesson = new BattleLevel(before: () => SaveManager.BlockGameTutorialDone = 0);
+                Assert.True(lesson.host.RunUntil(() => lesson.ctx.tutorialHand.activeInHierarchy, 60));
+                lesson.host.Frames(20);
+                Assert.True(lesson.ctx.tutorialCaption.gameObject.activeInHierarchy);
+                break;
+            case "boss wave":
+                var boss = new BattleLevel(before: () => SaveManager.CurrentWave = last);
+                Assert.True(boss.host.RunUntil(() => boss.ctx.waveCanvas.bossHpBarContent!.activeInHierarchy, 30));
+                boss.host.Frames(10);
+                break;
+            case "score pop-ups":
+                // every pop-up at rest, with the longest texts the scoring writes into them
+                var board = Game(BlockPhaseDemoScene.SceneName);
+                board.RunUntil(() => false, 2.5f);
+                var score = GameObject.FindObjectsOfType<BlockGameScoreController>().Single();
+                score.baseBlockScoreText!.text = "+270";
+                score.linesCompletedText!.text = "QUADRA";
+                score.linesCompletedMultiplierText!.text = score.comboMultiplierText!.text = "+120";
+                score.comboCountText!.text = "12";
+                foreach (var pop in score.baseBlockScoreContent.Concat(score.linesCompletedContent).Concat(score.comboContent))
+                {
+                    pop.enabled = false;
+                    pop.gameObject.SetActive(true);
+                    pop.transform.localScale = Vector3.One;
+                }
+                board.Frames(2);
+                foreach (var t in new[] { score.baseBlockScoreText, score.linesCompletedText, score.comboCountText, score.comboMultiplierText })
+                    Assert.True(t.gameObject.activeInHierarchy && t.color.a > 0.5f, t.name + " is not shown");
+                break;
+        }
+        AssertReadable(screen);
+    }
+
     [Theory]
     [InlineData(PromoScenes.Promo1)]
     [InlineData(PromoScenes.Promo2)]
@@ -193,5 +253,74 @@ public class ScreenTextTests
         var host = Game(scene);
         host.RunUntil(() => false, 2);
         AssertReadable(scene);
+    }
+
+    [Fact]
+    public void TheMenusSettingsQuitQuestionAndDeveloperPanel()
+    {
+        var menu = new MenuRig();
+        menu.Settle();
+        menu.parts.settings.Open();
+        menu.Settle();
+        // the title, three volumes with their values, six switches with their states, BACK
+        AssertReadable("menu settings", atLeast: 20);
+        menu.parts.settings.Close();
+        menu.parts.back.quitQuestion!.SetActive(true);
+        menu.Settle();
+        AssertReadable("quit question");
+        menu.parts.back.quitQuestion.SetActive(false);
+
+        menu.host.developerMode = true;
+        menu.host.Input.KeyDown(KeyCode.F1);
+        menu.host.Frame();
+        menu.host.Input.KeyUp(KeyCode.F1);
+        menu.Settle();
+        Assert.True(GameObject.Find("DebugPanel")!.activeInHierarchy);
+        AssertReadable("developer panel", atLeast: 8);
+    }
+
+    /// <summary>A fault as long as the screen shows: nine full lines, one of them a path too long for a line of its own.</summary>
+    const string LongFault = "levels/chapter3/Level14.json: field 'enemyWavesList.enemyWaves[12].spawns[3].unitStats': " +
+        "no unit stats record named 'enemy-broodmother-hatchling-variant-of-the-deep-woods' was found among the " +
+        "eleven records of the units folder; the names are matched exactly, so check the spelling and the case of " +
+        "every letter, and whether the record was renamed or moved to another folder since the level was written, " +
+        "or whether its file fails to load for a reason of its own.";
+
+    [Theory]
+    [InlineData("Broken", "levels/Level9.json: field 'enemyWavesList': missing: a level needs its list of waves")]
+    [InlineData("Broken", LongFault)]
+    [InlineData(MainMenuScene.Name, LongFault)]
+    public void TheScreenShownInPlaceOfOneThatFailed(string scene, string fault)
+    {
+        var host = new HeadlessHost { throwOnError = false };
+        GameScenes.RegisterAll();
+        SceneManager.Register(scene, () => throw new InvalidOperationException(fault));
+        host.LoadScene(scene);
+        host.Frames(3);
+        Assert.Equal(SceneManager.FailedSceneName, SceneManager.activeSceneName);
+        // the heading, the failed screen's name, every line of the message and the way out
+        AssertReadable("failed " + scene, atLeast: 3 + SceneFailedScreen.Wrap(fault).Count);
+    }
+
+    [Fact]
+    public void ThePuzzleSandbox()
+    {
+        var host = Game(PuzzleScene.SandboxName);
+        host.Frames(30);
+        AssertReadable("puzzle sandbox");
+    }
+
+    [Theory]
+    [InlineData("cannot write to the data folder")]
+    [InlineData("the data folder cannot be made")]
+    [InlineData("the data folder is a file")]
+    public void TheSaveProblemBannerOverTheMenu(string problem)
+    {
+        var menu = new MenuRig();
+        var banner = MetaScreens.BuildSaveProblemBanner();
+        banner.message!.text = SaveProblemBanner.Heading + problem;
+        banner.content!.SetActive(true);
+        menu.Settle();
+        AssertReadable("save-problem banner");
     }
 }

@@ -15,6 +15,9 @@ public static class Kit
     /// <summary>The reference screen every screen is laid out on: 1080×1920, y down.</summary>
     public static readonly Rect ReferenceScreen = Layout.Box(1080, 1920);
 
+    /// <summary>Makes <paramref name="button"/> refuse while <paramref name="why"/> has a reason, the reason showing just above it.</summary>
+    public static RefusedControl Refusing(Button button, Func<string?> why) => UI.Refusing(button, why, ReferenceScreen.width);
+
     static UITheme Create() => new()
     {
         captionSize = 34, bodySize = 40, buttonSize = 48, counterSize = 56, titleSize = 64, headingSize = 84, bigSize = 110, displaySize = 132,
@@ -44,5 +47,10 @@ public static class Kit
             Color.FromHex("#1FC8C0"), Color.FromHex("#3D8BFF"), Color.FromHex("#9B5CFF"), Color.FromHex("#FF5CA8"),
         ],
         damage = Color.white, critical = new(1f, 0.74f, 0.12f), heal = new(0.38f, 0.96f, 0.42f), miss = new(0.72f, 0.74f, 0.78f),
+        waveBar = new(Color.FromHex("#FFB23C"), Color.FromHex("#E07A1F")),
+        bossBar = new(Color.FromHex("#F0453A"), Color.FromHex("#A8231C")), bossText = Color.FromHex("#FF8A80"),
+        combo = new(Color.FromHex("#FF5CA8"), Color.FromHex("#C23A7E")),
+        cardFaceTop = Color.FromHex("#1B2142"), cardFaceBottom = Color.FromHex("#121631"),
+        glove = Color.FromHex("#FFFFFF"), gloveShade = Color.FromHex("#DCE2EE"), gloveLine = Color.FromHex("#1C2142"),
     };
 }

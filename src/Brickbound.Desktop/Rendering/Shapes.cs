@@ -69,6 +69,7 @@ public static class Shapes
     public static void RoundedRect(Rect r, float radius, Color top, Color bottom, float outlineWidth, Color outline, Cut cut)
     {
         if (r.width <= 0 || r.height <= 0 || cut.pieces == 0) return;
+        FlatShader.Use();
         radius = Math.Clamp(radius, 0, MathF.Min(r.width, r.height) * 0.5f);
         int seg = CornerSegments(radius);
         int n = Outline(outer, r, radius, seg);

@@ -135,9 +135,12 @@ internal sealed class SpriteCache : IDisposable
 
     const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
 
-    static void Blit(Texture2D tex, Rect dst, Color tint) =>
+    static void Blit(Texture2D tex, Rect dst, Color tint)
+    {
+        FlatShader.Leave();
         Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), new Rectangle(dst.x, dst.y, dst.width, dst.height),
             System.Numerics.Vector2.Zero, 0f, MeshDrawer.ToRaylib(tint));
+    }
 
     /// <summary>Once a second: lets go of textures unused for a while and of sizes no longer asked for.</summary>
     void Sweep(int frame)

@@ -31,6 +31,7 @@ internal sealed class TextDrawer(Fonts fonts)
         if (string.IsNullOrEmpty(s) || t.color.a <= 0 || rect.width <= 0 || rect.height <= 0) return;
         float size = t.fontSize * pixelsPerUnit;
         if (!(size > 0.5f)) return;
+        FlatShader.Leave();
 
         float outline = t.outlineWidth > 0 && t.outlineColor.a > 0 ? t.outlineWidth * pixelsPerUnit : 0;
         int lines = CountLines(s);

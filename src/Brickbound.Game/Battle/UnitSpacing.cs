@@ -12,10 +12,11 @@ namespace Brickbound.Battle;
 /// sorted by where they stand along the field and each one only measures those near it along that
 /// line. Units part one after another within the frame (each sees where the ones before it have
 /// already stepped), so the search reaches as far further as the furthest any unit has stepped since
-/// the sort. Units walk in the frame's update; in the late pass only their own spacing moves them,
-/// so where each one stands is kept next to the sort. A unit's pushes are added up in the order the
-/// units came onto the field, whatever order the search meets them in, so the crowd moves to exactly
-/// the same spots as when every pair was measured.
+/// the sort. Units walk, fight, fall and come onto the field in the frame's update and physics; in
+/// the late pass only their own spacing moves them, so where each one stands and whether it lives
+/// are kept next to the sort (a unit coming or going in the late pass sorts the field again). A
+/// unit's pushes are added up in the order the units came onto the field, whatever order the search
+/// meets them in, so the crowd moves to exactly the same spots as when every pair was measured.
 /// </summary>
 public sealed class UnitSpacing : Component
 {
@@ -42,7 +43,7 @@ public sealed class UnitSpacing : Component
     {
         var c = crowd;
         c.Prepare();
-        if (!c.Living(sorted)) return;
+        if (!c.slots[sorted].living) return;
         int me = c.IndexOf(this);
         var p = transform.position;
         int count = c.Near(me, p);
@@ -63,11 +64,12 @@ public sealed class UnitSpacing : Component
         c.Moved(sorted, transform.position);
     }
 
-    /// <summary>A member in the sort: where it stood along x when sorted, where it stands now, its room, its place in the field.</summary>
+    /// <summary>A member in the sort: where it stood along x when sorted, where it stands now, its room, its place in the field, whether it lives.</summary>
     struct Slot
     {
         public float sortedX, x, z, room;
         public int index;
+        public bool living;
     }
 
     /// <summary>The units of the field in the order they came, and this frame's sort of them along x.</summary>
@@ -76,11 +78,8 @@ public sealed class UnitSpacing : Component
         public readonly List<UnitSpacing> members = new();
         public long distanceTests;
 
-        // the sort (the search runs on the x each member had when sorted), and by the same place
-        // each member's object and health pool
+        // the sort (the search runs on the x each member had when sorted)
         public Slot[] slots = new Slot[64];
-        GameObject?[] objects = new GameObject?[64];
-        Resource?[] pools = new Resource?[64];
         float[] keys = new float[64];
         int[] order = new int[64];
         // the last search's finds: their places in the field and in the sort
@@ -112,8 +111,6 @@ public sealed class UnitSpacing : Component
             {
                 int size = Math.Max(n, slots.Length * 2);
                 slots = new Slot[size];
-                objects = new GameObject?[size];
-                pools = new Resource?[size];
                 keys = new float[size];
                 order = new int[size];
                 nearIndex = new int[size];
@@ -131,13 +128,10 @@ public sealed class UnitSpacing : Component
                 var u = members[order[s]];
                 u.sorted = s;
                 var at = u.transform.position;
-                slots[s] = new Slot { sortedX = keys[s], x = at.X, z = at.Z, room = u.radius, index = order[s] };
-                objects[s] = u.gameObject;
-                pools[s] = u.GetComponent<ResourceController>()?.health;
+                bool living = UnitTargetFinder.IsLiving(u.gameObject);
+                slots[s] = new Slot { sortedX = keys[s], x = at.X, z = at.Z, room = u.radius, index = order[s], living = living };
                 widest = MathF.Max(widest, u.radius);
             }
-            Array.Clear(objects, n, objects.Length - n);
-            Array.Clear(pools, n, pools.Length - n);
         }
 
         /// <summary>The member at place <paramref name="s"/> of the sort stepped to <paramref name="at"/>: later searches reach as far further as it went.</summary>
@@ -181,7 +175,7 @@ public sealed class UnitSpacing : Component
                 float gap = r + other.room, wide = gap * 1.0001f + 1e-4f;
                 // a glance along each axis (with room for rounding in the distance) before the distance,
                 // and the distance before whether it lives: many pairs the search meets are apart
-                if (MathF.Abs(d.X) >= wide || MathF.Abs(d.Y) >= wide || d.Length() >= gap || !Living(s)) continue;
+                if (MathF.Abs(d.X) >= wide || MathF.Abs(d.Y) >= wide || d.Length() >= gap || !other.living) continue;
                 // kept in the field's order as they come, so the pushes add up the same whatever
                 // order the sweep meets them in
                 int at = count++;
@@ -196,16 +190,6 @@ public sealed class UnitSpacing : Component
             }
             distanceTests += s - lo;
             return count;
-        }
-
-        /// <summary>
-        /// Whether the member at place <paramref name="s"/> of the sort lives: its pool holds more than 0.
-        /// (Units come, go and gain their pools outside the late pass, so the sort's pool is theirs.)
-        /// </summary>
-        public bool Living(int s)
-        {
-            var pool = pools[s];
-            return pool != null && objects[s].IsAlive() && pool.currentAmount > 0;
         }
     }
 }

@@ -309,4 +309,18 @@ public class ScreenTextTests
         host.Frames(30);
         AssertReadable("puzzle sandbox");
     }
+
+    [Theory]
+    [InlineData("cannot write to the data folder")]
+    [InlineData("the data folder cannot be made")]
+    [InlineData("the data folder is a file")]
+    public void TheSaveProblemBannerOverTheMenu(string problem)
+    {
+        var menu = new MenuRig();
+        var banner = MetaScreens.BuildSaveProblemBanner();
+        banner.message!.text = SaveProblemBanner.Heading + problem;
+        banner.content!.SetActive(true);
+        menu.Settle();
+        AssertReadable("save-problem banner");
+    }
 }

@@ -30,9 +30,6 @@ public static partial class LevelScene
         var waves = ctx.level.enemyWavesList
             ?? throw new InvalidOperationException($"{ContentLibrary.Default.FileOf(ctx.level)}: field 'enemyWavesList': missing: a level needs its list of waves");
         EnemyTemplates.Resolve(waves);
-        BattleTemplates.WarmPools();
-        EnemyTemplates.WarmPools(waves);
-        ctx.ground.groundTemplate?.Warm(6);
 
         var go = new GameObject("EnemyWaveSpawner");
         var spawner = go.AddComponent<EnemyWaveSpawner>();
@@ -40,6 +37,10 @@ public static partial class LevelScene
         spawner.spawnPointTop = Point(go.transform, "SpawnPointTop", SpawnPointTop);
         spawner.spawnPointBot = Point(go.transform, "SpawnPointBot", SpawnPointBottom);
         ctx.spawner = spawner;
+        var warmer = go.AddComponent<PoolWarmer>();
+        BattleTemplates.WarmPools(warmer);
+        EnemyTemplates.WarmPools(warmer, waves);
+        if (ctx.ground.groundTemplate != null) warmer.Add(ctx.ground.groundTemplate, 6);
 
         ctx.waveCanvas = BuildWaveDisplay(ctx.hudCanvas);
     }

@@ -45,7 +45,11 @@ public static partial class LevelScene
         Check(scoreSettings.scoreAddedPerMultiLine.Count > 0, scoreSettings, "scoreAddedPerMultiLine", "needs at least one entry");
         Check(scoreSettings.scoreAddedPerCombo.Count > 0, scoreSettings, "scoreAddedPerCombo", "needs at least one entry");
 
-        var shapeTemplate = PuzzleScene.ShapeTemplate(PuzzleScene.ShapeSquareTemplate());
+        // pieces and their squares are formed and placed over and over: removed ones wait to be dealt again
+        var squareTemplate = PuzzleScene.ShapeSquareTemplate().Pooled();
+        var shapeTemplate = PuzzleScene.ShapeTemplate(squareTemplate).Pooled();
+        squareTemplate.Warm(48);
+        shapeTemplate.Warm(8);
         BuildCameraShake(ctx, scoreSettings);
         BuildGoldCounter(ctx);
         BuildStorage(ctx, storageSettings, shapeTemplate);

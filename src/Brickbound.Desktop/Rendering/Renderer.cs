@@ -99,7 +99,9 @@ public sealed class Renderer : IDisposable
             cameraOrder[j] = c;
         }
 
-        int fbh = Rlgl.GetFramebufferHeight();
+        // the window's own framebuffer: rlgl's framebuffer size still holds the last render target's
+        // once one was drawn into (an icon painted), which put the view and the whole UI off the window
+        int fbw = Raylib.GetRenderWidth(), fbh = Raylib.GetRenderHeight();
         int slot = 0;
         for (int i = 0; i < n; i++)
         {
@@ -126,19 +128,19 @@ public sealed class Renderer : IDisposable
                 continue;
             }
             if (Supersampler.FactorFor(vw, vh) > 1f) DrawSupersampled(cam, slot++, vx, vy, vw, vh, x0, y0, x1 - x0, y1 - y0);
-            else DrawDirect(cam, vx, vy, vw, vh, x0, y0, x1 - x0, y1 - y0, fbh);
+            else DrawDirect(cam, vx, vy, vw, vh, x0, y0, x1 - x0, y1 - y0, fbw, fbh);
         }
     }
 
     /// <summary>Draws a camera straight into the window, in its viewport.</summary>
-    void DrawDirect(Camera cam, int vx, int vy, int vw, int vh, int cx, int cy, int cw, int ch, int fbh)
+    void DrawDirect(Camera cam, int vx, int vy, int vw, int vh, int cx, int cy, int cw, int ch, int fbw, int fbh)
     {
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginScissorMode(cx, cy, cw, ch);
         Rlgl.Viewport(vx, fbh - (vy + vh), vw, vh);
         Clear(cam, keepColour: !cam.clearBackground);
         meshes.Draw(cam);
-        Rlgl.Viewport(0, 0, Rlgl.GetFramebufferWidth(), fbh);
+        Rlgl.Viewport(0, 0, fbw, fbh);
         Raylib.EndScissorMode();
     }
 

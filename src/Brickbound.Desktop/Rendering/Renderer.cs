@@ -157,12 +157,26 @@ public sealed class Renderer : IDisposable
 
         Raylib.BeginScissorMode(cx, cy, cw, ch);
         FlatShader.Leave();
-        // the target holds colour already weighted by coverage
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         var tex = target.Texture;
-        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), new Rectangle(vx, vy, vw, vh),
-            System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
-        Raylib.EndBlendMode();
+        if (cam.clearBackground)
+        {
+            // a view that paints its own background covers what lies below: copied, not blended,
+            // which software GL fills for less and which lets it drop the work hidden under the view
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+            Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), new Rectangle(vx, vy, vw, vh),
+                System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
+        else
+        {
+            // the target holds colour already weighted by coverage
+            Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+            Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), new Rectangle(vx, vy, vw, vh),
+                System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
+            Raylib.EndBlendMode();
+        }
         Raylib.EndScissorMode();
     }
 

@@ -9,6 +9,8 @@ namespace Brickbound.Benchmarks;
 /// <summary>
 /// Keeps a fight going at a steady size: whenever an enemy has fallen, a fresh one of the next kind
 /// walks in from the right edge, so that killing, dying and spawning are all part of each frame.
+/// The enemies are the levels' own (kill report, remains, healing orbs, block progress), so a
+/// fallen one leaves the field as in a level instead of lying on it for the rest of the run.
 /// </summary>
 public sealed class EnemyReplenisher : Component
 {
@@ -64,12 +66,32 @@ public class BattleBenchmarks
         string[] kinds = { "enemy-walker", "enemy-thrower", "enemy-heavy", "enemy-runner" };
         var go = new GameObject("Replenisher");
         replenisher = go.AddComponent<EnemyReplenisher>();
-        replenisher.templates = kinds.Select(k => BattleTemplates.Enemy(BattleTemplates.Stats(k), k)).ToArray();
+        replenisher.templates = kinds.Select(k => EnemyTemplates.For(BattleTemplates.Stats(k))).ToArray();
         replenisher.count = enemies;
         hero.GetComponent<UnitBattleController>()!.StartBattle();
         host.Frames(600); // ten seconds in: everyone has closed in, and the hero has been killing
         if (replenisher.kills == 0) throw new InvalidOperationException("nobody fell in ten seconds: the benchmark would not spawn");
+        CheckSize();
+        killsAtStart = replenisher.kills;
         physics = Runtime.GetSystem<PhysicsSystem>();
+    }
+
+    int killsAtStart;
+
+    /// <summary>The fight is the size it is named for: that many living enemies, and the fallen gone from the field.</summary>
+    void CheckSize()
+    {
+        var units = GameObject.FindObjectsOfType<UnitTag>().Where(t => t.unitTag == UnitTag.Tag.Enemy).ToArray();
+        int living = units.Count(t => UnitTargetFinder.IsLiving(t.gameObject));
+        if (living != enemies || units.Length > enemies + enemies / 10 + 5)
+            throw new InvalidOperationException($"{living} living and {units.Length - living} fallen enemies on the field, not {enemies}");
+    }
+
+    [GlobalCleanup(Target = nameof(FrameHeroAgainstEnemies))]
+    public void Cleanup()
+    {
+        if (replenisher.kills == killsAtStart) throw new InvalidOperationException("nobody fell while the frames were measured");
+        CheckSize();
     }
 
     [Benchmark]

@@ -110,6 +110,7 @@ public sealed class DesktopHost(DesktopOptions options, Replay? replay = null)
         Raylib.SetTargetFPS(fps);
         bool screenshot = options.screenshot != null;
         var lastMouse = Raylib.GetMousePosition();
+        double memoryLogAt = Raylib.GetTime() + MemoryLogSeconds;
 
         for (int frame = 1; ; frame++)
         {
@@ -137,7 +138,22 @@ public sealed class DesktopHost(DesktopOptions options, Replay? replay = null)
             int saved = last ? SaveScreenshot(options.screenshot!) : 0;
             Raylib.EndDrawing();
             if (last) return saved;
+            if (Raylib.GetTime() >= memoryLogAt)
+            {
+                memoryLogAt = Raylib.GetTime() + MemoryLogSeconds;
+                LogMemory();
+            }
         }
+    }
+
+    const double MemoryLogSeconds = 30;
+
+    /// <summary>A line in the log on what the session holds, so a long session shows whether it grows.</summary>
+    static void LogMemory()
+    {
+        var gc = GC.GetGCMemoryInfo();
+        Log.Info($"memory: managed heap {GC.GetTotalMemory(false) / 1048576.0:F1} MB ({gc.HeapSizeBytes / 1048576.0:F1} MB at the last collection), " +
+                 $"process {Environment.WorkingSet / 1048576.0:F0} MB, collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}");
     }
 
     static void ReadInput(InputQueue input, ref Vector2 lastMouse)

@@ -40,6 +40,17 @@ public abstract class Component
     internal GameObject? attachedObject => _gameObject;
     internal void Attach(GameObject go) => _gameObject = go;
 
+    /// <summary>A pooled copy was just built: make now the buffers its first life would make, so spawning it makes none.</summary>
+    internal virtual void PrepareForPool() { }
+
+    /// <summary>As a fresh component of a just-built copy: no hook has run, enabled as built.</summary>
+    internal void ResetLifecycle(bool enabledAsBuilt)
+    {
+        _enabled = enabledAsBuilt;
+        awoken = live = started = startQueued = destroyed = inUpdateLists = false;
+        coroutines?.Clear();
+    }
+
     public Transform transform => gameObject.transform;
     public string name { get => gameObject.name; set => gameObject.name = value; }
 

@@ -11,7 +11,9 @@ public sealed class GameObject
     internal readonly List<Component> components = new(4);
     internal Scene? scene;
     internal bool removed, destroyQueued;
-    internal readonly long serial;
+    internal long serial;
+    /// <summary>The pooled copy this object belongs to, if its template keeps removed copies.</summary>
+    internal PoolRecord? poolRecord;
     bool _activeSelf = true;
 
     public string name;
@@ -46,6 +48,12 @@ public sealed class GameObject
     }
 
     public bool isPrototype => scene == null;
+
+    /// <summary>
+    /// True while this object is being removed to wait in its template's pool: its components'
+    /// <c>OnDestroy</c> may keep what their next life can use instead of removing it.
+    /// </summary>
+    public bool returnsToPool { get; internal set; }
 
     public void SetActive(bool value)
     {
@@ -157,7 +165,7 @@ public sealed class GameObject
     /// <summary>Builds a fresh copy of <paramref name="template"/>, places it and activates it.</summary>
     public static GameObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
-        var root = template.BuildInactive();
+        var root = template.Spawnable();
         if (parent != null) root.transform.SetParent(parent, false);
         root.transform.position = position;
         root.transform.rotation = rotation;
@@ -168,7 +176,7 @@ public sealed class GameObject
     /// <summary>Builds a fresh copy of <paramref name="template"/> under <paramref name="parent"/>, keeping the template's local placement.</summary>
     public static GameObject Instantiate(Template template, Transform? parent)
     {
-        var root = template.BuildInactive();
+        var root = template.Spawnable();
         if (parent != null) root.transform.SetParent(parent, false);
         root.SetActive(true);
         return root;

@@ -29,6 +29,10 @@ internal static class Runtime
     static readonly List<(GameObject go, Component? c, float due)> delayedDestroys = new(64);
     static bool needsCompaction;
     static int silentDepth;
+    // pooled copies removed since the last compaction, and the pools holding copies in this scene
+    static readonly List<PoolRecord> recycleQueue = new(64);
+    static readonly List<TemplatePool> scenePools = new(32);
+    static bool unloading;
     internal static readonly List<Exception> errors = new();
     internal static readonly List<EngineSystem> systems = new();
 
@@ -243,6 +247,12 @@ internal static class Runtime
 
     static void DestroyTree(GameObject go)
     {
+        PoolRecord? recycled = null;
+        if (go.poolRecord is { } record && record.root == go && !unloading && record.Intact())
+        {
+            record.MarkReturning();
+            recycled = record;
+        }
         var t = go.transform;
         for (int i = t.childCount - 1; i >= 0; i--)
         {
@@ -264,6 +274,7 @@ internal static class Runtime
         }
         go.removed = true;
         removedSinceCompaction++;
+        if (recycled != null) recycleQueue.Add(recycled);
     }
 
     static void RemoveComponent(Component c)
@@ -299,6 +310,51 @@ internal static class Runtime
         updateList.RemoveAll(static c => c.destroyed);
         fixedList.RemoveAll(static c => c.destroyed);
         lateList.RemoveAll(static c => c.destroyed);
+        if (recycleQueue.Count > 0) ReturnToPools();
+    }
+
+    /// <summary>
+    /// Pooled copies removed since the last compaction go back to their pools, now that no list of
+    /// the frame holds them: nothing queued for them (a start, a delayed removal) is left to reach
+    /// their next life.
+    /// </summary>
+    static void ReturnToPools()
+    {
+        startQueue.RemoveAll(static c => c.destroyed);
+        for (int i = delayedDestroys.Count - 1; i >= 0; i--)
+            if (delayedDestroys[i].go.removed) delayedDestroys.RemoveAt(i);
+        foreach (var record in recycleQueue)
+        {
+            record.root.transform.DetachFromParent();
+            record.Restore();
+            record.freedAtStep = fixedStepCount;
+            record.template.AddFree(record);
+        }
+        recycleQueue.Clear();
+    }
+
+    /// <summary>A warmed copy waits outside the live list, as removed, until it is spawned.</summary>
+    internal static void Park(PoolRecord record)
+    {
+        foreach (var go in record.members) go.removed = true;
+        parking = record;
+        objects.RemoveAll(static o => o.poolRecord == parking);
+        parking = null;
+    }
+
+    static PoolRecord? parking;
+
+    internal static void NotePool(TemplatePool pool)
+    {
+        if (!scenePools.Contains(pool)) scenePools.Add(pool);
+    }
+
+    /// <summary>Pooled copies belong to the scene they were made in: a load or a reset drops them.</summary>
+    static void ClearPools()
+    {
+        foreach (var p in scenePools) p.Clear();
+        scenePools.Clear();
+        recycleQueue.Clear();
     }
 
     // ---------------- scenes ----------------
@@ -310,7 +366,10 @@ internal static class Runtime
             if (!go.removed && go.scene == scene && go.transform.parent == null) roots.Add(go);
         foreach (var go in roots)
             if (go.activeInHierarchy) DeactivateTree(go);
-        foreach (var go in roots) RemoveNow(go);
+        unloading = true;
+        try { foreach (var go in roots) RemoveNow(go); }
+        finally { unloading = false; }
+        ClearPools();
         for (int i = 0; i < delayedDestroys.Count; i++)
             if (delayedDestroys[i].go.removed) delayedDestroys.RemoveAt(i--);
         Compact(now: true);
@@ -425,6 +484,9 @@ internal static class Runtime
         systems.Clear();
         needsCompaction = false;
         removedSinceCompaction = framesSinceCompaction = 0;
+        ClearPools();
+        Template.poolsEnabled = true;
+        unloading = false;
         silentDepth = 0;
         accumulator = 0;
         fixedStepCount = 0;

@@ -5,7 +5,8 @@ namespace Brickbound.Desktop.Rendering;
 
 /// <summary>
 /// Draws one frame of the game into the window: the reference screen letterboxed into the window,
-/// then each camera's 3D view in ascending depth (scissored to its viewport), then the UI canvases.
+/// then each camera's 3D view in ascending depth (scissored to its viewport), then the UI canvases,
+/// with the 3D views placed in the UI (<see cref="CameraView"/>) drawn at their turn among them.
 /// Each part lives in its own drawer so it can grow on its own: <see cref="MeshDrawer"/> (3D),
 /// <see cref="UIDrawer"/> (images and texts), <see cref="TextDrawer"/>, <see cref="Fonts"/>,
 /// <see cref="Shapes"/> and <see cref="SpriteDrawers"/> (pictures drawn by code).
@@ -24,13 +25,17 @@ public sealed class Renderer : IDisposable
     readonly Supersampler supersampler;
     readonly BatchRing batches;
     Camera[] cameraOrder = new Camera[8];
+    /// <summary>The next off-screen target of this frame's supersampled views.</summary>
+    int slot;
+    /// <summary>The reference screen in window pixels, this frame.</summary>
+    int sx, sy, sw, sh;
 
     /// <summary>Needs an open window (a GL context).</summary>
     public Renderer()
     {
         fonts = new Fonts();
         meshes = new MeshDrawer();
-        ui = new UIDrawer(fonts);
+        ui = new UIDrawer(fonts, DrawView);
         supersampler = new Supersampler();
         batches = new BatchRing(buffers: 128, quadsPerBuffer: 1024);
         FlatShader.Load();
@@ -63,14 +68,15 @@ public sealed class Renderer : IDisposable
         fonts.Update(Time.frameCount);
 
         Raylib.ClearBackground(MeshDrawer.ToRaylib(barColor));
-        box.ScreenPixels(out int sx, out int sy, out int sw, out int sh);
+        box.ScreenPixels(out sx, out sy, out sw, out sh);
         if (sw <= 0 || sh <= 0) return;
+        slot = 0;
         // a scissored clear, not a quad: cheaper to fill on software GL
         Raylib.BeginScissorMode(sx, sy, sw, sh);
         Raylib.ClearBackground(MeshDrawer.ToRaylib(screenColor));
         Raylib.EndScissorMode();
 
-        DrawCameras(box, sx, sy, sw, sh);
+        DrawCameras(box);
         TrailDrawer.DrawWorld(box);
 
         Rlgl.DrawRenderBatchActive();
@@ -84,7 +90,7 @@ public sealed class Renderer : IDisposable
         Raylib.EndScissorMode();
     }
 
-    void DrawCameras(in Letterbox box, int sx, int sy, int sw, int sh)
+    void DrawCameras(in Letterbox box)
     {
         // ascending depth; equal depths keep the order they were enabled in
         var cams = Camera.allCameras;
@@ -93,43 +99,57 @@ public sealed class Renderer : IDisposable
         for (int i = 0; i < cams.Count; i++)
         {
             var c = cams[i];
-            if (!c.isActiveAndEnabled) continue;
+            // a camera shown in the UI draws in the UI's turn
+            if (!c.isActiveAndEnabled || c.view != null) continue;
             int j = n++;
             while (j > 0 && cameraOrder[j - 1].depth > c.depth) { cameraOrder[j] = cameraOrder[j - 1]; j--; }
             cameraOrder[j] = c;
         }
 
-        // the window's own framebuffer: rlgl's framebuffer size still holds the last render target's
-        // once one was drawn into (an icon painted), which put the view and the whole UI off the window
-        int fbw = Raylib.GetRenderWidth(), fbh = Raylib.GetRenderHeight();
-        int slot = 0;
         for (int i = 0; i < n; i++)
         {
             var cam = cameraOrder[i];
             cameraOrder[i] = null!;
-            var view = box.ToWindow(cam.pixelRect);
-            int vx = (int)MathF.Round(view.x), vy = (int)MathF.Round(view.y);
-            int vw = (int)MathF.Round(view.xMax) - vx, vh = (int)MathF.Round(view.yMax) - vy;
-            if (vw <= 0 || vh <= 0) continue;
-            // the scissor keeps the view inside the reference screen; the viewport keeps its full shape
-            int x0 = Math.Max(vx, sx), y0 = Math.Max(vy, sy);
-            int x1 = Math.Min(vx + vw, sx + sw), y1 = Math.Min(vy + vh, sy + sh);
-            if (x1 <= x0 || y1 <= y0) continue;
-
-            if (!MeshDrawer.Sees(cam))
-            {
-                // nothing to draw (a menu's camera): its background alone, cleared, without a 3D pass
-                if (cam.clearBackground)
-                {
-                    Raylib.BeginScissorMode(x0, y0, x1 - x0, y1 - y0);
-                    Raylib.ClearBackground(MeshDrawer.ToRaylib(cam.backgroundColor.WithAlpha(1f)));
-                    Raylib.EndScissorMode();
-                }
-                continue;
-            }
-            if (Supersampler.FactorFor(vw, vh) > 1f) DrawSupersampled(cam, slot++, vx, vy, vw, vh, x0, y0, x1 - x0, y1 - y0);
-            else DrawDirect(cam, vx, vy, vw, vh, x0, y0, x1 - x0, y1 - y0, fbw, fbh);
+            DrawCamera(cam, box.ToWindow(cam.pixelRect));
         }
+    }
+
+    /// <summary>A 3D view at its turn in the UI, into its element's rectangle (window pixels).</summary>
+    void DrawView(CameraView view, Rect window)
+    {
+        Rlgl.DrawRenderBatchActive();
+        // the camera sets its own scissor and may draw off-screen first: the screen's scissor comes back after
+        Raylib.EndScissorMode();
+        DrawCamera(view.camera!, window);
+        Raylib.BeginScissorMode(sx, sy, sw, sh);
+    }
+
+    /// <summary>Draws one camera into <paramref name="view"/> (window pixels), clipped to the reference screen.</summary>
+    void DrawCamera(Camera cam, Rect view)
+    {
+        int vx = (int)MathF.Round(view.x), vy = (int)MathF.Round(view.y);
+        int vw = (int)MathF.Round(view.xMax) - vx, vh = (int)MathF.Round(view.yMax) - vy;
+        if (vw <= 0 || vh <= 0) return;
+        // the scissor keeps the view inside the reference screen; the viewport keeps its full shape
+        int x0 = Math.Max(vx, sx), y0 = Math.Max(vy, sy);
+        int x1 = Math.Min(vx + vw, sx + sw), y1 = Math.Min(vy + vh, sy + sh);
+        if (x1 <= x0 || y1 <= y0) return;
+
+        if (!MeshDrawer.Sees(cam))
+        {
+            // nothing to draw (a menu's camera): its background alone, cleared, without a 3D pass
+            if (cam.clearBackground)
+            {
+                Raylib.BeginScissorMode(x0, y0, x1 - x0, y1 - y0);
+                Raylib.ClearBackground(MeshDrawer.ToRaylib(cam.backgroundColor.WithAlpha(1f)));
+                Raylib.EndScissorMode();
+            }
+            return;
+        }
+        if (Supersampler.FactorFor(vw, vh) > 1f) DrawSupersampled(cam, slot++, vx, vy, vw, vh, x0, y0, x1 - x0, y1 - y0);
+        // the window's own framebuffer size: rlgl's still holds the last render target's once one was
+        // drawn into (an icon painted), which put the view and the whole UI off the window
+        else DrawDirect(cam, vx, vy, vw, vh, x0, y0, x1 - x0, y1 - y0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
     }
 
     /// <summary>Draws a camera straight into the window, in its viewport.</summary>

@@ -4,11 +4,12 @@ using Image = Brickbound.Engine.Image;
 namespace Brickbound.Desktop.Rendering;
 
 /// <summary>
-/// Draws the screen-space UI: each enabled <see cref="UICanvas"/> in ascending sorting order, its
-/// hierarchy depth-first in child order (later children on top), skipping inactive objects and
-/// disabled graphics. A canvas nested in another is drawn in its own turn, not as part of its parent.
+/// Draws the screen-space UI in <see cref="UIDrawOrder"/>: each enabled <see cref="UICanvas"/> in
+/// ascending sorting order, its hierarchy depth-first in child order (later children on top). A 3D
+/// view placed in the UI (<see cref="CameraView"/>) is handed to <paramref name="drawView"/> at its
+/// turn, so what the canvas draws after it lies on top of it.
 /// </summary>
-internal sealed class UIDrawer(Fonts fonts) : IDisposable
+internal sealed class UIDrawer(Fonts fonts, Action<CameraView, Rect> drawView) : IDisposable, IUIDrawVisitor
 {
     readonly TextDrawer text = new(fonts);
     readonly SpriteCache sprites = new();
@@ -22,30 +23,20 @@ internal sealed class UIDrawer(Fonts fonts) : IDisposable
         box.ScreenPixels(out int sx, out int sy, out int sw, out int sh);
         screen = new Rect(sx, sy, sw, sh);
         SpriteDrawers.scale = box.scale;
-        var canvases = UICanvas.all;
-        for (int i = 0; i < canvases.Count; i++)
-        {
-            var canvas = canvases[i];
-            if (!canvas.isActiveAndEnabled) continue;
-            Walk(canvas.transform, canvas);
-            ParticleDrawer.DrawCanvas(canvas, box);
-        }
+        UIDrawOrder.Walk(this);
     }
 
-    void Walk(Transform t, UICanvas root)
+    public void Image(Image image, RectTransform rt) => DrawImage(image, rt);
+
+    public void Text(Text label, RectTransform rt) => DrawText(label, rt);
+
+    public void View(CameraView view, RectTransform rt)
     {
-        var go = t.gameObject;
-        if (!go.activeSelf) return;
-        if (t != root.transform && go.GetComponent<UICanvas>() is { enabled: true }) return;
-        if (t is RectTransform rt)
-        {
-            var image = go.GetComponent<Image>();
-            if (image != null && image.isActiveAndEnabled) DrawImage(image, rt);
-            var label = go.GetComponent<Text>();
-            if (label != null && label.isActiveAndEnabled) DrawText(label, rt);
-        }
-        for (int i = 0; i < t.childCount; i++) Walk(t.GetChild(i), root);
+        var r = box.ToWindow(rt.GetScreenRect());
+        if (r.width >= 1 && r.height >= 1 && Shows(r, 0)) drawView(view, r);
     }
+
+    public void EndCanvas(UICanvas canvas) => ParticleDrawer.DrawCanvas(canvas, box);
 
     void DrawImage(Image img, RectTransform rt)
     {

@@ -29,6 +29,8 @@ public sealed class Camera : Component
     public bool isMain = true;
     /// <summary>Only objects whose layer bit is set are drawn.</summary>
     public int cullingMask = ~0;
+    /// <summary>The UI element this camera draws into, in the UI's drawing order; a camera with a view draws nowhere else.</summary>
+    public CameraView? view { get; internal set; }
 
     public static Camera? main
     {
@@ -46,7 +48,9 @@ public sealed class Camera : Component
 
     static Camera() => StaticState.Register(() => cameras.Clear());
 
-    public Rect pixelRect => viewport.width > 0 && viewport.height > 0 ? viewport : new Rect(0, 0, Screen.width, Screen.height);
+    /// <summary>Where the camera draws: its view's rectangle when it has one, else its viewport, else the whole screen.</summary>
+    public Rect pixelRect => view != null ? view.screenRect
+        : viewport.width > 0 && viewport.height > 0 ? viewport : new Rect(0, 0, Screen.width, Screen.height);
 
     public float aspect { get { var r = pixelRect; return r.width / r.height; } }
 

@@ -42,7 +42,7 @@ public sealed class ParticleSystem : Component
     public bool screenSpace;
     public int maxParticles = 128;
 
-    Particle[] buffer = Array.Empty<Particle>();
+    [KeptOnReuse] Particle[] buffer = Array.Empty<Particle>();
     int count;
     float emitCarry;
     bool playing;
@@ -70,6 +70,11 @@ public sealed class ParticleSystem : Component
     {
         playing = emissionRate > 0;
         Emit(burstCount);
+    }
+
+    internal override void PrepareForPool()
+    {
+        if (buffer.Length < maxParticles) buffer = new Particle[maxParticles];
     }
 
     public void Stop() => playing = false;

@@ -21,8 +21,9 @@ public sealed class TrailRenderer : Component
     public bool emitting = true;
     public int maxPoints = 64;
 
-    Vector3[] points = Array.Empty<Vector3>();
-    float[] stamps = Array.Empty<float>();
+    // buffers: only the first count samples mean anything, so a reused copy keeps them
+    [KeptOnReuse] Vector3[] points = Array.Empty<Vector3>();
+    [KeptOnReuse] float[] stamps = Array.Empty<float>();
     int head, count;
 
     static readonly List<TrailRenderer> enabledTrails = new(64);
@@ -47,10 +48,13 @@ public sealed class TrailRenderer : Component
 
     public void Clear() { count = 0; head = 0; }
 
+    internal override void PrepareForPool() => Awake();
+
     public override void Awake()
     {
-        points = new Vector3[Math.Max(2, maxPoints)];
-        stamps = new float[points.Length];
+        int n = Math.Max(2, maxPoints);
+        if (points.Length != n) points = new Vector3[n];
+        if (stamps.Length != n) stamps = new float[n];
     }
 
     public override void OnEnable() { enabledTrails.Add(this); Clear(); }

@@ -196,6 +196,29 @@ public sealed class UIKit
         return look;
     }
 
+    /// <summary>
+    /// Makes <paramref name="button"/> refuse while <paramref name="why"/> has a reason, the reason
+    /// showing just above it (over its middle, kept inside a screen <paramref name="screenWidth"/> wide
+    /// for a button near an edge: its parent starts at the screen's left).
+    /// </summary>
+    public RefusedControl Refusing(Button button, Func<string?> why, float screenWidth)
+    {
+        var rt = (RectTransform)button.transform;
+        var size = rt.sizeDelta;
+        const float width = 560;
+        float left = Math.Clamp(rt.anchoredPosition.X - width / 2, theme.spacing, screenWidth - theme.spacing - width) - (rt.anchoredPosition.X - size.X / 2);
+        var label = Label(button.transform, "Why", new Rect(left, -84, width, 70), "", theme.bodySize, theme.gold, outline: theme.textOutline);
+        // a button built without the kit's look gets one, so that it greys while it refuses
+        if (button.GetComponent<ButtonLook>() == null && button.GetComponent<Image>() is { } face)
+            Look(button, face, new ButtonTones(face.color, face.gradientBottom ?? face.color), null);
+        var c = button.gameObject.AddComponent<RefusedControl>();
+        c.button = button;
+        c.why = why;
+        c.message = label;
+        label.gameObject.SetActive(false);
+        return c;
+    }
+
     // ---------------- values ----------------
 
     /// <summary>A counter: a glass pill with an icon (when given) at its left and the value right-aligned.</summary>
@@ -258,6 +281,19 @@ public sealed class UIKit
         if (title.Length > 0)
             Label(box.transform, "Title", new Rect(theme.padding * 1.5f, theme.padding * 1.5f, size.X - 3 * theme.padding, ts * 1.4f), title, ts, titleColor);
         return box;
+    }
+
+    /// <summary>
+    /// A developer tools panel at <paramref name="r"/>: dark, taking presses, <paramref name="title"/> in a
+    /// caption band at its top; <paramref name="inside"/> is the room left under the title.
+    /// </summary>
+    public Image ToolPanel(Transform parent, string name, Rect r, string title, out Rect inside)
+    {
+        var panel = Card(parent, name, r, theme.toolPanelTop, theme.toolPanelBottom, theme.panelRadius);
+        panel.raycastTarget = true;
+        inside = r.Local().Inset(theme.spacing, theme.spacing / 2, theme.spacing, theme.spacing);
+        Label(panel.transform, "Title", Layout.TakeTop(ref inside, 60), title, theme.bodySize, theme.accent.top);
+        return panel;
     }
 
     /// <summary>A vertical list: an element at <paramref name="r"/> whose children stand one under another, <paramref name="rowHeight"/> apart.</summary>

@@ -31,6 +31,8 @@ public sealed class UITheme
     public Color ink = new(0.05f, 0.06f, 0.15f);
     public Color backdropTop = new(0.07f, 0.09f, 0.22f), backdropBottom = new(0.2f, 0.13f, 0.42f);
     public Color bar = new(0.09f, 0.11f, 0.25f, 0.92f), barBottom = new(0.06f, 0.07f, 0.19f);
+    /// <summary>The light line along a bar's inner edge, and the glow behind the open tab of a tab bar.</summary>
+    public Color barEdge = new(0.35f, 0.4f, 0.85f, 0.6f), tabHighlight = new(0.3f, 0.36f, 0.85f);
     public Color panelTop = new(0.24f, 0.27f, 0.55f), panelBottom = new(0.16f, 0.17f, 0.40f);
     /// <summary>The deep panel of a screen that takes over the game (the end screens), and the wells cut into it.</summary>
     public Color deepPanelTop = new(0.12f, 0.15f, 0.34f), deepPanelBottom = new(0.17f, 0.11f, 0.36f), well = new(0.05f, 0.07f, 0.19f);
@@ -44,16 +46,23 @@ public sealed class UITheme
     public Color railTop = new(0.3f, 0.34f, 0.7f), railBottom = new(0.22f, 0.24f, 0.55f), scrollHandle = new(0.55f, 0.62f, 1f);
     /// <summary>The grey veil over something locked.</summary>
     public Color veil = new(0.22f, 0.23f, 0.28f, 0.82f);
+    /// <summary>The dark panel of the developer tools, and their plain grey controls.</summary>
+    public Color toolPanelTop = new(0.1f, 0.1f, 0.14f, 0.94f), toolPanelBottom = new(0.06f, 0.06f, 0.1f, 0.94f);
+    public ButtonTones tool = new(new(0.3f, 0.32f, 0.42f), new(0.2f, 0.21f, 0.3f));
     public Color glass = new(0, 0, 0, 0.3f);
     public Color rim = new(1, 1, 1, 0.1f);
     public Color track = new(0, 0, 0, 0.45f);
     public Color dim = new(0.02f, 0.02f, 0.08f, 0.7f);
     public Color gold = new(1f, 0.79f, 0.24f), goldDark = new(0.85f, 0.59f, 0.1f);
-    public Color gem = new(0.45f, 0.88f, 1f);
+    public Color gem = new(0.45f, 0.88f, 1f), gemRim = new(0.35f, 0.75f, 1f, 0.9f);
+    /// <summary>The dark, slightly see-through well a value sits in: a counter's pill, a loading track.</summary>
+    public Color sunken = new(0.03f, 0.04f, 0.12f, 0.85f);
     public Color good = new(0.43f, 0.94f, 0.55f), bad = new(1f, 0.42f, 0.37f);
     /// <summary>The fill of a progress bar that tells good news (a level won) and one that does not (a level lost).</summary>
     public ButtonTones progressGood = new(new(0.36f, 0.88f, 0.48f), new(0.18f, 0.66f, 0.31f));
     public ButtonTones progressBad = new(new(1f, 0.6f, 0.29f), new(0.82f, 0.38f, 0.16f));
+    /// <summary>The fill of a bar that only shows time passing (the title's loading bar).</summary>
+    public ButtonTones progressCalm = new(new(0.35f, 0.92f, 0.75f), new(0.12f, 0.65f, 0.55f));
 
     public ButtonTones primary = new(new(0.24f, 0.77f, 0.35f), new(0.14f, 0.54f, 0.24f));
     public ButtonTones secondary = new(new(0.24f, 0.55f, 1f), new(0.16f, 0.38f, 0.79f));
@@ -70,6 +79,17 @@ public sealed class UITheme
     {
         new(0.6f, 0.64f, 0.71f), new(0.24f, 0.55f, 1f), new(0.61f, 0.36f, 1f), new(1f, 0.78f, 0.23f),
     };
+
+    // the block board
+    /// <summary>The board's dark frame, its faint light rim, and the two tones of its nine boxes (a checkerboard).</summary>
+    public Color boardFrame = new(0.055f, 0.07f, 0.14f), boardFrameRim = new(1, 1, 1, 0.08f);
+    public Color boardBoxLight = new(0.2f, 0.25f, 0.35f), boardBoxDark = new(0.14f, 0.17f, 0.26f);
+    /// <summary>An empty square (see-through slate), a square filled by the board itself, and a square shut for the level.</summary>
+    public Color boardSquare = new(0.36f, 0.42f, 0.55f, 0.55f), boardFilled = new(0.54f, 0.61f, 0.72f), boardDisabled = new(0.043f, 0.055f, 0.094f);
+    /// <summary>The shade over a piece square that lies over a filled one, and the faint pad under a waiting piece.</summary>
+    public Color pieceCovered = new(0.05f, 0.05f, 0.1f, 0.55f), drawPad = new(1, 1, 1, 0.05f);
+    /// <summary>A glossy block's light top edge (fading down) and its dark bottom edge.</summary>
+    public Color glossTop = new(1, 1, 1, 0.38f), glossTopFade = new(1, 1, 1, 0.08f), glossShade = new(0, 0, 0, 0.22f);
 
     /// <summary>The eight piece colours: red, orange, yellow, green, teal, blue, purple, pink.</summary>
     public Color[] pieces =

@@ -46,9 +46,16 @@ public class ProjectileWeapon : Weapon
         if (target.IsAlive()) StartCoroutine(nameof(ThrowProjectileCo), ThrowProjectileCo());
     }
 
+    /// <summary>
+    /// The projectile waiting in the hand, if it is still there. Projectiles are reused once gone,
+    /// so one removed from the hand (its wave cleared) may be alive again elsewhere: held means
+    /// alive and still under this hand.
+    /// </summary>
+    bool Holding => currentProjectile.IsAlive() && currentProjectile!.transform.parent == (projectilePoint ?? transform);
+
     public void LoadProjectile()
     {
-        if (currentProjectile.IsAlive() || projectileTemplate == null) return;
+        if (Holding || projectileTemplate == null) return;
         var hand = projectilePoint ?? transform;
         var p = GameObject.Instantiate(projectileTemplate, hand.position, ResourceController.TemplateRotation(projectileTemplate));
         currentProjectile = p;

@@ -1,6 +1,6 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
+using Brickbound.Core;
 using Brickbound.Engine;
 
 namespace Brickbound.Battle;
@@ -114,7 +114,7 @@ public sealed class ResourceController : Component
         if (dmgTextPopupTemplate == null) return;
         var template = amount.isCrit && critDmgTextPopupTemplate != null ? critDmgTextPopupTemplate : dmgTextPopupTemplate;
         var popup = GameObject.Instantiate(template, hitPosition + popupOffset, TemplateRotation(dmgTextPopupTemplate));
-        SetLabel(popup, amount.value.ToString(CultureInfo.InvariantCulture));
+        SetLabel(popup, NumberText.Of(amount.value));
     }
 
     public void HealTextPopup(DamageHolder amount, GameObject? sender)
@@ -122,7 +122,7 @@ public sealed class ResourceController : Component
         if (amount.value > 0) Audio.Play("Heal");
         if (healTextPopupTemplate == null) return;
         var popup = GameObject.Instantiate(healTextPopupTemplate, transform.position + healTextOffset, TemplateRotation(healTextPopupTemplate));
-        SetLabel(popup, "+" + amount.value.ToString(CultureInfo.InvariantCulture));
+        SetLabel(popup, NumberText.Plus(amount.value));
     }
 
     public void EvadeTextPopup()

@@ -26,9 +26,30 @@ public sealed class ResourceDisplay : Component
     public Color barColor = new(0.9f, 0.22f, 0.2f);
     public Color backColor = new(0.1f, 0.1f, 0.16f, 0.85f);
 
+    // the bar this display made on the overlay: a unit taken again from the pool shows it again
+    [KeptOnReuse] GameObject? builtBar;
+    [KeptOnReuse] Slider? builtSlider;
+    [KeptOnReuse] Text? builtText;
+
     public override void Awake()
     {
-        if (content == null) BuildBar();
+        if (content != null) return;
+        if (builtBar.IsAlive() && builtSlider.IsAlive() && builtBar!.transform.parent == BattleOverlay.Root) ReuseBar();
+        else BuildBar();
+    }
+
+    /// <summary>The bar made in an earlier life, put back as <see cref="BuildBar"/> leaves a new one.</summary>
+    void ReuseBar()
+    {
+        var root = builtBar!;
+        root.transform.SetAsLastSibling();
+        bar = builtSlider;
+        bar!.SetValueWithoutNotify(0);
+        textDisplay = hasText ? builtText : null;
+        if (textDisplay != null) textDisplay.text = "";
+        content = root;
+        root.SetActive(true);
+        root.GetComponent<ScreenFollow>()?.Place();
     }
 
     void BuildBar()
@@ -70,6 +91,9 @@ public sealed class ResourceDisplay : Component
             textDisplay.outlineWidth = 3;
         }
         content = root;
+        builtBar = root;
+        builtSlider = bar;
+        builtText = textDisplay;
         follow.Place();
     }
 
@@ -99,8 +123,10 @@ public sealed class ResourceDisplay : Component
             resource.onUpdateResource -= UpdateBarDisplay;
             resource.onAddResource -= UpdateBarDisplay;
         }
-        // the bar lives on the overlay, not under this object
-        if (content.IsAlive()) GameObject.Destroy(content);
+        // the bar lives on the overlay, not under this object; one this display made waits with it in the pool
+        if (!content.IsAlive()) return;
+        if (gameObject.returnsToPool && content == builtBar) content!.SetActive(false);
+        else GameObject.Destroy(content);
     }
 
     /// <summary>Binds the bar to a pool given at run time.</summary>

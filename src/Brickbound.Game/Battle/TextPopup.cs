@@ -17,12 +17,34 @@ public sealed class TextPopup : Component
 
     [ResetWithHost] static List<TextPopup>? _recent;
     static List<TextPopup> recent => _recent ??= new();
+    [ResetWithHost] static int prunedFrame;
 
     float age;
     Vector3 spawnPoint;
     int slot = -1;
     Vector3 velocity;
     WorldLabel? label;
+
+    // the last measure of where this number's ink lies, and what it was measured from: a burst of
+    // hits lands many numbers in one frame, and each new one looks at every number still on screen
+    int inkFrame = -1;
+    Vector3 inkFrom;
+    Vector2 inkOffset;
+    View inkView;
+    bool inkOnScreen;
+    Rect inkBox;
+
+    /// <summary>What a number's place on the screen depends on besides itself: the camera and how it stands.</summary>
+    readonly record struct View(Camera? camera, Vector3 at, Quaternion turn, Rect rect, float fieldOfView, bool orthographic, float orthographicSize, float near)
+    {
+        public static View Now()
+        {
+            var cam = Camera.main;
+            if (cam == null) return default;
+            var t = cam.transform;
+            return new View(cam, t.position, t.rotation, cam.pixelRect, cam.fieldOfView, cam.orthographic, cam.orthographicSize, cam.nearClipPlane);
+        }
+    }
 
     public override void Awake()
     {
@@ -40,13 +62,48 @@ public sealed class TextPopup : Component
     /// </summary>
     void TakeStackSlot()
     {
-        recent.RemoveAll(static p => !p.IsAlive() || p.slot < 0);
+        // numbers that are gone leave the list once a frame (the search passes over them anyway)
+        if (prunedFrame != Time.frameCount)
+        {
+            prunedFrame = Time.frameCount;
+            recent.RemoveAll(static p => !p.IsAlive() || p.slot < 0);
+        }
         slot = 0;
         float step = label != null ? label.fontSize * 1.3f : 0;
+        bool onScreen = GatherRivals();
         // never stacked out of the view's top: the highest line that still fits is taken then
-        while (slot < 16 && Crowded(new Vector2(0, -slot * step)) && Fits(new Vector2(0, -(slot + 1) * step))) slot++;
+        while (slot < 16 && Crowded(new Vector2(0, -slot * step), onScreen) && Fits(new Vector2(0, -(slot + 1) * step))) slot++;
+        rivalBoxes.Clear();
+        rivalSlots.Clear();
         recent.Add(this);
         if (label != null) label.screenOffset = new Vector2(0, -slot * step);
+    }
+
+    // the numbers a new one could overprint on some line over its spot, gathered once for all the
+    // lines it tries: the ink of bright numbers in the same columns of the screen, and the lines of
+    // those that cannot be placed on it but started close by
+    static readonly List<Rect> rivalBoxes = new(32);
+    static readonly List<int> rivalSlots = new(32);
+
+    /// <summary>Fills the rivals of this number; whether it is on the screen itself (lines only move it up).</summary>
+    bool GatherRivals()
+    {
+        rivalBoxes.Clear();
+        rivalSlots.Clear();
+        Rect mine = default;
+        bool onScreen = label != null && label.TryInkBox(Vector2.Zero, out mine);
+        var view = View.Now();
+        foreach (var p in recent)
+        {
+            // a number already fading out gives its line up
+            if (p == this || !p.IsAlive() || p.slot < 0 || p.label == null || p.label.alpha < 0.6f) continue;
+            if (onScreen && p.InkBox(view, out var theirs))
+            {
+                if (mine.x < theirs.x + theirs.width && theirs.x < mine.x + mine.width) rivalBoxes.Add(theirs);
+            }
+            else if (MathF.Abs(p.spawnPoint.X - spawnPoint.X) <= StackReach) rivalSlots.Add(p.slot);
+        }
+        return onScreen;
     }
 
     bool Fits(Vector2 offset)
@@ -56,22 +113,32 @@ public sealed class TextPopup : Component
         return box.y >= cam.pixelRect.y;
     }
 
-    bool Crowded(Vector2 offset)
+    bool Crowded(Vector2 offset, bool onScreen)
     {
-        Rect mine = default;
-        bool onScreen = label != null && label.TryInkBox(offset, out mine);
-        foreach (var p in recent)
+        if (onScreen && label!.TryInkBox(offset, out var mine))
         {
-            // a number already fading out gives its line up
-            if (p == this || p.label == null || p.label.alpha < 0.6f) continue;
-            if (onScreen && p.label != null && p.label.TryInkBox(p.label.screenOffset, out var theirs))
-            {
-                if (mine.x < theirs.x + theirs.width && theirs.x < mine.x + mine.width
-                    && mine.y < theirs.y + theirs.height && theirs.y < mine.y + mine.height) return true;
-            }
-            else if (p.slot == slot && MathF.Abs(p.spawnPoint.X - spawnPoint.X) <= StackReach) return true;
+            foreach (var theirs in rivalBoxes)
+                if (mine.y < theirs.y + theirs.height && theirs.y < mine.y + mine.height) return true;
         }
+        foreach (int line in rivalSlots)
+            if (line == slot) return true;
         return false;
+    }
+
+    /// <summary>Where this number's ink lies now, measured again only when it or the camera moved.</summary>
+    bool InkBox(in View view, out Rect box)
+    {
+        var at = transform.position;
+        if (inkFrame != Time.frameCount || at != inkFrom || label!.screenOffset != inkOffset || view != inkView)
+        {
+            inkFrame = Time.frameCount;
+            inkFrom = at;
+            inkOffset = label!.screenOffset;
+            inkView = view;
+            inkOnScreen = label.TryInkBox(inkOffset, out inkBox);
+        }
+        box = inkBox;
+        return inkOnScreen;
     }
 
     public override void Update()

@@ -106,4 +106,24 @@ public sealed class UnitRig : Component
         attack.To("Idle").AfterExit();
         return c;
     }
+
+    /// <summary>
+    /// The clips a figure shown on a screen (not in a fight) adds to its controller: <paramref name="victory"/>,
+    /// jumping with both arms raised, over and over, and in place of the fight's death one that falls
+    /// back the same way but stays where it lies instead of sinking into the ground.
+    /// </summary>
+    public static void AddScreenClips(AnimatorController c, string victory, string death)
+    {
+        c.AddState(victory, new AnimationClip(victory, 0.7f, true, static (go, t) =>
+        {
+            float jump = MathF.Sin(t / 0.7f * MathF.PI);
+            Of(go)?.Pose(0.38f * jump, -6 * jump, 196 - 14 * jump, 168 + 14 * jump, -25 * jump, 20 * jump);
+        }));
+        c.AddState(death, new AnimationClip(death, 0.7f, false, static (go, t) =>
+        {
+            float f = Mathf.SmoothStep(t / 0.7f);
+            Of(go)?.Pose(0, 0, 70 * f, 50 * f, 20 * f, -20 * f, -0.2f * f, 82 * f);
+        }));
+        c.states[victory].To("Run").When("Moving");
+    }
 }

@@ -21,20 +21,32 @@ public sealed class WorldLabel : Component
     /// <summary>Offset on the screen in reference pixels (y down), for numbers stacked over one another.</summary>
     public Vector2 screenOffset;
 
-    RectTransform? ui;
-    Text? label;
+    // the label on the overlay: a copy taken again from the pool shows its number on the same one
+    [KeptOnReuse] RectTransform? ui;
+    [KeptOnReuse] Text? label;
 
     /// <summary>The drawn label, for tests and effects.</summary>
     public Text? uiText => label;
 
     public override void Awake()
     {
-        var go = new GameObject(gameObject.name + " Label");
-        var rt = go.AddRectTransform();
-        rt.SetParent(BattleOverlay.Root, false);
+        var overlay = BattleOverlay.Root;
+        RectTransform rt;
+        if (ui.IsAlive() && label.IsAlive() && ui!.parent == overlay)
+        {
+            // drawn over the labels shown before it, as a new one would be
+            rt = ui;
+            rt.SetAsLastSibling();
+        }
+        else
+        {
+            var go = new GameObject(gameObject.name + " Label");
+            rt = go.AddRectTransform();
+            rt.SetParent(overlay, false);
+            label = go.AddComponent<Text>();
+        }
         rt.sizeDelta = new Vector2(320, fontSize * 1.4f);
-        label = go.AddComponent<Text>();
-        label.fontSize = fontSize;
+        label!.fontSize = fontSize;
         label.outlineWidth = outlineWidth;
         label.outlineColor = outlineColor;
         ui = rt;
@@ -43,7 +55,12 @@ public sealed class WorldLabel : Component
 
     public override void OnEnable() { if (ui.IsAlive()) ui!.gameObject.SetActive(true); }
     public override void OnDisable() { if (ui.IsAlive()) ui!.gameObject.SetActive(false); }
-    public override void OnDestroy() { if (ui.IsAlive()) GameObject.Destroy(ui!.gameObject); }
+    public override void OnDestroy()
+    {
+        if (!ui.IsAlive()) return;
+        if (gameObject.returnsToPool) ui!.gameObject.SetActive(false);
+        else GameObject.Destroy(ui!.gameObject);
+    }
 
     public override void LateUpdate() => Refresh();
 

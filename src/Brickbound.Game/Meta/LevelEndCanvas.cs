@@ -27,7 +27,7 @@ public class LevelEndCanvas : Canvas
     public float barFillSpeed;
     /// <summary>The marker riding on the bar's fill edge.</summary>
     public Transform? pointer;
-    /// <summary>The hero figure; its animator is taken when the screen is created.</summary>
+    /// <summary>What shows the hero on the screen, moved along the bar; its animator is taken when the screen is created unless one is given.</summary>
     public Transform? player;
     public Vector3 playerOffset;
     public Text? waveText;
@@ -66,7 +66,7 @@ public class LevelEndCanvas : Canvas
 
     public override void Awake()
     {
-        playerAnim = player?.GetComponent<Animator>();
+        playerAnim ??= player?.GetComponent<Animator>();
         content?.SetActive(false);
     }
 

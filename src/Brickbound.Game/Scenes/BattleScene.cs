@@ -14,11 +14,6 @@ public static class BattleScene
 {
     public const string Name = "BattleSandbox";
 
-    static readonly Color Sky = new(0.53f, 0.80f, 0.97f);
-    static readonly Color Grass = new(0.40f, 0.76f, 0.33f);
-    static readonly Color GrassStripe = new(0.32f, 0.65f, 0.27f);
-    static readonly Color Dirt = new(0.55f, 0.4f, 0.26f);
-
     /// <summary>The battle view's band of the reference screen (y down).</summary>
     public static readonly Rect BattleView = new(0, 140, 1080, 760);
 
@@ -74,12 +69,8 @@ public static class BattleScene
 
     static readonly Dictionary<SceneryObj, Template> groundPieces = new(ReferenceEqualityComparer.Instance);
 
-    /// <summary>The look of a fight that names no scenery: a sunny meadow.</summary>
-    public static readonly SceneryObj Meadow = new()
-    {
-        name = "DefaultMeadow", sky = Sky, ground = Grass, groundStripe = GrassStripe, edge = Dirt,
-        propColor = new Color(0.28f, 0.6f, 0.24f), props = SceneryProps.Flowers,
-    };
+    /// <summary>The look of a fight that names no scenery: a sunny meadow (a scenery's own defaults).</summary>
+    public static readonly SceneryObj Meadow = new() { name = "DefaultMeadow", props = SceneryProps.Flowers };
 
     /// <summary>One piece of the plain meadow's running ground.</summary>
     public static readonly Template GroundPiece = GroundPieceFor(Meadow);
@@ -90,7 +81,7 @@ public static class BattleScene
         lock (groundPieces)
         {
             if (!groundPieces.TryGetValue(scenery, out var t))
-                groundPieces[scenery] = t = new Template("GroundPiece " + scenery.name, () => BuildGroundPiece(scenery));
+                groundPieces[scenery] = t = new Template("GroundPiece " + scenery.name, () => BuildGroundPiece(scenery)).Pooled();
             return t;
         }
     }

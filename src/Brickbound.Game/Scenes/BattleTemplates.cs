@@ -21,27 +21,28 @@ public static class BattleTemplates
 
     // ---------------- pop-ups and effects ----------------
 
-    static Template Label(string name, string text, Color color, float size, float popScale, float life) => new(name, () =>
+    static Template Label(string name, string text, Color color, float size, float popScale, float life) => new Template(name, () =>
     {
         var go = new GameObject(name);
         var label = go.AddComponent<WorldLabel>();
         label.text = text;
         label.color = color;
         label.fontSize = size;
-        label.outlineWidth = size > 60 ? 6 : 4;
+        // the big numbers (criticals) get the heavy rim
+        label.outlineWidth = size >= Theme.headingSize ? Theme.bigTextOutline : Theme.textOutline;
         var popup = go.AddComponent<TextPopup>();
         popup.popScale = popScale;
         popup.lifeTime = life;
         return go;
-    });
+    }).Pooled();
 
     public static readonly Template DamageNumber = Label("DamageNumber", "", DamageWhite, Theme.counterSize, 1.3f, 0.85f);
     public static readonly Template CritNumber = Label("CritNumber", "", CritOrange, Theme.headingSize, 1.7f, 1.05f);
     public static readonly Template HealNumber = Label("HealNumber", "", HealGreen, Theme.buttonSize, 1.3f, 0.9f);
     public static readonly Template MissText = Label("MissText", "MISS", MissGrey, Theme.buttonSize, 1.2f, 0.75f);
-    public static readonly Template MultiText = Label("MultiText", "MULTI!", new Color(0.4f, 0.9f, 1f), 60, 1.5f, 0.9f);
+    public static readonly Template MultiText = Label("MultiText", "MULTI!", BattlePalette.Multi, Theme.counterSize, 1.5f, 0.9f);
 
-    static Template Burst(string name, Color color, int count, float speed, float size) => new(name, () =>
+    static Template Burst(string name, Color color, int count, float speed, float size) => new Template(name, () =>
     {
         var go = new GameObject(name);
         var ps = go.AddComponent<ParticleSystem>();
@@ -54,14 +55,14 @@ public static class BattleTemplates
         ps.playOnAwake = true;
         go.AddComponent<LifeTime>().lifeTime = 1f;
         return go;
-    });
+    }).Pooled();
 
-    public static readonly Template HeroHitFx = Burst("HeroHitFx", new Color(1f, 0.78f, 0.3f), 14, 4.5f, 0.14f);
-    public static readonly Template EnemyHitFx = Burst("EnemyHitFx", new Color(0.85f, 0.6f, 1f), 10, 3.5f, 0.12f);
-    public static readonly Template MeleeHitFx = Burst("MeleeHitFx", Color.white, 8, 3f, 0.12f);
+    public static readonly Template HeroHitFx = Burst("HeroHitFx", BattlePalette.HeroHitSparks, 14, 4.5f, 0.14f);
+    public static readonly Template EnemyHitFx = Burst("EnemyHitFx", BattlePalette.EnemyHitSparks, 10, 3.5f, 0.12f);
+    public static readonly Template MeleeHitFx = Burst("MeleeHitFx", BattlePalette.BladeSparks, 8, 3f, 0.12f);
 
     /// <summary>Area damage: a glowing ring on the ground that hurts what it covers for a moment.</summary>
-    public static readonly Template AreaBlast = new("AreaBlast", () =>
+    public static readonly Template AreaBlast = new Template("AreaBlast", () =>
     {
         var go = new GameObject("AreaBlast");
         var trigger = go.AddComponent<SphereCollider>();
@@ -71,22 +72,22 @@ public static class BattleTemplates
         area.damageLifeTime = 0.25f;
         area.lifeTime = 0.8f;
         go.AddComponent<DestroyOnWaveClear>();
-        var disc = Part(go.transform, "Disc", PrimitiveMesh.Cylinder, new Color(1f, 0.42f, 0.08f), Vector3.Zero, new Vector3(2.8f, 0.03f, 2.8f));
-        disc.GetComponent<MeshRenderer>()!.material.emission = new Color(0.45f, 0.12f, 0f);
-        var core = Part(disc, "Core", PrimitiveMesh.Cylinder, new Color(1f, 0.85f, 0.35f), new Vector3(0, 0.6f, 0), new Vector3(0.55f, 1f, 0.55f));
-        core.GetComponent<MeshRenderer>()!.material.emission = new Color(0.5f, 0.35f, 0.05f);
+        var disc = Part(go.transform, "Disc", PrimitiveMesh.Cylinder, BattlePalette.BlastDisc, Vector3.Zero, new Vector3(2.8f, 0.03f, 2.8f));
+        disc.GetComponent<MeshRenderer>()!.material.emission = BattlePalette.BlastDiscGlow;
+        var core = Part(disc, "Core", PrimitiveMesh.Cylinder, BattlePalette.BlastCore, new Vector3(0, 0.6f, 0), new Vector3(0.55f, 1f, 0.55f));
+        core.GetComponent<MeshRenderer>()!.material.emission = BattlePalette.BlastCoreGlow;
         go.AddComponent<AreaPulse>().disc = disc;
         var ps = go.AddComponent<ParticleSystem>();
-        ps.startColor = new Color(1f, 0.6f, 0.2f);
+        ps.startColor = BattlePalette.BlastSparks;
         ps.burstCount = 24;
         ps.startSpeed = 5;
         ps.startSize = 0.16f;
         ps.startLifetime = 0.45f;
         ps.playOnAwake = true;
         return go;
-    });
+    }).Pooled();
 
-    static Template Missile(string name, Color color, Color trailColor, PrimitiveMesh mesh, float size, Template hitFx) => new(name, () =>
+    static Template Missile(string name, Color color, Color trailColor, PrimitiveMesh mesh, float size, Template hitFx) => new Template(name, () =>
     {
         var go = new GameObject(name);
         var rb = go.AddComponent<Rigidbody>();
@@ -108,10 +109,29 @@ public static class BattleTemplates
         var look = Part(go.transform, "Look", mesh, color, Vector3.Zero, new Vector3(size));
         look.GetComponent<MeshRenderer>()!.material.emission = color.Scaled(0.35f);
         return go;
-    });
+    }).Pooled();
 
-    public static readonly Template HeroBrick = Missile("HeroBrick", new Color(1f, 0.62f, 0.16f), new Color(1f, 0.85f, 0.45f), PrimitiveMesh.Cube, 0.24f, HeroHitFx);
-    public static readonly Template EnemyOrb = Missile("EnemyOrb", new Color(0.7f, 0.35f, 0.95f), new Color(0.85f, 0.65f, 1f), PrimitiveMesh.Sphere, 0.28f, EnemyHitFx);
+    public static readonly Template HeroBrick = Missile("HeroBrick", BattlePalette.HeroBrick, BattlePalette.HeroBrickTrail, PrimitiveMesh.Cube, 0.24f, HeroHitFx);
+    public static readonly Template EnemyOrb = Missile("EnemyOrb", BattlePalette.EnemyOrb, BattlePalette.EnemyOrbTrail, PrimitiveMesh.Sphere, 0.28f, EnemyHitFx);
+
+    /// <summary>
+    /// Fills the pools of what a fight spawns over and over (numbers, bursts, missiles, blasts)
+    /// while the level loads, so the fight's first hits build nothing.
+    /// </summary>
+    public static void WarmPools()
+    {
+        DamageNumber.Warm(24);
+        CritNumber.Warm(8);
+        HealNumber.Warm(6);
+        MissText.Warm(6);
+        MultiText.Warm(4);
+        HeroHitFx.Warm(8);
+        EnemyHitFx.Warm(8);
+        MeleeHitFx.Warm(8);
+        HeroBrick.Warm(8);
+        EnemyOrb.Warm(8);
+        AreaBlast.Warm(4);
+    }
 
     // ---------------- units ----------------
 
@@ -119,7 +139,7 @@ public static class BattleTemplates
 
     static readonly Material FlashMaterial = new(Color.white) { emission = Color.white, unlit = true };
 
-    internal static Transform Part(Transform parent, string name, PrimitiveMesh mesh, Color color, Vector3 localPosition, Vector3 localScale, Vector3? euler = null)
+    internal static Transform Part(Transform? parent, string name, PrimitiveMesh mesh, Color color, Vector3 localPosition, Vector3 localScale, Vector3? euler = null)
     {
         var go = new GameObject(name);
         go.transform.SetParent(parent, false);
@@ -132,7 +152,8 @@ public static class BattleTemplates
         return go.transform;
     }
 
-    static Transform Joint(Transform parent, string name, Vector3 localPosition)
+    /// <summary>An empty point under <paramref name="parent"/>: a joint a figure turns at, or a place other parts hang from.</summary>
+    internal static Transform Joint(Transform parent, string name, Vector3 localPosition)
     {
         var go = new GameObject(name);
         go.transform.SetParent(parent, false);
@@ -197,8 +218,8 @@ public static class BattleTemplates
         var torsoScale = torsoMesh == PrimitiveMesh.Cube ? new Vector3(0.6f, 0.62f, 0.5f) : new Vector3(0.56f, 0.4f, 0.5f);
         Part(body, "Torso", torsoMesh, s.bodyColor, new Vector3(0, 0.92f, 0), torsoScale);
         var head = Part(body, "Head", PrimitiveMesh.Sphere, s.skinColor, new Vector3(0.04f, 1.42f, 0), new Vector3(0.46f));
-        Part(head, "Eye", PrimitiveMesh.Sphere, new Color(0.08f, 0.08f, 0.12f), new Vector3(0.4f, 0.08f, -0.22f), new Vector3(0.16f));
-        Part(head, "Eye2", PrimitiveMesh.Sphere, new Color(0.08f, 0.08f, 0.12f), new Vector3(0.4f, 0.08f, 0.22f), new Vector3(0.16f));
+        Part(head, "Eye", PrimitiveMesh.Sphere, BattlePalette.Eye, new Vector3(0.4f, 0.08f, -0.22f), new Vector3(0.16f));
+        Part(head, "Eye2", PrimitiveMesh.Sphere, BattlePalette.Eye, new Vector3(0.4f, 0.08f, 0.22f), new Vector3(0.16f));
         Headgear(body, head, s);
         var armBack = Joint(body, "ArmBack", new Vector3(0, 1.1f, 0.34f));
         Part(armBack, "Arm", PrimitiveMesh.Capsule, s.bodyColor.Scaled(0.85f), new Vector3(0, -0.22f, 0), new Vector3(0.16f, 0.24f, 0.16f));
@@ -208,7 +229,7 @@ public static class BattleTemplates
         if (!s.ranged)
         {
             // a blade held forward; the heavy carries a shield on its back arm
-            Part(hand, "Blade", PrimitiveMesh.Cube, new Color(0.85f, 0.88f, 0.92f), new Vector3(0.28f, 0, 0), new Vector3(0.55f, 0.09f, 0.05f));
+            Part(hand, "Blade", PrimitiveMesh.Cube, BattlePalette.Blade, new Vector3(0.28f, 0, 0), new Vector3(0.55f, 0.09f, 0.05f));
             Part(hand, "Hilt", PrimitiveMesh.Cube, s.accentColor, new Vector3(0.02f, 0, 0), new Vector3(0.07f, 0.2f, 0.07f));
             if (s.headgear == "helmet")
                 Part(armBack, "Shield", PrimitiveMesh.Cylinder, s.accentColor, new Vector3(0.12f, -0.3f, 0.08f), new Vector3(0.5f, 0.05f, 0.5f), new Vector3(90, 0, 0));
@@ -238,8 +259,8 @@ public static class BattleTemplates
                 Part(head, "Helmet", PrimitiveMesh.Sphere, s.accentColor, new Vector3(0, 0.18f, 0), new Vector3(1.12f, 0.75f, 1.12f));
                 break;
             case "horns":
-                Part(head, "HornA", PrimitiveMesh.Cone, new Color(0.95f, 0.92f, 0.82f), new Vector3(0.05f, 0.5f, -0.3f), new Vector3(0.25f, 0.55f, 0.25f), new Vector3(-25, 0, 0));
-                Part(head, "HornB", PrimitiveMesh.Cone, new Color(0.95f, 0.92f, 0.82f), new Vector3(0.05f, 0.5f, 0.3f), new Vector3(0.25f, 0.55f, 0.25f), new Vector3(25, 0, 0));
+                Part(head, "HornA", PrimitiveMesh.Cone, BattlePalette.Horn, new Vector3(0.05f, 0.5f, -0.3f), new Vector3(0.25f, 0.55f, 0.25f), new Vector3(-25, 0, 0));
+                Part(head, "HornB", PrimitiveMesh.Cone, BattlePalette.Horn, new Vector3(0.05f, 0.5f, 0.3f), new Vector3(0.25f, 0.55f, 0.25f), new Vector3(25, 0, 0));
                 Part(body, "Belt", PrimitiveMesh.Cylinder, s.accentColor, new Vector3(0, 0.74f, 0), new Vector3(0.66f, 0.08f, 0.56f));
                 break;
         }
@@ -254,7 +275,7 @@ public static class BattleTemplates
         barGo.transform.SetParent(root.transform, false);
         barGo.transform.localPosition = new Vector3(0, 1.95f * k + 0.15f, 0);
         var display = barGo.AddComponent<ResourceDisplay>();
-        display.barColor = hero ? new Color(0.3f, 0.85f, 0.35f) : new Color(0.92f, 0.22f, 0.2f);
+        display.barColor = hero ? BattlePalette.HeroBar : BattlePalette.EnemyBar;
         display.barSize = hero ? new Vector2(150, 20) : new Vector2(90 + 30 * k, 14);
         display.hasText = hero;
         display.hideOnStart = !hero;

@@ -25,7 +25,7 @@ public static class EnemyTemplates
         lock (byKind)
         {
             if (!byKind.TryGetValue(kind, out var t))
-                byKind[kind] = t = new Template(kind.name, () => BuildEnemy(kind));
+                byKind[kind] = t = new Template(kind.name, () => BuildEnemy(kind)).Pooled();
             return t;
         }
     }
@@ -41,6 +41,35 @@ public static class EnemyTemplates
             if (wave.allEnemies is { } all && all.templates.Count == 0)
                 foreach (var kind in all.kinds) all.templates.Add(For(kind));
         }
+    }
+
+    /// <summary>
+    /// Fills the pools of the level's enemies, their remains and the life orb while the level
+    /// loads: for each kind as many as one wave can bring of it (up to a dozen), so the first
+    /// waves build nothing.
+    /// </summary>
+    public static void WarmPools(EnemyWaveListObj waves)
+    {
+        var most = new Dictionary<UnitStatsObj, int>(ReferenceEqualityComparer.Instance);
+        var inWave = new Dictionary<UnitStatsObj, int>(ReferenceEqualityComparer.Instance);
+        foreach (var wave in waves.enemyWaves)
+        {
+            inWave.Clear();
+            foreach (var group in wave.enemyGroups)
+                foreach (var kind in group.enemyKinds)
+                {
+                    int n = (int)MathF.Ceiling(group.enemyCount.Y);
+                    inWave[kind] = inWave.GetValueOrDefault(kind) + n;
+                    if (kind.splitInto != null) inWave[kind.splitInto] = inWave.GetValueOrDefault(kind.splitInto) + n * kind.splitCount;
+                }
+            foreach (var (kind, n) in inWave) most[kind] = Math.Max(most.GetValueOrDefault(kind), n);
+        }
+        foreach (var (kind, n) in most)
+        {
+            For(kind).Warm(Math.Min(n, 12));
+            Remains(kind).Warm(Math.Min(n, 6));
+        }
+        LifeOrb.Warm(2);
     }
 
     static GameObject BuildEnemy(UnitStatsObj s)
@@ -81,7 +110,7 @@ public static class EnemyTemplates
     }
 
     /// <summary>The healing orb: a glowing green ball that pops out of the body and homes in on the killer.</summary>
-    public static readonly Template LifeOrb = new("LifeOrb", () =>
+    public static readonly Template LifeOrb = new Template("LifeOrb", () =>
     {
         var go = new GameObject("LifeOrb");
         var rb = go.AddComponent<Rigidbody>();
@@ -94,12 +123,12 @@ public static class EnemyTemplates
         orb.percentToHeal = 10;
         orb.targetOffset = new Vector3(0, 0.9f, 0);
         go.AddComponent<DestroyOnWaveClear>();
-        var green = new Color(0.32f, 0.95f, 0.42f);
+        var green = BattlePalette.LifeOrb;
         var ball = BattleTemplates.Part(go.transform, "Ball", PrimitiveMesh.Sphere, green, Vector3.Zero, new Vector3(0.34f));
         // the cross on the ball turns as the orb flies
         ball.gameObject.AddComponent<RotateAround>().rotateAxis = new Vector3(0, 0, 150);
         ball.GetComponent<MeshRenderer>()!.material.emission = green.Scaled(0.55f);
-        var cross = new Color(0.95f, 1f, 0.95f);
+        var cross = BattlePalette.LifeOrbCross;
         var bar = BattleTemplates.Part(ball, "CrossA", PrimitiveMesh.Cube, cross, new Vector3(0, 0, -0.45f), new Vector3(0.55f, 0.16f, 0.1f));
         bar.GetComponent<MeshRenderer>()!.material.emission = cross.Scaled(0.5f);
         var bar2 = BattleTemplates.Part(ball, "CrossB", PrimitiveMesh.Cube, cross, new Vector3(0, 0, -0.45f), new Vector3(0.16f, 0.55f, 0.1f));
@@ -111,7 +140,7 @@ public static class EnemyTemplates
         trail.endWidth = 0.02f;
         trail.time = 0.25f;
         return go;
-    });
+    }).Pooled();
 
     static readonly Dictionary<UnitStatsObj, Template> remainsByKind = new(ReferenceEqualityComparer.Instance);
 
@@ -143,7 +172,7 @@ public static class EnemyTemplates
                 go.AddComponent<LifeTime>().lifeTime = fall.fallTime + fall.sinkTime + 0.1f;
                 go.AddComponent<DestroyOnWaveClear>();
                 return go;
-            });
+            }).Pooled();
         }
     }
 }

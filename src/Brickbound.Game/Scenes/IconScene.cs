@@ -1,3 +1,4 @@
+using System.Numerics;
 using Brickbound.Engine;
 
 namespace Brickbound.Scenes;
@@ -12,8 +13,6 @@ public static class IconScene
 {
     public const string Name = "Icon";
     public const int Side = 1080;
-
-    static readonly Color Empty = new(0.12f, 0.14f, 0.33f);
 
     /// <summary>Which cells of the little board hold a block, and the piece colour it has (row by row from the top).</summary>
     static readonly (int row, int col, int colour)[] Blocks =
@@ -30,24 +29,23 @@ public static class IconScene
         var ui = Kit.UI;
         var theme = Kit.Theme;
         var canvas = ui.Canvas("IconCanvas", 0);
-        const float margin = 24, tile = Side - 2 * margin;
-        UIKit.Rim(ui.Panel(canvas, "Tile", new Rect(margin, margin, tile, tile), theme.backdropBottom, theme.backdropTop, radius: 190), theme.ink, 14);
+        var tile = Layout.Box(Side, Side).Inset(24);
+        UIKit.Rim(ui.Panel(canvas, "Tile", tile, theme.backdropBottom, theme.backdropTop, radius: 190), theme.ink, 14);
 
         // the board: three cells a side with gaps, in the middle of the tile
         const float cell = 250, gap = 22, board = 3 * cell + 2 * gap;
-        float x0 = (Side - board) / 2, y0 = (Side - board) / 2;
-        ui.Panel(canvas, "Board", new Rect(x0 - 26, y0 - 26, board + 52, board + 52), theme.ink, radius: 60);
+        var boardBox = tile.Place(Anchor.Centre, new Vector2(board, board));
+        ui.Panel(canvas, "Board", boardBox.Inset(-26), theme.ink, radius: 60);
+        var cells = Layout.Grid(boardBox, 3, 3, gap);
         for (int r = 0; r < 3; r++)
             for (int c = 0; c < 3; c++)
-                ui.Panel(canvas, $"Cell{r}{c}", CellRect(r, c), Empty, radius: 34);
+                ui.Panel(canvas, $"Cell{r}{c}", cells[r * 3 + c], theme.deepPanelTop, radius: 34);
         foreach (var (r, c, colour) in Blocks)
         {
             var top = theme.pieces[colour];
-            UIKit.Rim(ui.Panel(canvas, $"Block{r}{c}", CellRect(r, c), top, Color.Lerp(top, theme.ink, 0.3f), radius: 40), theme.ink, 10);
+            UIKit.Rim(ui.Panel(canvas, $"Block{r}{c}", cells[r * 3 + c], top, Color.Lerp(top, theme.ink, 0.3f), radius: 40), theme.ink, 10);
         }
 
-        ui.Picture(canvas, "Swords", new Rect(Side - margin - 420, Side - margin - 420, 360, 360), "icon-nav-battle", theme.gold);
-
-        Rect CellRect(int r, int c) => new(x0 + c * (cell + gap), y0 + r * (cell + gap), cell, cell);
+        ui.Picture(canvas, "Swords", tile.Place(Anchor.BottomRight, new Vector2(360, 360), new Vector2(-60, -60)), "icon-nav-battle", theme.gold);
     }
 }

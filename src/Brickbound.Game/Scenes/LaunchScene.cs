@@ -50,79 +50,54 @@ public static class LaunchScene
         var light = new GameObject("Sun").AddComponent<Light>();
         light.transform.rotation = Mathf.Euler(48, -35, 0);
         light.intensity = 0.75f;
-        light.ambient = new Color(0.48f, 0.5f, 0.58f);
+        light.ambient = BattleScene.Meadow.ambient;
 
-        Shape("Ground", PrimitiveMesh.Cube, new Vector3(0, -0.25f, 3), new Vector3(40, 0.5f, 18), BattleScene.Meadow.ground);
+        BattleTemplates.Part(null, "Ground", PrimitiveMesh.Cube, BattleScene.Meadow.ground, new Vector3(0, -0.25f, 3), new Vector3(40, 0.5f, 18));
         for (int i = -5; i <= 5; i++)
-            Shape("Ground Stripe", PrimitiveMesh.Cube, new Vector3(i * 4f, -0.245f, 3), new Vector3(1.4f, 0.5f, 18), BattleScene.Meadow.groundStripe);
+            BattleTemplates.Part(null, "Ground Stripe", PrimitiveMesh.Cube, BattleScene.Meadow.groundStripe, new Vector3(i * 4f, -0.245f, 3), new Vector3(1.4f, 0.5f, 18));
 
         // the hero, the very figure the levels show, at ease
         var hero = BattleTemplates.Figure(BattleTemplates.Stats("hero"), "Hero", hero: true);
         hero.transform.position = new Vector3(-2.4f, 0, 0);
 
-        // blocks in piece colours, floating and turning
-        Block(new Vector3(1.2f, 1.6f, 0.5f), new Color(0.95f, 0.27f, 0.27f), 0.0f);
-        Block(new Vector3(2.6f, 2.4f, 1.5f), new Color(1.0f, 0.78f, 0.16f), 0.33f);
-        Block(new Vector3(3.9f, 1.3f, 0.2f), new Color(0.10f, 0.76f, 0.70f), 0.66f);
-        Block(new Vector3(-4.6f, 2.6f, 2.5f), new Color(0.62f, 0.36f, 0.92f), 0.5f);
+        // blocks in piece colours (red, yellow, teal, purple), floating and turning
+        Block(new Vector3(1.2f, 1.6f, 0.5f), Theme.pieces[0], 0.0f);
+        Block(new Vector3(2.6f, 2.4f, 1.5f), Theme.pieces[2], 0.33f);
+        Block(new Vector3(3.9f, 1.3f, 0.2f), Theme.pieces[4], 0.66f);
+        Block(new Vector3(-4.6f, 2.6f, 2.5f), Theme.pieces[6], 0.5f);
     }
 
     static void Block(Vector3 at, Color color, float phase)
     {
-        var block = Shape("Block", PrimitiveMesh.Cube, at, new Vector3(0.9f, 0.9f, 0.9f), color);
-        block.transform.rotation = Mathf.Euler(20, 30 + phase * 90, 10);
-        var motion = block.AddComponent<IdleMotion>();
+        var block = BattleTemplates.Part(null, "Block", PrimitiveMesh.Cube, color, at, new Vector3(0.9f, 0.9f, 0.9f));
+        block.rotation = Mathf.Euler(20, 30 + phase * 90, 10);
+        var motion = block.gameObject.AddComponent<IdleMotion>();
         motion.bobHeight = 0.18f;
         motion.bobSpeed = 0.4f;
         motion.spin = new Vector3(0, 35, 0);
         motion.phase = phase;
     }
 
-    static GameObject Shape(string name, PrimitiveMesh mesh, Vector3 position, Vector3 scale, Color color, Transform? parent = null)
-    {
-        var go = new GameObject(name);
-        if (parent != null) go.transform.SetParent(parent, false);
-        go.transform.localPosition = position;
-        go.transform.localScale = scale;
-        var mr = go.AddComponent<MeshRenderer>();
-        mr.mesh = mesh;
-        mr.material = new Material(color);
-        return go;
-    }
-
+    /// <summary>Over the battle view a thin bar; under it the calm backdrop with the title card, the line under it and the loading bar.</summary>
     static void BuildUI()
     {
-        var canvasGo = new GameObject("Canvas");
-        canvasGo.AddRectTransform().Stretch();
-        canvasGo.AddComponent<UICanvas>();
-        var canvas = canvasGo.transform;
+        var canvas = UI.Canvas("Canvas", 0);
+        var screen = ReferenceScreen;
+        UI.Panel(canvas, "Top Bar", Layout.TakeTop(ref screen, BattleView.y), Theme.backdropTop, Theme.deepPanelTop);
+        UI.Backdrop(canvas, "Backdrop", ReferenceScreen.Inset(0, BattleView.yMax, 0, 0));
 
-        var topBar = UI.Panel(canvas, "Top Bar", new Rect(0, 0, 1080, 140), Theme.backdropTop);
-        topBar.gradientBottom = new Color(0.11f, 0.13f, 0.32f);
-        var backdrop = UI.Panel(canvas, "Backdrop", new Rect(0, 900, 1080, 1020), Theme.backdropTop);
-        backdrop.gradientBottom = Theme.backdropBottom;
-
-        var title = UI.Panel(canvas, "Title Panel", new Rect(110, 1080, 860, 300), new Color(1f, 0.76f, 0.2f));
-        title.gradientBottom = new Color(0.97f, 0.5f, 0.13f);
-        title.cornerRadius = 56;
-        title.outlineWidth = 10;
-        title.outlineColor = Theme.ink;
+        var titleBox = ReferenceScreen.Place(Anchor.Top, new Vector2(860, 300), new Vector2(0, 1080));
+        var title = UIKit.Rim(UI.Panel(canvas, "Title Panel", titleBox, Theme.accent.top, Theme.accent.bottom, 56), Theme.ink, 10);
         var breathe = title.gameObject.AddComponent<IdleMotion>();
         breathe.pulse = 0.015f;
         breathe.bobSpeed = 0.35f;
+        UI.Label(title.transform, "Title", titleBox.Local().Inset(40), "BRICKBOUND", Theme.displaySize, outline: 7);
 
-        var titleText = UI.Label(title.transform, "Title", new Rect(40, 40, 780, 220), "BRICKBOUND", Theme.displaySize, outline: 0);
-        titleText.outlineWidth = 7;
-        titleText.outlineColor = Theme.ink;
-        titleText.shadow = true;
+        UI.Label(canvas, "Subtitle", ReferenceScreen.Place(Anchor.Top, new Vector2(900, 80), new Vector2(0, 1430)), "Clear lines, power the hero", Theme.buttonSize, outline: 0);
 
-        UI.Label(canvas, "Subtitle", new Rect(90, 1430, 900, 80), "Clear lines, power the hero", Theme.buttonSize, outline: 0).shadow = true;
-
-        var track = UI.Panel(canvas, "Loading Track", new Rect(240, 1600, 600, 44), new Color(0.03f, 0.04f, 0.12f, 0.85f));
-        track.cornerRadius = 22;
-        var bar = UI.Panel(track.transform, "Loading Bar", new Rect(6, 6, 588, 32), new Color(0.35f, 0.92f, 0.75f));
-        bar.gradientBottom = new Color(0.12f, 0.65f, 0.55f);
-        bar.cornerRadius = 16;
+        var trackBox = ReferenceScreen.Place(Anchor.Top, new Vector2(600, 44), new Vector2(0, 1600));
+        var track = UI.Panel(canvas, "Loading Track", trackBox, Theme.sunken, radius: trackBox.height / 2);
+        var bar = UI.Panel(track.transform, "Loading Bar", trackBox.Local().Inset(6), Theme.progressCalm.top, Theme.progressCalm.bottom, 16);
         bar.filled = true;
         bar.fillMethod = FillMethod.Horizontal;
         bar.gameObject.AddComponent<FillOverTime>().seconds = TitleSeconds - 0.1f;

@@ -14,7 +14,7 @@ public static partial class MainMenuScene
     public static readonly Vector2 PanelSize = new(740, 960);
 
     /// <summary>The band of the screen the level list takes.</summary>
-    public static readonly Rect ListRect = new(0, 330, 1080, 1020);
+    public static readonly Rect ListRect = ReferenceScreen.Place(Anchor.Top, new Vector2(ReferenceScreen.width, 1020), new Vector2(0, 330));
 
     static void BuildBattleTab(Parts parts, List<LevelDataObj> levels)
     {
@@ -28,7 +28,7 @@ public static partial class MainMenuScene
         DriftingBlocks(content);
         content.gameObject.SetActive(false);
 
-        UI.Label(content, "Heading", new Rect(90, 200, 900, 100), "Choose your battle", Theme.counterSize);
+        UI.Label(content, "Heading", ReferenceScreen.Place(Anchor.Top, new Vector2(900, 100), new Vector2(0, 200)), "Choose your battle", Theme.counterSize);
 
         var list = UI.Node(content, "LevelList", ListRect);
         var listHit = list.gameObject.AddComponent<Image>();
@@ -42,10 +42,13 @@ public static partial class MainMenuScene
         battle.scrollContent = panels;
         battle.levelDisplayTemplate = new Template("LevelPanel", () => LevelPanel(parts.menu));
 
-        battle.leftArrow = Arrow(content, new Rect(10, ListRect.center.Y - 80, 110, 160), "icon-chevron-left", () => snap.GoToPreviousPanel()).gameObject;
-        battle.rightArrow = Arrow(content, new Rect(960, ListRect.center.Y - 80, 110, 160), "icon-chevron-right", () => snap.GoToNextPanel()).gameObject;
+        // the arrows at the list's sides, the play button under it
+        var arrow = new Vector2(110, 160);
+        battle.leftArrow = Arrow(content, ListRect.Place(Anchor.Left, arrow, new Vector2(10, 0)), "icon-chevron-left", () => snap.GoToPreviousPanel()).gameObject;
+        battle.rightArrow = Arrow(content, ListRect.Place(Anchor.Right, arrow, new Vector2(-10, 0)), "icon-chevron-right", () => snap.GoToNextPanel()).gameObject;
 
-        var play = UI.Pill(content, "PlayButton", new Rect(290, 1430, 500, 170), "PLAY", Theme.primary, () => battle.PlayLevel(), Theme.headingSize).Key(KeyCode.Return);
+        var playBox = ReferenceScreen.Place(Anchor.Top, new Vector2(500, 170), new Vector2(0, ListRect.yMax + 80));
+        var play = UI.Pill(content, "PlayButton", playBox, "PLAY", Theme.primary, () => battle.PlayLevel(), Theme.headingSize).Key(KeyCode.Return);
         play.gameObject.AddComponent<PopIn>();
         play.gameObject.SetActive(false);
         battle.playBtnContent = play.gameObject;
@@ -56,15 +59,10 @@ public static partial class MainMenuScene
     {
         var b = UI.HitArea(parent, "Arrow", r, onClick);
         b.pressedScale = 0.85f;
-        UI.Picture(b.transform, "Chevron", new Rect(10, 30, r.width - 20, r.height - 60), sprite);
+        UI.Picture(b.transform, "Chevron", r.Local().Inset(10, 30, 10, 30), sprite);
         return b;
     }
 
-    /// <summary>
-    /// One level's panel: the chapter ribbon with its part badge, the level's picture, its title and
-    /// progress; the completed ribbon and tick, and the grey veil with the lock (tapping it tells the
-    /// player the level is locked).
-    /// </summary>
     /// <summary>
     /// One level's card, top to bottom: the chapter ribbon, the level's picture in a sky frame (a
     /// tick on its corner once completed), the level's name, and the wave progress or "COMPLETED";
@@ -77,7 +75,7 @@ public static partial class MainMenuScene
         var root = go.AddRectTransform();
         root.sizeDelta = PanelSize;
         var display = go.AddComponent<MainMenuLevelDisplay>();
-        var box = new Rect(0, 0, PanelSize.X, PanelSize.Y);
+        var box = Layout.Box(PanelSize);
 
         var card = UI.Card(root, "Card", box, Theme.panelTop, Theme.panelBottom, 56);
         card.outlineWidth = 8;

@@ -21,7 +21,7 @@ public static partial class MainMenuScene
     }
 
     /// <summary>The whole reference screen the menu's overlays are placed on.</summary>
-    static readonly Rect MenuScreen = new(0, 0, 1080, 1920);
+    static readonly Rect MenuScreen = ReferenceScreen;
 
     /// <summary>The menus' dialog: a dim over the screen and a card in the menus' blue that pops in, with its title.</summary>
     internal static Image MenuDialog(Transform parent, string name, Vector2 size, string title, out RectTransform root) =>
@@ -29,7 +29,7 @@ public static partial class MainMenuScene
 
     /// <summary>Two choices side by side along the bottom of a dialog box of <paramref name="box"/> size.</summary>
     internal static Rect[] DialogChoices(Vector2 box, float height = 140) =>
-        Layout.Row(new Rect(0, 0, box.X, box.Y).Inset(0, 0, 0, 50).Place(Anchor.Bottom, new Vector2(box.X, height)), 2, 40, 350);
+        Layout.Row(Layout.Box(box).Inset(0, 0, 0, 50).Place(Anchor.Bottom, new Vector2(box.X, height)), 2, 40, 350);
 
     static void BuildContinueScreen(Parts parts)
     {
@@ -41,7 +41,7 @@ public static partial class MainMenuScene
         screen.content = root.gameObject;
 
         // the level's panel, a little smaller than in the list
-        var inside = new Rect(0, 0, size.X, size.Y);
+        var inside = Layout.Box(size);
         var slot = UI.Node(box.transform, "Level", inside.Place(Anchor.Top, PanelSize, new Vector2(0, 150)));
         slot.localScale = new Vector3(0.94f, 0.94f, 1);
         var panel = LevelPanel(parts.menu);
@@ -60,7 +60,7 @@ public static partial class MainMenuScene
     {
         var size = new Vector2(840, 560);
         var box = MenuDialog(parts.overlay, "ResetQuestion", size, "Start over?", out var root);
-        UI.Label(box.transform, "Text", new Rect(0, 0, size.X, size.Y).Inset(60, 140, 60, 0).Place(Anchor.Top, new Vector2(size.X - 120, 170)), "Levels, hero stats and gems\ngo back to the very beginning.", Theme.bodySize);
+        UI.Label(box.transform, "Text", Layout.Box(size).Inset(60, 140, 60, 0).Place(Anchor.Top, new Vector2(size.X - 120, 170)), "Levels, hero stats and gems\ngo back to the very beginning.", Theme.bodySize);
         var choices = DialogChoices(size);
         UI.Pill(box.transform, "No", choices[0], "KEEP", Theme.primary, () => root.gameObject.SetActive(false), Theme.buttonSize).Key(KeyCode.Return);
         UI.Pill(box.transform, "Yes", choices[1], "RESET", Theme.danger, parts.menu.ResetGame, Theme.buttonSize);
@@ -97,10 +97,9 @@ public static partial class MainMenuScene
         if (content.TryGet<UpgradeListContainerObj>("AllUpgradeLists", out var all))
             debug.upgrades = all.AllUpgrades.Distinct().ToList();
 
-        var panel = UI.Card(parts.debug, "DebugPanel", new Rect(30, 180, 620, 1020), new Color(0.1f, 0.1f, 0.14f, 0.94f), new Color(0.06f, 0.06f, 0.1f, 0.94f), 30);
-        panel.raycastTarget = true;
-        UI.Label(panel.transform, "Title", new Rect(20, 14, 580, 60), "Developer", Theme.bodySize, Theme.accent.top);
-        var fps = UI.Label(panel.transform, "FPS", new Rect(20, 74, 580, 50), "", Theme.captionSize, new Color(0.6f, 1f, 0.7f));
+        var box = MenuScreen.Place(Anchor.TopLeft, new Vector2(620, 1020), new Vector2(30, TopBarHeight + 20));
+        var panel = UI.ToolPanel(parts.debug, "DebugPanel", box, "Developer", out var inside);
+        var fps = UI.Label(panel.transform, "FPS", Layout.TakeTop(ref inside, 50, 16), "", Theme.captionSize, Theme.good);
         fps.gameObject.AddComponent<FPSDisplay>();
 
         (string text, Action edit)[] edits =
@@ -113,10 +112,12 @@ public static partial class MainMenuScene
             ("Run upgrades +1", debug.AddUpgradeLevel),
             ("Run upgrades to 0", debug.ResetUpgradeLevel),
         ];
+        // each edit is followed by a fresh menu, so what it changed shows at once
+        var rows = Layout.Column(inside.Inset(20, 0, 20, 0), edits.Length, 18, 104);
         for (int i = 0; i < edits.Length; i++)
         {
             var edit = edits[i].edit;
-            UI.Pill(panel.transform, "Debug " + edits[i].text, new Rect(40, 140 + i * 122, 540, 104), edits[i].text, new ButtonTones(new Color(0.3f, 0.32f, 0.42f), new Color(0.2f, 0.21f, 0.3f)), () =>
+            UI.Pill(panel.transform, "Debug " + edits[i].text, rows[i], edits[i].text, Theme.tool, () =>
                 {
                     edit();
                     SceneManager.LoadScene(SceneManager.activeSceneName);

@@ -10,7 +10,7 @@ namespace Brickbound.Scenes;
 public static partial class MainMenuScene
 {
     /// <summary>The settings control: between the title and the currency counter.</summary>
-    public static readonly Rect SettingsButtonRect = new(626, 42, 80, 80);
+    public static readonly Rect SettingsButtonRect = ReferenceScreen.Place(Anchor.TopLeft, new Vector2(80, 80), new Vector2(626, 42));
 
     static void BuildSettingsAndBack(Parts parts)
     {
@@ -46,10 +46,9 @@ public static partial class MainMenuScene
         for (int i = 0; i < 3; i++)
         {
             float y = size * (0.24f + 0.26f * i);
-            UI.Panel(parent, "Line", new Rect(size * 0.14f, y - size * 0.04f, size * 0.72f, size * 0.08f), new Color(0.85f, 0.88f, 1f), radius: size * 0.04f);
-            var knob = UI.Panel(parent, "Knob", new Rect(size * knobs[i] - size * 0.1f, y - size * 0.1f, size * 0.2f, size * 0.2f), Theme.accent.top, Theme.accent.bottom, size * 0.1f);
+            UI.Panel(parent, "Line", Layout.Around(new Vector2(size / 2, y), new Vector2(size * 0.72f, size * 0.08f)), Theme.textMuted, radius: size * 0.04f);
+            var knob = UI.Card(parent, "Knob", Layout.Around(new Vector2(size * knobs[i], y), new Vector2(size * 0.2f, size * 0.2f)), Theme.accent.top, Theme.accent.bottom, size * 0.1f);
             knob.outlineWidth = 4;
-            knob.outlineColor = Theme.ink;
         }
     }
 }

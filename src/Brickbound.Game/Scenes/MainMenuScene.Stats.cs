@@ -16,7 +16,10 @@ public static partial class MainMenuScene
     public const float RowHeight = 180;
 
     /// <summary>The band of the screen the ladder scrolls in.</summary>
-    public static readonly Rect LadderRect = new(0, 400, 1080, NavTop - 400);
+    public static readonly Rect LadderRect = ReferenceScreen.Inset(0, 400, 0, ReferenceScreen.height - NavTop);
+
+    /// <summary>Where the rail runs across a row: the step nodes sit on it.</summary>
+    const float RailCentre = 115;
 
     static void BuildStatsTab(Parts parts, PermStatUpgradeObj ladder)
     {
@@ -28,45 +31,65 @@ public static partial class MainMenuScene
 
         var content = UI.Fill(parts.tabs, "StatsTab");
         stats.content = content.gameObject;
+        var scroll = BuildLadder(content, stats);
+        BuildScrollBar(content, stats, scroll, 2 * ladder.TotalStatUpgrades);
+        BuildStatsHeader(content, ladder);
 
-        // the ladder, scrolled by its bar; value 0 shows the first step at the middle of the view
+        stats.attackStatTemplate = new Template("AttackStep", () => StepRow(PermStatCanvas.PermStatType.Attack));
+        stats.healthStatTemplate = new Template("HealthStep", () => StepRow(PermStatCanvas.PermStatType.Health));
+        BuildBuyWindow(parts, stats);
+        content.gameObject.SetActive(false);
+        holder.SetActive(true);
+    }
+
+    /// <summary>The ladder's view and its rows on the rail, with a word under the first step on what the steps do.</summary>
+    static ScrollRect BuildLadder(RectTransform content, PermStatCanvas stats)
+    {
         var view = UI.Node(content, "LadderView", LadderRect);
         var viewHit = view.gameObject.AddComponent<Image>();
         viewHit.color = Color.clear;
         var scroll = view.gameObject.AddComponent<ScrollRect>();
         var rows = UI.Node(view, "Rows", LadderRect.Local());
-        var rail = UI.Panel(rows, "Rail", new Rect(100, 0, 30, 100), Theme.railTop, Theme.railBottom, 15);
+        // the layout sets the rail's length and the foot's place as the rows come and go
+        var rail = UI.Panel(rows, "Rail", Layout.Around(new Vector2(RailCentre, 50), new Vector2(30, 100)), Theme.railTop, Theme.railBottom, 15);
         var layout = rows.gameObject.AddComponent<LadderLayout>();
         layout.rowHeight = RowHeight;
         layout.viewHeight = LadderRect.height;
         layout.rail = rail.rectTransform;
-        // under the first step, where the ladder starts, a word on what the steps do
-        var foot = UI.Node(rows, "Foot", new Rect(0, 0, 1080, 300));
-        UI.Panel(foot, "Base", new Rect(60, 0, 110, 40), Theme.railTop, Theme.railBottom, 20);
-        UI.Label(foot, "Hint", new Rect(200, 40, 800, 150), "Every step makes your hero\nstronger in every level.", Theme.bodySize, Theme.textMuted);
+        var footBox = Layout.Box(LadderRect.width, 300);
+        var foot = UI.Node(rows, "Foot", footBox);
+        UI.Panel(foot, "Base", Layout.Around(new Vector2(RailCentre, 20), new Vector2(110, 40)), Theme.railTop, Theme.railBottom, 20);
+        UI.Label(foot, "Hint", footBox.Inset(200, 40, 80, 110), "Every step makes your hero\nstronger in every level.", Theme.bodySize, Theme.textMuted);
         layout.foot = foot;
         scroll.content = rows;
         stats.scrollContent = rows;
 
+        var blocker = UI.Panel(content, "ScrollDisableBG", LadderRect, Color.clear, catchesPointer: true);
+        blocker.gameObject.SetActive(false);
+        stats.scrollDisableBG = blocker.gameObject;
+        return scroll;
+    }
+
+    /// <summary>The scroll bar at the ladder's right; value 0 shows the first step at the middle of the view.</summary>
+    static void BuildScrollBar(RectTransform content, PermStatCanvas stats, ScrollRect scroll, int steps)
+    {
         var trackBox = LadderRect.Inset(0, 30, 20, 30).Place(Anchor.Right, new Vector2(16, LadderRect.height - 60));
         var track = UI.Panel(content, "ScrollBar", trackBox, Theme.ink.WithAlpha(0.6f), null, 8, catchesPointer: true);
-        var handle = UI.Panel(track.transform, "Handle", new Rect(0, 0, trackBox.width, 100), Theme.scrollHandle, null, 8);
+        var handle = UI.Panel(track.transform, "Handle", Layout.Box(trackBox.width, 100), Theme.scrollHandle, null, 8);
         var bar = track.gameObject.AddComponent<Scrollbar>();
         bar.handleRect = handle.rectTransform;
         bar.direction = ScrollbarDirection.BottomToTop;
         scroll.verticalScrollbar = bar;
         stats.scrollBar = bar;
-        int steps = 2 * ladder.TotalStatUpgrades;
         // a step's scroll target is index / (steps − 1) with this correction, which centres it in the view
         stats.scrollOffset = steps > 1 ? 1f / (steps - 1) : 0;
         stats.scrollSpeed = 1.2f;
+    }
 
-        var blocker = UI.Panel(content, "ScrollDisableBG", LadderRect, Color.clear, catchesPointer: true);
-        blocker.gameObject.SetActive(false);
-        stats.scrollDisableBG = blocker.gameObject;
-
-        // the header over the top of the ladder
-        var headerBox = new Rect(0, TopBarHeight, LadderRect.width, LadderRect.y - TopBarHeight);
+    /// <summary>The header over the top of the ladder: "Hero stats" and what the bought steps add.</summary>
+    static void BuildStatsHeader(RectTransform content, PermStatUpgradeObj ladder)
+    {
+        var headerBox = ReferenceScreen.Inset(0, TopBarHeight, 0, ReferenceScreen.height - LadderRect.y);
         var header = UI.Panel(content, "Header", headerBox, Theme.backdropTop, Theme.backdropTop.Scaled(1.18f), catchesPointer: true);
         var inside = headerBox.Local();
         UI.Panel(header.transform, "HeaderEdge", Layout.TakeBottom(ref inside, 5), Theme.railTop.WithAlpha(0.5f));
@@ -76,12 +99,6 @@ public static partial class MainMenuScene
         var sum = header.gameObject.AddComponent<PermStatTotals>();
         sum.ladder = ladder;
         sum.label = totals;
-
-        stats.attackStatTemplate = new Template("AttackStep", () => StepRow(PermStatCanvas.PermStatType.Attack));
-        stats.healthStatTemplate = new Template("HealthStep", () => StepRow(PermStatCanvas.PermStatType.Health));
-        BuildBuyWindow(parts, stats);
-        content.gameObject.SetActive(false);
-        holder.SetActive(true);
     }
 
     /// <summary>One step of the ladder: its node on the rail and its card (icon, kind, value, cost or owned mark, dot).</summary>
@@ -91,11 +108,11 @@ public static partial class MainMenuScene
         var go = new GameObject(attack ? "AttackStep" : "HealthStep");
         go.SetActive(false);
         var root = go.AddRectTransform();
-        var row = new Rect(0, 0, 1080, RowHeight);
+        var row = Layout.Box(LadderRect.width, RowHeight);
         root.sizeDelta = row.size;
         var step = go.AddComponent<PermStatContent>();
         step.type = type;
-        StepNode(root, new Vector2(115, row.center.Y), step);
+        StepNode(root, new Vector2(RailCentre, row.center.Y), step);
 
         var cardBox = row.Inset(200, 15, 80, 15);
         var glow = UI.Panel(root, "NextGlow", cardBox.Inset(-8), Theme.accent.top, Theme.accent.bottom, 46);
@@ -131,7 +148,7 @@ public static partial class MainMenuScene
         var area = box.Inset(18, 15, 24, 15);
         var tone = attack ? Theme.attackTone : Theme.healthTone;
         var disc = UI.Card(card, "IconDisc", Layout.TakeLeft(ref area, 120, 22).Place(Anchor.Centre, new Vector2(120, 120)), tone, tone.Scaled(0.7f), 60);
-        UI.Picture(disc.transform, "Icon", new Rect(0, 0, 120, 120).Inset(12), attack ? "icon-sword" : "icon-heart");
+        UI.Picture(disc.transform, "Icon", Layout.Box(120, 120).Inset(12), attack ? "icon-sword" : "icon-heart");
         var priceBox = Layout.TakeRight(ref area, 256, 30).Place(Anchor.Centre, new Vector2(256, 80));
         UI.Label(card, "Kind", Layout.TakeTop(ref area, 50).Moved(new Vector2(0, -1)), attack ? "ATTACK" : "HEALTH", Theme.captionSize, Theme.textMuted, TextAnchor.MiddleLeft);
         var value = area.Place(Anchor.Bottom, new Vector2(area.width, 80), new Vector2(0, 5));
@@ -162,7 +179,7 @@ public static partial class MainMenuScene
         // the balance stays in sight above the window's dim
         window.gameObject.AddComponent<LiftOntoSortingCanvas>().target = parts.counter.gameObject;
         stats.buyWindowOffset = new Vector3(0, -60, 0);
-        var local = new Rect(0, 0, size.X, size.Y);
+        var local = Layout.Box(size);
 
         // a dim over everything else; tapping it closes the window
         var dim = UI.Panel(window, "Dim", local.Inset(-3000), Theme.dim.WithAlpha(0.45f), catchesPointer: true);
@@ -183,7 +200,7 @@ public static partial class MainMenuScene
         var buy = UI.Pill(box.transform, "BuyButton", controls.Place(Anchor.Centre, new Vector2(320, 110)), "BUY", Theme.primary, stats.BuyUpgrade, Theme.counterSize);
         stats.buyBtnContent = buy.gameObject;
         buy.Key(KeyCode.Return);
-        RefusedControl.Attach(buy, () => stats.selectedStatContent is { } step && Brickbound.Core.SaveManager.PermStatCurrency < step.cost ? "Not enough gems" : null);
+        Refusing(buy, () => stats.selectedStatContent is { } step && Brickbound.Core.SaveManager.PermStatCurrency < step.cost ? "Not enough gems" : null);
         var hint = UI.Label(box.transform, "UnlockPrevious", controls.Inset(-20, 0, -20, 0), "Buy the steps below first", Theme.bodySize, Theme.textMuted);
         stats.unlockPrevContent = hint.gameObject;
 

@@ -130,14 +130,9 @@ public static partial class MainMenuScene
 
     static void BuildBackdrop(RectTransform canvas)
     {
-        // authored on a tall reference page and stretched to the screen
-        var page = UI.Node(canvas, "Backdrop", new Rect(0, 0, 1080, 2500));
-        page.anchorMin = page.anchorMax = new Vector2(0.5f, 0.5f);
-        page.anchoredPosition = Vector2.Zero;
-        var img = page.gameObject.AddComponent<Image>();
-        img.color = Theme.backdropTop;
-        img.gradientBottom = Theme.backdropBottom;
-        img.raycastTarget = false;
+        // authored on a tall reference page centred on the screen and stretched to it
+        var page = UI.Panel(canvas, "Backdrop", new Vector2(ReferenceScreen.width, 2500), Vector2.Zero, Theme.backdropTop);
+        page.gradientBottom = Theme.backdropBottom;
         page.gameObject.AddComponent<CanvasScaleController>();
     }
 
@@ -146,21 +141,28 @@ public static partial class MainMenuScene
     static void BuildChrome(Parts parts)
     {
         var chrome = parts.chrome;
-        var top = UI.Panel(chrome, "TopBar", new Rect(0, 0, 1080, TopBarHeight), Theme.bar, Theme.barBottom, catchesPointer: true);
+        var bands = ReferenceScreen;
+        var topBox = Layout.TakeTop(ref bands, TopBarHeight);
+        var navBox = Layout.TakeBottom(ref bands, ReferenceScreen.height - NavTop);
+
+        var top = UI.Panel(chrome, "TopBar", topBox, Theme.bar, Theme.barBottom, catchesPointer: true);
         top.transform.SetAsFirstSibling();
-        UI.Panel(top.transform, "TopEdge", new Rect(0, TopBarHeight - 6, 1080, 6), new Color(0.35f, 0.4f, 0.85f, 0.6f));
-        var title = UI.Label(top.transform, "Title", new Rect(150, 20, 500, 120), "BRICKBOUND", Theme.titleSize, Theme.accent.top);
+        var topInside = topBox.Local();
+        UI.Panel(top.transform, "TopEdge", Layout.TakeBottom(ref topInside, 6), Theme.barEdge);
+        var title = UI.Label(top.transform, "Title", topBox.Local().Place(Anchor.Left, new Vector2(500, 120), new Vector2(150, 0)), "BRICKBOUND", Theme.titleSize, Theme.accent.top);
         title.outlineWidth = 5;
-        title.outlineColor = Theme.ink;
 
-        var nav = UI.Panel(chrome, "BottomNav", new Rect(0, NavTop, 1080, 1920 - NavTop), Theme.bar, Theme.barBottom, catchesPointer: true);
-        UI.Panel(nav.transform, "NavEdge", new Rect(0, 0, 1080, 6), new Color(0.35f, 0.4f, 0.85f, 0.6f));
-        parts.battleNavButton = NavButton(nav.transform, new Rect(20, 20, 510, 200), "BATTLE", "icon-nav-battle", parts.battle, parts.menu, out _);
-        parts.statsNavButton = NavButton(nav.transform, new Rect(550, 20, 510, 200), "STATS", "icon-nav-stats", parts.stats, parts.menu, out var statsIcon);
+        var nav = UI.Panel(chrome, "BottomNav", navBox, Theme.bar, Theme.barBottom, catchesPointer: true);
+        var navInside = navBox.Local();
+        UI.Panel(nav.transform, "NavEdge", Layout.TakeTop(ref navInside, 6), Theme.barEdge);
+        var tabs = Layout.Row(navBox.Local().Inset(20), 2, 20);
+        parts.battleNavButton = NavButton(nav.transform, tabs[0], "BATTLE", "icon-nav-battle", parts.battle, parts.menu, out _);
+        parts.statsNavButton = NavButton(nav.transform, tabs[1], "STATS", "icon-nav-stats", parts.stats, parts.menu, out var statsIcon);
 
-        var dot = UI.Panel(statsIcon, "PermStatNotif", new Rect(100, -6, 46, 46), Theme.danger.top, Theme.danger.top.Scaled(0.75f), 23);
+        // the dot on the stats icon's corner while a step can be bought
+        var dot = UI.Card(statsIcon, "PermStatNotif", Layout.Box(NavIconSize).Place(Anchor.TopRight, new Vector2(46, 46), new Vector2(16, -6)),
+            Theme.danger.top, Theme.danger.top.Scaled(0.75f), 23);
         dot.outlineWidth = 5;
-        dot.outlineColor = Theme.ink;
         var pulse = dot.gameObject.AddComponent<IdleMotion>();
         pulse.pulse = 0.12f;
         pulse.bobSpeed = 1.2f;
@@ -168,13 +170,17 @@ public static partial class MainMenuScene
         parts.menu.permStatNotif = dot.gameObject;
     }
 
+    static readonly Vector2 NavIconSize = new(130, 130);
+
     static Button NavButton(Transform nav, Rect r, string text, string sprite, BotNavCanvas tab, MainMenu menu, out Transform icon)
     {
         var hit = UI.HitArea(nav, text + "Nav", r, () => menu.OpenCanvas(tab));
         hit.pressedScale = 0.94f;
-        var highlight = UI.Panel(hit.transform, "Highlight", new Rect(30, 6, r.width - 60, r.height - 12), new Color(0.3f, 0.36f, 0.85f, 0), null, 44);
-        var iconImg = UI.Picture(hit.transform, "Icon", new Rect(r.width / 2 - 65, 18, 130, 130), sprite);
-        var label = UI.Label(hit.transform, "Label", new Rect(20, 146, r.width - 40, 48), text, Theme.bodySize);
+        var box = r.Local();
+        // the highlight starts clear: the tab's motion fades it in while the tab is open
+        var highlight = UI.Panel(hit.transform, "Highlight", box.Inset(30, 6, 30, 6), Theme.tabHighlight.WithAlpha(0), null, 44);
+        var iconImg = UI.Picture(hit.transform, "Icon", box.Place(Anchor.Top, NavIconSize, new Vector2(0, 18)), sprite);
+        var label = UI.Label(hit.transform, "Label", box.Place(Anchor.Bottom, new Vector2(r.width - 40, 48), new Vector2(0, -6)), text, Theme.bodySize);
         var motion = hit.gameObject.AddComponent<NavTabMotion>();
         motion.highlight = highlight;
         motion.icon = iconImg.rectTransform;

@@ -24,17 +24,18 @@ public static class MetaScreens
     public static PermStatCurrencyCanvas BuildCurrencyCounter(Transform parent, Vector2 centre, bool open = true)
     {
         var size = CounterSize;
-        var root = UI.Node(parent, "PermStatCurrencyCanvas", new Rect(centre.X - size.X / 2, centre.Y - size.Y / 2, size.X, size.Y));
+        var root = UI.Node(parent, "PermStatCurrencyCanvas", Layout.Around(centre, size));
         var anim = root.gameObject.AddComponent<Animator>();
         anim.controller = PuzzleAnimations.CoinIconPop();
         anim.useUnscaledTime = true;
 
+        // the gem stands over the pill's left end, the balance in the rest of it
         var content = UI.Fill(root, "Content");
-        var pill = UI.Panel(content, "Pill", new Rect(30, 12, size.X - 30, size.Y - 24), new Color(0.03f, 0.04f, 0.12f, 0.85f), radius: (size.Y - 24) / 2);
-        pill.outlineWidth = 5;
-        pill.outlineColor = new Color(0.35f, 0.75f, 1f, 0.9f);
-        var text = UI.Label(content, "Amount", new Rect(120, 12, size.X - 140, size.Y - 24), "0", Theme.counterSize, align: TextAnchor.MiddleCenter);
-        var icon = UI.Picture(content, "Gem", new Rect(0, 0, size.Y, size.Y), CurrencySprite);
+        var box = Layout.Box(size);
+        var pillBox = box.Inset(30, 12, 0, 12);
+        UIKit.Rim(UI.Panel(content, "Pill", pillBox, Theme.sunken, radius: pillBox.height / 2), Theme.gemRim, 5);
+        var text = UI.Label(content, "Amount", box.Inset(120, 12, 20, 12), "0", Theme.counterSize, align: TextAnchor.MiddleCenter);
+        var icon = UI.Picture(content, "Gem", box.Place(Anchor.Left, new Vector2(size.Y, size.Y)), CurrencySprite);
 
         var counter = root.gameObject.AddComponent<PermStatCurrencyCanvas>();
         counter.content = content.gameObject;

@@ -26,12 +26,6 @@ public static class PromoScenes
     /// <summary>Physics layer of freshly burst cubes: they touch nothing until they are clear of each other.</summary>
     public const int BurstLayer = 9;
 
-    static readonly Color CubeOrange = Color.FromHex("#FF9F1C");
-    static readonly Color CubeRed = Color.FromHex("#E84A3C");
-    static readonly Color PipeGrey = new(0.62f, 0.68f, 0.76f);
-    static readonly Color Wood = new(0.62f, 0.42f, 0.24f), WoodDark = new(0.45f, 0.29f, 0.16f);
-    static readonly Color Steel = new(0.38f, 0.42f, 0.5f);
-
     public static void Register()
     {
         SceneManager.Register(Promo1, () => Build1());
@@ -95,8 +89,17 @@ public static class PromoScenes
     public static LevelContext Build1()
     {
         var ctx = BuildLevel(out var stage);
-        var weapon = ctx.hero.GetComponent<ProjectileWeapon>()!;
+        BuildPipe();
+        BuildPile(ctx);
+        stage.burstAt = new Vector3(-0.6f, 3.2f, 0);
+        stage.burst = BurstTemplate(CubeTemplate1());
+        stage.enemyCount = 4;
+        return ctx;
+    }
 
+    /// <summary>The pipe the cubes slide down: its points, its tubes, and the wide funnel at its mouth they fall into.</summary>
+    static void BuildPipe()
+    {
         var pipe = new GameObject("Pipe").AddComponent<UAPipeController>();
         Vector3[] path = [new(-0.6f, 2.7f, 0), new(-0.6f, 1.9f, 0), new(-1.45f, 1.9f, 0), new(-1.45f, 1.55f, 0)];
         foreach (var p in path)
@@ -107,13 +110,16 @@ public static class PromoScenes
             pipe.pipePoints.Add(point.transform);
         }
         for (int i = 0; i + 1 < path.Length; i++) Tube(pipe.transform, path[i], path[i + 1], 0.42f);
-        // the mouth: a wide funnel the cubes fall into
-        var mouth = BattleTemplates.Part(pipe.transform, "PipeMouth", PrimitiveMesh.Cylinder, PipeGrey, path[0] + new Vector3(0, 0.15f, 0), new Vector3(1.1f, 0.3f, 1.1f));
+        var mouth = BattleTemplates.Part(pipe.transform, "PipeMouth", PrimitiveMesh.Cylinder, BattlePalette.Pipe, path[0] + new Vector3(0, 0.15f, 0), new Vector3(1.1f, 0.3f, 1.1f));
         mouth.gameObject.AddComponent<UAPipeTrigger>();
         var mouthTrigger = mouth.gameObject.AddComponent<BoxCollider>();
         mouthTrigger.isTrigger = true;
         mouthTrigger.size = new Vector3(1.3f, 1.6f, 3f);
+    }
 
+    /// <summary>The clip's controller and the pile beside the hero it fills: four cubes a row, bottom first, one slot more than it ever holds.</summary>
+    static void BuildPile(LevelContext ctx)
+    {
         var ua = new GameObject("UA1Controller");
         ua.SetActive(false);
         var c = ua.AddComponent<UA1Controller>();
@@ -121,30 +127,24 @@ public static class PromoScenes
         c.startingGrid = StartingPattern();
         c.playerStatObj = ctx.heroUpgrades.playerStatObj;
         c.playerBattleController = ctx.hero.GetComponent<UnitBattleController>();
-        c.projWep = weapon;
+        c.projWep = ctx.hero.GetComponent<ProjectileWeapon>()!;
         c.playerAttackSpeed = 20;
         c.projectileCount = 1;
-        // the pile beside the hero: four cubes a row, bottom first, and one slot more than it ever holds
         const float cube = 0.26f, standTop = 0.55f;
-        BattleTemplates.Part(ua.transform, "PileStand", PrimitiveMesh.Cube, Wood, new Vector3(-1.52f, standTop / 2, -0.6f), new Vector3(1.3f, standTop, 0.6f));
+        BattleTemplates.Part(ua.transform, "PileStand", PrimitiveMesh.Cube, BattlePalette.Wood, new Vector3(-1.52f, standTop / 2, -0.6f), new Vector3(1.3f, standTop, 0.6f));
         for (int i = 0; i < 33; i++)
         {
             int row = i / 4, col = i % 4;
             var at = new Vector3(-1.95f + col * (cube + 0.02f) + (row % 2) * 0.07f, standTop + cube / 2 + row * cube, -0.6f);
-            var slot = BattleTemplates.Part(ua.transform, "PileCube", PrimitiveMesh.Cube, i % 3 == 0 ? CubeRed : CubeOrange, at, new Vector3(cube));
+            var slot = BattleTemplates.Part(ua.transform, "PileCube", PrimitiveMesh.Cube, i % 3 == 0 ? BattlePalette.CubeRed : BattlePalette.CubeOrange, at, new Vector3(cube));
             c.cubePile.Add(slot.gameObject);
         }
         ua.SetActive(true);
-
-        stage.burstAt = new Vector3(-0.6f, 3.2f, 0);
-        stage.burst = BurstTemplate(CubeTemplate1());
-        stage.enemyCount = 4;
-        return ctx;
     }
 
     static Template CubeTemplate1() => new("PipeCube", () =>
     {
-        var go = CubeBody("PipeCube", CubeOrange);
+        var go = CubeBody("PipeCube", BattlePalette.CubeOrange);
         var m = go.AddComponent<UACubeMovement>();
         m.moveSpeed = 4.5f;
         m.stoppingDistance = 0.05f;
@@ -158,55 +158,21 @@ public static class PromoScenes
         var ctx = BuildLevel(out var stage);
         // over the spot where the enemies stand up to the hero
         var cartAt = new Vector3(-0.8f, 1.8f, 0);
-
-        // the cart: its floor is the body, the walls keep the cubes in until the break
-        var cart = new GameObject("Cart");
-        cart.transform.position = cartAt;
-        var body = cart.AddComponent<Rigidbody>();
-        body.isKinematic = true;
-        body.useGravity = false;
-        body.mass = 3;
-        cart.AddComponent<BoxCollider>().size = new Vector3(2.2f, 0.16f, 1.2f);
-        BattleTemplates.Part(cart.transform, "Floor", PrimitiveMesh.Cube, WoodDark, Vector3.Zero, new Vector3(2.2f, 0.16f, 1.2f));
-        var walls = new List<GameObject>
-        {
-            Wall(cart.transform, "WallLeft", new Vector3(-1.05f, 0.35f, 0), new Vector3(0.1f, 0.6f, 1.2f)),
-            Wall(cart.transform, "WallRight", new Vector3(1.05f, 0.35f, 0), new Vector3(0.1f, 0.6f, 1.2f)),
-            Wall(cart.transform, "WallFront", new Vector3(0, 0.35f, -0.55f), new Vector3(2.2f, 0.6f, 0.1f)),
-            Wall(cart.transform, "WallBack", new Vector3(0, 0.35f, 0.55f), new Vector3(2.2f, 0.6f, 0.1f)),
-        };
-        var inside = new GameObject("CartInside");
-        inside.transform.SetParent(cart.transform, false);
-        inside.transform.localPosition = new Vector3(0, 0.35f, 0);
-        var insideBox = inside.AddComponent<BoxCollider>();
-        insideBox.isTrigger = true;
-        insideBox.size = new Vector3(1.9f, 0.5f, 1f);
-        inside.AddComponent<UACartTrigger>();
-        var hookLeft = Point(cart.transform, "HookLeft", new Vector3(-1.05f, 0.65f, 0));
-        var hookRight = Point(cart.transform, "HookRight", new Vector3(1.05f, 0.65f, 0));
+        var cart = BuildCart(cartAt, out var walls, out var hookLeft, out var hookRight);
+        var body = cart.GetComponent<Rigidbody>()!;
 
         // the handles at the top of the view, and the ropes from them down to the cart's corners
         var leftHandle = Handle("LeftRopeHandle", cartAt + new Vector3(-1.4f, 1.5f, 0));
         var rightHandle = Handle("RightRopeHandle", cartAt + new Vector3(1.4f, 1.5f, 0));
         var leftRope = RopeBetween("LeftRope", leftHandle.transform, hookLeft);
         var rightRope = RopeBetween("RightRope", rightHandle.transform, hookRight);
-
         // the count and the lock over the cart
-        var badge = UI.Panel(ctx.hudCanvas, "CartCount", new Rect(-70, -60, 140, 96), new Color(0.09f, 0.11f, 0.25f, 0.9f), radius: 30);
-        badge.outlineWidth = 4;
-        badge.outlineColor = CubeOrange;
-        var follow = badge.gameObject.AddComponent<ScreenFollow>();
-        follow.target = cart.transform;
-        follow.worldOffset = new Vector3(0, 1.4f, 0);
-        var label = UI.Label(badge.transform, "RequiredAmount", new Rect(0, 0, 140, 96), "", Theme.titleSize, Color.white);
-        label.outlineWidth = 4;
-        var lockIcon = UI.Panel(badge.transform, "Lock", new Rect(-44, 26, 40, 40), Theme.gold, radius: 8);
-        UIKit.Rim(UI.Panel(lockIcon.transform, "Shackle", new Rect(8, -18, 24, 24), Color.clear, radius: 12), Theme.gold, 5);
+        var count = CartBadge(ctx, cart.transform, out var lockIcon);
 
         var cartController = new GameObject("UACartController").AddComponent<UACartController>();
         cartController.ropeBreakRequiredAmount = 12;
-        cartController.requiredAmountText = label;
-        cartController.lockContent = lockIcon.gameObject;
+        cartController.requiredAmountText = count;
+        cartController.lockContent = lockIcon;
         cartController.leftRope = leftRope;
         cartController.rightRope = rightRope;
         cartController.cart = body;
@@ -216,6 +182,18 @@ public static class PromoScenes
         cartController.cartSpinForce = 18;
         cartController.walls = walls;
 
+        StartCartClip(cart, leftHandle, rightHandle);
+
+        stage.burstAt = cartAt + new Vector3(0, 1.3f, 0);
+        stage.burst = BurstTemplate(CubeTemplate2());
+        stage.enemyCount = 5;
+        stage.heroHoldsFire = true;
+        return ctx;
+    }
+
+    /// <summary>The clip's controller: the board and pieces it deals, and the handles it pulls as the cart fills.</summary>
+    static void StartCartClip(GameObject cart, GameObject leftHandle, GameObject rightHandle)
+    {
         var ua = new GameObject("UA2Controller").AddComponent<UA2Controller>();
         ua.startingGrid = StartingPattern();
         ua.shapesToAdd = Pieces("Bar3H", "CornerSmall0", "Square2", "Bar2V", "T0", "L1");
@@ -225,17 +203,55 @@ public static class PromoScenes
         ua.handleStartTension = 0.25f;
         ua.cartWeightDipAmount = 0.05f;
         ua.handleRaiseAmount = 0.03f;
+    }
 
-        stage.burstAt = cartAt + new Vector3(0, 1.3f, 0);
-        stage.burst = BurstTemplate(CubeTemplate2());
-        stage.enemyCount = 5;
-        stage.heroHoldsFire = true;
-        return ctx;
+    /// <summary>The cart: its floor is the body, the walls keep the cubes in until the break, a trigger inside counts them, and a hook at each top corner.</summary>
+    static GameObject BuildCart(Vector3 at, out List<GameObject> walls, out Transform hookLeft, out Transform hookRight)
+    {
+        var cart = new GameObject("Cart");
+        cart.transform.position = at;
+        var body = cart.AddComponent<Rigidbody>();
+        body.isKinematic = true;
+        body.useGravity = false;
+        body.mass = 3;
+        cart.AddComponent<BoxCollider>().size = new Vector3(2.2f, 0.16f, 1.2f);
+        BattleTemplates.Part(cart.transform, "Floor", PrimitiveMesh.Cube, BattlePalette.WoodDark, Vector3.Zero, new Vector3(2.2f, 0.16f, 1.2f));
+        walls =
+        [
+            Wall(cart.transform, "WallLeft", new Vector3(-1.05f, 0.35f, 0), new Vector3(0.1f, 0.6f, 1.2f)),
+            Wall(cart.transform, "WallRight", new Vector3(1.05f, 0.35f, 0), new Vector3(0.1f, 0.6f, 1.2f)),
+            Wall(cart.transform, "WallFront", new Vector3(0, 0.35f, -0.55f), new Vector3(2.2f, 0.6f, 0.1f)),
+            Wall(cart.transform, "WallBack", new Vector3(0, 0.35f, 0.55f), new Vector3(2.2f, 0.6f, 0.1f)),
+        ];
+        var inside = BattleTemplates.Joint(cart.transform, "CartInside", new Vector3(0, 0.35f, 0)).gameObject;
+        var insideBox = inside.AddComponent<BoxCollider>();
+        insideBox.isTrigger = true;
+        insideBox.size = new Vector3(1.9f, 0.5f, 1f);
+        inside.AddComponent<UACartTrigger>();
+        hookLeft = BattleTemplates.Joint(cart.transform, "HookLeft", new Vector3(-1.05f, 0.65f, 0));
+        hookRight = BattleTemplates.Joint(cart.transform, "HookRight", new Vector3(1.05f, 0.65f, 0));
+        return cart;
+    }
+
+    /// <summary>The count over the cart, following it on the screen, with a small gold lock at its lower left corner; returns the count's text.</summary>
+    static Text CartBadge(LevelContext ctx, Transform cart, out GameObject lockIcon)
+    {
+        var size = new Vector2(140, 96);
+        var badge = UIKit.Rim(UI.Panel(ctx.hudCanvas, "CartCount", Layout.Around(new Vector2(0, -12), size), Theme.bar, radius: 30), BattlePalette.CubeOrange, 4);
+        var follow = badge.gameObject.AddComponent<ScreenFollow>();
+        follow.target = cart;
+        follow.worldOffset = new Vector3(0, 1.4f, 0);
+        var label = UI.Label(badge.transform, "RequiredAmount", Layout.Box(size), "", Theme.titleSize, outline: 4);
+        var lockBox = Layout.Box(size).Place(Anchor.BottomLeft, new Vector2(40, 40), new Vector2(-44, -30));
+        var padlock = UI.Panel(badge.transform, "Lock", lockBox, Theme.gold, radius: 8);
+        UIKit.Rim(UI.Panel(padlock.transform, "Shackle", lockBox.Local().Place(Anchor.Top, new Vector2(24, 24), new Vector2(0, -18)), Color.clear, radius: 12), Theme.gold, 5);
+        lockIcon = padlock.gameObject;
+        return label;
     }
 
     static Template CubeTemplate2() => new("CartCube", () =>
     {
-        var go = CubeBody("CartCube", CubeRed);
+        var go = CubeBody("CartCube", BattlePalette.CubeRed);
         go.AddComponent<UACubeCart>();
         var x = go.AddComponent<UAExplosiveController>();
         x.explosionTemplate = BattleTemplates.AreaBlast;
@@ -247,25 +263,17 @@ public static class PromoScenes
     static GameObject Wall(Transform cart, string name, Vector3 at, Vector3 size)
     {
         // the box follows the part's scale, so its size is one
-        var wall = BattleTemplates.Part(cart, name, PrimitiveMesh.Cube, Wood, at, size);
+        var wall = BattleTemplates.Part(cart, name, PrimitiveMesh.Cube, BattlePalette.Wood, at, size);
         wall.gameObject.AddComponent<BoxCollider>();
         return wall.gameObject;
-    }
-
-    static Transform Point(Transform parent, string name, Vector3 local)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent, false);
-        go.transform.localPosition = local;
-        return go.transform;
     }
 
     static GameObject Handle(string name, Vector3 at)
     {
         var go = new GameObject(name);
         go.transform.position = at;
-        BattleTemplates.Part(go.transform, "Ring", PrimitiveMesh.Sphere, Steel, Vector3.Zero, new Vector3(0.22f));
-        BattleTemplates.Part(go.transform, "Bar", PrimitiveMesh.Cylinder, Steel, new Vector3(0, 0.25f, 0), new Vector3(0.08f, 0.25f, 0.08f));
+        BattleTemplates.Part(go.transform, "Ring", PrimitiveMesh.Sphere, BattlePalette.Steel, Vector3.Zero, new Vector3(0.22f));
+        BattleTemplates.Part(go.transform, "Bar", PrimitiveMesh.Cylinder, BattlePalette.Steel, new Vector3(0, 0.25f, 0), new Vector3(0.08f, 0.25f, 0.08f));
         return go;
     }
 
@@ -279,7 +287,7 @@ public static class PromoScenes
         rope.segments = 14;
         rope.length = Vector3.Distance(from.position, to.position) * 1.02f;
         rope.linkRadius = 0.045f;
-        rope.color = new Color(0.78f, 0.62f, 0.4f);
+        rope.color = BattlePalette.Rope;
         go.SetActive(true);
         return rope;
     }
@@ -321,7 +329,7 @@ public static class PromoScenes
         var go = new GameObject("BlockBurstPuff");
         go.SetActive(false);
         var ps = go.AddComponent<ParticleSystem>();
-        ps.startColor = new Color(1f, 0.85f, 0.5f);
+        ps.startColor = BattlePalette.CubePuff;
         ps.burstCount = 18;
         ps.startSpeed = 3;
         ps.startSize = 0.12f;
@@ -341,10 +349,10 @@ public static class PromoScenes
         var axis = Vector3.Cross(up, d / len);
         float angle = MathF.Acos(Math.Clamp(Vector3.Dot(up, d / len), -1, 1));
         var rot = axis.LengthSquared() < 1e-8f ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), angle);
-        var t = BattleTemplates.Part(parent, "Tube", PrimitiveMesh.Cylinder, PipeGrey, mid, new Vector3(width, len / 2 + width / 2, width));
+        var t = BattleTemplates.Part(parent, "Tube", PrimitiveMesh.Cylinder, BattlePalette.Pipe, mid, new Vector3(width, len / 2 + width / 2, width));
         t.rotation = rot;
         t.position = mid;
         var r = t.GetComponentInChildren<MeshRenderer>();
-        if (r != null) r.material.color = new Color(PipeGrey.r, PipeGrey.g, PipeGrey.b, 0.55f);
+        if (r != null) r.material.color = BattlePalette.Pipe.WithAlpha(0.55f);
     }
 }

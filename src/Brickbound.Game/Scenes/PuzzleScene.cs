@@ -36,14 +36,8 @@ public static class PuzzleScene
     /// <summary>The eight piece colours: red, orange, yellow, green, teal, blue, purple, pink.</summary>
     public static readonly Color[] PiecePalette = Theme.pieces;
 
-    public static readonly Color DefaultOccupiedColor = Color.FromHex("#8A9BB8");
-    public static readonly Color DisabledColor = Color.FromHex("#0B0E18");
-    static readonly Color BoardFrame = Color.FromHex("#0E1224");
-    static readonly Color BoxLight = Color.FromHex("#34405A");
-    static readonly Color BoxDark = Color.FromHex("#232C42");
-    static readonly Color SquareSlate = new(0.36f, 0.42f, 0.55f, 0.55f);
-    static readonly Color BackdropTop = Color.FromHex("#0D1433");
-    static readonly Color BackdropBottom = Color.FromHex("#2A1A55");
+    public static readonly Color DefaultOccupiedColor = Theme.boardFilled;
+    public static readonly Color DisabledColor = Theme.boardDisabled;
 
     /// <summary>The two background pictures of a board square: on an odd box, on an even box.</summary>
     public static readonly Sprite SquareOnOddBox = new("BoardSquareOddBox");
@@ -58,9 +52,9 @@ public static class PuzzleScene
     {
         var body = UI.Panel(parent, "Block", new Vector2(size, size), Vector2.Zero, Color.white, size * 0.14f);
         float edge = size * 0.2f;
-        var top = UI.Panel(body.transform, "TopEdge", new Vector2(size - 12, edge), new Vector2(0, -size / 2 + edge / 2 + 5), new Color(1, 1, 1, 0.38f), edge / 2);
-        top.gradientBottom = new Color(1, 1, 1, 0.08f);
-        UI.Panel(body.transform, "BottomEdge", new Vector2(size - 8, edge * 0.8f), new Vector2(0, size / 2 - edge * 0.4f - 4), new Color(0, 0, 0, 0.22f), edge / 2);
+        var top = UI.Panel(body.transform, "TopEdge", new Vector2(size - 12, edge), new Vector2(0, -size / 2 + edge / 2 + 5), Theme.glossTop, edge / 2);
+        top.gradientBottom = Theme.glossTopFade;
+        UI.Panel(body.transform, "BottomEdge", new Vector2(size - 8, edge * 0.8f), new Vector2(0, size / 2 - edge * 0.4f - 4), Theme.glossShade, edge / 2);
         return body;
     }
 
@@ -85,7 +79,7 @@ public static class PuzzleScene
 
     // ---------------- templates ----------------
 
-    static Template Burst(string name, int count, float size, float speed, float lifetime, float gravity) => new(name, () =>
+    static Template Burst(string name, int count, float size, float speed, float lifetime, float gravity) => new Template(name, () =>
     {
         var rt = UI.Node(null, name, Vector2.Zero, Vector2.Zero);
         var go = rt.gameObject;
@@ -101,7 +95,7 @@ public static class PuzzleScene
         ps.gravity = gravity;
         go.AddComponent<BurstEffect>().lifetime = lifetime * 1.4f;
         return go;
-    });
+    }).Pooled();
 
     public static Template BlockPlaceFx() => Burst("BlockPlaceFx", 8, 12f, 160f, 0.35f, 0f);
     public static Template BlockBreakFx() => Burst("BlockBreakFx", 16, 20f, 360f, 0.7f, 1100f);
@@ -117,8 +111,8 @@ public static class PuzzleScene
         box.isTrigger = true;
         go.AddComponent<Animator>().controller = PopController();
 
-        var background = UI.Panel(rt, "Background", new Vector2(SquareSize, SquareSize), Vector2.Zero, SquareSlate, 12);
-        background.gradientBottom = SquareSlate.Scaled(0.8f);
+        var background = UI.Panel(rt, "Background", new Vector2(SquareSize, SquareSize), Vector2.Zero, Theme.boardSquare, 12);
+        background.gradientBottom = Theme.boardSquare.Scaled(0.8f);
         square.normalImage = background;
         square.normalImages = [SquareOnOddBox, SquareOnEvenBox];
 
@@ -145,7 +139,7 @@ public static class PuzzleScene
         box.size = new Vector2(PieceContactSize, PieceContactSize);
         box.isTrigger = true;
         square.squareImages = [GlossyBlock(rt, SquareSize)];
-        square.occupiedImage = UI.Panel(rt, "OccupiedMark", new Vector2(SquareSize, SquareSize), Vector2.Zero, new Color(0.05f, 0.05f, 0.1f, 0.55f), 13);
+        square.occupiedImage = UI.Panel(rt, "OccupiedMark", new Vector2(SquareSize, SquareSize), Vector2.Zero, Theme.pieceCovered, 13);
         return go;
     });
 
@@ -174,27 +168,30 @@ public static class PuzzleScene
     public static Grid BuildBoard(Transform canvas, Vector2 at)
     {
         float side = Step * 9 - SquareGap;
-        var frame = UI.Panel(canvas, "BoardFrame", new Vector2(side + 28, side + 28), at, BoardFrame, 28);
+        var frame = UI.Panel(canvas, "BoardFrame", new Vector2(side + 28, side + 28), at, Theme.boardFrame, 28);
         SetTopLeftAnchor(frame.rectTransform);
-        frame.outlineWidth = 3;
-        frame.outlineColor = new Color(1, 1, 1, 0.08f);
+        UIKit.Rim(frame, Theme.boardFrameRim, 3);
 
         var board = UI.Node(canvas, "Board", new Vector2(side, side), at);
         SetTopLeftAnchor(board);
         for (int b = 0; b < 9; b++)
         {
             var centre = new Vector2((b % 3 - 1) * Step * 3, (b / 3 - 1) * Step * 3);
-            UI.Panel(board, $"Box{b}", new Vector2(Step * 3 - 2, Step * 3 - 2), centre, b % 2 == 0 ? BoxLight : BoxDark, 14);
+            UI.Panel(board, $"Box{b}", new Vector2(Step * 3 - 2, Step * 3 - 2), centre, b % 2 == 0 ? Theme.boardBoxLight : Theme.boardBoxDark, 14);
         }
         board.gameObject.AddComponent<LineIndicator>();
         var grid = board.gameObject.AddComponent<Grid>();
         grid.columns = 9;
         grid.rows = 9;
-        grid.gridSquare = GridSquareTemplate(BlockPlaceFx());
+        // the bursts of a placed piece and of broken lines wait in their pools from the start
+        var placeFx = BlockPlaceFx();
+        placeFx.Warm(16);
+        grid.gridSquare = GridSquareTemplate(placeFx);
         grid.squareScale = 1f;
         grid.everySquareOffset = SquareGap;
         grid.startPosition = new Vector2(-4 * Step, -4 * Step);
         grid.blockBreakFx = BlockBreakFx();
+        grid.blockBreakFx.Warm(18);
         grid.blockBreakInterval = 0.045f;
         grid.defaultOccupiedColor = DefaultOccupiedColor;
         grid.disabledColor = DisabledColor;
@@ -211,7 +208,7 @@ public static class PuzzleScene
         for (int i = 0; i < DrawColumnsX.Length; i++)
         {
             var at = new Vector2(DrawColumnsX[i], rowY);
-            var pad = UI.Panel(canvas, $"DrawPad{i}", new Vector2(300, 210), at, new Color(1, 1, 1, 0.05f), 36);
+            var pad = UI.Panel(canvas, $"DrawPad{i}", new Vector2(300, 210), at, Theme.drawPad, 36);
             SetTopLeftAnchor(pad.rectTransform);
             var point = UI.Node(canvas, $"DrawPosition{i}", new Vector2(10, 10), at);
             SetTopLeftAnchor(point);
@@ -235,44 +232,28 @@ public static class PuzzleScene
     {
         // a developer scene: its debug keys and panels answer
         Application.developerMode = true;
-        var canvasGo = new GameObject("PuzzleCanvas");
-        canvasGo.AddComponent<UICanvas>().sortingOrder = 10;
-        var canvas = canvasGo.transform;
-
-        var backdrop = UI.Panel(canvas, "Backdrop", Vector2.Zero, Vector2.Zero, BackdropTop);
-        backdrop.rectTransform.Stretch();
-        backdrop.gradientBottom = BackdropBottom;
-
-        var title = UI.Node(canvas, "Title", new Vector2(900, 120), new Vector2(540, 260));
-        SetTopLeftAnchor(title);
-        var text = title.gameObject.AddComponent<Text>();
-        text.text = "BLOCK PUZZLE";
-        text.fontSize = 96;
-        text.shadow = true;
-        var hint = UI.Node(canvas, "Hint", new Vector2(900, 60), new Vector2(540, 360));
-        SetTopLeftAnchor(hint);
-        var hintText = hint.gameObject.AddComponent<Text>();
-        hintText.text = "Drag the pieces onto the board. Fill a row or a column to break it.";
-        hintText.fontSize = 36;
-        hintText.color = new Color(1, 1, 1, 0.7f);
+        var canvas = UI.Canvas("PuzzleCanvas", 10);
+        UI.Backdrop(canvas, "Backdrop", ReferenceScreen).rectTransform.Stretch();
+        SandboxHeader(canvas);
 
         BuildBoard(canvas);
         var points = BuildDrawPositions(canvas);
 
-        var sandboxGo = new GameObject("PuzzleSandbox");
-        var sandbox = sandboxGo.AddComponent<PuzzleSandbox>();
+        var sandbox = new GameObject("PuzzleSandbox").AddComponent<PuzzleSandbox>();
         sandbox.shapeTemplate = ShapeTemplate(ShapeSquareTemplate());
         sandbox.drawPositions = points;
         sandbox.pieces = AuthoredPieces();
 
-        var button = UI.Panel(canvas, "NewBoardButton", new Vector2(360, 100), new Vector2(540, 560), Color.FromHex("#3D8BFF"), 50);
-        SetTopLeftAnchor(button.rectTransform);
-        button.gradientBottom = Color.FromHex("#2A62C9");
-        button.raycastTarget = true;
-        var label = UI.Node(button.transform, "Label", new Vector2(340, 90), Vector2.Zero);
-        var labelText = label.gameObject.AddComponent<Text>();
-        labelText.text = "NEW BOARD";
-        labelText.fontSize = 48;
-        button.gameObject.AddComponent<Button>().onClick = sandbox.NewBoard;
+        // between the hint and the board
+        var newBoard = Layout.Around(new Vector2(ReferenceScreen.center.X, 560), new Vector2(360, 100));
+        UI.Pill(canvas, "NewBoardButton", newBoard, "NEW BOARD", Theme.secondary, sandbox.NewBoard);
+    }
+
+    /// <summary>The sandbox's title and, under it, how to play.</summary>
+    static void SandboxHeader(Transform canvas)
+    {
+        var area = ReferenceScreen.Inset(90, 200, 90, 0);
+        UI.Label(canvas, "Title", Layout.TakeTop(ref area, 120, 10), "BLOCK PUZZLE", Theme.headingSize);
+        UI.Label(canvas, "Hint", Layout.TakeTop(ref area, 100), "Drag the pieces onto the board.\nFill a row or a column to break it.", Theme.captionSize, Theme.textDim);
     }
 }

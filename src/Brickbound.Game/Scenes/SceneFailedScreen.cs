@@ -1,3 +1,4 @@
+using System.Numerics;
 using Brickbound.Engine;
 
 namespace Brickbound.Scenes;
@@ -40,24 +41,30 @@ public static class SceneFailedScreen
         return lines;
     }
 
+    /// <summary>The card in the middle of the screen, top to bottom: the heading, which screen failed, the message line by line, and the way out.</summary>
     public static void Build(string scene, Exception fault)
     {
         var ui = Kit.UI;
-        new GameObject("Main Camera").AddComponent<Camera>().backgroundColor = Kit.Theme.backdropTop;
+        var theme = Kit.Theme;
+        new GameObject("Main Camera").AddComponent<Camera>().backgroundColor = theme.backdropTop;
         var canvas = ui.Canvas("SceneFailed", 0);
-        ui.Backdrop(canvas, "Backdrop", new Rect(0, 0, 1080, 1920));
-        var card = ui.Card(canvas, "Card", new Rect(60, 380, 960, 1160)).transform;
-        ui.Label(card, "Heading", new Rect(30, 50, 900, 110), Heading, 72, Kit.Theme.gold);
-        ui.Label(card, "Scene", new Rect(30, 170, 900, 60), $"The screen \"{scene}\" could not be opened:", 38);
+        ui.Backdrop(canvas, "Backdrop", Kit.ReferenceScreen);
+        var size = new Vector2(1020, 1160);
+        var card = ui.Card(canvas, "Card", Kit.ReferenceScreen.Place(Anchor.Centre, size)).transform;
+        var area = Layout.Box(size).Inset(30, 50, 30, 0);
+        ui.Label(card, "Heading", Layout.TakeTop(ref area, 110, 10), Heading, theme.headingSize, theme.gold);
+        ui.Label(card, "Scene", Layout.TakeTop(ref area, 60, 30), $"The screen \"{scene}\" could not be opened:", theme.bodySize);
 
         string message = fault is InvalidOperationException or Content.ContentException or KeyNotFoundException
             ? fault.Message : fault.GetType().Name + ": " + fault.Message;
         var lines = Wrap(message);
+        // a full line of the longest words fits the card's width at the caption size
+        var rows = Layout.Column(area.Inset(10, 0, 10, 0), lines.Count, 2, 56);
         for (int i = 0; i < lines.Count; i++)
-            ui.Label(card, "Message", new Rect(50, 260 + i * 58, 860, 56), lines[i], 36, Kit.Theme.textDim, TextAnchor.MiddleLeft);
+            ui.Label(card, "Message", rows[i], lines[i], theme.captionSize, theme.textDim, TextAnchor.MiddleLeft);
 
         bool menuFailed = scene == MainMenuScene.Name;
-        ui.Pill(card, "Back", new Rect(180, 960, 600, 140), menuFailed ? "QUIT" : "MAIN MENU", Kit.Theme.primary,
-            menuFailed ? Application.Quit : () => SceneManager.LoadScene(MainMenuScene.Name), 56);
+        ui.Pill(card, "Back", Layout.Box(size).Place(Anchor.Bottom, new Vector2(600, 140), new Vector2(0, -60)), menuFailed ? "QUIT" : "MAIN MENU", theme.primary,
+            menuFailed ? Application.Quit : () => SceneManager.LoadScene(MainMenuScene.Name), theme.counterSize);
     }
 }

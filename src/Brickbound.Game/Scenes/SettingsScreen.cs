@@ -26,47 +26,52 @@ public static class SettingsScreen
         var canvas = UI.Canvas("SettingsCanvas", SortingOrder);
         var screen = canvas.gameObject.AddComponent<SettingsCanvas>();
         // nothing under the screen can be pressed: the dialog's dim takes every press
-        var box = UI.Dialog(canvas, "SettingsScreen", new Rect(0, 0, 1080, 1920), new Vector2(940, 1580), "SETTINGS", out var root,
-            new Color(0.3f, 0.33f, 0.66f), Theme.panelBottom, Theme.titleSize, Theme.accent.top);
+        var size = new Vector2(940, 1580);
+        var box = MainMenuScene.MenuDialog(canvas, "SettingsScreen", size, "SETTINGS", out var root);
         screen.content = root.gameObject;
 
-        float y = 170;
-        screen.masterSlider = VolumeRow(box.transform, "MASTER VOLUME", y, out screen.masterValue);
-        screen.musicSlider = VolumeRow(box.transform, "MUSIC", y += 170, out screen.musicValue);
-        screen.effectsSlider = VolumeRow(box.transform, "EFFECTS", y += 170, out screen.effectsValue);
-        y += 190;
+        // under the title: the three volumes, then the switches, one under another; BACK at the bottom
+        var area = Layout.Box(size).Inset(60, 170, 60, 0);
+        screen.masterSlider = VolumeRow(box.transform, "MASTER VOLUME", Layout.TakeTop(ref area, VolumeRowHeight, 34), out screen.masterValue);
+        screen.musicSlider = VolumeRow(box.transform, "MUSIC", Layout.TakeTop(ref area, VolumeRowHeight, 34), out screen.musicValue);
+        screen.effectsSlider = VolumeRow(box.transform, "EFFECTS", Layout.TakeTop(ref area, VolumeRowHeight, 54), out screen.effectsValue);
         foreach (var (text, which) in Switches)
-        {
-            screen.switches.Add(SwitchRow(box.transform, text, y, () => screen.Toggle(which)));
-            y += 118;
-        }
-        UI.Pill(box.transform, "Back", new Rect(250, 1400, 440, 140), "BACK", Theme.primary, screen.Close, Theme.counterSize).Key(KeyCode.Return);
+            screen.switches.Add(SwitchRow(box.transform, text, Layout.TakeTop(ref area, 104, 14).Inset(-20, 0, -20, 0), () => screen.Toggle(which)));
+        var back = Layout.Box(size).Place(Anchor.Bottom, new Vector2(440, 140), new Vector2(0, -40));
+        UI.Pill(box.transform, "Back", back, "BACK", Theme.primary, screen.Close, Theme.counterSize).Key(KeyCode.Return);
         root.gameObject.SetActive(false);
         return screen;
     }
 
-    static Slider VolumeRow(Transform box, string text, float y, out Text value)
+    const float VolumeRowHeight = 136;
+
+    /// <summary>A volume: its name and value over a wide track that catches the pointer, the fill showing the level.</summary>
+    static Slider VolumeRow(Transform box, string text, Rect r, out Text value)
     {
-        UI.Label(box, text, new Rect(60, y, 600, 60), text, Theme.bodySize, align: TextAnchor.MiddleLeft);
-        value = UI.Label(box, text + " Value", new Rect(680, y, 200, 60), "", Theme.buttonSize, Theme.accent.top, TextAnchor.MiddleRight);
-        // a wide track that catches the pointer, the fill showing the level
-        var track = UI.Panel(box, text + " Slider", new Rect(60, y + 72, 820, 64), Theme.ink, radius: 32, catchesPointer: true);
-        var fill = UI.Panel(track.transform, "Fill", new Rect(0, 0, 820, 64), Theme.gem, Theme.gem.Scaled(0.7f), 32);
+        var head = Layout.TakeTop(ref r, 60);
+        var valueBox = Layout.TakeRight(ref head, 200, 20);
+        UI.Label(box, text, head, text, Theme.bodySize, align: TextAnchor.MiddleLeft);
+        value = UI.Label(box, text + " Value", valueBox, "", Theme.buttonSize, Theme.accent.top, TextAnchor.MiddleRight);
+        var trackBox = Layout.TakeBottom(ref r, 64);
+        var track = UI.Panel(box, text + " Slider", trackBox, Theme.ink, radius: trackBox.height / 2, catchesPointer: true);
+        var fill = UI.Panel(track.transform, "Fill", trackBox.Local(), Theme.gem, Theme.gem.Scaled(0.7f), trackBox.height / 2);
         var slider = track.gameObject.AddComponent<Slider>();
         slider.fillImage = fill;
         return slider;
     }
 
-    static (Text, Image) SwitchRow(Transform box, string text, float y, Action toggle)
+    /// <summary>A switch: a row that toggles when pressed, its name at the left and an ON/OFF pill at the right.</summary>
+    static (Text, Image) SwitchRow(Transform box, string text, Rect r, Action toggle)
     {
-        var hit = UI.HitArea(box, text, new Rect(40, y, 860, 104), toggle);
+        var hit = UI.HitArea(box, text, r, toggle);
         hit.clickSound = "Tab";
         hit.pressedScale = 0.97f;
-        UI.Label(hit.transform, "Label", new Rect(20, 0, 600, 104), text, Theme.bodySize, align: TextAnchor.MiddleLeft);
-        var pill = UI.Panel(hit.transform, "Pill", new Rect(650, 14, 190, 76), SettingsCanvas.Off, radius: 38);
-        pill.outlineWidth = 5;
-        pill.outlineColor = Theme.ink;
-        var state = UI.Label(pill.transform, "State", new Rect(0, 0, 190, 76), "OFF", Theme.bodySize);
+        var inside = r.Local().Inset(20, 0, 20, 0);
+        var pillBox = Layout.TakeRight(ref inside, 190, 30).Place(Anchor.Centre, new Vector2(190, 76));
+        UI.Label(hit.transform, "Label", inside, text, Theme.bodySize, align: TextAnchor.MiddleLeft);
+        var pill = UI.Panel(hit.transform, "Pill", pillBox, SettingsCanvas.Off, radius: pillBox.height / 2);
+        UIKit.Rim(pill, Theme.ink, 5);
+        var state = UI.Label(pill.transform, "State", pillBox.Local(), "OFF", Theme.bodySize);
         return (state, pill);
     }
 }

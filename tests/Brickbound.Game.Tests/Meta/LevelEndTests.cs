@@ -226,4 +226,85 @@ public class LevelEndTests
         Assert.Equal(0.4f, win.targetFill);
         Assert.True(level.host.RunUntil(() => win.content.activeSelf, 5));
     }
+    /// <summary>Every mesh part of a figure, by its path under the figure's root, with its mesh.</summary>
+    static List<string> MeshSet(GameObject root) => root.GetComponentsInChildren<MeshRenderer>(true)
+        .Select(mr => Path(mr.transform, root.transform) + ":" + mr.mesh).Order().ToList();
+
+    static string Path(Transform t, Transform root) => t == root || t.parent == null ? "" : Path(t.parent, root) + "/" + t.gameObject.name;
+
+    /// <summary>The eight corners of a primitive mesh's box, in the world (capsules and cylinders are two tall).</summary>
+    static IEnumerable<Vector3> Corners(MeshRenderer mr)
+    {
+        float h = mr.mesh is PrimitiveMesh.Capsule or PrimitiveMesh.Cylinder ? 1 : 0.5f;
+        var m = mr.transform.localToWorldMatrix;
+        foreach (var x in new[] { -0.5f, 0.5f })
+            foreach (var y in new[] { -h, h })
+                foreach (var z in new[] { -0.5f, 0.5f })
+                    yield return Vector3.Transform(new Vector3(x, y, z), m);
+    }
+
+    /// <summary>
+    /// At the end of either screen's bar (the hero cheering or fallen) and on the way there, the hero is
+    /// the fight's own 3D figure, whole inside its view and inside the screen, drawn by the screen's view
+    /// only (the fight's camera leaves it out), and the view comes after the dim and the panel in the
+    /// UI's drawing order, so it lies on top of them.
+    /// </summary>
+    [Theory]
+    [InlineData(true, 10)]
+    [InlineData(false, 10)]
+    [InlineData(false, 1)]
+    public void TheEndScreensShowTheFightsHeroFigureOverTheDim(bool won, int wave)
+    {
+        var level = Resume(TenWaves(), wave: wave, highest: wave - 1, pieces: 0);
+        var fightHero = MeshSet(level.ctx.hero);
+        LevelEndCanvas screen = won ? level.ctx.winCanvas : level.ctx.loseCanvas;
+        var view = won ? level.ctx.winHero : level.ctx.loseHero;
+        Assert.False(view.shows);
+        Assert.False(view.stage!.activeSelf);
+        if (won) Assert.True(level.host.RunUntil(() => level.ctx.levelManager.won, 60));
+        else KillHero(level);
+
+        Assert.True(level.host.RunUntil(() => screen.content!.activeSelf, 3));
+        var cam = view.camera!;
+        var figure = view.stage!.GetComponentInChildren<UnitRig>()!.gameObject;
+        Assert.Equal(fightHero, MeshSet(figure));
+        Assert.Equal(0, level.ctx.camera.cullingMask & (1 << LevelScene.EndHeroLayer));
+
+        int checkedFrames = 0;
+        bool Check()
+        {
+            Assert.True(view.shows);
+            Assert.False(cam.isMain);
+            Assert.False(cam.clearBackground);
+            var drawn = UIDrawOrder.Elements();
+            int at = drawn.IndexOf(view);
+            var images = screen.content!.GetComponentsInChildren<Image>();
+            int dim = drawn.IndexOf(images.Single(i => i.gameObject.name == "Dim"));
+            int panel = drawn.IndexOf(images.Single(i => i.gameObject.name == "Panel"));
+            Assert.True(at > dim && dim >= 0, "the hero lies over the dim");
+            Assert.True(at > panel && panel >= 0, "the hero lies over the panel");
+            Assert.Equal(cam.pixelRect, ((RectTransform)view.transform).GetScreenRect());
+            foreach (var mr in figure.GetComponentsInChildren<MeshRenderer>())
+            {
+                Assert.NotEqual(0, cam.cullingMask & (1 << mr.gameObject.layer));
+                foreach (var corner in Corners(mr))
+                {
+                    var p = cam.WorldToScreenPoint(corner);
+                    Assert.True(p.Z > cam.nearClipPlane);
+                    var r = cam.pixelRect;
+                    Assert.True(p.X >= r.x && p.X <= r.xMax && p.Y >= r.y && p.Y <= r.yMax,
+                        $"{mr.gameObject.name} at <{p.X:0},{p.Y:0}> leaves the view {r.x:0},{r.y:0} {r.width:0}x{r.height:0} ({checkedFrames} frames in)");
+                    Assert.InRange(p.X, 0, 1080);
+                    Assert.InRange(p.Y, 0, 1920);
+                }
+            }
+            checkedFrames++;
+            return screen.canTakeReward;
+        }
+        Assert.True(level.host.RunUntil(Check, 10));
+        // the cheer or the fall plays out over the next second and a half
+        for (int i = 0; i < 90; i++) { level.host.Frame(); Check(); }
+        Assert.Equal(won ? WinCanvas.VictoryState : LoseCanvas.DeathState, screen.playerAnim!.currentStateName);
+        Assert.Same(figure.GetComponent<Animator>(), screen.playerAnim);
+    }
 }

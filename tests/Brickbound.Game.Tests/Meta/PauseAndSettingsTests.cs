@@ -257,4 +257,64 @@ public class PauseAndSettingsTests
         Assert.Contains(Audio.history.Skip(from), c => c.name == "Purchase");
         Assert.Equal(1, SaveManager.PlayerPermAttackUpgradeLevel);
     }
+    /// <summary>Pops a critical number on a unit in one frame: in a physics step (where hits land), or after every Update of the frame.</summary>
+    sealed class CritAt : Component
+    {
+        public int frame;
+        public string when = "";
+        public ResourceController? target;
+
+        public override void FixedUpdate() { if (when == "physics") Pop(); }
+        public override void Update() { if (when == "update") Pop(); }
+        public override void LateUpdate() { if (when == "late") Pop(); }
+
+        void Pop()
+        {
+            if (Time.frameCount != frame || target == null) return;
+            target.DmgTextPopup(new DamageHolder(43, true), null, null, target.transform.position + new Vector3(0, 1.2f, 0));
+        }
+    }
+
+    /// <summary>
+    /// A critical number that pops in the very frame Escape opens the pause (in the physics step
+    /// before it, or after it), or while the fight is paused, is drawn under the pause screen's
+    /// shade like every other battle number: each one comes before the shade in the UI's drawing
+    /// order, and the opaque shade covers it, for the whole pause.
+    /// </summary>
+    [Theory]
+    [InlineData("physics", 0)]
+    [InlineData("late", 0)]
+    [InlineData("update", 20)]
+    public void ACriticalNumberPoppingAsThePauseOpensOrWhilePausedLiesUnderItsShade(string when, int framesAfterEscape)
+    {
+        var level = new BattleLevel();
+        Assert.True(level.host.RunUntil(() => BattleLevel.Enemies().Length > 0, 20));
+        var crit = new GameObject("CritAt").AddComponent<CritAt>();
+        crit.target = PlayerController.instance!.resourceController;
+        crit.when = when;
+        level.host.Frame();   // its first frame: from the next one on it takes part in the physics steps
+        crit.frame = Time.frameCount + 1 + framesAfterEscape;
+        level.host.Input.KeyPress(KeyCode.Escape);
+        level.host.Frames(1 + framesAfterEscape);
+        var menu = PauseMenu.instance!;
+        Assert.True(menu.isPaused);
+        var shade = menu.content!.GetComponentsInChildren<Image>().Single(i => i.gameObject.name == "Dim");
+        Assert.True(shade.color.a >= 0.5f);
+        Assert.Equal(new Rect(0, 0, 1080, 1920), shade.rectTransform.GetScreenRect());
+
+        for (int f = 0; f < 60; f++)
+        {
+            var labels = GameObject.FindObjectsOfType<WorldLabel>();
+            Assert.Contains(labels, l => l.gameObject.name == "CritNumber" && l.uiText!.color.a > 0.5f);
+            var drawn = UIDrawOrder.Elements();
+            int under = drawn.IndexOf(shade);
+            Assert.True(under >= 0, "the shade is drawn");
+            foreach (var label in labels)
+            {
+                int at = drawn.IndexOf(label.uiText!);
+                Assert.True(at >= 0 && at < under, $"{label.gameObject.name} \"{label.text}\" is drawn at {at}, the shade at {under}, {f} frames into the pause");
+            }
+            level.host.Frame();
+        }
+    }
 }

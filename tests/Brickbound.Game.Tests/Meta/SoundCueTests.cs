@@ -97,7 +97,7 @@ public class SoundCueTests
         level.Click(reroll);
         Assert.Equal(5, SaveManager.CurrentGold);
         Assert.Equal(["Refused"], Since(from).Select(c => c.name));
-        var why = reroll.GetComponent<Brickbound.Scenes.RefusedControl>()!.message!;
+        var why = reroll.GetComponent<RefusedControl>()!.message!;
         Assert.True(why.gameObject.activeInHierarchy);
         Assert.Equal(Brickbound.Scenes.LevelScene.NotEnoughGold, why.text);
     }

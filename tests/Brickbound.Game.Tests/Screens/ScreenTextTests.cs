@@ -194,4 +194,59 @@ public class ScreenTextTests
         host.RunUntil(() => false, 2);
         AssertReadable(scene);
     }
+
+    [Fact]
+    public void TheMenusSettingsQuitQuestionAndDeveloperPanel()
+    {
+        var menu = new MenuRig();
+        menu.Settle();
+        menu.parts.settings.Open();
+        menu.Settle();
+        // the title, three volumes with their values, six switches with their states, BACK
+        AssertReadable("menu settings", atLeast: 20);
+        menu.parts.settings.Close();
+        menu.parts.back.quitQuestion!.SetActive(true);
+        menu.Settle();
+        AssertReadable("quit question");
+        menu.parts.back.quitQuestion.SetActive(false);
+
+        menu.host.developerMode = true;
+        menu.host.Input.KeyDown(KeyCode.F1);
+        menu.host.Frame();
+        menu.host.Input.KeyUp(KeyCode.F1);
+        menu.Settle();
+        Assert.True(GameObject.Find("DebugPanel")!.activeInHierarchy);
+        AssertReadable("developer panel", atLeast: 8);
+    }
+
+    /// <summary>A fault as long as the screen shows: nine full lines, one of them a path too long for a line of its own.</summary>
+    const string LongFault = "levels/chapter3/Level14.json: field 'enemyWavesList.enemyWaves[12].spawns[3].unitStats': " +
+        "no unit stats record named 'enemy-broodmother-hatchling-variant-of-the-deep-woods' was found among the " +
+        "eleven records of the units folder; the names are matched exactly, so check the spelling and the case of " +
+        "every letter, and whether the record was renamed or moved to another folder since the level was written, " +
+        "or whether its file fails to load for a reason of its own.";
+
+    [Theory]
+    [InlineData("Broken", "levels/Level9.json: field 'enemyWavesList': missing: a level needs its list of waves")]
+    [InlineData("Broken", LongFault)]
+    [InlineData(MainMenuScene.Name, LongFault)]
+    public void TheScreenShownInPlaceOfOneThatFailed(string scene, string fault)
+    {
+        var host = new HeadlessHost { throwOnError = false };
+        GameScenes.RegisterAll();
+        SceneManager.Register(scene, () => throw new InvalidOperationException(fault));
+        host.LoadScene(scene);
+        host.Frames(3);
+        Assert.Equal(SceneManager.FailedSceneName, SceneManager.activeSceneName);
+        // the heading, the failed screen's name, every line of the message and the way out
+        AssertReadable("failed " + scene, atLeast: 3 + SceneFailedScreen.Wrap(fault).Count);
+    }
+
+    [Fact]
+    public void ThePuzzleSandbox()
+    {
+        var host = Game(PuzzleScene.SandboxName);
+        host.Frames(30);
+        AssertReadable("puzzle sandbox");
+    }
 }

@@ -236,4 +236,59 @@ public sealed class UpgradeShopTests
         Assert.Equal(1, card.upgradeIconParent!.childCount);
         return card.upgradeIconParent.GetChild(0).GetComponent<Image>()!.sprite!.name;
     }
+    /// <summary>What of the shop a player sees now: each image or text of its panel that is drawn, not see-through, and reaches into the screen.</summary>
+    static List<string> ShownParts(UpgradeCanvas shop) => UIDrawOrder.Elements().OfType<Graphic>()
+        .Where(g => Under(g.transform, shop.content!.transform) && g.color.a > 0.01f && OnScreen(((RectTransform)g.transform).GetScreenRect()))
+        .Select(g => g.gameObject.name).ToList();
+
+    static bool Under(Transform? t, Transform root)
+    {
+        for (; t != null; t = t.parent) if (t == root) return true;
+        return false;
+    }
+
+    static bool OnScreen(Rect r) => r.width > 0 && r.height > 0 && r.x < 1080 && r.xMax > 0 && r.y < 1920 && r.yMax > 0;
+
+    /// <summary>
+    /// Continue, a card bought, or a card too dear for the gold, pressed at every frame of the shop's
+    /// slide-in and just after it, and then, every frame until the next run begins, more presses of
+    /// every kind (a card, continue, reroll, Enter, R): from the run's first frame on, for a second
+    /// and a half, nothing of the shop shows, and exactly one run has begun.
+    /// </summary>
+    [Theory]
+    [InlineData("continue", 1000)]
+    [InlineData("buy", 1000)]
+    [InlineData("too dear", 0)]
+    public void No_card_of_the_shop_shows_once_the_next_run_has_begun_whatever_frame_it_was_pressed_in(string press, int gold)
+    {
+        int slideIn = -1;
+        for (int k = 0; slideIn < 0 || k <= slideIn + 2; k++)
+        {
+            using var level = new ShopLevel(Gold(gold));
+            level.host.Frames(2);
+            var shop = level.shop;
+            int runs = level.runStarts;
+            GameEvents.RaiseBlockGameDone();
+            for (int f = 0; f < k; f++) level.host.Frame();
+            if (slideIn < 0 && Vector3.Distance(shop.content!.transform.position, shop.inPoint!.position) <= 0.1f) slideIn = k;
+
+            Component first = press == "continue" ? level.ctx.shopContinueButton : level.cards[1];
+            level.Click(first);
+            var more = new Component[] { level.cards[0], level.ctx.shopContinueButton, level.ctx.shopRerollButton, level.cards[2] };
+            for (int f = 0; level.runStarts == runs; f++)
+            {
+                Assert.True(f < 400, $"pressed at frame {k}: no run began");
+                if (f % 3 == 2) level.host.Input.KeyPress(f % 2 == 0 ? KeyCode.Return : KeyCode.R);
+                level.Click(more[f % more.Length]);
+            }
+            for (int f = 0; f < 90; f++)
+            {
+                var shown = ShownParts(shop);
+                Assert.True(shown.Count == 0, $"pressed at frame {k}, {f} frames into the run: {string.Join(", ", shown.Take(6))} still show");
+                level.host.Frame();
+            }
+            Assert.Equal(runs + 1, level.runStarts);
+        }
+        Assert.InRange(slideIn, 5, 60);
+    }
 }

@@ -21,6 +21,12 @@ public static class Layout
     public static Rect Place(this Rect area, Vector2 anchor, Vector2 size, Vector2 offset = default) =>
         new(area.x + (area.width - size.X) * anchor.X + offset.X, area.y + (area.height - size.Y) * anchor.Y + offset.Y, size.X, size.Y);
 
+    /// <summary>A box of <paramref name="size"/> with its top-left corner at the origin (an element's own box).</summary>
+    public static Rect Box(Vector2 size) => new(0, 0, size.X, size.Y);
+
+    /// <summary>A box of <paramref name="width"/> × <paramref name="height"/> with its top-left corner at the origin.</summary>
+    public static Rect Box(float width, float height) => new(0, 0, width, height);
+
     /// <summary>A box of <paramref name="size"/> centred on <paramref name="centre"/>.</summary>
     public static Rect Around(Vector2 centre, Vector2 size) => new(centre.X - size.X / 2, centre.Y - size.Y / 2, size.X, size.Y);
 

@@ -11,4 +11,6 @@ public sealed partial class LevelContext
     public LoseCanvas loseCanvas = null!;
     public Button winTakeButton = null!, loseTakeButton = null!;
     public PermStatCurrencyCanvas permCurrency = null!;
+    /// <summary>The views the end screens show their hero through.</summary>
+    public CameraView winHero = null!, loseHero = null!;
 }

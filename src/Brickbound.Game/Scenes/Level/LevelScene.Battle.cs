@@ -34,6 +34,9 @@ public static partial class LevelScene
         var waves = ctx.level.enemyWavesList
             ?? throw new InvalidOperationException($"{ContentLibrary.Default.FileOf(ctx.level)}: field 'enemyWavesList': missing: a level needs its list of waves");
         EnemyTemplates.Resolve(waves);
+        BattleTemplates.WarmPools();
+        EnemyTemplates.WarmPools(waves);
+        ctx.ground.groundTemplate?.Warm(6);
 
         var go = new GameObject("EnemyWaveSpawner");
         var spawner = go.AddComponent<EnemyWaveSpawner>();

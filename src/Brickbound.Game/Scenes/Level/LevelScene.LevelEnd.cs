@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brickbound.Battle;
 using Brickbound.Content;
 using Brickbound.Engine;
 using Brickbound.Meta;
@@ -23,9 +24,6 @@ public static partial class LevelScene
     static readonly Rect EndPanelBox = EndScreenBox.Place(Anchor.Top, EndPanelSize, new Vector2(0, EndPanelTop));
     /// <summary>The room over the wave bar where the hero runs along it.</summary>
     const float HeroRoom = 202;
-    static readonly Vector2 HeroFigureSize = new(130, 160);
-
-    static readonly Color HeroBlue = Color.FromHex("#2F6FE0"), HeroScarf = Color.FromHex("#FFC83A"), HeroSkin = Color.FromHex("#FBDDBE");
 
     static partial void BuildLevelEnd(LevelContext ctx) =>
         BuildLevelEnd(ctx, ContentLibrary.Default.Get<LevelEndSettingsObj>("LevelEndSettings"));
@@ -33,14 +31,18 @@ public static partial class LevelScene
     /// <summary>The end screens with the given tuning (tests pass their own).</summary>
     public static void BuildLevelEnd(LevelContext ctx, LevelEndSettingsObj settings)
     {
+        // the end screens' heroes stand on a layer of their own, which the fight's camera leaves out
+        ctx.camera.cullingMask &= ~(1 << EndHeroLayer);
         var root = UI.Canvas("LevelEnd", EndScreenSortingOrder);
         ctx.levelEndCanvas = root;
         int waves = ctx.level.enemyWavesList?.enemyWaves.Count ?? 0;
-        var won = new EndLook("WinScreen", "VICTORY", Theme.gold, Theme.progressGood, "CLAIM");
-        var lost = new EndLook("LoseScreen", "DEFEAT", Theme.bad, Theme.progressBad, "CONTINUE");
+        var won = new EndLook("WinScreen", "VICTORY", Theme.gold, Theme.progressGood, "CLAIM", 0);
+        var lost = new EndLook("LoseScreen", "DEFEAT", Theme.bad, Theme.progressBad, "CONTINUE", 1);
 
         var win = EndScreen<WinCanvas>(root, won, settings, waves, ctx.level.levelDisplayName, out ctx.winTakeButton);
         var lose = EndScreen<LoseCanvas>(root, lost, settings, waves, ctx.level.levelDisplayName, out ctx.loseTakeButton);
+        ctx.winHero = win.player!.GetComponent<CameraView>()!;
+        ctx.loseHero = lose.player!.GetComponent<CameraView>()!;
         ctx.winCanvas = win;
         ctx.loseCanvas = lose;
 
@@ -52,7 +54,7 @@ public static partial class LevelScene
     }
 
     /// <summary>What tells a won screen from a lost one: its heading and colour, the wave bar's fill, the take control's word.</summary>
-    readonly record struct EndLook(string name, string heading, Color colour, ButtonTones fill, string takeLabel);
+    readonly record struct EndLook(string name, string heading, Color colour, ButtonTones fill, string takeLabel, int stage);
 
     /// <summary>
     /// One end screen, top to bottom: the heading and the level's name, room for the hero over the
@@ -131,7 +133,7 @@ public static partial class LevelScene
         screen.barRightPoint = UI.Node(panel, "BarRightPoint", bar.Place(Anchor.Right, Vector2.Zero));
         screen.barFillSpeed = s.barFillSpeed;
         screen.pointer = marker.transform;
-        screen.player = HeroFigure(panel, Layout.Around(start + new Vector2(0, s.playerOffset.Y), HeroFigureSize));
+        screen.player = HeroView(panel, start + new Vector2(0, s.playerOffset.Y), look.stage, out screen.playerAnim);
         screen.playerOffset = s.playerOffset;
     }
 
@@ -150,47 +152,55 @@ public static partial class LevelScene
         return box;
     }
 
+    /// <summary>The layer of the end screens' heroes: only their own cameras draw it.</summary>
+    public const int EndHeroLayer = 30;
+    /// <summary>Where the end screens' heroes stand, far under the fight and apart from each other.</summary>
+    static readonly Vector3 EndHeroSpot = new(0, -80, 0), EndHeroSpacing = new(40, 0, 0);
     /// <summary>
-    /// The hero figure (blue body, gold scarf, looking right), feet at the bottom of
-    /// <paramref name="rect"/>; everything sits under "Body", whose pivot is at the feet, so a
-    /// slump squashes it onto the bar.
+    /// The view the hero is shown through, reference pixels: it rides along the bar with its pivot
+    /// where the figure's middle is, the feet at <see cref="HeroFeet"/>, room behind the hero to fall
+    /// back onto the bar and above it to jump.
     /// </summary>
-    static Transform HeroFigure(Transform parent, Rect rect)
+    static readonly Vector2 HeroViewSize = new(400, 330), HeroFeet = new(214, 268);
+    const float HeroMiddleAboveFeet = 80, HeroPixelsPerUnit = 108, HeroCameraFov = 30, HeroCameraPitch = 8, HeroTurn = 28;
+
+    /// <summary>
+    /// The hero of an end screen: the fight's own figure, built on a stage of its own (the figure and
+    /// a camera looking at it) that is active only while the screen shows, and drawn through a view
+    /// centred on <paramref name="at"/>, after the dim and the panel. Returns the view's element.
+    /// </summary>
+    static Transform HeroView(RectTransform panel, Vector2 at, int stage, out Animator? animator)
     {
-        var root = UI.Node(parent, "Hero", rect);
-        var body = UI.Node(root, "Body", new Rect(0, 0, rect.width, rect.height));
-        body.pivot = new Vector2(0.5f, 1f);
-        body.anchoredPosition = new Vector2(rect.width / 2, rect.height);
-        var shade = HeroBlue.Scaled(0.7f);
-        var legBack = UI.Panel(body, "LegBack", new Rect(40, 116, 24, 44), shade, radius: 11);
-        var legFront = UI.Panel(body, "LegFront", new Rect(68, 116, 24, 44), shade, radius: 11);
-        var armBack = UI.Panel(body, "ArmBack", new Rect(20, 76, 20, 44), HeroBlue.Scaled(0.85f), radius: 10);
-        var torso = UI.Panel(body, "Torso", new Rect(32, 66, 70, 62), HeroBlue, radius: 26);
-        torso.gradientBottom = HeroBlue.Scaled(0.8f);
-        var scarf = UI.Panel(body, "Scarf", new Rect(30, 62, 74, 16), HeroScarf, radius: 8);
-        var tail = UI.Panel(body, "ScarfTail", new Rect(12, 68, 26, 13), HeroScarf.Scaled(0.9f), radius: 6);
-        var head = UI.Panel(body, "Head", new Rect(35, 4, 64, 64), HeroSkin, radius: 32);
-        head.outlineWidth = 2;
-        head.outlineColor = new Color(0.6f, 0.45f, 0.35f, 0.5f);
-        var eyeBack = UI.Panel(body, "EyeBack", new Rect(70, 28, 10, 13), new Color(0.08f, 0.08f, 0.12f), radius: 5);
-        var eyeFront = UI.Panel(body, "EyeFront", new Rect(84, 28, 10, 13), new Color(0.08f, 0.08f, 0.12f), radius: 5);
-        var armFront = UI.Panel(body, "ArmFront", new Rect(94, 76, 20, 44), HeroBlue.Scaled(0.85f), radius: 10);
+        var stageRoot = new GameObject("EndHeroStage");
+        stageRoot.SetActive(false);
+        stageRoot.transform.position = EndHeroSpot + EndHeroSpacing * stage;
+        var figure = BattleTemplates.Figure(BattleTemplates.Stats("hero"), "EndHero", hero: true);
+        figure.transform.SetParent(stageRoot.transform, false);
+        // turned a little towards the viewer, so it falls back along the bar rather than straight out of the view
+        figure.transform.localRotation = Mathf.Euler(0, HeroTurn, 0);
+        foreach (var part in figure.GetComponentsInChildren<Transform>(true)) part.gameObject.layer = EndHeroLayer;
+        animator = figure.GetComponent<Animator>();
+        UnitRig.AddScreenClips(animator!.controller!, WinCanvas.VictoryState, LoseCanvas.DeathState);
 
-        var rig = root.gameObject.AddComponent<EndScreenHeroRig>();
-        rig.body = body;
-        rig.legFront = legFront.rectTransform;
-        rig.legBack = legBack.rectTransform;
-        rig.armFront = armFront.rectTransform;
-        rig.armBack = armBack.rectTransform;
-        rig.eyeFront = eyeFront.rectTransform;
-        rig.eyeBack = eyeBack.rectTransform;
-        rig.tinted = [legBack, legFront, armBack, torso, scarf, tail, head, armFront];
-        root.gameObject.AddComponent<Animator>().controller = HeroFigureAnimations;
-        return root;
+        var cam = new GameObject("EndHeroCamera").AddComponent<Camera>();
+        cam.transform.SetParent(stageRoot.transform, false);
+        cam.isMain = false;
+        cam.clearBackground = false;
+        cam.cullingMask = 1 << EndHeroLayer;
+        cam.fieldOfView = HeroCameraFov;
+        cam.transform.localRotation = Mathf.Euler(HeroCameraPitch, 0, 0);
+        // the point seen at the view's centre, in units from the feet, and far enough back for the figure's scale
+        var centre = (HeroViewSize / 2 - HeroFeet) / HeroPixelsPerUnit;
+        float distance = HeroViewSize.Y / 2 / (MathF.Tan(HeroCameraFov / 2 * Mathf.Deg2Rad) * HeroPixelsPerUnit);
+        cam.transform.localPosition = new Vector3(centre.X, -centre.Y, 0) - cam.transform.forward * distance;
+
+        var view = UI.Node(panel, "Hero", Layout.Around(at, HeroViewSize));
+        view.pivot = new Vector2(HeroFeet.X, HeroFeet.Y - HeroMiddleAboveFeet) / HeroViewSize;
+        var shown = view.gameObject.AddComponent<CameraView>();
+        shown.camera = cam;
+        shown.stage = stageRoot;
+        return view;
     }
-
-    static readonly AnimatorController HeroFigureAnimations =
-        EndScreenHeroRig.BuildController(LevelEndCanvas.MovingParameter, WinCanvas.VictoryState, LoseCanvas.DeathState);
 
     /// <summary>The gem that flies from the reward to the currency counter, bending on the way.</summary>
     static Template CurrencyIconTemplate(Transform target) => new("PermCurrencyIcon", () =>

@@ -131,6 +131,7 @@ public static partial class LevelScene
         storage.fillSmoothing = s.fillSmoothing;
         storage.blockAmountText = count;
         storage.blockDropTemplate = BlockDropTemplate();
+        storage.blockDropTemplate.Warm(4);
         storage.blockFlyTarget = flyTarget;
         storage.blockFlySpeed = s.blockFlySpeed;
         storage.blockFlyDelay = s.blockFlyDelay;
@@ -138,7 +139,7 @@ public static partial class LevelScene
     }
 
     /// <summary>The little glowing block a kill drops; it spins on its way to the bar.</summary>
-    static Template BlockDropTemplate() => new("BlockDrop", () =>
+    static Template BlockDropTemplate() => new Template("BlockDrop", () =>
     {
         var rt = new GameObject("BlockDrop").AddRectTransform();
         rt.sizeDelta = new Vector2(40, 40);
@@ -150,7 +151,7 @@ public static partial class LevelScene
         block.color = Color.FromHex("#FFD23F");
         spin.gameObject.AddComponent<IdleMotion>().spin = new Vector3(0, 0, 360);
         return rt.gameObject;
-    });
+    }).Pooled();
 
     // ---------------- block phase ----------------
 
@@ -262,9 +263,9 @@ public static partial class LevelScene
         ctx.continueButton.GetComponent<ButtonLook>()!.available = () => Playing() && !controller.continuePressed;
         ctx.continueButton.Key(KeyCode.Return);
         ctx.rerollButton.Key(KeyCode.R);
-        RefusedControl.Attach(ctx.continueButton, () => SaveManager.BlockGameTutorialDone == 0 ? LessonFirst : null);
-        RefusedControl.Attach(ctx.resetButton, () => SaveManager.BlockGameTutorialDone == 0 ? LessonFirst : null);
-        RefusedControl.Attach(ctx.rerollButton, () => SaveManager.BlockGameTutorialDone == 0 ? LessonFirst
+        Refusing(ctx.continueButton, () => SaveManager.BlockGameTutorialDone == 0 ? LessonFirst : null);
+        Refusing(ctx.resetButton, () => SaveManager.BlockGameTutorialDone == 0 ? LessonFirst : null);
+        Refusing(ctx.rerollButton, () => SaveManager.BlockGameTutorialDone == 0 ? LessonFirst
             : SaveManager.CurrentGold < controller.RerollCost ? NotEnoughGold : null);
     }
 
@@ -335,7 +336,7 @@ public static partial class LevelScene
     }
 
     /// <summary>The coin that flies from the points counter to the gold counter, bending on the way.</summary>
-    static Template CoinTemplate(Transform goldIcon) => new("FlyingCoin", () =>
+    static Template CoinTemplate(Transform goldIcon) => new Template("FlyingCoin", () =>
     {
         var rt = new GameObject("FlyingCoin").AddRectTransform();
         rt.sizeDelta = Vector2.Zero;
@@ -344,5 +345,5 @@ public static partial class LevelScene
         arc.gameObject.AddComponent<ArcFlight>().target = goldIcon;
         UI.Coin(arc, "Coin", new Rect(-36, -36, 72, 72));
         return rt.gameObject;
-    });
+    }).Pooled();
 }

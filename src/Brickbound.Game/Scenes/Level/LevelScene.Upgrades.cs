@@ -132,7 +132,7 @@ public static partial class LevelScene
         var go = UI.Pill(content, "ShopContinue", buttons[1], "CONTINUE", Theme.primary, shop.Continue);
         reroll.Key(KeyCode.R);
         go.Key(KeyCode.Return);
-        RefusedControl.Attach(reroll, () => SaveManager.CurrentGold < shop.RerollCost ? NotEnoughGold : null);
+        Refusing(reroll, () => SaveManager.CurrentGold < shop.RerollCost ? NotEnoughGold : null);
         shop.rerollContent = reroll.gameObject;
         shop.continueContent = go.gameObject;
 

@@ -12,6 +12,12 @@ public static class Kit
     public static readonly UITheme Theme = Create();
     public static readonly UIKit UI = new(Theme);
 
+    /// <summary>The reference screen every screen is laid out on: 1080×1920, y down.</summary>
+    public static readonly Rect ReferenceScreen = Layout.Box(1080, 1920);
+
+    /// <summary>Makes <paramref name="button"/> refuse while <paramref name="why"/> has a reason, the reason showing just above it.</summary>
+    public static RefusedControl Refusing(Button button, Func<string?> why) => UI.Refusing(button, why, ReferenceScreen.width);
+
     static UITheme Create() => new()
     {
         captionSize = 34, bodySize = 40, buttonSize = 48, counterSize = 56, titleSize = 64, headingSize = 84, bigSize = 110, displaySize = 132,
@@ -23,7 +29,6 @@ public static class Kit
         bar = new(0.09f, 0.11f, 0.25f, 0.92f), barBottom = new(0.06f, 0.07f, 0.19f),
         panelTop = new(0.24f, 0.27f, 0.55f), panelBottom = new(0.16f, 0.17f, 0.40f),
         gold = Color.FromHex("#FFC93C"), goldDark = Color.FromHex("#D9961A"),
-        gem = new(0.45f, 0.88f, 1f),
         deepPanelTop = Color.FromHex("#1E2656"), deepPanelBottom = Color.FromHex("#2C1C5C"), well = Color.FromHex("#0D1130"),
         progressGood = new(Color.FromHex("#5BE07A"), Color.FromHex("#2FA84E")),
         progressBad = new(Color.FromHex("#FF9A4A"), Color.FromHex("#D2622A")),
@@ -34,6 +39,8 @@ public static class Kit
         accent = new(new Color(1f, 0.72f, 0.2f), new Color(0.96f, 0.45f, 0.12f)),
         disabled = new(new Color(0.36f, 0.38f, 0.46f), new Color(0.27f, 0.28f, 0.35f)),
         tiers = [Color.FromHex("#9AA3B5"), Color.FromHex("#3D8BFF"), Color.FromHex("#9B5CFF"), Color.FromHex("#FFC83A")],
+        boardFrame = Color.FromHex("#0E1224"), boardBoxLight = Color.FromHex("#34405A"), boardBoxDark = Color.FromHex("#232C42"),
+        boardFilled = Color.FromHex("#8A9BB8"), boardDisabled = Color.FromHex("#0B0E18"),
         pieces =
         [
             Color.FromHex("#F2433A"), Color.FromHex("#FF8A1F"), Color.FromHex("#FFD23F"), Color.FromHex("#4CD964"),

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Brickbound.Engine;
 
-namespace Brickbound.Scenes;
+namespace Brickbound.Engine;
 
 /// <summary>
 /// A control that shows when it can do nothing: while <see cref="why"/> gives a reason its button
@@ -15,6 +14,9 @@ public sealed class RefusedControl : Component
     public Func<string?>? why;
     public Text? message;
     public float shakeLength = 0.32f, shakeDistance = 14f, messageLength = 1.4f;
+
+    /// <summary>The sound cue of a refused press.</summary>
+    public const string RefusedSound = "Refused";
 
     float _shakeLeft, _messageLeft;
     Vector3 _rest;
@@ -59,7 +61,7 @@ public sealed class RefusedControl : Component
     /// <summary>The press of a control that cannot act.</summary>
     public void Refuse()
     {
-        Audio.Play("Refused");
+        Audio.Play(RefusedSound);
         if (_shakeLeft <= 0) _rest = transform.localPosition;
         _shakeLeft = shakeLength;
         if (message != null && (_reason ?? why?.Invoke()) is { } reason)
@@ -68,28 +70,5 @@ public sealed class RefusedControl : Component
             message.gameObject.SetActive(true);
             _messageLeft = messageLength;
         }
-    }
-
-    /// <summary>Makes <paramref name="button"/> refuse while <paramref name="why"/> has a reason, the reason showing just above it.</summary>
-    public static RefusedControl Attach(Button button, Func<string?> why)
-    {
-        var rt = (RectTransform)button.transform;
-        var size = rt.sizeDelta;
-        // over the button's middle, kept inside the screen for a button near an edge (its parent
-        // starts at the screen's left)
-        const float width = 560;
-        float left = Math.Clamp(rt.anchoredPosition.X - width / 2, 20, 1060 - width) - (rt.anchoredPosition.X - size.X / 2);
-        var label = Kit.UI.Label(button.transform, "Why", new Rect(left, -84, width, 70), "", Kit.Theme.bodySize, Kit.Theme.gold);
-        label.outlineWidth = 4;
-        label.outlineColor = Kit.Theme.ink;
-        // a button built without the kit's look gets one, so that it greys while it refuses
-        if (button.GetComponent<ButtonLook>() == null && button.GetComponent<Image>() is { } face)
-            Kit.UI.Look(button, face, new ButtonTones(face.color, face.gradientBottom ?? face.color), null);
-        var c = button.gameObject.AddComponent<RefusedControl>();
-        c.button = button;
-        c.why = why;
-        c.message = label;
-        label.gameObject.SetActive(false);
-        return c;
     }
 }

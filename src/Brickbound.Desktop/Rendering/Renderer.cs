@@ -44,6 +44,9 @@ public sealed class Renderer : IDisposable
         Log.Info($"3D views: supersampled ({Supersampler.Describe()})");
     }
 
+    /// <summary>Texts drawn from pictures of themselves (see <see cref="TextCache"/>).</summary>
+    internal int textPictures => ui.textPictures;
+
     /// <summary>The letterbox of the last drawn frame.</summary>
     public Letterbox letterbox { get; private set; }
 

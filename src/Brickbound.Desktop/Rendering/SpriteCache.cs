@@ -64,7 +64,7 @@ internal sealed class SpriteCache : IDisposable
         {
             paintsThisFrame++;
             asked.Remove(key);
-            entry = new Entry { texture = Paint(w, h, () => draw(new Rect(0, 0, w, h), Color.white)), lastUsed = frame };
+            entry = new Entry { texture = PaintWhite(draw, w, h), lastUsed = frame };
             textures[key] = entry;
             pixels += (long)w * h;
             Blit(entry.texture, new Rect(MathF.Round(r.x), MathF.Round(r.y), w, h), tint);
@@ -93,6 +93,9 @@ internal sealed class SpriteCache : IDisposable
         foreach (var k in textures.Keys) if (k.sprite == sprite) return true;
         return false;
     }
+
+    /// <summary>Paints a picture white, filling the whole target (its own method: a lambda in the caller would cost every call a closure).</summary>
+    static Texture2D PaintWhite(SpriteDrawer draw, int w, int h) => Paint(w, h, () => draw(new Rect(0, 0, w, h), Color.white));
 
     /// <summary>
     /// Paints what <paramref name="draw"/> draws (in pixels of a <paramref name="w"/> × <paramref name="h"/>

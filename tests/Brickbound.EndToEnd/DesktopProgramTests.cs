@@ -101,6 +101,42 @@ public sealed class DesktopProgramTests : IDisposable
         }
     }
 
+    /// <summary>
+    /// The won screen in the window: the hero's 3D figure, drawn through its view in the UI, shows at
+    /// full colour over the screen's dim and panel beside the full bar's end (under the dim its blue
+    /// would be darkened to a third, under the panel not seen at all).
+    /// </summary>
+    [Fact]
+    public unsafe void The_won_screen_draws_the_heros_figure_over_its_dim()
+    {
+        ProgramRunner.RequireDisplay();
+        string png = Path.Combine(dir, "win.png");
+        var (code, _, stderr) = Run(TimeSpan.FromSeconds(90), "--scene", "WinDemo", "--screenshot", png, "--frames", "400",
+            "--data-dir", Path.Combine(dir, "data"), "--size", "540x960", "--seed", "7");
+        Assert.True(code == 0, $"exit code {code}; stderr: {stderr}");
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var image = Raylib.LoadImage(png);
+        try
+        {
+            var colors = Raylib.LoadImageColors(image);
+            try
+            {
+                // above the bar's right end, where the hero cheers: its body's blue, lit
+                int blue = 0;
+                for (int y = 300; y < 430; y++)
+                    for (int x = 400; x < 520; x++)
+                    {
+                        var c = colors[y * image.Width + x];
+                        if (c.B >= 150 && c.B - c.R >= 80) blue++;
+                    }
+                Assert.True(blue > 150, $"{blue} pixels of the hero's blue at full colour");
+            }
+            finally { Raylib.UnloadImageColors(colors); }
+        }
+        finally { Raylib.UnloadImage(image); }
+    }
+
     [Theory]
     [InlineData("--no-such-option")]
     [InlineData("--frames", "30")]

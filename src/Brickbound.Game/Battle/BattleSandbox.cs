@@ -20,7 +20,7 @@ public sealed class BattleSandbox : Component
         new[] { "enemy-walker", "enemy-walker", "enemy-runner" },
         new[] { "enemy-thrower", "enemy-walker", "enemy-runner" },
         new[] { "enemy-heavy", "enemy-thrower" },
-        new[] { "enemy-archer", "enemy-hatcher", "enemy-knight" },
+        new[] { "enemy-archer", "enemy-slinger", "enemy-hatcher", "enemy-knight" },
         new[] { "enemy-boss" },
     };
 

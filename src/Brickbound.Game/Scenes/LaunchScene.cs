@@ -82,8 +82,7 @@ public static class LaunchScene
     static void BuildUI()
     {
         var canvas = UI.Canvas("Canvas", 0);
-        var screen = ReferenceScreen;
-        UI.Panel(canvas, "Top Bar", Layout.TakeTop(ref screen, BattleView.y), Theme.backdropTop, Theme.deepPanelTop);
+        UI.Panel(canvas, "Top Bar", Layout.Box(ReferenceScreen.width, BattleView.y), Theme.backdropTop, Theme.deepPanelTop);
         UI.Backdrop(canvas, "Backdrop", ReferenceScreen.Inset(0, BattleView.yMax, 0, 0));
 
         var titleBox = ReferenceScreen.Place(Anchor.Top, new Vector2(860, 300), new Vector2(0, 1080));

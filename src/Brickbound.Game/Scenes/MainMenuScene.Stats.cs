@@ -86,9 +86,14 @@ public static partial class MainMenuScene
         stats.scrollSpeed = 1.2f;
     }
 
-    /// <summary>The header over the top of the ladder: "Hero stats" and what the bought steps add.</summary>
+    /// <summary>
+    /// The header over the top of the ladder: "Hero stats" and what the bought steps add. The drawing
+    /// does not clip, so the rows scrolled above the view go under it, and under an opaque band behind
+    /// the see-through top bar.
+    /// </summary>
     static void BuildStatsHeader(RectTransform content, PermStatUpgradeObj ladder)
     {
+        UI.Panel(content, "UnderTopBar", ReferenceScreen.Inset(0, 0, 0, ReferenceScreen.height - TopBarHeight), Theme.backdropTop, catchesPointer: true);
         var headerBox = ReferenceScreen.Inset(0, TopBarHeight, 0, ReferenceScreen.height - LadderRect.y);
         var header = UI.Panel(content, "Header", headerBox, Theme.backdropTop, Theme.backdropTop.Scaled(1.18f), catchesPointer: true);
         var inside = headerBox.Local();

@@ -90,6 +90,38 @@ public class LevelBattleTests
     }
 
     [Fact]
+    public void TheFirstBossWaveHitsEvenAHeroThatKillsEverythingWithOneShot()
+    {
+        // the first level teaches that the hero can be hurt: its boss wave sends a shooter that
+        // reaches across nearly the whole field, so it throws before any of the hero's shots can land
+        var levelOne = ContentLibrary.Default.Get<LevelDataObj>("Level1");
+        var bossWave = levelOne.enemyWavesList!.enemyWaves[^1];
+        var shooter = bossWave.enemyGroups.SelectMany(g => g.enemyKinds).Where(k => k.ranged).MaxBy(k => k.range);
+        Assert.NotNull(shooter);
+
+        var wave = new EnemyWaveObj
+        {
+            name = "ShooterWave",
+            enemyGroups = [new EnemyGroup { enemyKinds = [shooter], enemyCount = new(2, 2), spawnInterval = new(0.6f, 0.6f), initialDelay = new(0.2f, 0.2f) }],
+        };
+        var record = new LevelDataObj
+        {
+            name = "ShooterLevel", sceneName = "ShooterLevel", startingBlocksToGive = 0, enemyDifficultyMultiplier = levelOne.enemyDifficultyMultiplier,
+            enemyWavesList = new EnemyWaveListObj { name = "ShooterWaves", enemyWaves = [wave, wave] },
+        };
+        var level = new BattleLevel(record);
+        level.ctx.hero.GetComponent<UnitBattleController>()!.currentWeapon!.SetBaseDamage(1_000_000);
+        var health = level.ctx.hero.GetComponent<ResourceController>()!.health;
+        int hits = 0;
+        health.onTakeResource += (amount, _, _, _) => { if (amount.value > 0) hits++; };
+
+        Assert.True(level.host.RunUntil(() => SaveManager.CurrentWave == 2, 30), "the wave ended");
+        Assert.Equal(2, level.events.Count(e => e == "OnEnemyKilled"));
+        Assert.True(hits >= 1, "a shooter's first throw reached the hero");
+        Assert.True(health.currentAmount > 0);
+    }
+
+    [Fact]
     public void ClearingTheBossWaveOfLevelOneWinsTheLevel()
     {
         int last = ContentLibrary.Default.Get<LevelDataObj>("Level1").enemyWavesList!.enemyWaves.Count;

@@ -53,7 +53,7 @@ public static class MetaScreens
     {
         var root = UI.Canvas("SaveProblemBanner", 1000);
         GameObject.DontDestroyOnLoad(root.gameObject);
-        var box = ReferenceScreen.Inset(0, SaveProblemBanner.BannerTop, 0, ReferenceScreen.height - SaveProblemBanner.BannerTop - SaveProblemBanner.BannerHeight);
+        var box = ReferenceScreen.Band(SaveProblemBanner.BannerTop, SaveProblemBanner.BannerTop + SaveProblemBanner.BannerHeight);
         var strip = UI.Panel(root, "Strip", box, Theme.alert.top, Theme.alert.bottom);
         var text = UI.Label(strip.transform, "Message", box.Local().Inset(Theme.spacing, 0, Theme.spacing, 0), "", Theme.captionSize, Theme.text);
 

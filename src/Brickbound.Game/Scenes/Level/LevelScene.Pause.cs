@@ -12,8 +12,8 @@ public static partial class LevelScene
     /// <summary>What a control that cannot act says when pressed.</summary>
     public const string LessonFirst = "Finish the lesson first", NotEnoughGold = "Not enough gold";
 
-    /// <summary>The pause control: just right of the wave panel, between it and the gold counter.</summary>
-    public static readonly Rect PauseButtonRect = WavePanel.RightOf(new Vector2(96, 96), 50);
+    /// <summary>The pause control: just right of the wave panel, between it and the gold counter (worked out when asked: the wave panel is set up in another file of this class).</summary>
+    public static Rect PauseButtonRect => WavePanel.RightOf(new Vector2(96, 96), 50);
 
     /// <summary>The pause control's and the pause screen's tones: the raised panel's.</summary>
     static ButtonTones PauseTones => new(Theme.raisedPanelTop, Theme.panelBottom);

@@ -72,9 +72,10 @@ public class FrameAllocationTests
         AssertMostlyNothing("fight", Measure(host, 300));
     }
 
-    static void AssertMeanAtMost(string what, List<long> bytes, double mostPerFrame)
+    void AssertMeanAtMost(string what, List<long> bytes, double mostPerFrame)
     {
         double mean = bytes.Average();
+        output.WriteLine($"{what}: mean {mean:F0} B a frame over {bytes.Count} frames");
         Assert.True(mean <= mostPerFrame, $"{what}: {mean:F0} B a frame on average, {bytes.Sum()} B in {bytes.Count} frames (at most {mostPerFrame} B a frame)");
     }
 

@@ -17,23 +17,25 @@ public sealed class EnemyReplenisher : Component
     public Template[] templates = [];
     public int count;
     public float health = 40;
-    readonly List<GameObject> living = new();
+    // the health pools of the enemies on the field (read directly: the harness should cost the
+    // measured frame little next to the fight)
+    readonly List<Resource> living = new();
     int spawned;
 
     public override void Update()
     {
-        living.RemoveAll(e => !UnitTargetFinder.IsLiving(e));
+        living.RemoveAll(static pool => pool.currentAmount <= 0);
         while (living.Count < count) living.Add(Spawn());
     }
 
-    GameObject Spawn()
+    Resource Spawn()
     {
         int i = spawned++;
         var e = GameObject.Instantiate(templates[i % templates.Length], new Vector3(6 + (i % 20) * 0.9f, 0, -2 + (i / 20 % 8) * 0.6f), Quaternion.Identity);
         var pool = e.GetComponent<ResourceController>()!.health;
         pool.maxAmount = pool.currentAmount = health;
         e.GetComponent<UnitBattleController>()!.StartBattle();
-        return e;
+        return pool;
     }
 
     public int kills => spawned - living.Count;

@@ -43,7 +43,7 @@ public sealed class DesktopHost(DesktopOptions options, Replay? replay = null)
             var loop = new GameLoop();
             loop.draw = renderer.Draw;
             SceneManager.LoadScene(options.scene);
-            Brickbound.Meta.SaveProblemBanner.Attach();
+            Brickbound.Scenes.MetaScreens.BuildSaveProblemBanner();
             if (options.demoDrag) Brickbound.Puzzle.PuzzleDemo.Attach(loop.input);
             if (options.autoplay) Brickbound.Meta.AutoPlayer.Attach(loop.input);
             session.Begin(loop);

@@ -40,8 +40,12 @@ public abstract class Component
     internal GameObject? attachedObject => _gameObject;
     internal void Attach(GameObject go) => _gameObject = go;
 
-    /// <summary>A pooled copy was just built: make now the buffers its first life would make, so spawning it makes none.</summary>
-    internal virtual void PrepareForPool() { }
+    /// <summary>
+    /// A copy of a pooled template was just built (inactive, no hook has run): make now what its
+    /// first life would make and every later life reuses (buffers, an overlay object), keeping it
+    /// in <see cref="KeptOnReuseAttribute"/> fields, so that spawning the copy builds nothing.
+    /// </summary>
+    public virtual void PrepareForPool() { }
 
     /// <summary>As a fresh component of a just-built copy: no hook has run, enabled as built.</summary>
     internal void ResetLifecycle(bool enabledAsBuilt)

@@ -7,7 +7,9 @@ public sealed class Coroutine
 {
     internal readonly Component owner;
     internal readonly string? name;
-    internal readonly List<IEnumerator> stack = new(2);
+    // the routine itself, and the routines it yielded that run inside it (made only when one does)
+    IEnumerator? root;
+    List<IEnumerator>? nested;
     internal WaitKind wait;
     internal long resumeTick;
     internal float resumeAt;
@@ -20,6 +22,27 @@ public sealed class Coroutine
     public bool isDone { get; private set; }
 
     internal void Stop() => Scheduler.Finish(this);
+
+    /// <summary>The innermost routine running.</summary>
+    internal IEnumerator top => nested is { Count: > 0 } ? nested[^1] : root!;
+
+    internal void Begin(IEnumerator routine) => root = routine;
+
+    internal void Push(IEnumerator routine) => (nested ??= new List<IEnumerator>(2)).Add(routine);
+
+    /// <summary>Drops the innermost routine, which has ended; false when it was the routine itself.</summary>
+    internal bool Pop()
+    {
+        if (nested is { Count: > 0 }) { nested.RemoveAt(nested.Count - 1); return true; }
+        root = null;
+        return false;
+    }
+
+    internal void ClearRoutines()
+    {
+        root = null;
+        nested?.Clear();
+    }
 
     internal void MarkDone() => isDone = true;
 
@@ -92,7 +115,7 @@ internal static class Scheduler
             return co;
         }
         (owner.coroutines ??= new List<Coroutine>(2)).Add(co);
-        co.stack.Add(routine);
+        co.Begin(routine);
         Advance(co);
         return co;
     }
@@ -123,7 +146,7 @@ internal static class Scheduler
     {
         if (co.isDone) return;
         co.MarkDone();
-        co.stack.Clear();
+        co.ClearRoutines();
         co.predicate = null;
         co.owner.coroutines?.Remove(co);
         var w = co.waiter;
@@ -136,15 +159,14 @@ internal static class Scheduler
     {
         while (!co.isDone)
         {
-            var top = co.stack[^1];
+            var top = co.top;
             bool moved;
             try { moved = top.MoveNext(); }
             catch (Exception e) { Runtime.ReportError(e, co); Finish(co); return; }
             if (co.isDone) return;
             if (!moved)
             {
-                co.stack.RemoveAt(co.stack.Count - 1);
-                if (co.stack.Count == 0) { Finish(co); return; }
+                if (!co.Pop()) { Finish(co); return; }
                 continue;
             }
             long nextFrame = Time.frameCount + 1;
@@ -183,7 +205,7 @@ internal static class Scheduler
                     child.waiter = co;
                     return;
                 case IEnumerator nested:
-                    co.stack.Add(nested);
+                    co.Push(nested);
                     continue;
                 default:
                     File(co, WaitKind.Frame, nextFrame, 0);

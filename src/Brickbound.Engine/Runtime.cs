@@ -320,7 +320,7 @@ internal static class Runtime
     /// </summary>
     static void ReturnToPools()
     {
-        startQueue.RemoveAll(static c => c.destroyed);
+        startQueue.RemoveAll(isDestroyed);
         for (int i = delayedDestroys.Count - 1; i >= 0; i--)
             if (delayedDestroys[i].go.removed) delayedDestroys.RemoveAt(i);
         foreach (var record in recycleQueue)
@@ -332,6 +332,9 @@ internal static class Runtime
         }
         recycleQueue.Clear();
     }
+
+    // made with the engine, so that the first copy going back to its pool in a fight makes nothing
+    static readonly Predicate<Component> isDestroyed = static c => c.destroyed;
 
     /// <summary>A warmed copy waits outside the live list, as removed, until it is spawned.</summary>
     internal static void Park(PoolRecord record)

@@ -24,7 +24,7 @@ public sealed class KeptOnReuseAttribute : Attribute { }
 /// </summary>
 internal sealed class TemplatePool
 {
-    readonly Queue<PoolRecord> free = new(16);
+    readonly Queue<PoolRecord> free = new(32);
 
     internal int freeCount => free.Count;
 

@@ -72,7 +72,7 @@ public sealed class ParticleSystem : Component
         Emit(burstCount);
     }
 
-    internal override void PrepareForPool()
+    public override void PrepareForPool()
     {
         if (buffer.Length < maxParticles) buffer = new Particle[maxParticles];
     }

@@ -48,7 +48,7 @@ public sealed class TrailRenderer : Component
 
     public void Clear() { count = 0; head = 0; }
 
-    internal override void PrepareForPool() => Awake();
+    public override void PrepareForPool() => Awake();
 
     public override void Awake()
     {

@@ -38,6 +38,9 @@ public sealed class UIKit
         return rt;
     }
 
+    /// <summary>An empty, sizeless element at <paramref name="at"/> of its parent (from its top-left corner): a point things fly to, spawn at or hang from.</summary>
+    public RectTransform Point(Transform parent, string name, Vector2 at) => Node(parent, name, Layout.Around(at, Vector2.Zero));
+
     /// <summary>Puts an element at a rectangle of its parent (top-left anchored, pivot at its centre).</summary>
     public static void Place(RectTransform rt, Rect r)
     {

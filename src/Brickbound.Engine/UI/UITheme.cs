@@ -33,6 +33,8 @@ public sealed class UITheme
     public Color bar = new(0.09f, 0.11f, 0.25f, 0.92f), barBottom = new(0.06f, 0.07f, 0.19f);
     /// <summary>The light line along a bar's inner edge, and the glow behind the open tab of a tab bar.</summary>
     public Color barEdge = new(0.35f, 0.4f, 0.85f, 0.6f), tabHighlight = new(0.3f, 0.36f, 0.85f);
+    /// <summary>A tab's label while another tab is open.</summary>
+    public Color tabLabelResting = new(0.62f, 0.66f, 0.82f);
     public Color panelTop = new(0.24f, 0.27f, 0.55f), panelBottom = new(0.16f, 0.17f, 0.40f);
     /// <summary>The deep panel of a screen that takes over the game (the end screens), and the wells cut into it.</summary>
     public Color deepPanelTop = new(0.12f, 0.15f, 0.34f), deepPanelBottom = new(0.17f, 0.11f, 0.36f), well = new(0.05f, 0.07f, 0.19f);
@@ -61,6 +63,8 @@ public sealed class UITheme
     /// <summary>The fill of a progress bar that tells good news (a level won) and one that does not (a level lost).</summary>
     public ButtonTones progressGood = new(new(0.36f, 0.88f, 0.48f), new(0.18f, 0.66f, 0.31f));
     public ButtonTones progressBad = new(new(1f, 0.6f, 0.29f), new(0.82f, 0.38f, 0.16f));
+    /// <summary>A strip that warns of something wrong outside the game (progress that cannot be saved).</summary>
+    public ButtonTones alert = new(new(0.72f, 0.12f, 0.14f, 0.94f), new(0.55f, 0.07f, 0.1f, 0.94f));
     /// <summary>The fill of a bar that only shows time passing (the title's loading bar).</summary>
     public ButtonTones progressCalm = new(new(0.35f, 0.92f, 0.75f), new(0.12f, 0.65f, 0.55f));
 
@@ -100,6 +104,27 @@ public sealed class UITheme
 
     // battle numbers
     public Color damage = Color.white, critical = new(1f, 0.74f, 0.12f), heal = new(0.38f, 0.96f, 0.42f), miss = new(0.72f, 0.74f, 0.78f);
+
+    // the level screen
+    /// <summary>The wave display's kill bar, and the boss's health bar with its label that take its place.</summary>
+    public ButtonTones waveBar = new(new(1f, 0.7f, 0.24f), new(0.88f, 0.48f, 0.12f));
+    public ButtonTones bossBar = new(new(0.94f, 0.27f, 0.23f), new(0.66f, 0.14f, 0.11f));
+    public Color bossText = new(1f, 0.54f, 0.5f);
+    /// <summary>The soft light around something that shines on its way (a block a kill drops).</summary>
+    public Color glow = new(1, 0.95f, 0.6f, 0.35f);
+    /// <summary>The combo pop-up's word and the badge its count sits on.</summary>
+    public ButtonTones combo = new(new(1f, 0.36f, 0.66f), new(0.76f, 0.23f, 0.49f));
+    /// <summary>An opaque sheet that slides over the lower half (the upgrade shop).</summary>
+    public Color sheetTop = new(0.06f, 0.07f, 0.18f), sheetBottom = new(0.16f, 0.1f, 0.34f);
+    /// <summary>The dark face of an upgrade card inside its tier-coloured frame, and its two text tones.</summary>
+    public Color cardFaceTop = new(0.11f, 0.13f, 0.26f), cardFaceBottom = new(0.07f, 0.09f, 0.19f);
+    public Color cardText = new(0.85f, 0.87f, 0.93f), cardNote = new(0.75f, 0.78f, 0.88f);
+
+    // figures drawn with panels
+    /// <summary>A skull's bone and the dark of its eyes.</summary>
+    public Color bone = new(0.96f, 0.93f, 0.86f), boneShadow = new(0.16f, 0.08f, 0.1f);
+    /// <summary>The pointing glove of a lesson: white with a cool shade, and the line around it; its cuff wears <see cref="secondary"/>.</summary>
+    public Color glove = Color.white, gloveShade = new(0.86f, 0.89f, 0.93f), gloveLine = new(0.11f, 0.13f, 0.26f);
 
     /// <summary>The rim a text of <paramref name="size"/> gets by default.</summary>
     public float OutlineFor(float size) => size >= bigSize ? bigTextOutline : size >= outlinedTextFrom ? textOutline : 0;

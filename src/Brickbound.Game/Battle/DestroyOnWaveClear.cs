@@ -6,8 +6,11 @@ namespace Brickbound.Battle;
 /// <summary>An object that must not outlive its wave (an orb in flight, an effect, remains) removes itself when the wave is cleared.</summary>
 public sealed class DestroyOnWaveClear : Component
 {
-    public override void OnEnable() => GameEvents.OnWaveCleared += OnWaveCleared;
-    public override void OnDisable() => GameEvents.OnWaveCleared -= OnWaveCleared;
+    // made once: a reused copy subscribes the same handler again
+    [KeptOnReuse] Action? handler;
+
+    public override void OnEnable() => GameEvents.OnWaveCleared += handler ??= OnWaveCleared;
+    public override void OnDisable() => GameEvents.OnWaveCleared -= handler;
 
     public void OnWaveCleared() => GameObject.Destroy(gameObject);
 }

@@ -12,10 +12,13 @@ public sealed class EnemyController : Component
     public float powerLevel;
     public ResourceController? resourceController;
 
+    // made once: a unit taken again from the pool subscribes the same handler
+    [KeptOnReuse] Resource.OnNoResource? onDeath;
+
     public override void Awake()
     {
         resourceController = GetComponent<ResourceController>();
-        if (resourceController != null) resourceController.health.onNoResource += OnDeath;
+        if (resourceController != null) resourceController.health.onNoResource += onDeath ??= OnDeath;
     }
 
     public void OnDeath(DamageHolder amount, GameObject? sender, GameObject? damageDealer)

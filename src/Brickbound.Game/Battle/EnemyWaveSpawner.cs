@@ -116,9 +116,14 @@ public sealed class EnemyWaveSpawner : Component
         if (currentWaveTotalEnemies <= 0) CheckForWaveDone();
     }
 
+    readonly WaitForSeconds groupWait = new(0);
+
     IEnumerator SpawnGroup(EnemyGroup group)
     {
-        yield return new WaitForSeconds(Random.Range(group.initialDelay.X, group.initialDelay.Y));
+        // one wait object, its length set as it is yielded (it is read at once)
+        var wait = groupWait;
+        wait.seconds = Random.Range(group.initialDelay.X, group.initialDelay.Y);
+        yield return wait;
         for (int i = 0; i < currentGroupEnemyCount; i++)
         {
             var top = spawnPointTop!.position;
@@ -126,7 +131,8 @@ public sealed class EnemyWaveSpawner : Component
             var template = group.enemyPool[Random.Range(0, group.enemyPool.Count)];
             var enemy = GameObject.Instantiate(template, at, ResourceController.TemplateRotation(template));
             enemy.GetComponent<UnitBattleController>()?.StartBattle();
-            yield return new WaitForSeconds(Random.Range(group.spawnInterval.X, group.spawnInterval.Y));
+            wait.seconds = Random.Range(group.spawnInterval.X, group.spawnInterval.Y);
+            yield return wait;
         }
         currentGroupIndex++;
     }

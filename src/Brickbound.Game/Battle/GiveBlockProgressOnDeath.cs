@@ -12,18 +12,21 @@ public sealed class GiveBlockProgressOnDeath : Component
     public Transform? spawnPoint;
     public ResourceController? resourceController;
 
+    // made once: a unit taken again from the pool subscribes the same handler
+    [KeptOnReuse] Resource.OnNoResource? onDeath;
+
     public override void Awake() => resourceController = GetComponent<ResourceController>();
 
     // Listening follows the enemy's being enabled: an enemy switched off and on again still gives
     // its progress once at its death, and one switched off gives none.
     public override void OnEnable()
     {
-        if (resourceController != null) resourceController.health.onNoResource += OnDeath;
+        if (resourceController != null) resourceController.health.onNoResource += onDeath ??= OnDeath;
     }
 
     public override void OnDisable()
     {
-        if (resourceController != null) resourceController.health.onNoResource -= OnDeath;
+        if (resourceController != null) resourceController.health.onNoResource -= onDeath;
     }
 
     public void OnDeath(DamageHolder amount, GameObject? sender, GameObject? damageDealer)

@@ -19,10 +19,13 @@ public sealed class LifeDropOnDeath : Component
     public float flyAcceleration;
     public ResourceController? resourceController;
 
+    // made once: a unit taken again from the pool subscribes the same handler
+    [KeptOnReuse] Resource.OnNoResource? onDeath;
+
     public override void Awake()
     {
         resourceController = GetComponent<ResourceController>();
-        if (resourceController != null) resourceController.health.onNoResource += OnDeath;
+        if (resourceController != null) resourceController.health.onNoResource += onDeath ??= OnDeath;
     }
 
     public void OnDeath(DamageHolder amount, GameObject? sender, GameObject? damageDealer)

@@ -30,6 +30,8 @@ public sealed class Projectile : Component
     public bool rotateTowardsMoveDir;
 
     static readonly Vector3 Up = new(0, 1, 0);
+    // a wait is read when it is yielded, so one instance serves every projectile
+    static readonly WaitForSecondsRealtime TargetCheckDelay = new(0.15f);
 
     public override void Awake() => rb = GetComponent<Rigidbody>();
 
@@ -138,7 +140,7 @@ public sealed class Projectile : Component
 
     IEnumerator CheckForTarget()
     {
-        yield return new WaitForSecondsRealtime(0.15f);
+        yield return TargetCheckDelay;
         if (!target.IsAlive()) GameObject.Destroy(gameObject);
     }
 }

@@ -33,6 +33,8 @@ public class ProjectileWeapon : Weapon
     public Template? multiPopupTemplate;
     public Vector3 multiPopupOffset;
     public GameObject? currentProjectile;
+    // one wait, its length set as it is yielded (a wait is read at once)
+    [KeptOnReuse] readonly WaitForSeconds betweenThrows = new(0);
 
     public int ProjectileAmount => projectileAmount + (multiProjectileChance >= Random.Range(0, 100) ? projectileIncreaseAmount : 0);
     public int ProjectileBounceCount => projectileBounceCount + (projectileBounceChance >= Random.Range(0, 100) ? projectileBounceIncreaseAmount : 0);
@@ -112,7 +114,8 @@ public class ProjectileWeapon : Weapon
                 proj.aoeDmgMultiplier = aoeDmgMultiplier;
             }
             currentProjectile = null;
-            yield return new WaitForSeconds(projectileInterval);
+            betweenThrows.seconds = projectileInterval;
+            yield return betweenThrows;
         }
     }
 }

@@ -34,6 +34,7 @@ public sealed class ResourceController : Component
     public Vector3 evadeTextOffset;
 
     readonly List<Material> flashedMaterials = new();
+    [KeptOnReuse] readonly WaitForSeconds flashWait = new(0);
 
     public float Evasion => baseEvasion + extraEvasion;
     public float DamageReduction => baseDamageReduction + extraDamageReduction;
@@ -50,18 +51,22 @@ public sealed class ResourceController : Component
         if (healthDisplay != null) healthDisplay.gameObject.SetActive(true);
     }
 
+    // made once: a unit taken again from the pool subscribes the same handlers
+    [KeptOnReuse] Resource.OnTakeResource? onFlash, onNumber;
+    [KeptOnReuse] Resource.OnAddResource? onHeal;
+
     public override void OnEnable()
     {
-        health.onTakeHit += FlashOnHit;
-        health.onTakeHit += DmgTextPopup;
-        health.onAddResource += HealTextPopup;
+        health.onTakeHit += onFlash ??= FlashOnHit;
+        health.onTakeHit += onNumber ??= DmgTextPopup;
+        health.onAddResource += onHeal ??= HealTextPopup;
     }
 
     public override void OnDisable()
     {
-        health.onTakeHit -= FlashOnHit;
-        health.onTakeHit -= DmgTextPopup;
-        health.onAddResource -= HealTextPopup;
+        health.onTakeHit -= onFlash;
+        health.onTakeHit -= onNumber;
+        health.onAddResource -= onHeal;
     }
 
     public void TakeResource(DamageHolder amount, GameObject? sender, GameObject? damageDealer, Vector3 hitPosition)
@@ -103,7 +108,8 @@ public sealed class ResourceController : Component
             flashedMaterials.Add(r.material);
             r.material = onHitFlashMaterial!;
         }
-        yield return new WaitForSeconds(flashDuration);
+        flashWait.seconds = flashDuration;
+        yield return flashWait;
         for (int i = 0; i < meshesToFlash.Count && i < flashedMaterials.Count; i++)
             meshesToFlash[i].material = flashedMaterials[i];
         flashing = false;

@@ -38,6 +38,17 @@ public sealed class ResourceDisplay : Component
         else BuildBar();
     }
 
+    /// <summary>A pooled unit makes its bar while it waits, hidden, so its first fight builds none.</summary>
+    public override void PrepareForPool()
+    {
+        if (content != null || builtBar.IsAlive()) return;
+        BuildBar();
+        builtBar!.SetActive(false);
+        content = null;
+        bar = null;
+        textDisplay = null;
+    }
+
     /// <summary>The bar made in an earlier life, put back as <see cref="BuildBar"/> leaves a new one.</summary>
     void ReuseBar()
     {
@@ -104,12 +115,18 @@ public sealed class ResourceDisplay : Component
         if (hideOnStart) content?.SetActive(false);
         StartCoroutine(nameof(AfterStart), AfterStart());
         if (resource == null) return;
-        resource.onTakeResource += UpdateBarDisplay;
-        resource.onNoResource += HideBarDisplay;
-        resource.onTakeResource += ShowHpBar;
-        resource.onUpdateResource += UpdateBarDisplay;
-        resource.onAddResource += UpdateBarDisplay;
+        resource.onTakeResource += onTaken ??= UpdateBarDisplay;
+        resource.onNoResource += onEmpty ??= HideBarDisplay;
+        resource.onTakeResource += onHit ??= ShowHpBar;
+        resource.onUpdateResource += onUpdated ??= UpdateBarDisplay;
+        resource.onAddResource += onAdded ??= UpdateBarDisplay;
     }
+
+    // made once: a unit taken again from the pool subscribes the same handlers
+    [KeptOnReuse] Resource.OnTakeResource? onTaken, onHit;
+    [KeptOnReuse] Resource.OnNoResource? onEmpty;
+    [KeptOnReuse] Resource.OnUpdateResource? onUpdated;
+    [KeptOnReuse] Resource.OnAddResource? onAdded;
 
     public override void OnDisable() => content?.SetActive(false);
 
@@ -117,11 +134,11 @@ public sealed class ResourceDisplay : Component
     {
         if (resource != null)
         {
-            resource.onTakeResource -= UpdateBarDisplay;
-            resource.onNoResource -= HideBarDisplay;
-            resource.onTakeResource -= ShowHpBar;
-            resource.onUpdateResource -= UpdateBarDisplay;
-            resource.onAddResource -= UpdateBarDisplay;
+            resource.onTakeResource -= onTaken ?? UpdateBarDisplay;
+            resource.onNoResource -= onEmpty ?? HideBarDisplay;
+            resource.onTakeResource -= onHit ?? ShowHpBar;
+            resource.onUpdateResource -= onUpdated ?? UpdateBarDisplay;
+            resource.onAddResource -= onAdded ?? UpdateBarDisplay;
         }
         // the bar lives on the overlay, not under this object; one this display made waits with it in the pool
         if (!content.IsAlive()) return;

@@ -9,16 +9,19 @@ public sealed class SpawnOnDeath : Component
     public Transform? spawnPoint;
     public ResourceController? resourceController;
 
+    // made once: a unit taken again from the pool subscribes the same handler
+    [KeptOnReuse] Resource.OnNoResource? onDeath;
+
     public override void Awake() => resourceController = GetComponent<ResourceController>();
 
     public override void OnEnable()
     {
-        if (resourceController != null) resourceController.health.onNoResource += OnDeath;
+        if (resourceController != null) resourceController.health.onNoResource += onDeath ??= OnDeath;
     }
 
     public override void OnDisable()
     {
-        if (resourceController != null) resourceController.health.onNoResource -= OnDeath;
+        if (resourceController != null) resourceController.health.onNoResource -= onDeath;
     }
 
     public void OnDeath(DamageHolder amount, GameObject? sender, GameObject? damageDealer)

@@ -29,6 +29,9 @@ public sealed class UnitBattleController : Component
     public event OnAnim? onAttackAnimDone;
     public bool checkingForEnemyClosingIn;
 
+    // made once: a unit taken again from the pool subscribes the same handlers
+    [KeptOnReuse] AnimationHandler.AnimHandler? onAnimAttack, onAnimAttackDone;
+
     public override void Awake()
     {
         targetFinder = GetComponent<UnitTargetFinder>();
@@ -37,8 +40,8 @@ public sealed class UnitBattleController : Component
         animHandler = anim?.GetComponent<AnimationHandler>();
         if (animHandler != null)
         {
-            animHandler.onAttackAnim += OnAnimAttack;
-            animHandler.onAttackAnimDone += OnAnimAttackDone;
+            animHandler.onAttackAnim += onAnimAttack ??= OnAnimAttack;
+            animHandler.onAttackAnimDone += onAnimAttackDone ??= OnAnimAttackDone;
         }
     }
 

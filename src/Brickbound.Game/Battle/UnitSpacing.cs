@@ -12,10 +12,11 @@ namespace Brickbound.Battle;
 /// sorted by where they stand along the field and each one only measures those near it along that
 /// line. Units part one after another within the frame (each sees where the ones before it have
 /// already stepped), so the search reaches as far further as the furthest any unit has stepped since
-/// the sort. Units walk in the frame's update; in the late pass only their own spacing moves them,
-/// so where each one stands is kept next to the sort. A unit's pushes are added up in the order the
-/// units came onto the field, whatever order the search meets them in, so the crowd moves to exactly
-/// the same spots as when every pair was measured.
+/// the sort. Units walk, fight, fall and come onto the field in the frame's update and physics; in
+/// the late pass only their own spacing moves them, so where each one stands and whether it lives
+/// are kept next to the sort (a unit coming or going in the late pass sorts the field again). A
+/// unit's pushes are added up in the order the units came onto the field, whatever order the search
+/// meets them in, so the crowd moves to exactly the same spots as when every pair was measured.
 /// </summary>
 public sealed class UnitSpacing : Component
 {
@@ -40,18 +41,19 @@ public sealed class UnitSpacing : Component
 
     public override void LateUpdate()
     {
-        if (!UnitTargetFinder.IsLiving(gameObject)) return;
         var c = crowd;
         c.Prepare();
+        if (!c.slots[sorted].living) return;
         int me = c.IndexOf(this);
         var p = transform.position;
         int count = c.Near(me, p);
         var push = Vector2.Zero;
         for (int k = 0; k < count; k++)
         {
-            int j = c.nearIndex[k], s = c.nearSorted[k];
-            var d = new Vector2(p.X - c.nowX[s], p.Z - c.nowZ[s]);
-            float gap = radius + c.room[s], dist = d.Length();
+            int j = c.nearIndex[k];
+            ref var other = ref c.slots[c.nearSorted[k]];
+            var d = new Vector2(p.X - other.x, p.Z - other.z);
+            float gap = radius + other.room, dist = d.Length();
             // part in depth first; two on the very same spot part by their order on the field
             var away = dist > 1e-4f ? d / dist : new Vector2(0, me < j ? -1 : 1);
             push += new Vector2(away.X * 0.35f, away.Y) * (gap - dist) / gap;
@@ -59,7 +61,15 @@ public sealed class UnitSpacing : Component
         if (push == Vector2.Zero) return;
         var step = push * pushSpeed * Time.deltaTime;
         transform.position = new Vector3(p.X + step.X, p.Y, Math.Clamp(p.Z + step.Y, minZ, maxZ));
-        c.Moved(me, transform.position);
+        c.Moved(sorted, transform.position);
+    }
+
+    /// <summary>A member in the sort: where it stood along x when sorted, where it stands now, its room, its place in the field, whether it lives.</summary>
+    struct Slot
+    {
+        public float sortedX, x, z, room;
+        public int index;
+        public bool living;
     }
 
     /// <summary>The units of the field in the order they came, and this frame's sort of them along x.</summary>
@@ -68,13 +78,10 @@ public sealed class UnitSpacing : Component
         public readonly List<UnitSpacing> members = new();
         public long distanceTests;
 
-        // the sort, by place in it: where each member stood along x when sorted (the search runs on
-        // these), where it stands now, its room, its pool, and the member itself
-        float[] sortedX = new float[64];
-        public float[] nowX = new float[64], nowZ = new float[64], room = new float[64];
-        ResourceController?[] pools = new ResourceController?[64];
-        UnitSpacing[] units = new UnitSpacing[64];
-        int[] byX = new int[64];
+        // the sort (the search runs on the x each member had when sorted)
+        public Slot[] slots = new Slot[64];
+        float[] keys = new float[64];
+        int[] order = new int[64];
         // the last search's finds: their places in the field and in the sort
         public int[] nearIndex = new int[64], nearSorted = new int[64];
         long sortedFrame = -1;
@@ -100,45 +107,40 @@ public sealed class UnitSpacing : Component
             furthestStep = 0;
             widest = 0;
             int n = members.Count;
-            if (sortedX.Length < n)
+            if (slots.Length < n)
             {
-                int size = Math.Max(n, sortedX.Length * 2);
-                sortedX = new float[size]; nowX = new float[size]; nowZ = new float[size]; room = new float[size];
-                pools = new ResourceController?[size];
-                units = new UnitSpacing[size];
-                byX = new int[size];
-                nearIndex = new int[size]; nearSorted = new int[size];
+                int size = Math.Max(n, slots.Length * 2);
+                slots = new Slot[size];
+                keys = new float[size];
+                order = new int[size];
+                nearIndex = new int[size];
+                nearSorted = new int[size];
             }
             for (int i = 0; i < n; i++)
             {
                 members[i].index = i;
-                sortedX[i] = members[i].transform.position.X;
-                byX[i] = i;
+                keys[i] = members[i].transform.position.X;
+                order[i] = i;
             }
-            Array.Sort(sortedX, byX, 0, n);
+            Array.Sort(keys, order, 0, n);
             for (int s = 0; s < n; s++)
             {
-                var u = members[byX[s]];
+                var u = members[order[s]];
                 u.sorted = s;
                 var at = u.transform.position;
-                nowX[s] = at.X;
-                nowZ[s] = at.Z;
-                room[s] = u.radius;
-                pools[s] = u.GetComponent<ResourceController>();
-                units[s] = u;
+                bool living = UnitTargetFinder.IsLiving(u.gameObject);
+                slots[s] = new Slot { sortedX = keys[s], x = at.X, z = at.Z, room = u.radius, index = order[s], living = living };
                 widest = MathF.Max(widest, u.radius);
             }
-            Array.Clear(units, n, units.Length - n);
-            Array.Clear(pools, n, pools.Length - n);
         }
 
-        /// <summary>Member <paramref name="i"/> stepped to <paramref name="at"/>: later searches reach as far further as it went.</summary>
-        public void Moved(int i, Vector3 at)
+        /// <summary>The member at place <paramref name="s"/> of the sort stepped to <paramref name="at"/>: later searches reach as far further as it went.</summary>
+        public void Moved(int s, Vector3 at)
         {
-            int s = members[i].sorted;
-            nowX[s] = at.X;
-            nowZ[s] = at.Z;
-            furthestStep = MathF.Max(furthestStep, MathF.Abs(at.X - sortedX[s]));
+            ref var slot = ref slots[s];
+            slot.x = at.X;
+            slot.z = at.Z;
+            furthestStep = MathF.Max(furthestStep, MathF.Abs(at.X - slot.sortedX));
         }
 
         /// <summary>
@@ -147,46 +149,47 @@ public sealed class UnitSpacing : Component
         /// </summary>
         public int Near(int me, Vector3 p)
         {
+            var slots = this.slots;
+            var nearIndex = this.nearIndex;
+            var nearSorted = this.nearSorted;
             int count = 0;
             float r = members[me].radius;
             int n = members.Count;
             // anyone overlapping stands within both rooms along x now, and moved at most furthestStep
             // since the sort; the small extra covers rounding in the distance
             float reach = (r + widest + furthestStep) * 1.0001f + 1e-4f;
-            for (int s = LowerBound(p.X - reach, n); s < n && sortedX[s] <= p.X + reach; s++)
-            {
-                distanceTests++;
-                int j = byX[s];
-                if (j == me) continue;
-                var d = new Vector2(p.X - nowX[s], p.Z - nowZ[s]);
-                float gap = r + room[s], wide = gap * 1.0001f + 1e-4f;
-                // a glance along each axis (with room for rounding in the distance) before the distance,
-                // and the distance before whether it lives: many pairs the search meets are apart
-                if (MathF.Abs(d.X) >= wide || MathF.Abs(d.Y) >= wide || d.Length() >= gap || !Living(s)) continue;
-                nearIndex[count] = j;
-                nearSorted[count++] = s;
-            }
-            // the field's order, so the pushes add up the same whatever order the sweep met them in
-            Array.Sort(nearIndex, nearSorted, 0, count);
-            return count;
-        }
-
-        bool Living(int s)
-        {
-            var go = units[s].gameObject;
-            var pool = pools[s];
-            return pool.IsAlive() ? go.IsAlive() && pool!.health.currentAmount > 0 : UnitTargetFinder.IsLiving(go);
-        }
-
-        int LowerBound(float x, int n)
-        {
+            float from = p.X - reach, to = p.X + reach;
             int lo = 0, hi = n;
             while (lo < hi)
             {
                 int mid = (lo + hi) >>> 1;
-                if (sortedX[mid] < x) lo = mid + 1; else hi = mid;
+                if (slots[mid].sortedX < from) lo = mid + 1; else hi = mid;
             }
-            return lo;
+            int s = lo;
+            for (; s < n; s++)
+            {
+                ref var other = ref slots[s];
+                if (other.sortedX > to) break;
+                if (other.index == me) continue;
+                var d = new Vector2(p.X - other.x, p.Z - other.z);
+                float gap = r + other.room, wide = gap * 1.0001f + 1e-4f;
+                // a glance along each axis (with room for rounding in the distance) before the distance,
+                // and the distance before whether it lives: many pairs the search meets are apart
+                if (MathF.Abs(d.X) >= wide || MathF.Abs(d.Y) >= wide || d.Length() >= gap || !other.living) continue;
+                // kept in the field's order as they come, so the pushes add up the same whatever
+                // order the sweep meets them in
+                int at = count++;
+                while (at > 0 && nearIndex[at - 1] > other.index)
+                {
+                    nearIndex[at] = nearIndex[at - 1];
+                    nearSorted[at] = nearSorted[at - 1];
+                    at--;
+                }
+                nearIndex[at] = other.index;
+                nearSorted[at] = s;
+            }
+            distanceTests += s - lo;
+            return count;
         }
     }
 }

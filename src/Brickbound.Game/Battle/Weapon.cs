@@ -68,18 +68,21 @@ public abstract class Weapon : Component
         resourceController = GetComponent<ResourceController>();
     }
 
+    // made once: a unit taken again from the pool subscribes the same handlers
+    [KeptOnReuse] UnitBattleController.OnAnim? onAttackAnim, onAttackAnimDone;
+
     public override void OnEnable()
     {
         if (unitBattleController == null) return;
-        unitBattleController.onAttackAnim += OnAttackAnim;
-        unitBattleController.onAttackAnimDone += OnAttackAnimDone;
+        unitBattleController.onAttackAnim += onAttackAnim ??= OnAttackAnim;
+        unitBattleController.onAttackAnimDone += onAttackAnimDone ??= OnAttackAnimDone;
     }
 
     public override void OnDisable()
     {
         if (unitBattleController == null) return;
-        unitBattleController.onAttackAnim -= OnAttackAnim;
-        unitBattleController.onAttackAnimDone -= OnAttackAnimDone;
+        unitBattleController.onAttackAnim -= onAttackAnim;
+        unitBattleController.onAttackAnimDone -= onAttackAnimDone;
     }
 
     public virtual void OnAttackAnim() { }

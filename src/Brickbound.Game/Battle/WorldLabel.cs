@@ -31,26 +31,33 @@ public sealed class WorldLabel : Component
     public override void Awake()
     {
         var overlay = BattleOverlay.Root;
-        RectTransform rt;
         if (ui.IsAlive() && label.IsAlive() && ui!.parent == overlay)
         {
             // drawn over the labels shown before it, as a new one would be
-            rt = ui;
-            rt.SetAsLastSibling();
+            ui.SetAsLastSibling();
         }
-        else
-        {
-            var go = new GameObject(gameObject.name + " Label");
-            rt = go.AddRectTransform();
-            rt.SetParent(overlay, false);
-            label = go.AddComponent<Text>();
-        }
-        rt.sizeDelta = new Vector2(320, fontSize * 1.4f);
+        else MakeLabel(overlay);
+        ui!.sizeDelta = new Vector2(320, fontSize * 1.4f);
         label!.fontSize = fontSize;
         label.outlineWidth = outlineWidth;
         label.outlineColor = outlineColor;
-        ui = rt;
         Refresh();
+    }
+
+    void MakeLabel(Transform overlay)
+    {
+        var go = new GameObject(gameObject.name + " Label");
+        ui = go.AddRectTransform();
+        ui.SetParent(overlay, false);
+        label = go.AddComponent<Text>();
+    }
+
+    /// <summary>A pooled number makes its label while it waits, hidden, so its first hit builds none.</summary>
+    public override void PrepareForPool()
+    {
+        if (ui.IsAlive()) return;
+        MakeLabel(BattleOverlay.Root);
+        ui!.gameObject.SetActive(false);
     }
 
     public override void OnEnable() { if (ui.IsAlive()) ui!.gameObject.SetActive(true); }

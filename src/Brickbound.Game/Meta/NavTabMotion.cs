@@ -15,6 +15,8 @@ public sealed class NavTabMotion : Component
     public Image? highlight;
     public RectTransform? icon;
     public Text? label;
+    /// <summary>The label's colour while its tab rests and once it is selected (the menu sets them from its theme).</summary>
+    public Color restingLabel = Color.white, selectedLabel = Color.white;
     /// <summary>0 resting, 1 selected.</summary>
     public float target;
     float _k = -1;
@@ -44,7 +46,7 @@ public sealed class NavTabMotion : Component
             float s = 1 + 0.14f * k;
             icon.localScale = new Vector3(s, s, 1);
         }
-        if (label != null) label.color = Color.Lerp(new Color(0.62f, 0.66f, 0.82f), Color.white, k);
+        if (label != null) label.color = Color.Lerp(restingLabel, selectedLabel, k);
     }
 
     /// <summary>"Normal" and "Selected", switched by the bool "Selected".</summary>

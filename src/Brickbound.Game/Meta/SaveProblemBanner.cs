@@ -1,4 +1,3 @@
-using System.Numerics;
 using Brickbound.Engine;
 
 namespace Brickbound.Meta;
@@ -7,7 +6,8 @@ namespace Brickbound.Meta;
 /// A strip across every screen, just under its top bar (which keeps the wave, gold and currency in
 /// view), while the store cannot save progress ("Progress cannot be
 /// saved: " and why), so a player whose data folder is read-only or broken knows before playing
-/// on. It lives outside the scenes and hides itself once saving works again.
+/// on. It lives outside the scenes and hides itself once saving works again (built by
+/// <c>MetaScreens.BuildSaveProblemBanner</c>).
 /// </summary>
 public sealed class SaveProblemBanner : Component
 {
@@ -29,41 +29,6 @@ public sealed class SaveProblemBanner : Component
     public override void OnDestroy()
     {
         if (instance == this) instance = null;
-    }
-
-    /// <summary>Builds the banner on its own canvas above everything, kept across scene loads.</summary>
-    public static SaveProblemBanner Attach()
-    {
-        var root = new GameObject("SaveProblemBanner");
-        GameObject.DontDestroyOnLoad(root);
-        root.AddRectTransform().Stretch();
-        root.AddComponent<UICanvas>().sortingOrder = 1000;
-
-        var strip = new GameObject("Strip");
-        var rt = strip.AddRectTransform();
-        rt.SetParent(root.transform, false);
-        rt.anchorMin = rt.anchorMax = Vector2.Zero;
-        rt.pivot = new Vector2(0.5f, 0.5f);
-        rt.sizeDelta = new Vector2(1080, BannerHeight);
-        rt.anchoredPosition = new Vector2(540, BannerTop + BannerHeight / 2);
-        var back = strip.AddComponent<Image>();
-        back.color = new Color(0.72f, 0.12f, 0.14f, 0.94f);
-        back.gradientBottom = new Color(0.55f, 0.07f, 0.1f, 0.94f);
-
-        var label = new GameObject("Message");
-        var lrt = label.AddRectTransform();
-        lrt.SetParent(rt, false);
-        lrt.Stretch();
-        var text = label.AddComponent<Text>();
-        text.fontSize = 32;
-        text.color = Color.white;
-        text.shadow = true;
-
-        var banner = root.AddComponent<SaveProblemBanner>();
-        banner.content = strip;
-        banner.message = text;
-        strip.SetActive(false);
-        return banner;
     }
 
     public override void LateUpdate()

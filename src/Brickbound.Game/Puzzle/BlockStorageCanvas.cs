@@ -336,6 +336,9 @@ public class BlockStorageCanvas : Component
     /// <summary>The longest the wave check waits for the bar, in unscaled seconds: a bar that cannot move (time stopped) does not hold the wave.</summary>
     const float BarWaitLimit = 5f;
 
+    // a wait is read when it is yielded: one instance serves every kill
+    static readonly WaitForSecondsRealtime HalfSecond = new(0.5f);
+
     IEnumerator WaitForBlockBarToFillAndCheckWaveDone()
     {
         float waited = 0;
@@ -345,7 +348,7 @@ public class BlockStorageCanvas : Component
             waited += Time.gameUnscaledDeltaTime;
             yield return null;
         }
-        yield return new WaitForSecondsRealtime(0.5f);
+        yield return HalfSecond;
         if (!waveCleared) EnemyWaveSpawner.instance?.CheckForWaveDone();
     }
 

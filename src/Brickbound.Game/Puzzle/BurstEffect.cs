@@ -7,12 +7,15 @@ namespace Brickbound.Puzzle;
 public class BurstEffect : Component
 {
     public float lifetime = 1f;
+    // one wait, its length set as it is yielded (a wait is read at once)
+    [KeptOnReuse] readonly WaitForSecondsRealtime wait = new(0);
 
     public override void Start() => StartCoroutine(RemoveLater());
 
     IEnumerator RemoveLater()
     {
-        yield return new WaitForSecondsRealtime(lifetime);
+        wait.seconds = lifetime;
+        yield return wait;
         GameObject.Destroy(gameObject);
     }
 }

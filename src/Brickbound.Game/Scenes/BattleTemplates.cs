@@ -114,23 +114,20 @@ public static class BattleTemplates
     public static readonly Template HeroBrick = Missile("HeroBrick", BattlePalette.HeroBrick, BattlePalette.HeroBrickTrail, PrimitiveMesh.Cube, 0.24f, HeroHitFx);
     public static readonly Template EnemyOrb = Missile("EnemyOrb", BattlePalette.EnemyOrb, BattlePalette.EnemyOrbTrail, PrimitiveMesh.Sphere, 0.28f, EnemyHitFx);
 
-    /// <summary>
-    /// Fills the pools of what a fight spawns over and over (numbers, bursts, missiles, blasts)
-    /// while the level loads, so the fight's first hits build nothing.
-    /// </summary>
-    public static void WarmPools()
+    /// <summary>What a fight spawns over and over (numbers, bursts, missiles, blasts), and how many of each to keep ready.</summary>
+    public static void WarmPools(PoolWarmer warmer)
     {
-        DamageNumber.Warm(24);
-        CritNumber.Warm(8);
-        HealNumber.Warm(6);
-        MissText.Warm(6);
-        MultiText.Warm(4);
-        HeroHitFx.Warm(8);
-        EnemyHitFx.Warm(8);
-        MeleeHitFx.Warm(8);
-        HeroBrick.Warm(8);
-        EnemyOrb.Warm(8);
-        AreaBlast.Warm(4);
+        warmer.Add(DamageNumber, 24);
+        warmer.Add(CritNumber, 8);
+        warmer.Add(HealNumber, 6);
+        warmer.Add(MissText, 6);
+        warmer.Add(MultiText, 4);
+        warmer.Add(HeroHitFx, 8);
+        warmer.Add(EnemyHitFx, 8);
+        warmer.Add(MeleeHitFx, 8);
+        warmer.Add(HeroBrick, 8);
+        warmer.Add(EnemyOrb, 8);
+        warmer.Add(AreaBlast, 4);
     }
 
     // ---------------- units ----------------

@@ -44,11 +44,10 @@ public static class EnemyTemplates
     }
 
     /// <summary>
-    /// Fills the pools of the level's enemies, their remains and the life orb while the level
-    /// loads: for each kind as many as one wave can bring of it (up to a dozen), so the first
-    /// waves build nothing.
+    /// The level's enemies, their remains and the life orb for the pools: of each kind as many as
+    /// one wave can bring of it (up to a dozen), so the first waves build nothing.
     /// </summary>
-    public static void WarmPools(EnemyWaveListObj waves)
+    public static void WarmPools(PoolWarmer warmer, EnemyWaveListObj waves)
     {
         var most = new Dictionary<UnitStatsObj, int>(ReferenceEqualityComparer.Instance);
         var inWave = new Dictionary<UnitStatsObj, int>(ReferenceEqualityComparer.Instance);
@@ -66,10 +65,10 @@ public static class EnemyTemplates
         }
         foreach (var (kind, n) in most)
         {
-            For(kind).Warm(Math.Min(n, 12));
-            Remains(kind).Warm(Math.Min(n, 6));
+            warmer.Add(For(kind), Math.Min(n, 12));
+            warmer.Add(Remains(kind), Math.Min(n, 6));
         }
-        LifeOrb.Warm(2);
+        warmer.Add(LifeOrb, 2);
     }
 
     static GameObject BuildEnemy(UnitStatsObj s)

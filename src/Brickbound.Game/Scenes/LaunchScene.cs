@@ -82,9 +82,8 @@ public static class LaunchScene
     static void BuildUI()
     {
         var canvas = UI.Canvas("Canvas", 0);
-        var screen = ReferenceScreen;
-        UI.Panel(canvas, "Top Bar", Layout.TakeTop(ref screen, BattleView.y), Theme.backdropTop, Theme.deepPanelTop);
-        UI.Backdrop(canvas, "Backdrop", ReferenceScreen.Inset(0, BattleView.yMax, 0, 0));
+        UI.Panel(canvas, "Top Bar", ReferenceScreen.Band(0, BattleView.y), Theme.backdropTop, Theme.deepPanelTop);
+        UI.Backdrop(canvas, "Backdrop", ReferenceScreen.Band(BattleView.yMax, ReferenceScreen.height));
 
         var titleBox = ReferenceScreen.Place(Anchor.Top, new Vector2(860, 300), new Vector2(0, 1080));
         var title = UIKit.Rim(UI.Panel(canvas, "Title Panel", titleBox, Theme.accent.top, Theme.accent.bottom, 56), Theme.ink, 10);

@@ -20,12 +20,9 @@ public static partial class MainMenuScene
         BuildDebugPanel(parts, content);
     }
 
-    /// <summary>The whole reference screen the menu's overlays are placed on.</summary>
-    static readonly Rect MenuScreen = ReferenceScreen;
-
     /// <summary>The menus' dialog: a dim over the screen and a card in the menus' blue that pops in, with its title.</summary>
     internal static Image MenuDialog(Transform parent, string name, Vector2 size, string title, out RectTransform root) =>
-        UI.Dialog(parent, name, MenuScreen, size, title, out root, Theme.raisedPanelTop, Theme.panelBottom, Theme.titleSize, Theme.accent.top);
+        UI.Dialog(parent, name, ReferenceScreen, size, title, out root, Theme.raisedPanelTop, Theme.panelBottom, Theme.titleSize, Theme.accent.top);
 
     /// <summary>Two choices side by side along the bottom of a dialog box of <paramref name="box"/> size.</summary>
     internal static Rect[] DialogChoices(Vector2 box, float height = 140) =>
@@ -68,7 +65,7 @@ public static partial class MainMenuScene
         parts.resetQuestion = root.gameObject;
 
         // the control in the top bar that asks the question
-        var resetBox = MenuScreen.Place(Anchor.TopLeft, new Vector2(100, 100), new Vector2(30, 30));
+        var resetBox = ReferenceScreen.Place(Anchor.TopLeft, new Vector2(100, 100), new Vector2(30, 30));
         parts.resetButton = UI.HitArea(parts.chrome, "ResetButton", resetBox, () => root.gameObject.SetActive(true));
         parts.resetButton.pressedScale = 0.88f;
         UI.Picture(parts.resetButton.transform, "Icon", resetBox.Local(), "icon-reset");
@@ -77,7 +74,7 @@ public static partial class MainMenuScene
     /// <summary>The word that pops up when a locked level is pressed: a grey card with a lock and why.</summary>
     static void BuildLockedMessage(Parts parts)
     {
-        var box = MenuScreen.Place(Anchor.Top, new Vector2(800, 150), new Vector2(0, 1180));
+        var box = ReferenceScreen.Place(Anchor.Top, new Vector2(800, 150), new Vector2(0, 1180));
         var msg = UI.Card(parts.overlay, "LockedMessage", box, Theme.veil.WithAlpha(1), Theme.veil.Scaled(0.65f).WithAlpha(1), 50);
         msg.outlineWidth = 6;
         var inside = box.Local().Inset(30, 0, 30, 0);
@@ -97,7 +94,7 @@ public static partial class MainMenuScene
         if (content.TryGet<UpgradeListContainerObj>("AllUpgradeLists", out var all))
             debug.upgrades = all.AllUpgrades.Distinct().ToList();
 
-        var box = MenuScreen.Place(Anchor.TopLeft, new Vector2(620, 1020), new Vector2(30, TopBarHeight + 20));
+        var box = ReferenceScreen.Place(Anchor.TopLeft, new Vector2(620, 1020), new Vector2(30, TopBarHeight + 20));
         var panel = UI.ToolPanel(parts.debug, "DebugPanel", box, "Developer", out var inside);
         var fps = UI.Label(panel.transform, "FPS", Layout.TakeTop(ref inside, 50, 16), "", Theme.captionSize, Theme.good);
         fps.gameObject.AddComponent<FPSDisplay>();

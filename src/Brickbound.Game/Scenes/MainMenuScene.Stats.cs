@@ -16,7 +16,7 @@ public static partial class MainMenuScene
     public const float RowHeight = 180;
 
     /// <summary>The band of the screen the ladder scrolls in.</summary>
-    public static readonly Rect LadderRect = ReferenceScreen.Inset(0, 400, 0, ReferenceScreen.height - NavTop);
+    public static readonly Rect LadderRect = ReferenceScreen.Band(400, NavTop);
 
     /// <summary>Where the rail runs across a row: the step nodes sit on it.</summary>
     const float RailCentre = 115;
@@ -86,10 +86,15 @@ public static partial class MainMenuScene
         stats.scrollSpeed = 1.2f;
     }
 
-    /// <summary>The header over the top of the ladder: "Hero stats" and what the bought steps add.</summary>
+    /// <summary>
+    /// The header over the top of the ladder: "Hero stats" and what the bought steps add. The drawing
+    /// does not clip, so the rows scrolled above the view go under it, and under an opaque band behind
+    /// the see-through top bar.
+    /// </summary>
     static void BuildStatsHeader(RectTransform content, PermStatUpgradeObj ladder)
     {
-        var headerBox = ReferenceScreen.Inset(0, TopBarHeight, 0, ReferenceScreen.height - LadderRect.y);
+        UI.Panel(content, "UnderTopBar", ReferenceScreen.Band(0, TopBarHeight), Theme.backdropTop, catchesPointer: true);
+        var headerBox = ReferenceScreen.Band(TopBarHeight, LadderRect.y);
         var header = UI.Panel(content, "Header", headerBox, Theme.backdropTop, Theme.backdropTop.Scaled(1.18f), catchesPointer: true);
         var inside = headerBox.Local();
         UI.Panel(header.transform, "HeaderEdge", Layout.TakeBottom(ref inside, 5), Theme.railTop.WithAlpha(0.5f));

@@ -185,6 +185,8 @@ public static partial class MainMenuScene
         motion.highlight = highlight;
         motion.icon = iconImg.rectTransform;
         motion.label = label;
+        motion.restingLabel = Theme.tabLabelResting;
+        motion.selectedLabel = Theme.text;
         var anim = hit.gameObject.AddComponent<Animator>();
         anim.controller = NavTabMotion.Controller();
         anim.useUnscaledTime = true;

@@ -45,6 +45,25 @@ public static class MetaScreens
         return counter;
     }
 
+    /// <summary>
+    /// The save-problem banner on its own canvas above everything, kept across scene loads: a red
+    /// strip across the screen just under the top bars, the problem in one line on it.
+    /// </summary>
+    public static SaveProblemBanner BuildSaveProblemBanner()
+    {
+        var root = UI.Canvas("SaveProblemBanner", 1000);
+        GameObject.DontDestroyOnLoad(root.gameObject);
+        var box = ReferenceScreen.Band(SaveProblemBanner.BannerTop, SaveProblemBanner.BannerTop + SaveProblemBanner.BannerHeight);
+        var strip = UI.Panel(root, "Strip", box, Theme.alert.top, Theme.alert.bottom);
+        var text = UI.Label(strip.transform, "Message", box.Local().Inset(Theme.spacing, 0, Theme.spacing, 0), "", Theme.captionSize, Theme.text);
+
+        var banner = root.gameObject.AddComponent<SaveProblemBanner>();
+        banner.content = strip.gameObject;
+        banner.message = text;
+        strip.gameObject.SetActive(false);
+        return banner;
+    }
+
     /// <summary>A gem picture of the permanent currency at <paramref name="r"/> of its parent (for flying rewards and prices).</summary>
     public static Image CurrencyIcon(Transform parent, Rect r) => UI.Picture(parent, "Gem", r, CurrencySprite);
 }

@@ -245,7 +245,7 @@ public sealed class SavedProgressTests : IDisposable
         // the temp file's place taken by a folder: every save fails
         Directory.CreateDirectory(Path.Combine(_dir, FilePrefs.FileName + ".tmp"));
         Launch();
-        var banner = SaveProblemBanner.Attach();
+        var banner = MetaScreens.BuildSaveProblemBanner();
 
         _host.LoadScene(GameScenes.Launch);
         Assert.True(_host.RunUntil(() => SceneManager.activeSceneName == MainMenuScene.Name, 3));

@@ -2,6 +2,7 @@ using System.Numerics;
 using Brickbound.Battle;
 using Brickbound.Core;
 using Brickbound.Engine;
+using Brickbound.Meta;
 using Brickbound.Puzzle;
 using Brickbound.Scenes;
 using Xunit.Abstractions;
@@ -10,8 +11,10 @@ namespace Brickbound.Game.Tests.Perf;
 
 /// <summary>
 /// A steady frame of a level allocates nothing: the garbage collector must not get work from frames
-/// in which nothing new appears. Frames in which something is spawned (a hit's effect, a formed
-/// piece, a pop-up) may allocate; they are a few in a fight, so the typical frame is checked.
+/// in which nothing new appears. What a fight spawns over and over (enemies, missiles, bursts,
+/// numbers, remains, block drops, pieces) comes from pools warmed while the level loads, so the
+/// frames in which something is spawned allocate little too: their routines and subscriptions,
+/// not whole objects. Those are bounded by the mean over the measured frames.
 /// </summary>
 [Collection("Engine")]
 public class FrameAllocationTests
@@ -51,13 +54,13 @@ public class FrameAllocationTests
         return bytes;
     }
 
-    void AssertMostlyNothing(string what, List<long> bytes)
+    void AssertMostlyNothing(string what, List<long> bytes, int percentQuiet = 90)
     {
         int quiet = bytes.Count(b => b == 0);
         var sorted = bytes.OrderBy(b => b).ToList();
         output.WriteLine($"{what}: {quiet} of {bytes.Count} frames allocate nothing; median {sorted[sorted.Count / 2]} B, " +
                          $"90th percentile {sorted[sorted.Count * 9 / 10]} B, total {bytes.Sum()} B");
-        Assert.True(quiet * 10 >= bytes.Count * 9, $"{what}: only {quiet} of {bytes.Count} frames allocated nothing");
+        Assert.True(quiet * 100 >= bytes.Count * percentQuiet, $"{what}: only {quiet} of {bytes.Count} frames allocated nothing");
     }
 
     [Fact]
@@ -67,6 +70,75 @@ public class FrameAllocationTests
         Assert.True(host.RunUntil(() => LivingEnemies() >= 2, maxSeconds: 20), "no enemy came");
         host.Frames(60); // warm-up: first frames of the fight fill caches and pools
         AssertMostlyNothing("fight", Measure(host, 300));
+    }
+
+    static void AssertMeanAtMost(string what, List<long> bytes, double mostPerFrame)
+    {
+        double mean = bytes.Average();
+        Assert.True(mean <= mostPerFrame, $"{what}: {mean:F0} B a frame on average, {bytes.Sum()} B in {bytes.Count} frames (at most {mostPerFrame} B a frame)");
+    }
+
+    [Fact]
+    public void AFightWithHitsSpawnsAndKillsAllocatesLittle()
+    {
+        // the bot plays the waves through; the frames with enemies on the field are the fight's
+        var host = BotLevel1();
+        int kills = 0;
+        GameEvents.OnEnemyKilled += () => kills++;
+        Assert.True(host.RunUntil(() => LivingEnemies() >= 2, maxSeconds: 20), "no enemy came");
+        host.Frames(60);
+        int hits = Haptics.Count(HapticType.Light), killsBefore = kills;
+        var fight = new List<long>();
+        for (int i = 0; i < 3600; i++)
+        {
+            bool fighting = LivingEnemies() > 0;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            host.Frame();
+            if (fighting) fight.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.True(kills - killsBefore >= 15 && fight.Count >= 1000, $"{kills - killsBefore} kills in {fight.Count} fight frames");
+        Assert.True(Haptics.Count(HapticType.Light) - hits >= 20, "too few hits");
+        // a throw still makes its routines and its body in the physics world, a spawn its subscriptions:
+        // a few hundred bytes on a quarter of the frames
+        AssertMostlyNothing("fight", fight, percentQuiet: 70);
+        // built fresh, every number, burst, missile and enemy made its whole objects: 1.2 KB a frame
+        AssertMeanAtMost("fight", fight, 300);
+    }
+
+    static HeadlessHost BotLevel1()
+    {
+        var host = new HeadlessHost(1, new MemoryPrefs());
+        GameScenes.RegisterAll();
+        SaveManager.BlockGameTutorialDone = 1;
+        AutoPlayer.Attach(host.Input);
+        host.LoadScene("Level1");
+        return host;
+    }
+
+    [Fact]
+    public void TheShopWithItsBattleBehindAllocatesLittle()
+    {
+        var host = new HeadlessHost(1, new MemoryPrefs());
+        GameScenes.RegisterAll();
+        host.LoadScene(UpgradeShopScene.Name);
+        host.Frames(150);
+        var bytes = Measure(host, 600);
+        AssertMostlyNothing("shop", bytes);
+        // the battle behind the shop, built fresh at every spawn: 1 KB a frame
+        AssertMeanAtMost("shop", bytes, 300);
+    }
+
+    [Fact]
+    public void ALevelPlayedByTheBotAllocatesLittle()
+    {
+        // fights, pieces formed from kills, dealt, placed, lines broken, the shop between waves
+        var host = BotLevel1();
+        var bot = GameObject.FindObjectOfType<AutoPlayer>()!;
+        host.Frames(300);
+        var bytes = Measure(host, 3600);
+        Assert.True(bot.placements >= 5 && bot.purchases >= 1, $"the bot placed {bot.placements} pieces and bought {bot.purchases} cards");
+        // with every spawned thing and piece built fresh: 700 B a frame
+        AssertMeanAtMost("level", bytes, 300);
     }
 
     [Fact]

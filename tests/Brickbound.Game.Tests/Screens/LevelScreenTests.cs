@@ -29,6 +29,19 @@ public class LevelScreenTests
         inner.x >= outer.x - 0.5f && inner.y >= outer.y - 0.5f && inner.xMax <= outer.xMax + 0.5f && inner.yMax <= outer.yMax + 0.5f;
 
     [Fact]
+    public void TheTopBarHoldsTheWaveDisplayThePauseControlAndTheGoldSideBySide()
+    {
+        var level = new BattleLevel();
+        level.host.Frames(2);
+        Rect[] boxes = [ScreenOf(level.ctx.waveCanvas), ScreenOf(level.ctx.pauseButton), ScreenOf(level.ctx.gold)];
+        for (int i = 0; i < boxes.Length; i++)
+        {
+            Assert.True(boxes[i].width > 0 && Inside(boxes[i], LevelLayout.TopBar), $"box {i} {boxes[i]} lies in the top bar {LevelLayout.TopBar}");
+            if (i > 0) Assert.True(boxes[i].x >= boxes[i - 1].xMax, $"box {i} {boxes[i]} stands right of {boxes[i - 1]}");
+        }
+    }
+
+    [Fact]
     public void TheHerosHealthShowsFromTheStartAndTheBossIsAnnouncedOnlyAsTheLastWaveStarts()
     {
         var first = new BattleLevel();

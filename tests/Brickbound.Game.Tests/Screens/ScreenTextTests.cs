@@ -5,6 +5,7 @@ using Brickbound.Engine;
 using Brickbound.Game.Tests.Level;
 using Brickbound.Game.Tests.Meta;
 using Brickbound.Meta;
+using Brickbound.Puzzle;
 using Brickbound.Scenes;
 using Brickbound.Upgrades;
 using Xunit.Abstractions;
@@ -185,6 +186,65 @@ public class ScreenTextTests
         AssertReadable("settings");
     }
 
+    /// <summary>The level's screens that only show now and then: each opened the way the game opens it.</summary>
+    [Theory]
+    [InlineData("developer panel")]
+    [InlineData("board reset question")]
+    [InlineData("lesson caption")]
+    [InlineData("boss wave")]
+    [InlineData("score pop-ups")]
+    public void TheLevelsOccasionalScreens(string screen)
+    {
+        int last = ContentLibrary.Default.Get<LevelDataObj>("Level1").enemyWavesList!.enemyWaves.Count;
+        switch (screen)
+        {
+            case "developer panel":
+                var dev = new BattleLevel();
+                dev.host.developerMode = true;
+                dev.host.Input.KeyPress(KeyCode.F1);
+                dev.host.Frames(10);
+                Assert.True(dev.ctx.developerPanel.activeInHierarchy);
+                break;
+            case "board reset question":
+                var phase = Game(BlockPhaseDemoScene.SceneName);
+                phase.RunUntil(() => false, 2.5f);
+                BlockGameController.instance!.resetBoardContent!.SetActive(true);
+                phase.Frames(40);
+                break;
+            case "lesson caption":
+                var lesson = new BattleLevel(before: () => SaveManager.BlockGameTutorialDone = 0);
+                Assert.True(lesson.host.RunUntil(() => lesson.ctx.tutorialHand.activeInHierarchy, 60));
+                lesson.host.Frames(20);
+                Assert.True(lesson.ctx.tutorialCaption.gameObject.activeInHierarchy);
+                break;
+            case "boss wave":
+                var boss = new BattleLevel(before: () => SaveManager.CurrentWave = last);
+                Assert.True(boss.host.RunUntil(() => boss.ctx.waveCanvas.bossHpBarContent!.activeInHierarchy, 30));
+                boss.host.Frames(10);
+                break;
+            case "score pop-ups":
+                // every pop-up at rest, with the longest texts the scoring writes into them
+                var board = Game(BlockPhaseDemoScene.SceneName);
+                board.RunUntil(() => false, 2.5f);
+                var score = GameObject.FindObjectsOfType<BlockGameScoreController>().Single();
+                score.baseBlockScoreText!.text = "+270";
+                score.linesCompletedText!.text = "QUADRA";
+                score.linesCompletedMultiplierText!.text = score.comboMultiplierText!.text = "+120";
+                score.comboCountText!.text = "12";
+                foreach (var pop in score.baseBlockScoreContent.Concat(score.linesCompletedContent).Concat(score.comboContent))
+                {
+                    pop.enabled = false;
+                    pop.gameObject.SetActive(true);
+                    pop.transform.localScale = Vector3.One;
+                }
+                board.Frames(2);
+                foreach (var t in new[] { score.baseBlockScoreText, score.linesCompletedText, score.comboCountText, score.comboMultiplierText })
+                    Assert.True(t.gameObject.activeInHierarchy && t.color.a > 0.5f, t.name + " is not shown");
+                break;
+        }
+        AssertReadable(screen);
+    }
+
     [Theory]
     [InlineData(PromoScenes.Promo1)]
     [InlineData(PromoScenes.Promo2)]
@@ -248,5 +308,19 @@ public class ScreenTextTests
         var host = Game(PuzzleScene.SandboxName);
         host.Frames(30);
         AssertReadable("puzzle sandbox");
+    }
+
+    [Theory]
+    [InlineData("cannot write to the data folder")]
+    [InlineData("the data folder cannot be made")]
+    [InlineData("the data folder is a file")]
+    public void TheSaveProblemBannerOverTheMenu(string problem)
+    {
+        var menu = new MenuRig();
+        var banner = MetaScreens.BuildSaveProblemBanner();
+        banner.message!.text = SaveProblemBanner.Heading + problem;
+        banner.content!.SetActive(true);
+        menu.Settle();
+        AssertReadable("save-problem banner");
     }
 }

@@ -30,6 +30,15 @@ public static class Layout
     /// <summary>A box of <paramref name="size"/> centred on <paramref name="centre"/>.</summary>
     public static Rect Around(Vector2 centre, Vector2 size) => new(centre.X - size.X / 2, centre.Y - size.Y / 2, size.X, size.Y);
 
+    /// <summary>A box of <paramref name="size"/> just right of <paramref name="r"/>, <paramref name="gap"/> away, centred on its height.</summary>
+    public static Rect RightOf(this Rect r, Vector2 size, float gap) => new(r.xMax + gap, r.center.Y - size.Y / 2, size.X, size.Y);
+
+    /// <summary>A box of <paramref name="size"/> just left of <paramref name="r"/>, <paramref name="gap"/> away, centred on its height.</summary>
+    public static Rect LeftOf(this Rect r, Vector2 size, float gap) => new(r.x - gap - size.X, r.center.Y - size.Y / 2, size.X, size.Y);
+
+    /// <summary>The full-width band of <paramref name="area"/> from <paramref name="top"/> down to <paramref name="bottom"/> (both measured from its top).</summary>
+    public static Rect Band(this Rect area, float top, float bottom) => new(area.x, area.y + top, area.width, bottom - top);
+
     /// <summary>The box shrunk by <paramref name="by"/> on every side (grown when negative).</summary>
     public static Rect Inset(this Rect r, float by) => new(r.x + by, r.y + by, r.width - 2 * by, r.height - 2 * by);
 

@@ -22,10 +22,6 @@ public static partial class LevelScene
     /// <summary>The wave display's panel in the top bar.</summary>
     public static readonly Rect WavePanel = Layout.Place(LevelLayout.TopBar, Anchor.Left, new Vector2(520, 112), new Vector2(30, 0));
 
-    static readonly Color WaveBarFill = Color.FromHex("#FFB23C"), WaveBarFillDark = Color.FromHex("#E07A1F");
-    static readonly Color BossBarFill = Color.FromHex("#F0453A"), BossBarFillDark = Color.FromHex("#A8231C");
-    static readonly Color BossText = Color.FromHex("#FF8A80");
-
     static partial void BuildBattle(LevelContext ctx)
     {
         ctx.ground = BattleScene.BuildGround(ctx.scenery);
@@ -34,9 +30,6 @@ public static partial class LevelScene
         var waves = ctx.level.enemyWavesList
             ?? throw new InvalidOperationException($"{ContentLibrary.Default.FileOf(ctx.level)}: field 'enemyWavesList': missing: a level needs its list of waves");
         EnemyTemplates.Resolve(waves);
-        BattleTemplates.WarmPools();
-        EnemyTemplates.WarmPools(waves);
-        ctx.ground.groundTemplate?.Warm(6);
 
         var go = new GameObject("EnemyWaveSpawner");
         var spawner = go.AddComponent<EnemyWaveSpawner>();
@@ -44,6 +37,10 @@ public static partial class LevelScene
         spawner.spawnPointTop = Point(go.transform, "SpawnPointTop", SpawnPointTop);
         spawner.spawnPointBot = Point(go.transform, "SpawnPointBot", SpawnPointBottom);
         ctx.spawner = spawner;
+        var warmer = go.AddComponent<PoolWarmer>();
+        BattleTemplates.WarmPools(warmer);
+        EnemyTemplates.WarmPools(warmer, waves);
+        if (ctx.ground.groundTemplate != null) warmer.Add(ctx.ground.groundTemplate, 6);
 
         ctx.waveCanvas = BuildWaveDisplay(ctx.hudCanvas);
     }
@@ -71,21 +68,21 @@ public static partial class LevelScene
     /// <summary>The wave counter with the kill bar under it, and the boss bar that takes their place on a boss wave.</summary>
     public static EnemyWaveCanvas BuildWaveDisplay(RectTransform hud)
     {
-        var panel = UI.Panel(hud, "EnemyWaveDisplay", WavePanel, Theme.bar, radius: 30);
-        panel.outlineWidth = 3;
-        panel.outlineColor = new Color(1, 1, 1, 0.1f);
-        var inner = new Rect(24, 4, WavePanel.width - 48, 66);
-        var bar = new Rect(24, 76, WavePanel.width - 48, 24);
+        var panel = UI.Glass(hud, "EnemyWaveDisplay", WavePanel);
+        // a line of text over a thin bar, the same for the wave and for the boss
+        var area = WavePanel.Local().Inset(24, 4, 24, 12);
+        var line = Layout.TakeTop(ref area, 66, 6);
+        var bar = Layout.TakeTop(ref area, 24);
 
-        var waveContent = UI.Node(panel.transform, "WaveBar", new Rect(0, 0, WavePanel.width, WavePanel.height));
-        var count = UI.Label(waveContent, "WaveCount", inner, "", Theme.counterSize, Color.white, TextAnchor.MiddleLeft, outline: 3);
-        var fill = HudBar(waveContent, "KillBar", bar, WaveBarFill, WaveBarFillDark);
+        var waveContent = UI.Node(panel.transform, "WaveBar", WavePanel.Local());
+        var count = UI.Label(waveContent, "WaveCount", line, "", Theme.counterSize, Theme.text, TextAnchor.MiddleLeft, outline: Theme.rimWidth);
+        var fill = UI.Bar(waveContent, "KillBar", bar, Theme.waveBar.top, Theme.waveBar.bottom);
 
-        var bossContent = UI.Node(panel.transform, "BossBar", new Rect(0, 0, WavePanel.width, WavePanel.height));
-        Skull(bossContent, new Rect(24, 12, 50, 50));
-        UI.Label(bossContent, "BossLabel", new Rect(88, inner.y, inner.width - 64, inner.height), "BOSS", Theme.counterSize, BossText, TextAnchor.MiddleLeft, outline: 3);
-        var bossFill = HudBar(bossContent, "BossHpBar", bar, BossBarFill, BossBarFillDark);
-        bossFill.value = 1;
+        var bossContent = UI.Node(panel.transform, "BossBar", WavePanel.Local());
+        var skull = Layout.TakeLeft(ref line, 50, 14);
+        Skull(bossContent, skull.Place(Anchor.Centre, new Vector2(50, 50)));
+        UI.Label(bossContent, "BossLabel", line, "BOSS", Theme.counterSize, Theme.bossText, TextAnchor.MiddleLeft, outline: Theme.rimWidth);
+        var bossFill = UI.Bar(bossContent, "BossHpBar", bar, Theme.bossBar.top, Theme.bossBar.bottom, 1);
         bossContent.gameObject.SetActive(false);
 
         var canvas = panel.gameObject.AddComponent<EnemyWaveCanvas>();
@@ -97,26 +94,10 @@ public static partial class LevelScene
         return canvas;
     }
 
-    static Slider HudBar(Transform parent, string name, Rect rect, Color color, Color bottom)
-    {
-        var node = UI.Node(parent, name, rect);
-        var back = UI.Panel(node, "Back", new Rect(0, 0, rect.width, rect.height), new Color(0, 0, 0, 0.45f), radius: rect.height / 2);
-        back.outlineWidth = 2;
-        back.outlineColor = new Color(1, 1, 1, 0.12f);
-        var fillImage = UI.Panel(node, "Fill", new Rect(0, 0, rect.width, rect.height), color, radius: rect.height / 2);
-        fillImage.gradientBottom = bottom;
-        fillImage.filled = true;
-        fillImage.fillAmount = 0;
-        var slider = node.gameObject.AddComponent<Slider>();
-        slider.fillImage = fillImage;
-        return slider;
-    }
-
     /// <summary>A small skull beside the boss label: a round head, a jaw and two dark eyes.</summary>
     static void Skull(Transform parent, Rect rect)
     {
-        var bone = new Color(0.96f, 0.93f, 0.86f);
-        var dark = new Color(0.16f, 0.08f, 0.1f);
+        Color bone = Theme.bone, dark = Theme.boneShadow;
         var node = UI.Node(parent, "Skull", rect);
         float w = rect.width, h = rect.height;
         UI.Panel(node, "Head", new Rect(0, 0, w, h * 0.8f), bone, radius: w * 0.45f);

@@ -19,45 +19,58 @@ public static partial class LevelScene
     static partial void BuildDeveloper(LevelContext ctx)
     {
         var canvas = UI.Canvas("Developer", 40);
+        var move = BuildDeveloperCamera(ctx.camera);
+        var debug = new GameObject("DebugController").AddComponent<DebugController>();
+        if (ContentLibrary.Default.TryGet<UpgradeListContainerObj>("AllUpgradeLists", out var all))
+            debug.upgrades = all.AllUpgrades.Distinct().ToList();
+        debug.upgradeToDisplay = debug.upgrades.Count > 0 ? debug.upgrades[0] : null;
 
+        var panel = BuildDeveloperPanel(canvas, debug, move);
+        var toggle = canvas.gameObject.AddComponent<TogglePanelOnKey>();
+        toggle.panel = panel;
+        panel.SetActive(false);
+        ctx.developerPanel = panel;
+        ctx.debugController = debug;
+        ctx.cameraMove = move;
+    }
+
+    /// <summary>The body the battle camera rides on, which the arrow keys slide along the battle.</summary>
+    static CameraMove BuildDeveloperCamera(Camera camera)
+    {
         var body = new GameObject("DeveloperCameraBody");
-        body.transform.position = ctx.camera.transform.position;
-        ctx.camera.transform.SetParent(body.transform, true);
+        body.transform.position = camera.transform.position;
+        camera.transform.SetParent(body.transform, true);
         var rb = body.AddComponent<Rigidbody2D>();
         rb.gravityScale = 0;
         var move = body.AddComponent<CameraMove>();
         move.rb = rb;
         move.speed = 6;
         move.enabled = false;
+        return move;
+    }
 
-        var debug = new GameObject("DebugController").AddComponent<DebugController>();
-        if (ContentLibrary.Default.TryGet<UpgradeListContainerObj>("AllUpgradeLists", out var all))
-            debug.upgrades = all.AllUpgrades.Distinct().ToList();
-        debug.upgradeToDisplay = debug.upgrades.Count > 0 ? debug.upgrades[0] : null;
-
-        var panel = UI.Card(canvas, "DeveloperPanel", new Rect(1080 - 24 - 640, LevelLayout.TopBarHeight + 16, 640, 440), new Color(0.1f, 0.1f, 0.14f, 0.94f), new Color(0.06f, 0.06f, 0.1f, 0.94f), 30);
-        panel.raycastTarget = true;
-        UI.Label(panel.transform, "Title", new Rect(20, 12, 600, 60), "Developer", Theme.bodySize, Theme.accent.top);
-        var fps = UI.Label(panel.transform, "FPS", new Rect(20, 70, 600, 46), "", Theme.captionSize, new Color(0.6f, 1f, 0.7f));
+    /// <summary>
+    /// The panel at the top right of the battle view, top to bottom: its title, the frame rate, the
+    /// upgrade to show between its previous and next controls, the keep control and the camera hint.
+    /// </summary>
+    static GameObject BuildDeveloperPanel(RectTransform canvas, DebugController debug, CameraMove move)
+    {
+        var size = new Vector2(640, 440);
+        var panel = UI.ToolPanel(canvas, "DeveloperPanel", ReferenceScreen.Place(Anchor.TopRight, size, new Vector2(-24, LevelLayout.TopBarHeight + 16)), "Developer", out var area);
+        var fps = UI.Label(panel.transform, "FPS", Layout.TakeTop(ref area, 46, 14), "", Theme.captionSize, Theme.good);
         fps.gameObject.AddComponent<FPSDisplay>();
 
         var tools = panel.gameObject.AddComponent<LevelDeveloperPanel>();
         tools.debug = debug;
         tools.cameraMove = move;
-        tools.upgradeName = UI.Label(panel.transform, "Upgrade", new Rect(120, 130, 400, 90), "", Theme.captionSize);
-        var grey = new ButtonTones(new Color(0.3f, 0.32f, 0.42f), new Color(0.2f, 0.21f, 0.3f));
-        UI.Pill(panel.transform, "PreviousUpgrade", new Rect(20, 130, 90, 90), "<", grey, () => tools.Step(-1), Theme.buttonSize);
-        UI.Pill(panel.transform, "NextUpgrade", new Rect(530, 130, 90, 90), ">", grey, () => tools.Step(1), Theme.buttonSize);
-        tools.keepButton = UI.Pill(panel.transform, "KeepOnCard", new Rect(40, 240, 560, 100), "Keep on the first card", grey, tools.ToggleKeep, Theme.captionSize);
-        UI.Label(panel.transform, "CameraHint", new Rect(20, 360, 600, 60), "Arrow keys: slide the camera", Theme.captionSize, new Color(0.8f, 0.84f, 1f));
+        var row = Layout.TakeTop(ref area, 90, 20);
+        UI.Pill(panel.transform, "PreviousUpgrade", Layout.TakeLeft(ref row, row.height, 10), "<", Theme.tool, () => tools.Step(-1), Theme.buttonSize);
+        UI.Pill(panel.transform, "NextUpgrade", Layout.TakeRight(ref row, row.height, 10), ">", Theme.tool, () => tools.Step(1), Theme.buttonSize);
+        tools.upgradeName = UI.Label(panel.transform, "Upgrade", row, "", Theme.captionSize);
+        tools.keepButton = UI.Pill(panel.transform, "KeepOnCard", Layout.TakeTop(ref area, 100, 20).Inset(20, 0, 20, 0), "Keep on the first card", Theme.tool, tools.ToggleKeep, Theme.captionSize);
+        UI.Label(panel.transform, "CameraHint", Layout.TakeTop(ref area, 60), "Arrow keys: slide the camera", Theme.captionSize, Theme.textMuted);
         tools.Refresh();
-
-        var toggle = canvas.gameObject.AddComponent<TogglePanelOnKey>();
-        toggle.panel = panel.gameObject;
-        panel.gameObject.SetActive(false);
-        ctx.developerPanel = panel.gameObject;
-        ctx.debugController = debug;
-        ctx.cameraMove = move;
+        return panel.gameObject;
     }
 }
 

@@ -20,7 +20,7 @@ public static partial class LevelScene
     const int EndScreenSortingOrder = 40;
     static readonly Vector2 EndPanelSize = new(920, 1040), EndBarSize = new(740, 56), RewardBoxSize = new(600, 210), TakeSize = new(460, 120);
     const float EndPanelTop = 420, EndPadding = 40;
-    static readonly Rect EndScreenBox = new(0, 0, 1080, 1920);
+    static readonly Rect EndScreenBox = ReferenceScreen;
     static readonly Rect EndPanelBox = EndScreenBox.Place(Anchor.Top, EndPanelSize, new Vector2(0, EndPanelTop));
     /// <summary>The room over the wave bar where the hero runs along it.</summary>
     const float HeroRoom = 202;
@@ -205,14 +205,12 @@ public static partial class LevelScene
     /// <summary>The gem that flies from the reward to the currency counter, bending on the way.</summary>
     static Template CurrencyIconTemplate(Transform target) => new("PermCurrencyIcon", () =>
     {
-        var rt = new GameObject("PermCurrencyIcon").AddRectTransform();
-        rt.sizeDelta = Vector2.Zero;
-        rt.gameObject.SetActive(false);
-        var arc = UI.Node(rt, "Arc", new Rect(0, 0, 0, 0));
+        var rt = UI.Node(null, "PermCurrencyIcon", Vector2.Zero, Vector2.Zero, active: false);
+        var arc = UI.Point(rt, "Arc", Vector2.Zero);
         var flight = arc.gameObject.AddComponent<ArcFlight>();
         flight.target = target;
         flight.bulge = 220;
-        MetaScreens.CurrencyIcon(arc, new Rect(-52, -52, 104, 104));
+        MetaScreens.CurrencyIcon(arc, Layout.Around(Vector2.Zero, new Vector2(104, 104)));
         return rt.gameObject;
     });
 }

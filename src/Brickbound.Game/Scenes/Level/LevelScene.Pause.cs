@@ -12,8 +12,11 @@ public static partial class LevelScene
     /// <summary>What a control that cannot act says when pressed.</summary>
     public const string LessonFirst = "Finish the lesson first", NotEnoughGold = "Not enough gold";
 
-    /// <summary>The pause control: between the wave panel and the gold counter.</summary>
-    public static readonly Rect PauseButtonRect = new(600, 22, 96, 96);
+    /// <summary>The pause control: just right of the wave panel, between it and the gold counter (worked out when asked: the wave panel is set up in another file of this class).</summary>
+    public static Rect PauseButtonRect => WavePanel.RightOf(new Vector2(96, 96), 50);
+
+    /// <summary>The pause control's and the pause screen's tones: the raised panel's.</summary>
+    static ButtonTones PauseTones => new(Theme.raisedPanelTop, Theme.panelBottom);
 
     static partial void BuildPause(LevelContext ctx)
     {
@@ -24,16 +27,17 @@ public static partial class LevelScene
         menu.sortingOrder = 100;
         ctx.pauseMenu = menu;
 
-        var button = UI.Pill(ctx.hudCanvas, "PauseButton", PauseButtonRect, "", new ButtonTones(new Color(0.3f, 0.33f, 0.66f), new Color(0.16f, 0.17f, 0.4f)), menu.Pause);
-        PauseBars(button.transform, 96);
+        var button = UI.Pill(ctx.hudCanvas, "PauseButton", PauseButtonRect, "", PauseTones, menu.Pause);
+        PauseBars(button.transform, PauseButtonRect.width);
         ctx.pauseButton = button;
 
         // every press lands on the dialog's dim while paused, none on the level
-        var box = UI.Dialog(canvas, "PauseScreen", new Rect(0, 0, 1080, 1920), new Vector2(740, 880), "PAUSED", out var root,
-            new Color(0.3f, 0.33f, 0.66f), Theme.panelBottom, Theme.headingSize, Theme.accent.top);
+        var size = new Vector2(740, 880);
+        var box = UI.Dialog(canvas, "PauseScreen", ReferenceScreen, size, "PAUSED", out var root,
+            PauseTones.top, PauseTones.bottom, Theme.headingSize, Theme.accent.top);
         menu.content = root.gameObject;
         // four choices one under another, under the title
-        var choices = Layout.Column(new Rect(100, 190, 540, 4 * 136 + 3 * 30), 4, 30);
+        var choices = Layout.Column(Layout.Box(size).Inset(100, 190, 100, 56), 4, 30);
         UI.Pill(box.transform, "Resume", choices[0], "RESUME", Theme.primary, menu.Resume, Theme.counterSize).Key(KeyCode.Return);
         UI.Pill(box.transform, "Settings", choices[1], "SETTINGS", Theme.secondary, menu.OpenSettings, Theme.counterSize);
         UI.Pill(box.transform, "MainMenu", choices[2], "MAIN MENU", Theme.accent, menu.MainMenu, Theme.counterSize);
@@ -45,8 +49,9 @@ public static partial class LevelScene
     static void PauseBars(Transform parent, float size)
     {
         float w = size * 0.16f, h = size * 0.46f, gap = size * 0.12f;
-        float x = (size - 2 * w - gap) / 2, y = (size - h) / 2;
-        UI.Panel(parent, "BarL", new Rect(x, y, w, h), Color.white, radius: w * 0.4f);
-        UI.Panel(parent, "BarR", new Rect(x + w + gap, y, w, h), Color.white, radius: w * 0.4f);
+        var sign = Layout.Box(new Vector2(size, size)).Place(Anchor.Centre, new Vector2(2 * w + gap, h));
+        var bars = Layout.Row(sign, 2, gap);
+        UI.Panel(parent, "BarL", bars[0], Theme.text, radius: w * 0.4f);
+        UI.Panel(parent, "BarR", bars[1], Theme.text, radius: w * 0.4f);
     }
 }

@@ -14,7 +14,7 @@ namespace Brickbound.Scenes;
 public static partial class LevelScene
 {
     /// <summary>The battle view while the block phase is open: from the top bar down to the storage over the phase.</summary>
-    public static readonly Rect NarrowBattleView = new(0, LevelLayout.TopBarHeight, 1080, PhaseTop - LevelLayout.Storage.height - LevelLayout.TopBarHeight);
+    public static readonly Rect NarrowBattleView = ReferenceScreen.Band(LevelLayout.TopBarHeight, PhaseTop - LevelLayout.Storage.height);
 
     /// <summary>How many bought upgrades the lower half can list at once.</summary>
     public const int RunSummaryEntries = 12;
@@ -85,9 +85,8 @@ public static partial class LevelScene
         var view = BattleScene.BattleView;
         var box = Layout.Place(view, Anchor.Centre, new Vector2(900, 220), new Vector2(0, -view.height * 0.12f));
         var node = UI.Node(canvas, "BossBanner", box);
-        var strip = UI.Panel(node, "Strip", box.Local().Inset(0, 30, 0, 30), new Color(0, 0, 0, 0.35f), radius: 40);
-        _ = strip;
-        UI.Label(node, "Title", box.Local(), "BOSS", Theme.bigSize * 1.3f, BossText, outline: Theme.bigTextOutline);
+        UI.Panel(node, "Strip", box.Local().Inset(0, 30, 0, 30), Theme.glass.WithAlpha(0.35f), radius: 40);
+        UI.Label(node, "Title", box.Local(), "BOSS", Theme.bigSize * 1.3f, Theme.bossText, outline: Theme.bigTextOutline);
         node.gameObject.AddComponent<Animator>().controller = MessageAnimations.GrowAndShrink(1.2f);
         var banner = new GameObject("BossBannerDriver").AddComponent<BossBanner>();
         banner.banner = node.gameObject;

@@ -16,11 +16,8 @@ public static partial class LevelScene
 {
     public const string TutorialCaptionText = "Drag the piece to complete a line";
 
-    static readonly Color Glove = Color.FromHex("#FFFFFF"), GloveShade = Color.FromHex("#DCE2EE");
-    static readonly Color GloveLine = Color.FromHex("#1C2142");
     /// <summary>Top of the caption: in the sky over the battle ground, above the hero's head.</summary>
     const float CaptionTop = 330;
-    static readonly Color Cuff = Color.FromHex("#3D8BFF"), CuffDark = Color.FromHex("#2A62C9");
 
     static partial void BuildTutorial(LevelContext ctx) =>
         BuildTutorial(ctx, ContentLibrary.Default.Get<BlockTutorialSettingsObj>("BlockTutorialSettings"));
@@ -71,6 +68,19 @@ public static partial class LevelScene
         return n;
     }
 
+    // the glove's parts, relative to the fingertip (y grows downwards), each with its corner radius; the cuff
+    static readonly Rect[] HandParts =
+    [
+        new(-19, -4, 38, 116),  // index finger
+        new(-26, 76, 118, 112), // palm
+        new(14, 62, 32, 54),    // folded fingers, tallest first
+        new(42, 70, 30, 50),
+        new(68, 80, 26, 44),
+        new(-52, 104, 46, 34),  // thumb
+    ];
+    static readonly float[] HandRadii = [19, 34, 16, 15, 13, 17];
+    static readonly Rect HandCuff = new(-22, 180, 108, 36);
+
     /// <summary>
     /// The pointing hand, its fingertip at the object's origin so that placing the object places
     /// the tip: an upright index finger over a palm with three folded fingers and a thumb, a blue
@@ -79,48 +89,10 @@ public static partial class LevelScene
     static GameObject BuildHand(Transform canvas)
     {
         // added after the block content, so drawn above the board and the pieces
-        var root = UI.Node(canvas, "TutorialHand", new Rect(0, 0, 0, 0));
-
-        // the glove's parts, relative to the fingertip (y grows downwards)
-        Rect[] parts =
-        [
-            new(-19, -4, 38, 116),  // index finger
-            new(-26, 76, 118, 112), // palm
-            new(14, 62, 32, 54),    // folded fingers, tallest first
-            new(42, 70, 30, 50),
-            new(68, 80, 26, 44),
-            new(-52, 104, 46, 34),  // thumb
-        ];
-        float[] radii = [19, 34, 16, 15, 13, 17];
-        var cuffRect = new Rect(-22, 180, 108, 36);
-
-        var shadow = UI.Node(root, "Shadow", new Rect(0, 0, 0, 0));
-        for (int i = 0; i < parts.Length; i++)
-        {
-            UI.Panel(shadow, $"Soft{i}", parts[i].Inset(-8), Theme.dim.WithAlpha(0.12f), radius: radii[i] + 8);
-            UI.Panel(shadow, $"Core{i}", parts[i], Theme.dim.WithAlpha(0.22f), radius: radii[i]);
-        }
-        UI.Panel(shadow, "CuffSoft", cuffRect.Inset(-8), Theme.dim.WithAlpha(0.12f), radius: 20);
-
-        var ring = UI.Panel(root, "TapRing", new Rect(-34, -34, 68, 68), Glove.WithAlpha(0), radius: 34);
-        ring.outlineWidth = 6;
-        ring.outlineColor = Glove.WithAlpha(0);
-
-        var body = UI.Node(root, "Body", new Rect(0, 0, 0, 0));
-        // the silhouette line first, then the glove over it, so the parts merge into one shape
-        for (int i = 0; i < parts.Length; i++) UI.Panel(body, $"Line{i}", parts[i].Inset(-5), GloveLine, radius: radii[i] + 5);
-        UI.Panel(body, "CuffLine", cuffRect.Inset(-5), GloveLine, radius: 17);
-        for (int i = 0; i < parts.Length; i++)
-        {
-            var part = UI.Panel(body, $"Part{i}", parts[i], Glove, radius: radii[i]);
-            part.gradientBottom = GloveShade;
-        }
-        // the creases between the folded fingers and a glint on the finger
-        UI.Panel(body, "Crease0", new Rect(43, 82, 3, 30), GloveLine.WithAlpha(0.35f), radius: 1.5f);
-        UI.Panel(body, "Crease1", new Rect(69, 90, 3, 26), GloveLine.WithAlpha(0.35f), radius: 1.5f);
-        UI.Panel(body, "Glint", new Rect(-10, 8, 9, 40), Glove.WithAlpha(0.9f), radius: 4.5f);
-        var cuff = UI.Panel(body, "Cuff", cuffRect, Cuff, radius: 12);
-        cuff.gradientBottom = CuffDark;
+        var root = UI.Point(canvas, "TutorialHand", Vector2.Zero);
+        var shadow = HandShadow(root);
+        var ring = UIKit.Rim(UI.Panel(root, "TapRing", Layout.Around(Vector2.Zero, new Vector2(68, 68)), Theme.glove.WithAlpha(0), radius: 34), Theme.glove.WithAlpha(0), 6);
+        var body = HandBody(root);
 
         var motion = root.gameObject.AddComponent<TutorialHandMotion>();
         motion.body = body;
@@ -135,11 +107,40 @@ public static partial class LevelScene
         return root.gameObject;
     }
 
+    /// <summary>The hand's soft shadow: each part twice, a faint wide one under a darker core.</summary>
+    static RectTransform HandShadow(Transform root)
+    {
+        var shadow = UI.Point(root, "Shadow", Vector2.Zero);
+        for (int i = 0; i < HandParts.Length; i++)
+        {
+            UI.Panel(shadow, $"Soft{i}", HandParts[i].Inset(-8), Theme.dim.WithAlpha(0.12f), radius: HandRadii[i] + 8);
+            UI.Panel(shadow, $"Core{i}", HandParts[i], Theme.dim.WithAlpha(0.22f), radius: HandRadii[i]);
+        }
+        UI.Panel(shadow, "CuffSoft", HandCuff.Inset(-8), Theme.dim.WithAlpha(0.12f), radius: 20);
+        return shadow;
+    }
+
+    /// <summary>The glove: the silhouette line first, then the parts over it so they merge into one shape, the creases, a glint and the cuff.</summary>
+    static RectTransform HandBody(Transform root)
+    {
+        var body = UI.Point(root, "Body", Vector2.Zero);
+        for (int i = 0; i < HandParts.Length; i++) UI.Panel(body, $"Line{i}", HandParts[i].Inset(-5), Theme.gloveLine, radius: HandRadii[i] + 5);
+        UI.Panel(body, "CuffLine", HandCuff.Inset(-5), Theme.gloveLine, radius: 17);
+        for (int i = 0; i < HandParts.Length; i++)
+            UI.Panel(body, $"Part{i}", HandParts[i], Theme.glove, Theme.gloveShade, HandRadii[i]);
+        // the creases between the folded fingers and a glint on the finger
+        UI.Panel(body, "Crease0", new Rect(43, 82, 3, 30), Theme.gloveLine.WithAlpha(0.35f), radius: 1.5f);
+        UI.Panel(body, "Crease1", new Rect(69, 90, 3, 26), Theme.gloveLine.WithAlpha(0.35f), radius: 1.5f);
+        UI.Panel(body, "Glint", new Rect(-10, 8, 9, 40), Theme.glove.WithAlpha(0.9f), radius: 4.5f);
+        UI.Panel(body, "Cuff", HandCuff, Theme.secondary.top, Theme.secondary.bottom, 12);
+        return body;
+    }
+
     /// <summary>A pill in the battle view's sky, clear of the hero, above the block phase's panel.</summary>
     static TutorialCaption BuildCaption(Transform canvas, GameObject hand)
     {
-        var root = UI.Node(canvas, "TutorialCaption", new Rect(0, 0, 0, 0));
-        var box = new Rect(0, 0, 1080, 1920).Place(Anchor.Top, new Vector2(860, 84), new Vector2(0, CaptionTop));
+        var root = UI.Point(canvas, "TutorialCaption", Vector2.Zero);
+        var box = ReferenceScreen.Place(Anchor.Top, new Vector2(860, 84), new Vector2(0, CaptionTop));
         var pill = UI.Panel(root, "Pill", box, Theme.backdropTop.WithAlpha(0.9f), radius: box.height / 2);
         var inside = box.Local().Inset(24, 6, 20, 6);
         UI.Panel(pill.transform, "Accent", Layout.TakeLeft(ref inside, 24, 12).Place(Anchor.Centre, new Vector2(24, 24)), Theme.gold, radius: 12);

@@ -18,9 +18,6 @@ public static partial class LevelScene
 {
     public const float ShopCardWidth = 320, ShopCardHeight = 630;
 
-    static readonly Color CardInner = Color.FromHex("#1B2142");
-    static readonly Color CardInnerBottom = Color.FromHex("#121631");
-
     static partial void BuildUpgrades(LevelContext ctx)
     {
         var lib = ContentLibrary.Default;
@@ -34,8 +31,15 @@ public static partial class LevelScene
     {
         var c = hero.AddComponent<PlayerUpgradesController>();
         UpgradeObj U(string name) => lib.Get<UpgradeObj>(name);
-        UpgradeValueReference R(string name) => lib.Get<UpgradeValueReference>(name);
         c.playerStatObj = lib.Get<PlayerStatObj>("HeroStats");
+        WireFreeAndCommonUpgrades(c, U);
+        WireRareAndLegendaryUpgrades(c, U);
+        WireStatReferences(c, name => lib.Get<UpgradeValueReference>(name));
+        return c;
+    }
+
+    static void WireFreeAndCommonUpgrades(PlayerUpgradesController c, Func<string, UpgradeObj> U)
+    {
         c.freeMaxHealthObj = U("FreeMaxHealth");
         c.freeAttackDmgObj = U("FreeAttackDamage");
         c.freeAttackSpeedObj = U("FreeAttackSpeed");
@@ -51,6 +55,10 @@ public static partial class LevelScene
         c.critChanceObj = U("CritChance");
         c.critDamageObj = U("CritDamage");
         c.lifeStealObj = U("LifeSteal");
+    }
+
+    static void WireRareAndLegendaryUpgrades(PlayerUpgradesController c, Func<string, UpgradeObj> U)
+    {
         c.rareMaxHealthObj = U("RareMaxHealth");
         c.rareAttackSpeedObj = U("RareAttackSpeed");
         c.rareAttackDmgObj = U("RareAttackDamage");
@@ -68,6 +76,11 @@ public static partial class LevelScene
         c.legendaryLifeStealObj = U("LegendaryLifeSteal");
         c.legendaryLifeDropObj = U("LegendaryLifeDrop");
         c.legendaryDamageReductionObj = U("LegendaryDamageReduction");
+    }
+
+    /// <summary>The references through which the upgrades read and write the hero's stats.</summary>
+    static void WireStatReferences(PlayerUpgradesController c, Func<string, UpgradeValueReference> R)
+    {
         c.maxHealthRef = R("MaxHealthRef");
         c.attackDamageRef = R("AttackDamageRef");
         c.attackSpeedRef = R("AttackSpeedRef");
@@ -77,12 +90,14 @@ public static partial class LevelScene
         c.lifeStealRef = R("LifeStealRef");
         c.critChanceRef = R("CritChanceRef");
         c.critDamageRef = R("CritDamageRef");
-        return c;
     }
 
     // ---------------- the shop ----------------
 
-    /// <summary>The shop over the lower half: its sliding panel rests below the screen until a block phase is done.</summary>
+    /// <summary>
+    /// The shop over the lower half, top to bottom: the title, three cards side by side, reroll and
+    /// continue. Its sliding panel rests below the screen until a block phase is done.
+    /// </summary>
     static void BuildShop(LevelContext ctx, UpgradeShopSettingsObj settings)
     {
         if (settings.slots.Count != 3)
@@ -90,14 +105,14 @@ public static partial class LevelScene
         var root = ctx.shopCanvas;
         var lower = LevelLayout.Lower;
         var inPoint = UI.Node(root, "ShopInPoint", lower);
-        var outPoint = UI.Node(root, "ShopOutPoint", new Rect(lower.x, 1920 + 40, lower.width, lower.height));
+        // it waits just below the screen's bottom edge
+        var outPoint = UI.Node(root, "ShopOutPoint", lower.Moved(new Vector2(0, ReferenceScreen.yMax + 40 - lower.y)));
 
         var content = UI.Node(root, "ShopPanel", lower);
-        var bg = UI.Panel(content, "ShopBackground", new Rect(0, 0, lower.width, lower.height), new Color(0.06f, 0.07f, 0.18f), radius: 36);
-        bg.gradientBottom = new Color(0.16f, 0.1f, 0.34f);  // opaque: the run summary under it does not show through
-        bg.raycastTarget = true;   // the board below does not take presses through the shop
-        var title = UI.Label(bg.transform, "Title", new Rect(40, 14, 1000, 80), "CHOOSE AN UPGRADE", Theme.counterSize, Theme.gold);
-        title.outlineWidth = 3;
+        // opaque, so the run summary under it does not show through; the board below takes no presses through it
+        var bg = UI.Panel(content, "ShopBackground", lower.Local(), Theme.sheetTop, Theme.sheetBottom, 36, catchesPointer: true);
+        var area = lower.Local().Inset(0, 14, 0, 0);
+        UI.Label(bg.transform, "Title", Layout.TakeTop(ref area, 80, 10).Inset(40, 0, 40, 0), "CHOOSE AN UPGRADE", Theme.counterSize, Theme.gold, outline: Theme.rimWidth);
 
         var shop = content.gameObject.AddComponent<UpgradeCanvas>();
         shop.content = content.gameObject;
@@ -108,95 +123,65 @@ public static partial class LevelScene
         shop.baseCost = settings.baseCost;
         shop.costAddedPerReroll = settings.costAddedPerReroll;
 
+        ctx.shopCards = BuildShopCards(content, Layout.TakeTop(ref area, ShopCardHeight, 18), shop, settings);
+        BuildShopControls(ctx, content, Layout.TakeTop(ref area, 104), shop);
+        ctx.shop = shop;
+    }
+
+    /// <summary>Three cards side by side, as far from each other as from the edges, each wired to its slot of the shop.</summary>
+    static UpgradeContent[] BuildShopCards(Transform content, Rect band, UpgradeCanvas shop, UpgradeShopSettingsObj settings)
+    {
         var cards = new UpgradeContent[3];
         var slots = new[] { shop.upgrade1, shop.upgrade2, shop.upgrade3 };
-        // three cards side by side under the title, as far from each other as from the edges
-        var places = Layout.Row(new Rect(0, 104, lower.width, ShopCardHeight), 3, (lower.width - 3 * ShopCardWidth) / 4, ShopCardWidth);
+        var places = Layout.Row(band, 3, (band.width - 3 * ShopCardWidth) / 4, ShopCardWidth);
         for (int i = 0; i < 3; i++)
         {
             cards[i] = BuildCard(content, "Card" + (i + 1), places[i]);
             slots[i].upgradeContent = cards[i];
             UpgradeShopSettingsObj.Apply(settings.slots[i], slots[i]);
         }
+        return cards;
+    }
 
-        float buttonsY = 104 + ShopCardHeight + 18;
-        // reroll (with its price) and continue, side by side under the cards; reroll greys out when the gold falls short
-        var buttons = Layout.Row(new Rect(0, buttonsY, lower.width, 104), 2, 60, 420);
-        var reroll = UI.Pill(content, "ShopReroll", buttons[0], "", Theme.secondary, shop.RerollUpgrades);
-        var caption = UI.Label(reroll.transform, "Label", new Rect(36, 12, 220, 80), "REROLL", Theme.buttonSize);
-        UI.Coin(reroll.transform, "Coin", new Rect(262, 28, 48, 48));
-        shop.rerollCostText = UI.Label(reroll.transform, "Price", new Rect(316, 12, 90, 80), "0", Theme.buttonSize, Theme.gold, TextAnchor.MiddleLeft);
-        var rerollLook = reroll.GetComponent<ButtonLook>()!;
-        rerollLook.label = caption;
-        rerollLook.available = () => SaveManager.CurrentGold >= shop.RerollCost;
+    /// <summary>Reroll (with its price) and continue, side by side under the cards; reroll greys out when the gold falls short.</summary>
+    static void BuildShopControls(LevelContext ctx, Transform content, Rect band, UpgradeCanvas shop)
+    {
+        var buttons = Layout.Row(band, 2, 60, 420);
+        var reroll = RerollControl(content, "ShopReroll", buttons[0], buttons[0].Local().Inset(36, 12, 14, 12), 218, 48, shop.RerollUpgrades, "0", out shop.rerollCostText);
+        reroll.GetComponent<ButtonLook>()!.available = () => SaveManager.CurrentGold >= shop.RerollCost;
         var go = UI.Pill(content, "ShopContinue", buttons[1], "CONTINUE", Theme.primary, shop.Continue);
         reroll.Key(KeyCode.R);
         go.Key(KeyCode.Return);
         Refusing(reroll, () => SaveManager.CurrentGold < shop.RerollCost ? NotEnoughGold : null);
         shop.rerollContent = reroll.gameObject;
         shop.continueContent = go.gameObject;
-
-        ctx.shop = shop;
-        ctx.shopCards = cards;
         ctx.shopRerollButton = reroll;
         ctx.shopContinueButton = go;
     }
 
     /// <summary>
-    /// One card: a frame in its tier's colour around a dark face with the name, the icon on a disc,
-    /// the level stars, the description, "current → upgraded" and the price on a pill. Everything
-    /// that moves lives under "Body", so the card's animations and the press squash do not fight.
+    /// One card: a frame in its tier's colour around a dark face with, top to bottom, the name, the
+    /// icon on a disc, the level stars, the description, "current → upgraded", the value's note and
+    /// the price on a pill; every text has room for its lines at the theme's sizes. Everything that
+    /// moves lives under "Body", so the card's animations and the press squash do not fight.
     /// </summary>
     static UpgradeContent BuildCard(Transform parent, string name, Rect rect)
     {
-        float w = rect.width, h = rect.height;
         var root = UI.Node(parent, name, rect);
-        var body = UI.Node(root, "Body", new Rect(0, 0, w, h));
-
-        var frame = UI.Panel(body, "Frame", new Rect(0, 0, w, h), Theme.tiers[1], radius: 30);
-        frame.raycastTarget = true;
-        var face = UI.Panel(body, "Face", new Rect(8, 8, w - 16, h - 16), CardInner, radius: 24);
-        face.gradientBottom = CardInnerBottom;
-
-        // top to bottom: name, icon, stars, description, current value, arrow and upgraded value, the
-        // value's note, and the price; every text has room for its lines at the theme's sizes
-        var area = new Rect(0, 0, w, h).Inset(16, 14, 16, 14);
-        var nameText = UI.Label(body, "Name", Layout.TakeTop(ref area, 84, 4), "", Theme.captionSize);
-        var discBox = Layout.TakeTop(ref area, 132, 6);
-        var disc = UI.Panel(body, "IconDisc", Layout.Place(discBox, Anchor.Centre, new Vector2(132, 132)), Theme.tiers[1].Scaled(0.45f), radius: 66);
-        disc.outlineWidth = 4;
-        disc.outlineColor = new Color(1, 1, 1, 0.16f);
-        // the icons are drawn for a 140-pixel holder
-        var iconHolder = UI.Node(disc.transform, "IconHolder", new Rect(-4, -4, 140, 140));
-        iconHolder.localScale = new Vector3(116f / 140, 116f / 140, 1);
-
-        var stars = BuildStars(body, Layout.TakeTop(ref area, 34, 8));
-
-        var priceBox = Layout.TakeBottom(ref area, 66, 8);
-        var description = UI.Label(body, "Description", Layout.TakeTop(ref area, 3 * 30 * 1.12f + 8, 4), "", Theme.minTextSize);
-        var current = UI.Label(body, "Current", Layout.TakeTop(ref area, 42), "", Theme.captionSize, new Color(0.85f, 0.87f, 0.93f));
-        var upgradedRow = Layout.TakeTop(ref area, 46, 2);
-        var arrowBox = Layout.TakeLeft(ref upgradedRow, 40, 6);
-        var arrow = UI.Panel(body, "Arrow", Layout.Place(arrowBox, Anchor.Centre, new Vector2(34, 34)), Theme.good);
-        arrow.sprite = new Sprite("icon-arrow");
-        var upgraded = UI.Label(body, "Upgraded", upgradedRow.Inset(0, 0, 46, 0), "", Theme.captionSize, Theme.good);
-        var sub = UI.Label(body, "SubDescription", area, "", Theme.minTextSize, new Color(0.75f, 0.78f, 0.88f));
-
-        var pill = UI.Panel(body, "PricePill", priceBox.Inset(18, 0, 18, 0), Theme.tiers[1].Scaled(0.5f), radius: 33);
-        UI.Coin(pill.transform, "Coin", new Rect(30, 11, 44, 44));
-        var price = UI.Label(pill.transform, "Price", new Rect(80, 3, pill.rectTransform.sizeDelta.X - 100, 60), "", Theme.buttonSize);
+        var body = UI.Node(root, "Body", rect.Local());
+        var frame = UI.Panel(body, "Frame", rect.Local(), Theme.tiers[1], radius: 30, catchesPointer: true);
+        UI.Panel(body, "Face", rect.Local().Inset(8), Theme.cardFaceTop, Theme.cardFaceBottom, 24);
 
         var card = root.gameObject.AddComponent<UpgradeContent>();
-        card.upgradeIconParent = iconHolder;
-        card.upgradeNameText = nameText;
-        card.upgradeDescriptionText = description;
-        card.currentStatValueText = current;
-        card.upgradedStatValueText = upgraded;
-        card.costText = price;
-        card.costTextAffordableColor = Color.white;
+        var area = rect.Local().Inset(16, 14, 16, 14);
+        card.upgradeNameText = UI.Label(body, "Name", Layout.TakeTop(ref area, 84, 4), "", Theme.captionSize);
+        var disc = CardIcon(body, Layout.TakeTop(ref area, 132, 6), out card.upgradeIconParent);
+        card.stars = BuildStars(body, Layout.TakeTop(ref area, 34, 8));
+        var pill = CardPrice(body, Layout.TakeBottom(ref area, 66, 8), out card.costText);
+        CardValues(body, area, card);
+
+        card.costTextAffordableColor = Theme.text;
         card.costTextUnaffordableColor = Theme.bad;
-        card.subDescriptionText = sub;
-        card.stars = stars;
         card.nameCharsPerLine = 13;
         card.descriptionCharsPerLine = 15;
         card.subDescriptionCharsPerLine = 15;
@@ -208,17 +193,55 @@ public static partial class LevelScene
         return card;
     }
 
-    /// <summary>The card's moves, on its "Body": at rest, a pop when bought (held while the card stays in view), a shake when too dear, a pop-in on reroll.</summary>
+    /// <summary>The upgrade's icon on a round disc in its tier's darker tone, centred in <paramref name="band"/>.</summary>
+    static Image CardIcon(Transform body, Rect band, out Transform? holder)
+    {
+        var discBox = Layout.Place(band, Anchor.Centre, new Vector2(132, 132));
+        var disc = UIKit.Rim(UI.Panel(body, "IconDisc", discBox, Theme.tiers[1].Scaled(0.45f), radius: discBox.width / 2), Theme.text.WithAlpha(0.16f), 4);
+        // the icons are drawn for a 140-pixel holder
+        var iconHolder = UI.Node(disc.transform, "IconHolder", discBox.Local().Place(Anchor.Centre, new Vector2(140, 140)));
+        iconHolder.localScale = new Vector3(116f / 140, 116f / 140, 1);
+        holder = iconHolder;
+        return disc;
+    }
+
+    /// <summary>The description, the current value, an arrow and the upgraded value, and the value's note, top to bottom in <paramref name="area"/>.</summary>
+    static void CardValues(Transform body, Rect area, UpgradeContent card)
+    {
+        card.upgradeDescriptionText = UI.Label(body, "Description", Layout.TakeTop(ref area, 3 * Theme.minTextSize * 1.12f + 8, 4), "", Theme.minTextSize);
+        card.currentStatValueText = UI.Label(body, "Current", Layout.TakeTop(ref area, 42), "", Theme.captionSize, Theme.cardText);
+        var upgradedRow = Layout.TakeTop(ref area, 46, 2);
+        var arrowBox = Layout.TakeLeft(ref upgradedRow, 40, 6);
+        var arrow = UI.Panel(body, "Arrow", Layout.Place(arrowBox, Anchor.Centre, new Vector2(34, 34)), Theme.good);
+        arrow.sprite = new Sprite("icon-arrow");
+        card.upgradedStatValueText = UI.Label(body, "Upgraded", upgradedRow.Inset(0, 0, 46, 0), "", Theme.captionSize, Theme.good);
+        card.subDescriptionText = UI.Label(body, "SubDescription", area, "", Theme.minTextSize, Theme.cardNote);
+    }
+
+    /// <summary>The price on a pill in the tier's darker tone: a coin and the amount.</summary>
+    static Image CardPrice(Transform body, Rect band, out Text? price)
+    {
+        var box = band.Inset(18, 0, 18, 0);
+        var pill = UI.Panel(body, "PricePill", box, Theme.tiers[1].Scaled(0.5f), radius: box.height / 2);
+        var inner = box.Local().Inset(30, 3, 20, 3);
+        var coin = Layout.TakeLeft(ref inner, 44, 6);
+        UI.Coin(pill.transform, "Coin", coin.Place(Anchor.Centre, new Vector2(44, 44)));
+        price = UI.Label(pill.transform, "Price", inner, "", Theme.buttonSize);
+        return pill;
+    }
+
     /// <summary>The card's five level stars in a centred row, each a faint star with a gold fill over it.</summary>
     static List<UpgradeStar> BuildStars(Transform body, Rect row)
     {
         const float starSize = 34, starGap = 8;
         var line = UI.Row(body, "Stars", row, starSize, starGap);
         var stars = new List<UpgradeStar>();
+        var cells = Layout.Row(row.Local(), 5, starGap, starSize);
         for (int i = 0; i < 5; i++)
         {
-            var star = UI.Picture(line, "Star" + (i + 1), new Rect(i * (starSize + starGap), 0, starSize, starSize), "icon-star", new Color(1, 1, 1, 0.22f));
-            var fill = UI.Picture(star.transform, "Fill", new Rect(0, 0, starSize, starSize), "icon-star", Theme.gold);
+            var cell = cells[i].Place(Anchor.Top, new Vector2(starSize, starSize));
+            var star = UI.Picture(line, "Star" + (i + 1), cell, "icon-star", Theme.text.WithAlpha(0.22f));
+            var fill = UI.Picture(star.transform, "Fill", cell.Local(), "icon-star", Theme.gold);
             var us = star.gameObject.AddComponent<UpgradeStar>();
             us.fill = fill.gameObject;
             stars.Add(us);
@@ -237,6 +260,7 @@ public static partial class LevelScene
         },
     };
 
+    /// <summary>The card's moves, on its "Body": at rest, a pop when bought (held while the card stays in view), a shake when too dear, a pop-in on reroll.</summary>
     static readonly AnimatorController CardAnimations = BuildCardAnimations();
 
     static AnimatorController BuildCardAnimations()
@@ -258,7 +282,5 @@ public static partial class LevelScene
         body.localScale = new Vector3(scale, scale, 1);
         body.anchoredPosition = rt.sizeDelta / 2 + new Vector2(dx, 0);
     }
-
-    // ---------------- small builders ----------------
 
 }

@@ -69,9 +69,8 @@ public static partial class LevelScene
 
         // the calm backdrop of the lower half, under everything else of the UI
         ctx.backdropCanvas = UI.Canvas("Backdrop", -10);
-        var backdrop = UI.Panel(ctx.backdropCanvas, "LowerBackdrop", new Rect(0, LevelLayout.BattleBottom, 1080, 1920 - LevelLayout.BattleBottom), Theme.backdropTop);
-        backdrop.gradientBottom = Theme.backdropBottom;
-        UI.Panel(ctx.backdropCanvas, "TopBar", new Rect(0, 0, 1080, LevelLayout.TopBarHeight), Theme.bar);
+        UI.Backdrop(ctx.backdropCanvas, "LowerBackdrop", ReferenceScreen.Band(LevelLayout.BattleBottom, ReferenceScreen.height));
+        UI.Panel(ctx.backdropCanvas, "TopBar", LevelLayout.TopBar, Theme.bar);
 
         ctx.hudCanvas = UI.Canvas("Hud", 5);
         ctx.phaseCanvas = UI.Canvas("BlockPhase", 10);
@@ -115,13 +114,11 @@ public sealed partial class LevelContext
 /// <summary>The level screen's layout on the 1080×1920 reference screen, and its palette.</summary>
 public static class LevelLayout
 {
-    public const float TopBarHeight = 140;
+    public const float TopBarHeight = 140, BattleBottom = 900, StorageHeight = 140;
     /// <summary>The top bar: the wave display at its left, the gold at its right.</summary>
-    public static readonly Rect TopBar = new(0, 0, 1080, TopBarHeight);
-    public const float BattleBottom = 900;
+    public static readonly Rect TopBar = ReferenceScreen.Band(0, TopBarHeight);
     /// <summary>The block storage band under the battle.</summary>
-    public static readonly Rect Storage = new(0, 900, 1080, 140);
+    public static readonly Rect Storage = ReferenceScreen.Band(BattleBottom, BattleBottom + StorageHeight);
     /// <summary>The lower half where the block phase and the shop appear.</summary>
-    public static readonly Rect Lower = new(0, 1040, 1080, 880);
-
+    public static readonly Rect Lower = ReferenceScreen.Band(Storage.yMax, ReferenceScreen.height);
 }

@@ -47,5 +47,10 @@ public static class Kit
             Color.FromHex("#1FC8C0"), Color.FromHex("#3D8BFF"), Color.FromHex("#9B5CFF"), Color.FromHex("#FF5CA8"),
         ],
         damage = Color.white, critical = new(1f, 0.74f, 0.12f), heal = new(0.38f, 0.96f, 0.42f), miss = new(0.72f, 0.74f, 0.78f),
+        waveBar = new(Color.FromHex("#FFB23C"), Color.FromHex("#E07A1F")),
+        bossBar = new(Color.FromHex("#F0453A"), Color.FromHex("#A8231C")), bossText = Color.FromHex("#FF8A80"),
+        combo = new(Color.FromHex("#FF5CA8"), Color.FromHex("#C23A7E")),
+        cardFaceTop = Color.FromHex("#1B2142"), cardFaceBottom = Color.FromHex("#121631"),
+        glove = Color.FromHex("#FFFFFF"), gloveShade = Color.FromHex("#DCE2EE"), gloveLine = Color.FromHex("#1C2142"),
     };
 }

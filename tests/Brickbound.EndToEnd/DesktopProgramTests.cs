@@ -64,6 +64,44 @@ public sealed class DesktopProgramTests : IDisposable
     }
 
     /// <summary>
+    /// A window large enough that the battle view is drawn straight into it, not enlarged off screen
+    /// first: the shop (its cards are pictures painted into textures of their own) must show the battle
+    /// and the cards where they belong, not a bare sky with the whole screen shrunk into a corner.
+    /// </summary>
+    [Fact]
+    public unsafe void A_large_window_shows_the_battle_and_the_shop_in_place()
+    {
+        ProgramRunner.RequireDisplay();
+        string png = Path.Combine(dir, "shop.png");
+        var (code, _, stderr) = Run(TimeSpan.FromSeconds(90), "--scene", "ShopSandbox", "--screenshot", png, "--frames", "30",
+            "--data-dir", Path.Combine(dir, "data"), "--size", "1240x1980", "--seed", "7");
+        Assert.True(code == 0, $"exit code {code}; stderr: {stderr}");
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var image = Raylib.LoadImage(png);
+        var colors = Raylib.LoadImageColors(image);
+        try
+        {
+            int w = image.Width, h = image.Height;
+            int Colours(float y0, float y1)
+            {
+                var seen = new HashSet<int>();
+                for (int y = (int)(y0 * h); y < (int)(y1 * h); y++)
+                    for (int x = w / 5; x < w * 4 / 5; x++) { var c = colors[y * w + x]; seen.Add(c.R << 16 | c.G << 8 | c.B); }
+                return seen.Count;
+            }
+            // the battle view (sky, ground, hero) and the cards with their texts
+            int battle = Colours(0.15f, 0.4f), cards = Colours(0.6f, 0.9f);
+            Assert.True(battle > 20 && cards > 20, $"colours: {battle} in the battle view, {cards} over the cards");
+        }
+        finally
+        {
+            Raylib.UnloadImageColors(colors);
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>
     /// The won screen in the window: the hero's 3D figure, drawn through its view in the UI, shows at
     /// full colour over the screen's dim and panel beside the full bar's end (under the dim its blue
     /// would be darkened to a third, under the panel not seen at all).

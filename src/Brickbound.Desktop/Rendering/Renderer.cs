@@ -44,6 +44,9 @@ public sealed class Renderer : IDisposable
         Log.Info($"3D views: supersampled ({Supersampler.Describe()})");
     }
 
+    /// <summary>Texts drawn from pictures of themselves (see <see cref="TextCache"/>).</summary>
+    internal int textPictures => ui.textPictures;
+
     /// <summary>The letterbox of the last drawn frame.</summary>
     public Letterbox letterbox { get; private set; }
 
@@ -147,18 +150,20 @@ public sealed class Renderer : IDisposable
             return;
         }
         if (Supersampler.FactorFor(vw, vh) > 1f) DrawSupersampled(cam, slot++, vx, vy, vw, vh, x0, y0, x1 - x0, y1 - y0);
-        else DrawDirect(cam, vx, vy, vw, vh, x0, y0, x1 - x0, y1 - y0, Rlgl.GetFramebufferHeight());
+        // the window's own framebuffer size: rlgl's still holds the last render target's once one was
+        // drawn into (an icon painted), which put the view and the whole UI off the window
+        else DrawDirect(cam, vx, vy, vw, vh, x0, y0, x1 - x0, y1 - y0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
     }
 
     /// <summary>Draws a camera straight into the window, in its viewport.</summary>
-    void DrawDirect(Camera cam, int vx, int vy, int vw, int vh, int cx, int cy, int cw, int ch, int fbh)
+    void DrawDirect(Camera cam, int vx, int vy, int vw, int vh, int cx, int cy, int cw, int ch, int fbw, int fbh)
     {
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginScissorMode(cx, cy, cw, ch);
         Rlgl.Viewport(vx, fbh - (vy + vh), vw, vh);
         Clear(cam, keepColour: !cam.clearBackground);
         meshes.Draw(cam);
-        Rlgl.Viewport(0, 0, Rlgl.GetFramebufferWidth(), fbh);
+        Rlgl.Viewport(0, 0, fbw, fbh);
         Raylib.EndScissorMode();
     }
 
@@ -175,12 +180,26 @@ public sealed class Renderer : IDisposable
 
         Raylib.BeginScissorMode(cx, cy, cw, ch);
         FlatShader.Leave();
-        // the target holds colour already weighted by coverage
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         var tex = target.Texture;
-        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), new Rectangle(vx, vy, vw, vh),
-            System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
-        Raylib.EndBlendMode();
+        if (cam.clearBackground)
+        {
+            // a view that paints its own background covers what lies below: copied, not blended,
+            // which software GL fills for less and which lets it drop the work hidden under the view
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+            Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), new Rectangle(vx, vy, vw, vh),
+                System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
+        else
+        {
+            // the target holds colour already weighted by coverage
+            Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+            Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), new Rectangle(vx, vy, vw, vh),
+                System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
+            Raylib.EndBlendMode();
+        }
         Raylib.EndScissorMode();
     }
 

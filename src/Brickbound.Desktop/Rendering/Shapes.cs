@@ -178,6 +178,8 @@ public static class Shapes
         bool flat = top == bottom;
         float x0 = shape.x, x1 = shape.x + radius, x2 = shape.xMax - radius, x3 = shape.xMax;
         float y0 = shape.y, y1 = shape.y + radius, y2 = shape.yMax - radius, y3 = shape.yMax;
+        bool solid = Solid(shape, top, bottom);
+        if (solid) BeginSolid();
         Rlgl.Begin(DrawMode.Triangles);
         Band(x1, y0, x2, y3, gradient, top, bottom, flat);
         Band(x0, y1, x1, y2, gradient, top, bottom, flat);
@@ -195,8 +197,35 @@ public static class Shapes
                 Vertex(pts[i + 1], flat ? top : Shade(pts[i + 1].Y, gradient, top, bottom));
             }
         }
+        if (solid) EndSolid();
         Fringe(pts, n, gradient, top, bottom, flat);
         Rlgl.End();
+    }
+
+    /// <summary>Opaque fills at least this large (pixels) are written without blending.</summary>
+    const float SolidArea = 128 * 128;
+
+    /// <summary>
+    /// Whether a fill is opaque and large enough to be written without blending: the same pixels
+    /// (an opaque colour blended over anything is itself), for less on software GL, which also drops
+    /// the work hidden under it. Its soft edge is blended as always.
+    /// </summary>
+    static bool Solid(Rect shape, Color top, Color bottom) => top.a >= 1 && bottom.a >= 1 && shape.width * shape.height >= SolidArea;
+
+    /// <summary>Call before Begin: what follows is written without blending.</summary>
+    static void BeginSolid()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+    }
+
+    /// <summary>Call between Begin and End, after <see cref="BeginSolid"/>: blending again from here.</summary>
+    static void EndSolid()
+    {
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Rlgl.Begin(DrawMode.Triangles);
     }
 
     /// <summary>An axis-aligned band as two triangles, shaded by height (a vertical gradient is exact on it).</summary>
@@ -252,6 +281,8 @@ public static class Shapes
     static void Fan(Vector2[] pts, int n, Rect gradient, Color top, Color bottom, bool feather)
     {
         bool flat = top == bottom;
+        bool solid = Solid(gradient, top, bottom);
+        if (solid) BeginSolid();
         Rlgl.Begin(DrawMode.Triangles);
         var p0 = pts[0];
         var c0 = flat ? top : Shade(p0.Y, gradient, top, bottom);
@@ -263,6 +294,7 @@ public static class Shapes
             Vertex(p1, flat ? top : Shade(p1.Y, gradient, top, bottom));
             Vertex(p2, flat ? top : Shade(p2.Y, gradient, top, bottom));
         }
+        if (solid) EndSolid();
 
         if (feather) Fringe(pts, n, gradient, top, bottom, flat);
         Rlgl.End();

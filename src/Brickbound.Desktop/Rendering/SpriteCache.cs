@@ -64,7 +64,7 @@ internal sealed class SpriteCache : IDisposable
         {
             paintsThisFrame++;
             asked.Remove(key);
-            entry = new Entry { texture = Paint(draw, w, h), lastUsed = frame };
+            entry = new Entry { texture = PaintWhite(draw, w, h), lastUsed = frame };
             textures[key] = entry;
             pixels += (long)w * h;
             Blit(entry.texture, new Rect(MathF.Round(r.x), MathF.Round(r.y), w, h), tint);
@@ -94,8 +94,15 @@ internal sealed class SpriteCache : IDisposable
         return false;
     }
 
-    /// <summary>Paints a picture white into a fresh see-through target of <paramref name="w"/> × <paramref name="h"/>.</summary>
-    static unsafe Texture2D Paint(SpriteDrawer draw, int w, int h)
+    /// <summary>Paints a picture white, filling the whole target (its own method: a lambda in the caller would cost every call a closure).</summary>
+    static Texture2D PaintWhite(SpriteDrawer draw, int w, int h) => Paint(w, h, () => draw(new Rect(0, 0, w, h), Color.white));
+
+    /// <summary>
+    /// Paints what <paramref name="draw"/> draws (in pixels of a <paramref name="w"/> × <paramref name="h"/>
+    /// picture, top-left at 0, 0) into a fresh see-through target and keeps it as a plain texture whose
+    /// colour, drawn over anything with the usual blending, gives what drawing it directly would have.
+    /// </summary>
+    internal static unsafe Texture2D Paint(int w, int h, Action draw)
     {
         var target = Raylib.LoadRenderTexture(w, h);
         // the UI is drawn under a scissor in window pixels; it must not clip the target
@@ -107,7 +114,8 @@ internal sealed class SpriteCache : IDisposable
         // colour blends as usual, coverage adds up: the target holds colour weighted by coverage
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        draw(new Rect(0, 0, w, h), Color.white);
+        draw();
+        FlatShader.Leave();
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
         Rlgl.EnableScissorTest();

@@ -9,8 +9,14 @@ namespace Brickbound.Desktop.Rendering;
 /// optional shadow and outline, and shrunk until the whole block fits its rectangle — text never
 /// overflows. Reads the string in place; allocates nothing.
 /// </summary>
-internal sealed class TextDrawer(Fonts fonts)
+internal sealed class TextDrawer(Fonts fonts) : IDisposable
 {
+    readonly TextCache cache = new();
+    /// <summary>The text being painted into the cache, and how far it is moved to land in its picture.</summary>
+    Layers painting;
+    Vector2 paintShift;
+    Action? paintPending;
+
     const float LineGap = 0.12f;      // extra space between lines, as a fraction of the size
     const float ShadowOffset = 0.06f; // shadow drop, as a fraction of the size
 
@@ -65,23 +71,84 @@ internal sealed class TextDrawer(Fonts fonts)
             _ => rect.yMax - padding - blockH,
         };
 
-        bool snap = drawSize == face.size; // exact-size faces land on whole pixels: crisp
-        var textColor = MeshDrawer.ToRaylib(t.color);
-        if (t.shadow)
+        var l = new Layers
         {
-            var sc = MeshDrawer.ToRaylib(new Color(0, 0, 0, 0.45f * t.color.a));
-            float off = MathF.Max(1, drawSize * ShadowOffset) + outline * 0.5f;
-            DrawBlock(face, s, rect, top, drawSize, col, padding, new Vector2(off, off), sc, snap);
-        }
-        if (outline > 0)
-        {
-            var oc = MeshDrawer.ToRaylib(t.outlineColor.WithAlpha(t.outlineColor.a * t.color.a));
-            var dirs = outline > 3 ? thickOutlineDirections : outlineDirections;
-            for (int i = 0; i < dirs.Length; i++)
-                DrawBlock(face, s, rect, top, drawSize, col, padding, dirs[i] * outline, oc, snap);
-        }
-        DrawBlock(face, s, rect, top, drawSize, col, padding, Vector2.Zero, textColor, snap);
+            face = face, s = s, rect = rect, top = top, size = drawSize, col = col, padding = padding, outline = outline,
+            shadow = t.shadow, snap = drawSize == face.size, // exact-size faces land on whole pixels: crisp
+            text = MeshDrawer.ToRaylib(t.color),
+            shadowColor = MeshDrawer.ToRaylib(new Color(0, 0, 0, 0.45f * t.color.a)),
+            outlineColor = MeshDrawer.ToRaylib(t.outlineColor.WithAlpha(t.outlineColor.a * t.color.a)),
+        };
+        // a text with an outline or a shadow is drawn many times over (up to 18 copies of each letter):
+        // while it stays the same it is drawn from a picture of itself, one quad
+        if ((l.shadow || l.outline > 0) && DrawCached(l, WidestLine(face, s, drawSize), blockH)) return;
+        DrawLayers(l, Vector2.Zero);
     }
+
+    /// <summary>Everything that decides how one text looks once laid out.</summary>
+    struct Layers
+    {
+        public Fonts.Face face;
+        public string s;
+        public Rect rect;
+        public float top, size, padding, outline;
+        public int col;
+        public bool shadow, snap;
+        public Raylib_cs.Color text, shadowColor, outlineColor;
+    }
+
+    /// <summary>The shadow, the outline's copies and the text itself, moved by <paramref name="shift"/> (whole pixels).</summary>
+    void DrawLayers(in Layers l, Vector2 shift)
+    {
+        if (l.shadow)
+        {
+            float off = ShadowDrop(l.size, l.outline);
+            DrawBlock(l.face, l.s, l.rect, l.top, l.size, l.col, l.padding, shift + new Vector2(off, off), l.shadowColor, l.snap);
+        }
+        if (l.outline > 0)
+        {
+            var dirs = l.outline > 3 ? thickOutlineDirections : outlineDirections;
+            for (int i = 0; i < dirs.Length; i++)
+                DrawBlock(l.face, l.s, l.rect, l.top, l.size, l.col, l.padding, shift + dirs[i] * l.outline, l.outlineColor, l.snap);
+        }
+        DrawBlock(l.face, l.s, l.rect, l.top, l.size, l.col, l.padding, shift, l.text, l.snap);
+    }
+
+    static float ShadowDrop(float size, float outline) => MathF.Max(1, size * ShadowOffset) + outline * 0.5f;
+
+    /// <summary>
+    /// Draws the text from its picture in the cache (painting it when it has stayed the same long
+    /// enough); false when it is to be drawn letter by letter this frame.
+    /// </summary>
+    bool DrawCached(in Layers l, float widest, float blockH)
+    {
+        // the block's extent, grown by what reaches beyond the letters' boxes (outline, shadow, accents)
+        float left = l.col switch
+        {
+            0 => l.rect.x + l.padding,
+            1 => l.rect.x + (l.rect.width - widest) * 0.5f,
+            _ => l.rect.xMax - l.padding - widest,
+        };
+        float margin = l.outline + (l.shadow ? ShadowDrop(l.size, l.outline) : 0) + l.size * 0.25f + 2;
+        int ox = (int)MathF.Floor(left - margin), oy = (int)MathF.Floor(l.top - margin);
+        int w = (int)MathF.Ceiling(left + widest + margin) - ox, h = (int)MathF.Ceiling(l.top + blockH + margin) - oy;
+        // the picture is the same wherever the text moves by whole pixels
+        var key = new TextCache.Key(l.s, l.face.size, l.size, l.outline, l.shadow, l.col, l.rect.width, l.rect.x - ox, l.top - oy,
+            Pack(l.text), Pack(l.outlineColor), w, h);
+        painting = l;
+        paintShift = new Vector2(-ox, -oy);
+        paintPending ??= () => DrawLayers(painting, paintShift);
+        bool drawn = cache.TryDraw(key, ox, oy, Time.frameCount, paintPending);
+        painting = default;
+        return drawn;
+    }
+
+    static uint Pack(Raylib_cs.Color c) => (uint)(c.R << 24 | c.G << 16 | c.B << 8 | c.A);
+
+    /// <summary>Pictures of texts held in the cache.</summary>
+    public int pictures => cache.count;
+
+    public void Dispose() => cache.Dispose();
 
     static float Pad(float outline, bool shadow, float size) => outline + (shadow ? MathF.Max(1, size * ShadowOffset) + outline * 0.5f : 0);
 

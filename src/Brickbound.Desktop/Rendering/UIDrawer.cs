@@ -12,6 +12,7 @@ namespace Brickbound.Desktop.Rendering;
 internal sealed class UIDrawer(Fonts fonts, Action<CameraView, Rect> drawView) : IDisposable, IUIDrawVisitor
 {
     readonly TextDrawer text = new(fonts);
+    public int textPictures => text.pictures;
     readonly SpriteCache sprites = new();
     Letterbox box;
     /// <summary>The reference screen in window pixels: what lies wholly outside it is not drawn.</summary>
@@ -77,5 +78,9 @@ internal sealed class UIDrawer(Fonts fonts, Action<CameraView, Rect> drawView) :
         return MathF.Min(MathF.Abs(s.X), MathF.Abs(s.Y));
     }
 
-    public void Dispose() => sprites.Dispose();
+    public void Dispose()
+    {
+        sprites.Dispose();
+        text.Dispose();
+    }
 }

@@ -3,6 +3,7 @@ using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Brickbound.Engine;
@@ -47,6 +48,13 @@ internal sealed class PhysicsSystem : EngineSystem
     readonly List<PhysicsCollider> colliders = new(256);
     readonly List<Rigidbody> bodies = new(128);
     readonly Dictionary<PhysicsCollider, JBody> fixedBodies = new(256);
+    // Bodies without shapes (a missile, an orb: their colliders are triggers) left by removed rigid
+    // bodies wait here, static, to be handed to the next such body: making a body and removing it
+    // costs ~430 B each time, and a fight throws missiles all along. A body without shapes touches
+    // nothing, so which one a rigid body gets changes no motion.
+    readonly Stack<JBody> spareBodies = new(32);
+    const int MaxSpareBodies = 64;
+    internal int spareBodyCount => spareBodies.Count;
 
     // per-step scratch, grown as needed and reused
     Bounds[] bounds = new Bounds[256];
@@ -107,7 +115,7 @@ internal sealed class PhysicsSystem : EngineSystem
     {
         if (rb.body != null) return;
         var t = rb.transform;
-        var body = world.CreateRigidBody();
+        var body = CanHaveShapes(rb) || spareBodies.Count == 0 ? world.CreateRigidBody() : TakeSpareBody();
         body.Tag = rb.gameObject;
         body.Position = ShapeSupport.J(t.position);
         body.Orientation = ShapeSupport.J(t.rotation);
@@ -127,11 +135,41 @@ internal sealed class PhysicsSystem : EngineSystem
     public void RemoveBody(Rigidbody rb)
     {
         if (rb.body == null) return;
-        world.Remove(rb.body);
+        if (rb.body.Shapes.Count == 0 && spareBodies.Count < MaxSpareBodies) KeepSpareBody(rb.body);
+        else world.Remove(rb.body);
         rb.body = null;
         bodies.Remove(rb);
         foreach (var c in colliders)
             if (c.attachedObject == rb.attachedObject && c.simulated && !fixedBodies.ContainsKey(c)) MakeFixedBody(c);
+    }
+
+    /// <summary>Whether any collider of the body's object could ever give it a shape.</summary>
+    static bool CanHaveShapes(Rigidbody rb)
+    {
+        var list = rb.gameObject.components;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is PhysicsCollider { simulated: true }) return true;
+        return false;
+    }
+
+    void KeepSpareBody(JBody body)
+    {
+        body.Velocity = JVector.Zero;
+        body.AngularVelocity = JVector.Zero;
+        body.MotionType = MotionType.Static;
+        body.Tag = null;
+        spareBodies.Push(body);
+    }
+
+    /// <summary>A spare body put back as a new one starts: dynamic, awake, mass 1 and unit inertia.</summary>
+    JBody TakeSpareBody()
+    {
+        var body = spareBodies.Pop();
+        body.MotionType = MotionType.Dynamic;
+        body.SetMassInertia(JSymmetricMatrix.Identity, 1f);
+        body.AffectedByGravity = true;
+        body.SetActivationState(true);
+        return body;
     }
 
     void MakeFixedBody(PhysicsCollider c)
@@ -432,6 +470,7 @@ internal sealed class PhysicsSystem : EngineSystem
         colliders.Clear();
         bodies.Clear();
         fixedBodies.Clear();
+        spareBodies.Clear();
         activePairs.Clear();
         touching.Clear();
         events.Clear();

@@ -25,6 +25,49 @@ public class PhysicsTests
         return go;
     }
 
+    /// <summary>A thrown, spinning, falling body with a trigger only: where it is after a second.</summary>
+    Vector3[] Flight()
+    {
+        var go = Obj("missile", new Vector3(0, 5, 0));
+        go.AddComponent<SphereCollider>().isTrigger = true;
+        var rb = go.AddComponent<Rigidbody>();
+        rb.drag = 0.3f;
+        host.Frame(Step);
+        rb.AddForce(new Vector3(6, 4, 0), ForceMode.Impulse);
+        rb.AddTorque(new Vector3(0, 0, 3), ForceMode.Impulse);
+        var path = new Vector3[50];
+        for (int i = 0; i < path.Length; i++)
+        {
+            host.Frame(Step);
+            path[i] = go.transform.position + Vector3.Transform(Vector3.UnitX, go.transform.rotation);
+        }
+        GameObject.Destroy(go);
+        host.Frame(Step);
+        return path;
+    }
+
+    [Fact]
+    public void ABodyWithoutShapesMovesTheSameWhenItsPhysicsBodyIsASpareOne()
+    {
+        var fresh = Flight();
+        // a heavy, still, weightless body leaves its physics body spare; the next one takes it
+        var heavy = Obj("heavy", new Vector3(3, 0, 0));
+        heavy.AddComponent<SphereCollider>().isTrigger = true;
+        var rb = heavy.AddComponent<Rigidbody>();
+        rb.mass = 7;
+        rb.useGravity = false;
+        rb.angularVelocity = new Vector3(1, 2, 3);
+        host.Frames(5, Step);
+        GameObject.Destroy(heavy);
+        host.Frame(Step);
+        var physics = Runtime.GetSystem<PhysicsSystem>();
+        int spare = physics.spareBodyCount;
+        Assert.True(spare >= 1, "the removed body was not kept");
+        var reused = Flight();
+        Assert.Equal(spare, physics.spareBodyCount);
+        Assert.Equal(fresh, reused);
+    }
+
     [Fact]
     public void FixedTriggerAndMovingBodyBothGetEnterStayExit()
     {

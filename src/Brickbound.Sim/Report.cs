@@ -219,16 +219,21 @@ public static class Report
     static ScottPlot.Plot PerLevelLines(List<RunRecord> runs, List<int> levels, Func<List<RunRecord>, int, (List<double> xs, List<double> ys)> points)
     {
         var plot = new ScottPlot.Plot();
+        int lastWave = 1;
         for (int i = 0; i < levels.Count; i++)
         {
             var mine = runs.Where(r => r.level == levels[i]).ToList();
             if (mine.Count == 0) continue;
             var (xs, ys) = points(mine, mine[0].wavesTotal);
             if (xs.Count == 0) continue;
+            lastWave = Math.Max(lastWave, (int)xs.Max());
             var line = plot.Add.Scatter(xs.ToArray(), ys.ToArray(), Palette.GetColor(i));
             line.LegendText = "level " + levels[i].ToString(CultureInfo.InvariantCulture);
             line.LineWidth = 2;
         }
+        // waves are whole numbers: one tick per wave
+        var waves = Enumerable.Range(1, lastWave).ToArray();
+        plot.Axes.Bottom.SetTicks(waves.Select(w => (double)w).ToArray(), waves.Select(w => w.ToString(CultureInfo.InvariantCulture)).ToArray());
         plot.ShowLegend(ScottPlot.Edge.Right);
         return plot;
     }
@@ -244,7 +249,7 @@ public static class Report
         plot.Axes.SetLimitsY(-3, 103);
         plot.XLabel("wave");
         plot.YLabel("runs that fought the wave (%)");
-        return Save(plot, dir, "waves-reached.png", "Waves reached", $"How far the runs of each level got ({main}): the share of runs that fought each wave.");
+        return Save(plot, dir, "waves-reached.png", $"Waves reached ({main})", $"How far the runs of each level got ({main}): the share of runs that fought each wave.");
     }
 
     static Figure HeroHealth(List<RunRecord> runs, Series main, List<int> levels, string dir)
@@ -266,7 +271,7 @@ public static class Report
         plot.Axes.SetLimitsY(0, 103);
         plot.XLabel("wave cleared");
         plot.YLabel("hero health after it (% of max)");
-        return Save(plot, dir, "hero-health.png", "Hero health across waves", $"Mean health left after each cleared wave, among the runs that cleared it ({main}).");
+        return Save(plot, dir, "hero-health.png", $"Hero health across waves ({main})", $"Mean health left after each cleared wave, among the runs that cleared it ({main}).");
     }
 
     static Figure GoldPerWave(List<RunRecord> runs, Series main, List<int> levels, string dir)
@@ -286,7 +291,7 @@ public static class Report
         });
         plot.XLabel("block phase after wave");
         plot.YLabel("gold earned (mean)");
-        return Save(plot, dir, "gold-per-wave.png", "Gold per wave", $"Gold earned in the block phase after each wave, among the runs that went on from it ({main}); the table above has what was spent.");
+        return Save(plot, dir, "gold-per-wave.png", $"Gold per wave ({main})", $"Gold earned in the block phase after each wave, among the runs that went on from it ({main}); the table above has what was spent.");
     }
 
     static Figure Cards(IReadOnlyList<RunRecord> records, IReadOnlyList<string> allCards, string dir)
@@ -320,6 +325,11 @@ public static class Report
     static Figure PlayTime(IReadOnlyList<RunRecord> records, List<Series> series, List<int> levels, string dir)
     {
         var plot = new ScottPlot.Plot();
+        // the band of minutes a level is meant to last, behind the bars
+        var band = plot.Add.VerticalSpan(2, 5);
+        band.FillStyle.Color = ScottPlot.Colors.Green.WithAlpha(0.12);
+        band.LineStyle.Width = 0;
+        band.LegendText = "2 to 5 min";
         double width = 0.8 / Math.Max(1, series.Count);
         for (int i = 0; i < series.Count; i++)
         {
@@ -337,11 +347,10 @@ public static class Report
             var plotted = plot.Add.Bars(bars);
             plotted.LegendText = series[i].ToString();
         }
-        var band = plot.Add.HorizontalSpan(2, 5);
-        band.FillStyle.Color = ScottPlot.Colors.Green.WithAlpha(0.08);
-        band.LineStyle.Width = 0;
         plot.Axes.Bottom.SetTicks(levels.Select(l => (double)l).ToArray(), levels.Select(l => l.ToString(CultureInfo.InvariantCulture)).ToArray());
         plot.Axes.Margins(bottom: 0);
+        double tallest = records.Count == 0 ? 0 : records.Max(r => r.playTime) / 60;
+        plot.Axes.SetLimitsY(0, Math.Max(5.5, tallest + 0.3));
         plot.XLabel("level");
         plot.YLabel("play time (minutes of game time, mean)");
         plot.ShowLegend(ScottPlot.Edge.Right);

@@ -213,16 +213,16 @@ public sealed class Animator : Component
 /// <summary>Evaluates every live animator once per frame, after the frame's routines and before <c>LateUpdate</c>.</summary>
 internal sealed class AnimatorSystem : EngineSystem
 {
-    readonly List<Animator> animators = new(256);
+    readonly EnabledList<Animator> animators = new(256);
     readonly List<Animator> walk = new(256);
 
-    public void Add(Animator a) { if (!animators.Contains(a)) animators.Add(a); }
+    public void Add(Animator a) => animators.Add(a);
     public void Remove(Animator a) => animators.Remove(a);
 
     public override void AfterUpdate()
     {
         walk.Clear();
-        walk.AddRange(animators);
+        walk.AddRange(animators.list);
         for (int i = 0; i < walk.Count; i++)
         {
             var a = walk[i];

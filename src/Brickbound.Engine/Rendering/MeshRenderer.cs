@@ -20,7 +20,7 @@ public sealed class Material
 /// <summary>Draws a primitive mesh with the object's transform.</summary>
 public sealed class MeshRenderer : Component
 {
-    static readonly List<MeshRenderer> enabledRenderers = new(512);
+    static readonly EnabledList<MeshRenderer> enabledRenderers = new(512);
 
     public PrimitiveMesh mesh = PrimitiveMesh.Cube;
     public Material material = new();
@@ -28,7 +28,7 @@ public sealed class MeshRenderer : Component
     static MeshRenderer() => StaticState.Register(() => enabledRenderers.Clear());
 
     /// <summary>Every enabled renderer on an active object, in the order they were enabled.</summary>
-    public static IReadOnlyList<MeshRenderer> all => enabledRenderers;
+    public static IReadOnlyList<MeshRenderer> all => enabledRenderers.list;
 
     public override void OnEnable() => enabledRenderers.Add(this);
     public override void OnDisable() => enabledRenderers.Remove(this);

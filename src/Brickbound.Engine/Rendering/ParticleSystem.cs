@@ -52,10 +52,10 @@ public sealed class ParticleSystem : Component
     /// <summary>The live particles, for the renderer.</summary>
     public ReadOnlySpan<Particle> particles => buffer.AsSpan(0, count);
 
-    static readonly List<ParticleSystem> enabledSystems = new(64);
+    static readonly EnabledList<ParticleSystem> enabledSystems = new(64);
     static ParticleSystem() => StaticState.Register(() => enabledSystems.Clear());
     /// <summary>Every enabled particle system, for the renderer.</summary>
-    public static IReadOnlyList<ParticleSystem> all => enabledSystems;
+    public static IReadOnlyList<ParticleSystem> all => enabledSystems.list;
 
     public override void Awake()
     {

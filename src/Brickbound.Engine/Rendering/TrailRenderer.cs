@@ -26,11 +26,11 @@ public sealed class TrailRenderer : Component
     [KeptOnReuse] float[] stamps = Array.Empty<float>();
     int head, count;
 
-    static readonly List<TrailRenderer> enabledTrails = new(64);
+    static readonly EnabledList<TrailRenderer> enabledTrails = new(64);
     static TrailRenderer() => StaticState.Register(() => enabledTrails.Clear());
 
     /// <summary>Every enabled trail, for the renderer.</summary>
-    public static IReadOnlyList<TrailRenderer> all => enabledTrails;
+    public static IReadOnlyList<TrailRenderer> all => enabledTrails.list;
 
     public int positionCount => count;
 

@@ -45,17 +45,23 @@ public static class BattleTemplates
     static Template Burst(string name, Color color, int count, float speed, float size) => new Template(name, () =>
     {
         var go = new GameObject(name);
+        Sparks(go, color, count, speed, size, 0.4f).gravity = 6;
+        go.AddComponent<LifeTime>().lifeTime = 1f;
+        return go;
+    }).Pooled();
+
+    /// <summary>A one-shot spray of sparks or debris that bursts out as <paramref name="go"/> comes into play.</summary>
+    internal static ParticleSystem Sparks(GameObject go, Color color, int count, float speed, float size, float lifetime)
+    {
         var ps = go.AddComponent<ParticleSystem>();
         ps.startColor = color;
         ps.burstCount = count;
         ps.startSpeed = speed;
         ps.startSize = size;
-        ps.startLifetime = 0.4f;
-        ps.gravity = 6;
+        ps.startLifetime = lifetime;
         ps.playOnAwake = true;
-        go.AddComponent<LifeTime>().lifeTime = 1f;
-        return go;
-    }).Pooled();
+        return ps;
+    }
 
     public static readonly Template HeroHitFx = Burst("HeroHitFx", BattlePalette.HeroHitSparks, 14, 4.5f, 0.14f);
     public static readonly Template EnemyHitFx = Burst("EnemyHitFx", BattlePalette.EnemyHitSparks, 10, 3.5f, 0.12f);
@@ -77,13 +83,7 @@ public static class BattleTemplates
         var core = Part(disc, "Core", PrimitiveMesh.Cylinder, BattlePalette.BlastCore, new Vector3(0, 0.6f, 0), new Vector3(0.55f, 1f, 0.55f));
         core.GetComponent<MeshRenderer>()!.material.emission = BattlePalette.BlastCoreGlow;
         go.AddComponent<AreaPulse>().disc = disc;
-        var ps = go.AddComponent<ParticleSystem>();
-        ps.startColor = BattlePalette.BlastSparks;
-        ps.burstCount = 24;
-        ps.startSpeed = 5;
-        ps.startSize = 0.16f;
-        ps.startLifetime = 0.45f;
-        ps.playOnAwake = true;
+        Sparks(go, BattlePalette.BlastSparks, 24, 5, 0.16f, 0.45f);
         return go;
     }).Pooled();
 
@@ -201,16 +201,35 @@ public static class BattleTemplates
     /// <summary>The unit's figure, built from primitives: joints under "Model" (which turns it to face its foes) and the rig that poses them.</summary>
     static UnitRig BuildFigure(Transform root, UnitStatsObj s, bool hero)
     {
-        float k = s.size;
         var model = Joint(root, "Model", Vector3.Zero);
-        model.localScale = new Vector3(k);
+        model.localScale = new Vector3(s.size);
         if (!hero) model.localRotation = Mathf.Euler(0, 180, 0);
         var body = Joint(model, "Body", Vector3.Zero);
+        var (legFront, legBack) = Legs(body, s);
+        var head = TorsoAndHead(body, s);
+        var (armFront, armBack, hand) = Arms(body, s);
+        var rig = root.gameObject.AddComponent<UnitRig>();
+        rig.model = model; rig.body = body; rig.head = head;
+        rig.armFront = armFront; rig.armBack = armBack; rig.legFront = legFront; rig.legBack = legBack;
+        rig.thrower = s.ranged;
+        rig.hand = hand;
+        return rig;
+    }
+
+    /// <summary>Two legs in the body's shade, one in front of the other, turning at the hips.</summary>
+    static (Transform front, Transform back) Legs(Transform body, UnitStatsObj s)
+    {
         var shade = s.bodyColor.Scaled(0.7f);
-        var legFront = Joint(body, "LegFront", new Vector3(0.05f, 0.55f, -0.16f));
-        Part(legFront, "Leg", PrimitiveMesh.Capsule, shade, new Vector3(0, -0.28f, 0), new Vector3(0.2f, 0.3f, 0.2f));
-        var legBack = Joint(body, "LegBack", new Vector3(-0.05f, 0.55f, 0.16f));
-        Part(legBack, "Leg", PrimitiveMesh.Capsule, shade, new Vector3(0, -0.28f, 0), new Vector3(0.2f, 0.3f, 0.2f));
+        var front = Joint(body, "LegFront", new Vector3(0.05f, 0.55f, -0.16f));
+        Part(front, "Leg", PrimitiveMesh.Capsule, shade, new Vector3(0, -0.28f, 0), new Vector3(0.2f, 0.3f, 0.2f));
+        var back = Joint(body, "LegBack", new Vector3(-0.05f, 0.55f, 0.16f));
+        Part(back, "Leg", PrimitiveMesh.Capsule, shade, new Vector3(0, -0.28f, 0), new Vector3(0.2f, 0.3f, 0.2f));
+        return (front, back);
+    }
+
+    /// <summary>The torso (its shape follows what the unit wears), the head with its eyes, and the headgear.</summary>
+    static Transform TorsoAndHead(Transform body, UnitStatsObj s)
+    {
         var torsoMesh = s.headgear switch { "hood" => PrimitiveMesh.Cone, "helmet" or "horns" => PrimitiveMesh.Cube, _ => PrimitiveMesh.Capsule };
         var torsoScale = torsoMesh == PrimitiveMesh.Cube ? new Vector3(0.6f, 0.62f, 0.5f) : new Vector3(0.56f, 0.4f, 0.5f);
         Part(body, "Torso", torsoMesh, s.bodyColor, new Vector3(0, 0.92f, 0), torsoScale);
@@ -218,26 +237,26 @@ public static class BattleTemplates
         Part(head, "Eye", PrimitiveMesh.Sphere, BattlePalette.Eye, new Vector3(0.4f, 0.08f, -0.22f), new Vector3(0.16f));
         Part(head, "Eye2", PrimitiveMesh.Sphere, BattlePalette.Eye, new Vector3(0.4f, 0.08f, 0.22f), new Vector3(0.16f));
         Headgear(body, head, s);
-        var armBack = Joint(body, "ArmBack", new Vector3(0, 1.1f, 0.34f));
-        Part(armBack, "Arm", PrimitiveMesh.Capsule, s.bodyColor.Scaled(0.85f), new Vector3(0, -0.22f, 0), new Vector3(0.16f, 0.24f, 0.16f));
-        var armFront = Joint(body, "ArmFront", new Vector3(0, 1.1f, -0.34f));
-        Part(armFront, "Arm", PrimitiveMesh.Capsule, s.bodyColor.Scaled(0.85f), new Vector3(0, -0.22f, 0), new Vector3(0.16f, 0.24f, 0.16f));
-        var hand = Joint(armFront, "Hand", new Vector3(0.05f, -0.5f, -0.05f));
+        return head;
+    }
+
+    /// <summary>Two arms turning at the shoulders; the front hand holds what the unit fights with.</summary>
+    static (Transform front, Transform back, Transform hand) Arms(Transform body, UnitStatsObj s)
+    {
+        var back = Joint(body, "ArmBack", new Vector3(0, 1.1f, 0.34f));
+        Part(back, "Arm", PrimitiveMesh.Capsule, s.bodyColor.Scaled(0.85f), new Vector3(0, -0.22f, 0), new Vector3(0.16f, 0.24f, 0.16f));
+        var front = Joint(body, "ArmFront", new Vector3(0, 1.1f, -0.34f));
+        Part(front, "Arm", PrimitiveMesh.Capsule, s.bodyColor.Scaled(0.85f), new Vector3(0, -0.22f, 0), new Vector3(0.16f, 0.24f, 0.16f));
+        var hand = Joint(front, "Hand", new Vector3(0.05f, -0.5f, -0.05f));
         if (!s.ranged)
         {
             // a blade held forward; the heavy carries a shield on its back arm
             Part(hand, "Blade", PrimitiveMesh.Cube, BattlePalette.Blade, new Vector3(0.28f, 0, 0), new Vector3(0.55f, 0.09f, 0.05f));
             Part(hand, "Hilt", PrimitiveMesh.Cube, s.accentColor, new Vector3(0.02f, 0, 0), new Vector3(0.07f, 0.2f, 0.07f));
             if (s.headgear == "helmet")
-                Part(armBack, "Shield", PrimitiveMesh.Cylinder, s.accentColor, new Vector3(0.12f, -0.3f, 0.08f), new Vector3(0.5f, 0.05f, 0.5f), new Vector3(90, 0, 0));
+                Part(back, "Shield", PrimitiveMesh.Cylinder, s.accentColor, new Vector3(0.12f, -0.3f, 0.08f), new Vector3(0.5f, 0.05f, 0.5f), new Vector3(90, 0, 0));
         }
-        var rig = root.gameObject.AddComponent<UnitRig>();
-        rig.model = model; rig.body = body; rig.head = head;
-        rig.armFront = armFront; rig.armBack = armBack; rig.legFront = legFront; rig.legBack = legBack;
-        rig.thrower = s.ranged;
-
-        rig.hand = hand;
-        return rig;
+        return (front, back, hand);
     }
 
     /// <summary>What the unit wears: the hero's scarf, a hood, a helmet, or horns with a belt.</summary>

@@ -160,14 +160,7 @@ public static class EnemyTemplates
                 BattleTemplates.Part(figure.transform, "Legs", PrimitiveMesh.Capsule, s.bodyColor.Scaled(0.7f), new Vector3(0, 0.3f, 0), new Vector3(0.36f, 0.3f, 0.3f));
                 var fall = go.AddComponent<FallAndSink>();
                 fall.figure = figure.transform;
-                var ps = go.AddComponent<ParticleSystem>();
-                ps.startColor = s.bodyColor;
-                ps.burstCount = 16;
-                ps.startSpeed = 3.5f;
-                ps.startSize = 0.15f * s.size;
-                ps.startLifetime = 0.5f;
-                ps.gravity = 5;
-                ps.playOnAwake = true;
+                BattleTemplates.Sparks(go, s.bodyColor, 16, 3.5f, 0.15f * s.size, 0.5f).gravity = 5;
                 go.AddComponent<LifeTime>().lifeTime = fall.fallTime + fall.sinkTime + 0.1f;
                 go.AddComponent<DestroyOnWaveClear>();
                 return go;

@@ -328,13 +328,7 @@ public static class PromoScenes
     {
         var go = new GameObject("BlockBurstPuff");
         go.SetActive(false);
-        var ps = go.AddComponent<ParticleSystem>();
-        ps.startColor = BattlePalette.CubePuff;
-        ps.burstCount = 18;
-        ps.startSpeed = 3;
-        ps.startSize = 0.12f;
-        ps.startLifetime = 0.4f;
-        ps.playOnAwake = true;
+        BattleTemplates.Sparks(go, BattlePalette.CubePuff, 18, 3, 0.12f, 0.4f);
         go.AddComponent<LifeTime>().lifeTime = 1;
         return go;
     });

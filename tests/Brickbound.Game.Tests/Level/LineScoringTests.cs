@@ -105,6 +105,56 @@ public class LineScoringTests
         Assert.Equal("0", level.ctx.gold.textDisplay!.text);
     }
 
+    /// <summary>The MULTIPLIER counter as the player reads it: the multiplier, whole or to one decimal.</summary>
+    static string Shown(float multiplier) => multiplier == MathF.Truncate(multiplier)
+        ? ((int)multiplier).ToString(System.Globalization.CultureInfo.InvariantCulture)
+        : multiplier.ToString("F1", System.Globalization.CultureInfo.InvariantCulture);
+
+    [Fact]
+    public void TheMultiplierCounterReadsTheMultiplierEveryFrameFromTheFirstLineToThePayout()
+    {
+        var level = new PuzzleLevel(TutorialDone, startingBlocks: 0);
+        var counter = level.score.rightMultiplierScoreText!;
+        level.host.Frames(2);
+        Assert.Equal("0", counter.text);
+        level.host.developerMode = true;
+
+        // a line, then two more at once: the combo pops while the counter reads 1
+        var faults = new List<string>();
+        bool comboSeen = false;
+        void Watch(string when)
+        {
+            if (counter.text != Shown(level.score.rightMultiplier) && faults.Count < 5)
+                faults.Add($"{when} t={Time.time:F2}: reads {counter.text} for {level.score.rightMultiplier}");
+            if (level.score.comboContent[0].gameObject.activeInHierarchy)
+            {
+                comboSeen = true;
+                if (counter.text != "1" && faults.Count < 5) faults.Add($"COMBO shows with MULTIPLIER {counter.text}");
+            }
+        }
+        level.host.Input.KeyDown(KeyCode.F);
+        level.host.Frame();
+        Watch("first line");
+        level.host.Input.KeyDown(KeyCode.G);
+        level.host.RunUntil(() => { Watch("combo"); return false; }, 1.5f);
+        Assert.True(comboSeen, "the combo showed");
+
+        // the pay-out runs it down to 0 with the points
+        float last = level.score.rightMultiplier;
+        bool rising = false;
+        level.phase.StartCoroutine(level.score.AddScoreToGold());
+        level.host.RunUntil(() =>
+        {
+            Watch("pay-out");
+            rising |= level.score.rightMultiplier > last;
+            last = level.score.rightMultiplier;
+            return level.score.leftBaseScore == 0;
+        }, 5f);
+        Assert.Empty(faults);
+        Assert.False(rising, "the multiplier only falls while the points are paid");
+        Assert.Equal("0", counter.text);
+    }
+
     [Fact]
     public void DebugKeyFScoresOneLineAndRaisesTheCombo()
     {

@@ -193,6 +193,7 @@ public class ScreenTextTests
     [InlineData("lesson caption")]
     [InlineData("boss wave")]
     [InlineData("score pop-ups")]
+    [InlineData("a long run's upgrades")]
     public void TheLevelsOccasionalScreens(string screen)
     {
         int last = ContentLibrary.Default.Get<LevelDataObj>("Level1").enemyWavesList!.enemyWaves.Count;
@@ -240,6 +241,19 @@ public class ScreenTextTests
                 board.Frames(2);
                 foreach (var t in new[] { score.baseBlockScoreText, score.linesCompletedText, score.comboCountText, score.comboMultiplierText })
                     Assert.True(t.gameObject.activeInHierarchy && t.color.a > 0.5f, t.name + " is not shown");
+                break;
+            case "a long run's upgrades":
+                // the lower half's list full, every entry with a level under its icon
+                var run = new BattleLevel();
+                run.host.Frames(30);
+                var levelled = ContentLibrary.Default.Get<UpgradeListContainerObj>("AllUpgradeLists").AllUpgrades
+                    .Where(u => !u.hasMaxLevel || u.maxLevel > 1).DistinctBy(u => u.upgradeID).Take(LevelScene.RunSummaryEntries).ToList();
+                Assert.Equal(LevelScene.RunSummaryEntries, levelled.Count);
+                foreach (var u in levelled) SaveManager.SetUpgradeLevel(u.upgradeID, 12);
+                run.ctx.runSummary.Refresh();
+                run.host.Frames(2);
+                Assert.All(run.ctx.runSummary.entries, e => Assert.Equal("LV 12", e.level!.text));
+                Assert.True(run.ctx.runSummary.entries.TrueForAll(e => e.level!.gameObject.activeInHierarchy));
                 break;
         }
         AssertReadable(screen);

@@ -56,7 +56,8 @@ public static partial class LevelScene
         summary.critText = Stat(3, "Crit");
 
         UI.Body(root, "UpgradesCaption", Layout.TakeTop(ref area, 56, Theme.spacing / 2), "UPGRADES BOUGHT");
-        var listArea = Layout.TakeTop(ref area, 2 * 170 + Theme.spacing);
+        // the rest of the half: two rows of icons, each with its level under it
+        var listArea = area;
         summary.noUpgradesYet = UI.Body(root, "NoUpgradesYet", listArea.Inset(0, 0, 0, listArea.height / 2), "None yet: buy some in the shop").gameObject;
         foreach (var cell in Layout.Grid(listArea, RunSummaryEntries / 2, 2, Theme.spacing))
             summary.entries.Add(RunEntry(root, cell));
@@ -67,14 +68,17 @@ public static partial class LevelScene
     static RunSummary.Entry RunEntry(Transform parent, Rect cell)
     {
         var node = UI.Node(parent, "Upgrade", cell);
-        var local = cell.Local();
-        var discBox = Layout.TakeTop(ref local, cell.width);
-        var disc = UI.Panel(node, "Disc", Layout.Place(discBox, Anchor.Centre, new Vector2(cell.width - 12, cell.width - 12)), Theme.glass, radius: (cell.width - 12) / 2);
+        var discBox = cell.Local();
+        // the level reads at the theme's smallest size; the disc takes what is left above it
+        var levelBox = Layout.TakeBottom(ref discBox, Theme.minTextSize * 1.4f);
+        float d = MathF.Min(discBox.width, discBox.height) - 12;
+        var discRect = Layout.Place(discBox, Anchor.Centre, new Vector2(d, d));
+        var disc = UI.Panel(node, "Disc", discRect, Theme.glass, radius: d / 2);
         // the icons are drawn for the shop card's 140-pixel holder
-        var holder = UI.Node(disc.transform, "IconHolder", Layout.Place(discBox.Local(), Anchor.Centre, new Vector2(140, 140)).Moved(new Vector2(-6, -6)));
-        float k = (cell.width - 24) / 140;
+        var holder = UI.Node(disc.transform, "IconHolder", Layout.Place(discRect.Local(), Anchor.Centre, new Vector2(140, 140)));
+        float k = (d - 12) / 140;
         holder.localScale = new Vector3(k, k, 1);
-        var level = UI.Label(node, "Level", local, "", Theme.minTextSize, Theme.textDim);
+        var level = UI.Label(node, "Level", levelBox, "", Theme.minTextSize, Theme.textDim);
         node.gameObject.SetActive(false);
         return new RunSummary.Entry { root = node.gameObject, iconHolder = holder, level = level };
     }

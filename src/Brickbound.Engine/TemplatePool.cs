@@ -207,6 +207,7 @@ internal abstract class ContentRestore
             if (def == typeof(List<>)) kind = typeof(ListRestore<>).MakeGenericType(args);
             else if (def == typeof(HashSet<>)) kind = typeof(SetRestore<>).MakeGenericType(args);
             else if (def == typeof(Dictionary<,>)) kind = typeof(DictionaryRestore<,>).MakeGenericType(args);
+            else if (def == typeof(HandlerList<>)) kind = typeof(HandlersRestore<>).MakeGenericType(args);
             if (kind != null)
             {
                 restore = (ContentRestore)Activator.CreateInstance(kind, value)!;
@@ -275,12 +276,40 @@ internal abstract class ContentRestore
         }
     }
 
+    sealed class HandlersRestore<T> : ContentRestore where T : Delegate
+    {
+        readonly HandlerList<T> live;
+        readonly T[] saved;
+        public HandlersRestore(HandlerList<T> list) { live = list; saved = list.ToArray(); }
+        internal override void Restore() => live.Refill(saved);
+    }
+
     sealed class ObjectRestore : ContentRestore
     {
         readonly object live, saved;
         readonly Action<object, object> copy;
-        public ObjectRestore(object value) { live = value; saved = Cloner.Clone(value); copy = FieldCopier.For(value.GetType()); }
-        internal override void Restore() => copy(saved, live);
+        // the helper's own event lists (a health pool's hit and death events) are refilled too
+        readonly ContentRestore[] handlers;
+
+        public ObjectRestore(object value)
+        {
+            live = value;
+            saved = Cloner.Clone(value);
+            copy = FieldCopier.For(value.GetType());
+            var found = new List<ContentRestore>();
+            foreach (var f in FieldCopier.Fields(value.GetType()))
+            {
+                if (f.FieldType.IsValueType || !f.FieldType.IsGenericType || f.FieldType.GetGenericTypeDefinition() != typeof(HandlerList<>)) continue;
+                if (f.GetValue(value) is { } list && TryMake(list, out var r)) found.Add(r);
+            }
+            handlers = found.ToArray();
+        }
+
+        internal override void Restore()
+        {
+            copy(saved, live);
+            for (int i = 0; i < handlers.Length; i++) handlers[i].Restore();
+        }
     }
 }
 

@@ -184,6 +184,9 @@ public sealed class UpgradeCanvas : Component
         return false;
     }
 
+    // the weighted lists a deal draws from, kept for the next deal (a weighted list is long)
+    readonly List<UpgradeObj> dealList1 = new(), dealList2 = new(), dealList3 = new();
+
     /// <summary>Deals three different offers, one per slot, leaving out upgrades at their cap.</summary>
     public void SetUpgrades()
     {
@@ -194,9 +197,12 @@ public sealed class UpgradeCanvas : Component
             card.gameObject.SetActive(true);
             card.anim?.Rebind();
         }
-        var l1 = new List<UpgradeObj>();
-        var l2 = new List<UpgradeObj>();
-        var l3 = new List<UpgradeObj>();
+        var l1 = dealList1;
+        var l2 = dealList2;
+        var l3 = dealList3;
+        l1.Clear();
+        l2.Clear();
+        l3.Clear();
         CopyUpgradeList(upgrade1.UpgradeListToUse, l1);
         CopyUpgradeList(upgrade2.UpgradeListToUse, l2);
         CopyUpgradeList(upgrade3.UpgradeListToUse, l3);
@@ -267,8 +273,7 @@ public sealed class UpgradeCanvas : Component
     /// <summary>Appends the elements of <paramref name="a"/>'s weighted upgrades to <paramref name="b"/>, in order.</summary>
     public static void CopyUpgradeList(UpgradeObjList? a, List<UpgradeObj> b)
     {
-        if (a == null) return;
-        foreach (var u in a.Upgrades) b.Add(u);
+        a?.AddUpgradesTo(b);
     }
 
     /// <summary>Leaves no element of an upgrade that has reached its level cap.</summary>

@@ -26,12 +26,18 @@ public class UpgradeObjList : DataAsset
         get
         {
             var result = new List<UpgradeObj>();
-            foreach (var entry in upgrades)
-            {
-                if (entry?.upgradeObj == null) continue;
-                for (int i = 0; i < entry.poolChance; i++) result.Add(entry.upgradeObj);
-            }
+            AddUpgradesTo(result);
             return result;
+        }
+    }
+
+    /// <summary>Appends what <see cref="Upgrades"/> reads to <paramref name="to"/>, building no list of its own.</summary>
+    public void AddUpgradesTo(List<UpgradeObj> to)
+    {
+        foreach (var entry in upgrades)
+        {
+            if (entry?.upgradeObj == null) continue;
+            for (int i = 0; i < entry.poolChance; i++) to.Add(entry.upgradeObj);
         }
     }
 

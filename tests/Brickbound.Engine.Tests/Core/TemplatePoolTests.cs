@@ -156,4 +156,53 @@ public class TemplatePoolTests
         Assert.False(spawned.IsAlive());
         Assert.NotSame(spawned, GameObject.Instantiate(Thing, Vector3.Zero, Quaternion.Identity));
     }
+
+    /// <summary>A plain helper a component owns, with an event of its own (a health pool's hit event).</summary>
+    public sealed class Alarm
+    {
+        readonly HandlerList<Action> rang = new();
+        public event Action? onRing { add => rang.Add(value); remove => rang.Remove(value); }
+        public void Ring() { foreach (var h in rang) h(); }
+    }
+
+    public sealed class AlarmHolder : Component
+    {
+        public readonly Alarm alarm = new();
+        public int rings;
+        public static int strangerRings;
+        // subscribed in its life and never let go
+        public override void Start() => alarm.onRing += () => strangerRings++;
+        public void Counted() => rings++;
+    }
+
+    static readonly Template Alarmed = new Template("Alarmed", () =>
+    {
+        var go = new GameObject("Alarmed");
+        var holder = go.AddComponent<AlarmHolder>();
+        holder.alarm.onRing += holder.Counted;
+        return go;
+    }).Pooled();
+
+    [Fact]
+    public void AReusedCopysHelperEventsHoldWhatTheBuilderSubscribedOnly()
+    {
+        AlarmHolder.strangerRings = 0;
+        var go = GameObject.Instantiate(Alarmed, Vector3.Zero, Quaternion.Identity);
+        host.Frame();
+        var holder = go.GetComponent<AlarmHolder>()!;
+        holder.alarm.Ring();
+        Assert.Equal((1, 1), (holder.rings, AlarmHolder.strangerRings));
+        GameObject.Destroy(go);
+        host.Frames(70);
+
+        var again = GameObject.Instantiate(Alarmed, Vector3.Zero, Quaternion.Identity);
+        Assert.Same(go, again);
+        Assert.Equal(0, holder.rings);
+        holder.alarm.Ring();
+        // the builder's subscription stands once, the last life's is gone
+        Assert.Equal((1, 1), (holder.rings, AlarmHolder.strangerRings));
+        host.Frame();
+        holder.alarm.Ring();
+        Assert.Equal((2, 2), (holder.rings, AlarmHolder.strangerRings));
+    }
 }

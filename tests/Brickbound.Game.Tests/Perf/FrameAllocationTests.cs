@@ -72,9 +72,10 @@ public class FrameAllocationTests
         AssertMostlyNothing("fight", Measure(host, 300));
     }
 
-    static void AssertMeanAtMost(string what, List<long> bytes, double mostPerFrame)
+    void AssertMeanAtMost(string what, List<long> bytes, double mostPerFrame)
     {
         double mean = bytes.Average();
+        output.WriteLine($"{what}: mean {mean:F0} B a frame over {bytes.Count} frames");
         Assert.True(mean <= mostPerFrame, $"{what}: {mean:F0} B a frame on average, {bytes.Sum()} B in {bytes.Count} frames (at most {mostPerFrame} B a frame)");
     }
 
@@ -98,11 +99,11 @@ public class FrameAllocationTests
         }
         Assert.True(kills - killsBefore >= 15 && fight.Count >= 1000, $"{kills - killsBefore} kills in {fight.Count} fight frames");
         Assert.True(Haptics.Count(HapticType.Light) - hits >= 20, "too few hits");
-        // a throw still makes its routines and its body in the physics world, a spawn its subscriptions:
-        // a few hundred bytes on a quarter of the frames
-        AssertMostlyNothing("fight", fight, percentQuiet: 70);
-        // built fresh, every number, burst, missile and enemy made its whole objects: 1.2 KB a frame
-        AssertMeanAtMost("fight", fight, 300);
+        // a throw, a hit and a spawn still make their routines: a few hundred bytes on a fifth of the frames
+        AssertMostlyNothing("fight", fight, percentQuiet: 75);
+        // built fresh, every number, burst, missile and enemy made its whole objects: 1.2 KB a frame;
+        // with delegate events every subscribe and unsubscribe built an array: 140 B a frame
+        AssertMeanAtMost("fight", fight, 130);
     }
 
     static HeadlessHost BotLevel1()
@@ -125,7 +126,7 @@ public class FrameAllocationTests
         var bytes = Measure(host, 600);
         AssertMostlyNothing("shop", bytes);
         // the battle behind the shop, built fresh at every spawn: 1 KB a frame
-        AssertMeanAtMost("shop", bytes, 300);
+        AssertMeanAtMost("shop", bytes, 140);
     }
 
     [Fact]
@@ -138,7 +139,7 @@ public class FrameAllocationTests
         var bytes = Measure(host, 3600);
         Assert.True(bot.placements >= 5 && bot.purchases >= 1, $"the bot placed {bot.placements} pieces and bought {bot.purchases} cards");
         // with every spawned thing and piece built fresh: 700 B a frame
-        AssertMeanAtMost("level", bytes, 300);
+        AssertMeanAtMost("level", bytes, 120);
     }
 
     [Fact]

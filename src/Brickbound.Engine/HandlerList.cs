@@ -25,6 +25,13 @@ public sealed class HandlerList<T> where T : Delegate
     /// <summary>How many entries the list holds.</summary>
     public int Count => count;
 
+    /// <summary>Makes room for <paramref name="capacity"/> entries, so subscribing up to that many grows nothing.</summary>
+    public void Reserve(int capacity)
+    {
+        // a raise in progress keeps the storage it read: a resize leaves that one as it was
+        if (items.Length < capacity) Array.Resize(ref items, capacity);
+    }
+
     public void Add(T? handler)
     {
         if (handler is null) return;

@@ -53,11 +53,16 @@ public sealed class Template
     /// <summary>Copies waiting in the pool of this scene.</summary>
     public int pooledCount => pool?.freeCount ?? 0;
 
-    /// <summary>Builds copies into the pool until <paramref name="count"/> wait there (a scene's loading, not its frames).</summary>
+    /// <summary>
+    /// Builds copies into the pool until <paramref name="count"/> wait there, and the prototype
+    /// (spawners read a template's authored rotation from it), so a scene's loading builds them,
+    /// not its frames.
+    /// </summary>
     public void Warm(int count)
     {
         if (pool == null) throw new InvalidOperationException($"template '{name}' is not pooled");
         if (!poolsEnabled) return;
+        _ = Prototype;
         while (pool.freeCount < count)
         {
             var record = new PoolRecord(this, BuildInactive());

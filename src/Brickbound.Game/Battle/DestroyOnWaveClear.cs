@@ -9,6 +9,9 @@ public sealed class DestroyOnWaveClear : Component
     // made once: a reused copy subscribes the same handler again
     [KeptOnReuse] Action? handler;
 
+    // a pooled copy makes its handler while it waits, so its first life in a fight makes none
+    public override void PrepareForPool() => handler ??= OnWaveCleared;
+
     public override void OnEnable() => GameEvents.OnWaveCleared += handler ??= OnWaveCleared;
     public override void OnDisable() => GameEvents.OnWaveCleared -= handler;
 

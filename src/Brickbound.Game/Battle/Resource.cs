@@ -84,6 +84,19 @@ public sealed class Resource
         foreach (var h in updateResource) h();
     }
 
+    /// <summary>
+    /// Makes room for a unit's usual subscribers (its bar, its number, its death handlers), so
+    /// the first subscriptions of a pooled unit grow no storage.
+    /// </summary>
+    public void ReserveHandlers()
+    {
+        takeResource.Reserve(4);
+        takeHit.Reserve(4);
+        addResource.Reserve(4);
+        noResource.Reserve(8);
+        updateResource.Reserve(4);
+    }
+
     static void Raise(HandlerList<OnTakeResource> list, DamageHolder amount, GameObject? sender, GameObject? damageDealer, Vector3 hitPosition)
     {
         foreach (var h in list) h(amount, sender, damageDealer, hitPosition);

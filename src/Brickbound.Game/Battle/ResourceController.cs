@@ -55,6 +55,16 @@ public sealed class ResourceController : Component
     [KeptOnReuse] Resource.OnTakeResource? onFlash, onNumber;
     [KeptOnReuse] Resource.OnAddResource? onHeal;
 
+    // a pooled unit makes its handlers and the room for its health's subscribers while it waits,
+    // so its first life in a fight makes none
+    public override void PrepareForPool()
+    {
+        onFlash ??= FlashOnHit;
+        onNumber ??= DmgTextPopup;
+        onHeal ??= HealTextPopup;
+        health.ReserveHandlers();
+    }
+
     public override void OnEnable()
     {
         health.onTakeHit += onFlash ??= FlashOnHit;

@@ -41,6 +41,11 @@ public sealed class ResourceDisplay : Component
     /// <summary>A pooled unit makes its bar while it waits, hidden, so its first fight builds none.</summary>
     public override void PrepareForPool()
     {
+        onTaken ??= UpdateBarDisplay;
+        onEmpty ??= HideBarDisplay;
+        onHit ??= ShowHpBar;
+        onUpdated ??= UpdateBarDisplay;
+        onAdded ??= UpdateBarDisplay;
         if (content != null || builtBar.IsAlive()) return;
         BuildBar();
         builtBar!.SetActive(false);

@@ -12,6 +12,9 @@ public sealed class SpawnOnDeath : Component
     // made once: a unit taken again from the pool subscribes the same handler
     [KeptOnReuse] Resource.OnNoResource? onDeath;
 
+    // a pooled copy makes its handler while it waits, so its first life in a fight makes none
+    public override void PrepareForPool() => onDeath ??= OnDeath;
+
     public override void Awake() => resourceController = GetComponent<ResourceController>();
 
     public override void OnEnable()

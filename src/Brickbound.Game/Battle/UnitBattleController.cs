@@ -32,6 +32,13 @@ public sealed class UnitBattleController : Component
     // made once: a unit taken again from the pool subscribes the same handlers
     [KeptOnReuse] AnimationHandler.AnimHandler? onAnimAttack, onAnimAttackDone;
 
+    // a pooled unit makes its handlers while it waits, so its first life in a fight makes none
+    public override void PrepareForPool()
+    {
+        onAnimAttack ??= OnAnimAttack;
+        onAnimAttackDone ??= OnAnimAttackDone;
+    }
+
     public override void Awake()
     {
         targetFinder = GetComponent<UnitTargetFinder>();

@@ -147,6 +147,10 @@ public class TemplatePoolTests
         host.LoadScene("PoolA");
         Assert.Equal(3, Thing.pooledCount);
         Assert.Null(GameObject.Find("Thing"));
+        // the prototype a spawner reads the authored rotation from was built with them
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _ = Thing.Prototype.transform.rotation;
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         var spawned = GameObject.Instantiate(Thing, Vector3.Zero, Quaternion.Identity);
         Assert.Equal(2, Thing.pooledCount);
         Assert.Equal(1, Lively.awakes);

@@ -103,7 +103,7 @@ public class FrameAllocationTests
         AssertMostlyNothing("fight", fight, percentQuiet: 75);
         // built fresh, every number, burst, missile and enemy made its whole objects: 1.2 KB a frame;
         // with delegate events every subscribe and unsubscribe built an array: 140 B a frame
-        AssertMeanAtMost("fight", fight, 130);
+        AssertMeanAtMost("fight", fight, 80);
     }
 
     static HeadlessHost BotLevel1()
@@ -126,7 +126,7 @@ public class FrameAllocationTests
         var bytes = Measure(host, 600);
         AssertMostlyNothing("shop", bytes);
         // the battle behind the shop, built fresh at every spawn: 1 KB a frame
-        AssertMeanAtMost("shop", bytes, 140);
+        AssertMeanAtMost("shop", bytes, 90);
     }
 
     [Fact]
@@ -139,7 +139,7 @@ public class FrameAllocationTests
         var bytes = Measure(host, 3600);
         Assert.True(bot.placements >= 5 && bot.purchases >= 1, $"the bot placed {bot.placements} pieces and bought {bot.purchases} cards");
         // with every spawned thing and piece built fresh: 700 B a frame
-        AssertMeanAtMost("level", bytes, 120);
+        AssertMeanAtMost("level", bytes, 95);
     }
 
     [Fact]

@@ -220,6 +220,9 @@ public static class Report
     {
         var plot = new ScottPlot.Plot();
         int lastWave = 1;
+        // levels whose lines are the same (all of them at 100 %, say) share one line and one legend entry,
+        // so that no level's line hides under another's
+        var drawn = new List<(List<double> xs, List<double> ys, List<int> levels, int colour)>();
         for (int i = 0; i < levels.Count; i++)
         {
             var mine = runs.Where(r => r.level == levels[i]).ToList();
@@ -227,10 +230,25 @@ public static class Report
             var (xs, ys) = points(mine, mine[0].wavesTotal);
             if (xs.Count == 0) continue;
             lastWave = Math.Max(lastWave, (int)xs.Max());
-            var line = plot.Add.Scatter(xs.ToArray(), ys.ToArray(), Palette.GetColor(i));
-            line.LegendText = "level " + levels[i].ToString(CultureInfo.InvariantCulture);
+            int same = drawn.FindIndex(d => d.xs.SequenceEqual(xs) && d.ys.SequenceEqual(ys));
+            if (same >= 0) drawn[same].levels.Add(levels[i]);
+            else drawn.Add((xs, ys, new List<int> { levels[i] }, i));
+        }
+        // the longest lines first: a shorter line that runs along a longer one is drawn over it, and the
+        // longer one's tail still shows past its end
+        foreach (var (xs, ys, _, colour) in drawn.OrderByDescending(d => d.xs.Count))
+        {
+            var line = plot.Add.Scatter(xs.ToArray(), ys.ToArray(), Palette.GetColor(colour));
             line.LineWidth = 2;
         }
+        // the legend in level order, whatever order the lines were drawn in
+        foreach (var (_, _, shared, colour) in drawn)
+            plot.Legend.ManualItems.Add(new ScottPlot.LegendItem
+            {
+                LabelText = (shared.Count == 1 ? "level " : "levels ") + string.Join(", ", shared.Select(l => l.ToString(CultureInfo.InvariantCulture))),
+                LineColor = Palette.GetColor(colour), LineWidth = 2,
+                MarkerFillColor = Palette.GetColor(colour), MarkerShape = ScottPlot.MarkerShape.FilledCircle,
+            });
         // waves are whole numbers: one tick per wave
         var waves = Enumerable.Range(1, lastWave).ToArray();
         plot.Axes.Bottom.SetTicks(waves.Select(w => (double)w).ToArray(), waves.Select(w => w.ToString(CultureInfo.InvariantCulture)).ToArray());
@@ -318,6 +336,7 @@ public static class Report
         var floor = plot.Add.VerticalLine(2, 1, ScottPlot.Colors.Red.WithAlpha(0.5), ScottPlot.LinePattern.Dashed);
         floor.LegendText = "2 %";
         plot.XLabel("bought in % of shops");
+        plot.YLabel("card");
         plot.ShowLegend(ScottPlot.Edge.Right);
         return Save(plot, dir, "cards.png", "Card buy frequency", "How often each card was bought, as a share of the shops each bot visited (all levels and step counts).", 1000, Math.Max(400, 60 + cards.Count * 26));
     }

@@ -22,7 +22,7 @@ public sealed class DesktopProgramTests : IDisposable
         ProgramRunner.Run(ProgramRunner.ProgramPath(), timeout, args);
 
     [Fact]
-    public unsafe void A_screenshot_run_draws_the_launch_screen_and_exits()
+    public void A_screenshot_run_draws_the_launch_screen_and_exits()
     {
         ProgramRunner.RequireDisplay();
         string png = Path.Combine(dir, "launch.png");
@@ -34,33 +34,22 @@ public sealed class DesktopProgramTests : IDisposable
         Assert.True(File.Exists(png), "no screenshot was written");
         Assert.True(File.Exists(Path.Combine(data, "brickbound.log")), "the log is not in the data folder");
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var image = Raylib.LoadImage(png);
-        try
+        var (colors, width, height) = ProgramRunner.ReadPng(png);
+        Assert.Equal(540, width);
+        Assert.Equal(960, height);
+        // the upper part holds the 3D battle view, the lower half the UI: both must show something
+        var all = new HashSet<int>();
+        var top = new HashSet<int>();
+        var bottom = new HashSet<int>();
+        for (int i = 0; i < colors.Length; i++)
         {
-            Assert.Equal(540, image.Width);
-            Assert.Equal(960, image.Height);
-            var colors = Raylib.LoadImageColors(image);
-            try
-            {
-                int n = image.Width * image.Height;
-                // the upper part holds the 3D battle view, the lower half the UI: both must show something
-                var all = new HashSet<int>();
-                var top = new HashSet<int>();
-                var bottom = new HashSet<int>();
-                for (int i = 0; i < n; i++)
-                {
-                    var c = colors[i];
-                    int rgb = c.R << 16 | c.G << 8 | c.B;
-                    all.Add(rgb);
-                    (i / image.Width < image.Height / 2 ? top : bottom).Add(rgb);
-                }
-                Assert.True(all.Count > 100, $"the screenshot is nearly flat: {all.Count} colours");
-                Assert.True(top.Count > 20 && bottom.Count > 20, $"colours: {top.Count} in the upper half, {bottom.Count} in the lower half");
-            }
-            finally { Raylib.UnloadImageColors(colors); }
+            var c = colors[i];
+            int rgb = c.R << 16 | c.G << 8 | c.B;
+            all.Add(rgb);
+            (i / width < height / 2 ? top : bottom).Add(rgb);
         }
-        finally { Raylib.UnloadImage(image); }
+        Assert.True(all.Count > 100, $"the screenshot is nearly flat: {all.Count} colours");
+        Assert.True(top.Count > 20 && bottom.Count > 20, $"colours: {top.Count} in the upper half, {bottom.Count} in the lower half");
     }
 
     /// <summary>
@@ -69,7 +58,7 @@ public sealed class DesktopProgramTests : IDisposable
     /// and the cards where they belong, not a bare sky with the whole screen shrunk into a corner.
     /// </summary>
     [Fact]
-    public unsafe void A_large_window_shows_the_battle_and_the_shop_in_place()
+    public void A_large_window_shows_the_battle_and_the_shop_in_place()
     {
         ProgramRunner.RequireDisplay();
         string png = Path.Combine(dir, "shop.png");
@@ -77,28 +66,17 @@ public sealed class DesktopProgramTests : IDisposable
             "--data-dir", Path.Combine(dir, "data"), "--size", "1240x1980", "--seed", "7");
         Assert.True(code == 0, $"exit code {code}; stderr: {stderr}");
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var image = Raylib.LoadImage(png);
-        var colors = Raylib.LoadImageColors(image);
-        try
+        var (colors, w, h) = ProgramRunner.ReadPng(png);
+        int Colours(float y0, float y1)
         {
-            int w = image.Width, h = image.Height;
-            int Colours(float y0, float y1)
-            {
-                var seen = new HashSet<int>();
-                for (int y = (int)(y0 * h); y < (int)(y1 * h); y++)
-                    for (int x = w / 5; x < w * 4 / 5; x++) { var c = colors[y * w + x]; seen.Add(c.R << 16 | c.G << 8 | c.B); }
-                return seen.Count;
-            }
-            // the battle view (sky, ground, hero) and the cards with their texts
-            int battle = Colours(0.15f, 0.4f), cards = Colours(0.6f, 0.9f);
-            Assert.True(battle > 20 && cards > 20, $"colours: {battle} in the battle view, {cards} over the cards");
+            var seen = new HashSet<int>();
+            for (int y = (int)(y0 * h); y < (int)(y1 * h); y++)
+                for (int x = w / 5; x < w * 4 / 5; x++) { var c = colors[y * w + x]; seen.Add(c.R << 16 | c.G << 8 | c.B); }
+            return seen.Count;
         }
-        finally
-        {
-            Raylib.UnloadImageColors(colors);
-            Raylib.UnloadImage(image);
-        }
+        // the battle view (sky, ground, hero) and the cards with their texts
+        int battle = Colours(0.15f, 0.4f), cards = Colours(0.6f, 0.9f);
+        Assert.True(battle > 20 && cards > 20, $"colours: {battle} in the battle view, {cards} over the cards");
     }
 
     /// <summary>
@@ -107,7 +85,7 @@ public sealed class DesktopProgramTests : IDisposable
     /// would be darkened to a third, under the panel not seen at all).
     /// </summary>
     [Fact]
-    public unsafe void The_won_screen_draws_the_heros_figure_over_its_dim()
+    public void The_won_screen_draws_the_heros_figure_over_its_dim()
     {
         ProgramRunner.RequireDisplay();
         string png = Path.Combine(dir, "win.png");
@@ -115,26 +93,16 @@ public sealed class DesktopProgramTests : IDisposable
             "--data-dir", Path.Combine(dir, "data"), "--size", "540x960", "--seed", "7");
         Assert.True(code == 0, $"exit code {code}; stderr: {stderr}");
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var image = Raylib.LoadImage(png);
-        try
-        {
-            var colors = Raylib.LoadImageColors(image);
-            try
+        var (colors, width, _) = ProgramRunner.ReadPng(png);
+        // above the bar's right end, where the hero cheers: its body's blue, lit
+        int blue = 0;
+        for (int y = 300; y < 430; y++)
+            for (int x = 400; x < 520; x++)
             {
-                // above the bar's right end, where the hero cheers: its body's blue, lit
-                int blue = 0;
-                for (int y = 300; y < 430; y++)
-                    for (int x = 400; x < 520; x++)
-                    {
-                        var c = colors[y * image.Width + x];
-                        if (c.B >= 150 && c.B - c.R >= 80) blue++;
-                    }
-                Assert.True(blue > 150, $"{blue} pixels of the hero's blue at full colour");
+                var c = colors[y * width + x];
+                if (c.B >= 150 && c.B - c.R >= 80) blue++;
             }
-            finally { Raylib.UnloadImageColors(colors); }
-        }
-        finally { Raylib.UnloadImage(image); }
+        Assert.True(blue > 150, $"{blue} pixels of the hero's blue at full colour");
     }
 
     [Theory]

@@ -53,6 +53,21 @@ static class ProgramRunner
         return (p.ExitCode, stdout.Result, stderr.Result);
     }
 
+    /// <summary>A PNG the program saved, read into managed memory: its pixels row by row, and its size.</summary>
+    public static unsafe (Raylib_cs.Color[] pixels, int width, int height) ReadPng(string file)
+    {
+        Assert.True(File.Exists(file), $"no image at {file}");
+        Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+        var image = Raylib_cs.Raylib.LoadImage(file);
+        try
+        {
+            var native = Raylib_cs.Raylib.LoadImageColors(image);
+            try { return (new ReadOnlySpan<Raylib_cs.Color>(native, image.Width * image.Height).ToArray(), image.Width, image.Height); }
+            finally { Raylib_cs.Raylib.UnloadImageColors(native); }
+        }
+        finally { Raylib_cs.Raylib.UnloadImage(image); }
+    }
+
     public static void RequireDisplay() =>
         Assert.True(OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()
             || Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } || Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") is { Length: > 0 },

@@ -82,21 +82,10 @@ public sealed class PublishTests : IDisposable
 
     static void AssertImage(string file, int width, int height, int minColours)
     {
-        Assert.True(File.Exists(file), $"no image at {file}");
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var image = Raylib.LoadImage(file);
-        try
-        {
-            Assert.Equal((width, height), (image.Width, image.Height));
-            var colours = new HashSet<int>();
-            unsafe
-            {
-                var px = Raylib.LoadImageColors(image);
-                try { for (int i = 0; i < width * height; i++) colours.Add(px[i].R << 16 | px[i].G << 8 | px[i].B); }
-                finally { Raylib.UnloadImageColors(px); }
-            }
-            Assert.True(colours.Count >= minColours, $"{file} is nearly flat: {colours.Count} colours");
-        }
-        finally { Raylib.UnloadImage(image); }
+        var (px, w, h) = ProgramRunner.ReadPng(file);
+        Assert.Equal((width, height), (w, h));
+        var colours = new HashSet<int>();
+        foreach (var c in px) colours.Add(c.R << 16 | c.G << 8 | c.B);
+        Assert.True(colours.Count >= minColours, $"{file} is nearly flat: {colours.Count} colours");
     }
 }

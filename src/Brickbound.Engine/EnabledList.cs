@@ -28,7 +28,7 @@ internal sealed class EnabledList<T> where T : class
     /// <summary>The members in enabling order.</summary>
     public List<T> list { get { DropLeavers(); return items; } }
 
-        public bool Contains(T item) => members.Contains(item);
+    public bool Contains(T item) => members.Contains(item);
 
     /// <summary>Adds the item at the end; false if it is already a member.</summary>
     public bool Add(T item)

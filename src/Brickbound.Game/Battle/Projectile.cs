@@ -14,6 +14,8 @@ public sealed class Projectile : Component
 {
     public Transform? target;
     public DamageHolder? damage;
+    /// <summary>The holder each throw's hit is rolled into (the projectile carries one hit at a time, bounces included).</summary>
+    [KeptOnReuse] public readonly DamageHolder ownHit = new(0, false);
     public Template? hitFx;
     public float maxSpeed;
     public float acceleration;

@@ -75,7 +75,8 @@ public class ProjectileWeapon : Weapon
         if (trigger != null) trigger.enabled = on;
     }
 
-    public virtual void SetDamage(Projectile proj) => proj.damage = Damage;
+    /// <summary>The projectile carries a fresh hit, rolled into the holder it keeps for its throws.</summary>
+    public virtual void SetDamage(Projectile proj) => proj.damage = Roll(proj.ownHit);
 
     public void SetProjectileAmount(int amount) => projectileAmount = amount;
 

@@ -24,9 +24,11 @@ public sealed class UnitBattleController : Component
     public float attackStamp;
     public Animator? anim;
     public AnimationHandler? animHandler;
-    public event OnAnim? onAttackStart;
-    public event OnAnim? onAttackAnim;
-    public event OnAnim? onAttackAnimDone;
+    // its weapon subscribes at every spawn: lists that keep their storage, where a delegate's += builds a new one
+    readonly HandlerList<OnAnim> attackStart = new(), attackAnim = new(), attackAnimDone = new();
+    public event OnAnim? onAttackStart { add => attackStart.Add(value); remove => attackStart.Remove(value); }
+    public event OnAnim? onAttackAnim { add => attackAnim.Add(value); remove => attackAnim.Remove(value); }
+    public event OnAnim? onAttackAnimDone { add => attackAnimDone.Add(value); remove => attackAnimDone.Remove(value); }
     public bool checkingForEnemyClosingIn;
 
     // made once: a unit taken again from the pool subscribes the same handlers
@@ -37,6 +39,9 @@ public sealed class UnitBattleController : Component
     {
         onAnimAttack ??= OnAnimAttack;
         onAnimAttackDone ??= OnAnimAttackDone;
+        attackStart.Reserve(2);
+        attackAnim.Reserve(2);
+        attackAnimDone.Reserve(2);
         attacks ??= new(() => new AttackCycle(this));
         walks ??= new(() => new Walk(this));
     }
@@ -126,7 +131,7 @@ public sealed class UnitBattleController : Component
                     var weapon = u.currentWeapon!;
                     u.anim?.SetTrigger(weapon.animTriggerName);
                     u.attackStamp = Time.time + weapon.Cooldown;
-                    u.onAttackStart?.Invoke();
+                    foreach (var handler in u.attackStart) handler();
                     return false;
                 default:
                     return false;
@@ -160,9 +165,12 @@ public sealed class UnitBattleController : Component
 
     public void OnAnimAttack()
     {
-        onAttackAnim?.Invoke();
+        foreach (var handler in attackAnim) handler();
         StartCoroutine(nameof(Attack), Attack());
     }
 
-    public void OnAnimAttackDone() => onAttackAnimDone?.Invoke();
+    public void OnAnimAttackDone()
+    {
+        foreach (var handler in attackAnimDone) handler();
+    }
 }

@@ -181,4 +181,128 @@ public class RoutineTests
         var co = runner.StartCoroutine(Ticker());
         Assert.True(co.isDone);
     }
+
+    IEnumerator Ticker(string id)
+    {
+        while (true) { yield return null; log.Add(id); }
+    }
+
+    IEnumerator Once(string id)
+    {
+        yield return null;
+        log.Add(id);
+    }
+
+    [Fact]
+    public void AHandleOfAnEndedRunNeverStopsTheRoutineReusingItsPlace()
+    {
+        var first = runner.StartCoroutine(Once("first"));
+        host.Frames(2);
+        Assert.True(first.isDone);
+        // the next routine takes the ended one's place
+        var second = runner.StartCoroutine(Ticker("second"));
+        Assert.Same(first.routine, second.routine);
+        Assert.False(second.isDone);
+        Assert.True(first.isDone);
+
+        runner.StopCoroutine(first);
+        host.Frames(2);
+        Assert.Equal(new[] { "first", "second", "second" }, log);
+        runner.StopCoroutine(second);
+        Assert.True(second.isDone);
+        AssertFreedPlacesServeOneRoutineEach();
+    }
+
+    [Fact]
+    public void AStoppedWaitersPlaceIsNotWokenByTheRoutineItWaitedFor()
+    {
+        var release = false;
+        IEnumerator Child()
+        {
+            while (!release) yield return null;
+        }
+        IEnumerator Parent()
+        {
+            yield return runner.StartCoroutine(Child());
+            log.Add("parent woke");
+        }
+        var parent = runner.StartCoroutine("Parent", Parent());
+        host.Frame();
+        runner.StopCoroutine("Parent");
+        // a new routine reuses the stopped parent's place and steps once a frame
+        IEnumerator Patient()
+        {
+            for (int i = 0; ; i++) { log.Add($"step {i}"); yield return null; }
+        }
+        var patient = runner.StartCoroutine(Patient());
+        Assert.Same(parent.routine, patient.routine);
+        release = true;
+        // the child ends in the next frame: the old parent's wake-up must not step the patient routine
+        host.Frames(3);
+        Assert.Equal(new[] { "step 0", "step 1", "step 2", "step 3" }, log);
+        AssertFreedPlacesServeOneRoutineEach();
+    }
+
+    /// <summary>Every routine stopped: their places, reused, run one routine each (none was freed twice).</summary>
+    void AssertFreedPlacesServeOneRoutineEach()
+    {
+        runner.StopAllCoroutines();
+        host.Frame();
+        log.Clear();
+        for (int i = 0; i < 4; i++) runner.StartCoroutine(Once($"once {i}"));
+        host.Frames(3);
+        Assert.Equal(new[] { "once 0", "once 1", "once 2", "once 3" }, log);
+    }
+
+    [Fact]
+    public void ARoutineThatStopsItselfAndStartsAnotherKeepsBothApart()
+    {
+        IEnumerator Restarting()
+        {
+            yield return null;
+            runner.StopCoroutine("Restarting");
+            // started while the stopped routine is still in its step: it must get a place of its own
+            runner.StartCoroutine("Ticker", Ticker("ticker"));
+            log.Add("stopped");
+            yield return null;
+            log.Add("ran on after its stop");
+        }
+        runner.StartCoroutine("Restarting", Restarting());
+        host.Frames(4);
+        Assert.Equal(new[] { "stopped", "ticker", "ticker", "ticker" }, log);
+        AssertFreedPlacesServeOneRoutineEach();
+    }
+
+    /// <summary>A routine object that can be run again, so that starting it makes nothing.</summary>
+    sealed class Countdown : IEnumerator
+    {
+        int left;
+        public Countdown Restart(int frames) { left = frames; return this; }
+        public object? Current => null;
+        public bool MoveNext() => left-- > 0;
+        public void Reset() { }
+    }
+
+    [Fact]
+    public void StartingAndEndingRoutinesInASteadyGameAllocatesNothing()
+    {
+        var routines = new Countdown[8];
+        for (int i = 0; i < routines.Length; i++) routines[i] = new Countdown();
+        var other = new GameObject("other").AddComponent<RoutineRunner>();
+        void Run(int frames)
+        {
+            for (int f = 0; f < frames; f++)
+            {
+                // every frame a routine starts, and one of a few frames' length ends
+                var co = routines[f % routines.Length];
+                (f % 2 == 0 ? runner : other).StartCoroutine("count", co.Restart(f % routines.Length));
+                if (f % 5 == 0) other.StopCoroutine("count");
+                host.Frame();
+            }
+        }
+        Run(120);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Run(600);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

@@ -247,6 +247,10 @@ internal static class Scheduler
     static List<Routine> fixedWaiters = new(64), fixedSpare = new(64);
     static List<Routine> endWaiters = new(64), endSpare = new(64);
     static readonly Stack<Routine> free = new(256);
+    // the lists of running routines of components that have none running now, for the next that starts one
+    static readonly Stack<List<Routine>> spareLists = new(256);
+    /// <summary>Kept ready from the start, so that a fight's first routines make nothing either.</summary>
+    const int KeptReady = 128;
     static bool inEndOfFrame;
 
     internal static Coroutine Start(Component owner, string? name, IEnumerator routine)
@@ -262,7 +266,7 @@ internal static class Scheduler
             throw new InvalidOperationException($"{routine.GetType().Name} is already running: take another from its pool");
         var co = free.Count > 0 ? free.Pop() : new Routine();
         co.Begin(owner, name, routine);
-        (owner.coroutines ??= new List<Routine>(2)).Add(co);
+        (owner.coroutines ??= spareLists.Count > 0 ? spareLists.Pop() : new List<Routine>(2)).Add(co);
         var handle = new Coroutine(co);
         Advance(co);
         return handle;
@@ -274,6 +278,8 @@ internal static class Scheduler
         if (list == null) return;
         for (int i = list.Count - 1; i >= 0; i--)
         {
+            // a list emptied on the way went back to the spares (and may serve another component now)
+            if (owner.coroutines != list) return;
             if (i >= list.Count) continue;
             if (list[i].name == name) Finish(list[i]);
         }
@@ -285,6 +291,7 @@ internal static class Scheduler
         if (list == null || list.Count == 0) return;
         for (int i = list.Count - 1; i >= 0; i--)
         {
+            if (owner.coroutines != list) return;
             if (i >= list.Count) continue;
             Finish(list[i]);
         }
@@ -296,7 +303,12 @@ internal static class Scheduler
         co.MarkDone();
         co.ClearRoutines();
         co.predicate = null;
-        co.owner.coroutines?.Remove(co);
+        var owned = co.owner.coroutines;
+        if (owned != null && owned.Remove(co) && owned.Count == 0)
+        {
+            co.owner.coroutines = null;
+            spareLists.Push(owned);
+        }
         var w = co.waiter;
         int wg = co.waiterGeneration;
         co.waiter = null;
@@ -479,8 +491,10 @@ internal static class Scheduler
         frameWaiters.Clear(); frameSpare.Clear();
         fixedWaiters.Clear(); fixedSpare.Clear();
         endWaiters.Clear(); endSpare.Clear();
-        // routines of the engine that is thrown away are not reused: a handle kept from it stays as it was
-        free.Clear();
+        // the free routines were all reset when they ended (a handle kept from one stays done); those still
+        // running in the engine thrown away are left to it
+        while (free.Count < KeptReady) free.Push(new Routine());
+        while (spareLists.Count < KeptReady) spareLists.Push(new List<Routine>(2));
         inEndOfFrame = false;
     }
 }

@@ -368,4 +368,31 @@ public class RoutineTests
         Assert.False(first.running);
         Assert.Same(first, pool.Get());
     }
+
+    [Fact]
+    public void StoppingEveryRoutineOfOneComponentLeavesAnotherComponentsRoutineStartedOnTheWay()
+    {
+        var y = new GameObject("y").AddComponent<RoutineRunner>();
+        var z = new GameObject("z").AddComponent<RoutineRunner>();
+        IEnumerator Inner()
+        {
+            while (true) yield return null;
+        }
+        IEnumerator Outer()
+        {
+            yield return runner.StartCoroutine(Inner());
+        }
+        var outer = runner.StartCoroutine(Outer());
+        IEnumerator Watcher()
+        {
+            yield return outer;
+            // the runner's routines have all ended: z starts one while the runner is still being stopped
+            z.StartCoroutine(Ticker("z"));
+        }
+        y.StartCoroutine(Watcher());
+        host.Frame();
+        runner.StopAllCoroutines();
+        host.Frames(3);
+        Assert.Equal(new[] { "z", "z", "z" }, log);
+    }
 }

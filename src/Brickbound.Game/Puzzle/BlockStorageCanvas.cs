@@ -67,6 +67,8 @@ public class BlockStorageCanvas : Component
     public override void Awake()
     {
         instance = this;
+        _ = BlockDrops;
+        _ = waveChecks;
         ShapeData.Clear();
         foreach (var entry in shapes)
         {
@@ -280,10 +282,11 @@ public class BlockStorageCanvas : Component
 
     /// <summary>A kill's block progress, dropped at the enemy's spawn point (a point of the battle's world).</summary>
     public void AddBlockProgress(int amountToAdd, Vector3 spawnPos) =>
-        StartCoroutine((blockDrops ??= new(() => new BlockDropFlight(this))).Get().Set(amountToAdd, spawnPos));
+        StartCoroutine(BlockDrops.Get().Set(amountToAdd, spawnPos));
 
-    // every kill flies a drop: the flights are kept and flown again
+    // every kill flies a drop: the flights are kept and flown again, made with the storage (a few kills come at once)
     RoutinePool<BlockDropFlight>? blockDrops;
+    RoutinePool<BlockDropFlight> BlockDrops => blockDrops ??= new(() => new BlockDropFlight(this), ready: 8);
 
     /// <summary>Where a world point of the battle shows on the screen (the point itself when there is no camera).</summary>
     static Vector3 OnScreen(Vector3 world)
@@ -373,7 +376,7 @@ public class BlockStorageCanvas : Component
         int n = currentAmount / Required;
         if (n <= 0)
         {
-            StartCoroutine(nameof(WaitForBlockBarToFillAndCheckWaveDone), WaitForBlockBarToFillAndCheckWaveDone());
+            StartCoroutine(nameof(WaitForBlockBarToFillAndCheckWaveDone), waveChecks.Get());
             return;
         }
         currentAmount %= Required;
@@ -387,17 +390,42 @@ public class BlockStorageCanvas : Component
     // a wait is read when it is yielded: one instance serves every kill
     static readonly WaitForSecondsRealtime HalfSecond = new(0.5f);
 
-    IEnumerator WaitForBlockBarToFillAndCheckWaveDone()
+    // every kill that forms no piece judges the wave after the bar: many such checks may wait at once
+    RoutinePool<WaitForBlockBarToFillAndCheckWaveDone>? waveCheckRuns;
+    RoutinePool<WaitForBlockBarToFillAndCheckWaveDone> waveChecks => waveCheckRuns ??= new(() => new WaitForBlockBarToFillAndCheckWaveDone(this), ready: 16);
+
+    /// <summary>Waits for the bar to reach its target (and pieces forming to be shown), half a second more, then judges the wave.</summary>
+    sealed class WaitForBlockBarToFillAndCheckWaveDone(BlockStorageCanvas storage) : ReusableRoutine
     {
-        float waited = 0;
-        // pieces still forming from an earlier kill judge the wave themselves once they are all shown
-        while (((fill != null && fill.value != BarTarget) || _forming) && waited < BarWaitLimit)
+        float waited;
+
+        public override bool MoveNext()
         {
-            waited += Time.gameUnscaledDeltaTime;
-            yield return null;
+            var s = storage;
+            switch (step)
+            {
+                case 0:
+                    waited = 0;
+                    step = 1;
+                    goto case 1;
+                case 1:
+                    if (((s.fill != null && s.fill.value != s.BarTarget) || s._forming) && waited < BarWaitLimit)
+                    {
+                        waited += Time.gameUnscaledDeltaTime;
+                        Current = null;
+                        return true;
+                    }
+                    Current = HalfSecond;
+                    step = 2;
+                    return true;
+                case 2:
+                    step = 3;
+                    if (!s.waveCleared) EnemyWaveSpawner.instance?.CheckForWaveDone();
+                    return false;
+                default:
+                    return false;
+            }
         }
-        yield return HalfSecond;
-        if (!waveCleared) EnemyWaveSpawner.instance?.CheckForWaveDone();
     }
 
     // ---- events ----

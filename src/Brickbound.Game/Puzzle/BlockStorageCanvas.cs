@@ -67,6 +67,7 @@ public class BlockStorageCanvas : Component
     public override void Awake()
     {
         instance = this;
+        _ = forming;
         _ = BlockDrops;
         _ = waveChecks;
         ShapeData.Clear();
@@ -234,32 +235,62 @@ public class BlockStorageCanvas : Component
     {
         if (_forming || !isActiveAndEnabled) return;
         _forming = true;
-        StartCoroutine(nameof(FormPiecesFromProgress), FormPiecesFromProgress());
+        StartCoroutine(nameof(FormPiecesFromProgress), forming.Get());
     }
+
+    // one forming runs at a time (it takes in the pieces paid for meanwhile): kept and run again
+    RoutinePool<FormPiecesFromProgress>? formingRuns;
+    RoutinePool<FormPiecesFromProgress> forming => formingRuns ??= new(() => new FormPiecesFromProgress(this));
 
     /// <summary>
     /// One routine shows every piece the progress paid for: the bar fills from empty, the piece
     /// pops onto the stack, a short pause, and the next; pieces paid for meanwhile join the queue.
     /// Then the bar climbs from empty to the progress left over, and the wave is judged.
     /// </summary>
-    IEnumerator FormPiecesFromProgress()
+    sealed class FormPiecesFromProgress(BlockStorageCanvas storage) : ReusableRoutine
     {
-        while (_piecesToForm > 0)
+        const int Next = 0, Filling = 1, Pause = 2, Over = 3;
+
+        public override bool MoveNext()
         {
-            if (fill != null) fill.value = 0;
-            _barFull = true;
-            while (fill != null && fill.value < 0.95f) yield return null;
-            _piecesToForm--;
-            piecesFromProgress++;
-            FormPiece(pop: true);
-            Audio.Play("PieceFormed");
-            yield return PieceFormedPause;
-            UpdateStoredBlockDisplay();
+            var s = storage;
+            switch (step)
+            {
+                case Next:
+                    if (s._piecesToForm > 0)
+                    {
+                        if (s.fill != null) s.fill.value = 0;
+                        s._barFull = true;
+                        step = Filling;
+                        goto case Filling;
+                    }
+                    step = Over;
+                    s._barFull = false;
+                    if (s.fill != null) s.fill.value = 0;
+                    s._forming = false;
+                    EnemyWaveSpawner.instance?.CheckForWaveDone();
+                    return false;
+                case Filling:
+                    if (s.fill != null && s.fill.value < 0.95f)
+                    {
+                        Current = null;
+                        return true;
+                    }
+                    s._piecesToForm--;
+                    s.piecesFromProgress++;
+                    s.FormPiece(pop: true);
+                    Audio.Play("PieceFormed");
+                    Current = PieceFormedPause;
+                    step = Pause;
+                    return true;
+                case Pause:
+                    s.UpdateStoredBlockDisplay();
+                    step = Next;
+                    goto case Next;
+                default:
+                    return false;
+            }
         }
-        _barFull = false;
-        if (fill != null) fill.value = 0;
-        _forming = false;
-        EnemyWaveSpawner.instance?.CheckForWaveDone();
     }
 
     void FormPiece(bool pop)

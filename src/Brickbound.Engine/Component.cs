@@ -32,7 +32,7 @@ public abstract class Component
     // lifecycle bookkeeping, driven by Runtime
     internal bool awoken, live, started, startQueued, destroyed, inUpdateLists;
     internal readonly Hooks hooks;
-    internal List<Coroutine>? coroutines;
+    internal List<Routine>? coroutines;
 
     protected Component() => hooks = HookTable.For(GetType());
 
@@ -107,9 +107,10 @@ public abstract class Component
     /// <summary>Stops every routine started under <paramref name="name"/> on this component.</summary>
     public void StopCoroutine(string name) => Scheduler.StopNamed(this, name);
 
+    /// <summary>Stops that run of a routine of this component; a handle of a run already over does nothing.</summary>
     public void StopCoroutine(Coroutine? routine)
     {
-        if (routine != null && routine.owner == this) routine.Stop();
+        if (routine is { } r && r.owner == this) r.Stop();
     }
 
     public void StopAllCoroutines() => Scheduler.StopAll(this);

@@ -9,26 +9,59 @@ namespace Brickbound.Desktop.Rendering;
 /// Shapes switch to it (<see cref="Use"/>) and every textured draw switches back
 /// (<see cref="Leave"/>); rlgl sends its batch off only when the shader really changes, so a run
 /// of panels, or a run of texts, stays one batch.
+/// It also rounds corners by itself: a vertex whose z is a radius (above 0) carries in its texture
+/// coordinate its offset in pixels from the centre of that arc, and the pixel keeps as much of its
+/// colour as lies within one pixel outside the arc. A rounded corner is then one quad, not a fan
+/// of slivers with a fringe around it. Every other vertex (z at or below 0, as rlgl's own 2D
+/// vertices are) is filled plainly, whatever texture coordinate it carries.
 /// </summary>
 internal static class FlatShader
 {
-    const string Fragment = """
+    const string VertexCode = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out float fragRadius;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragRadius = vertexPosition.z;
+            // the depth rlgl gives its own 2D vertices: z carries the radius here, not a depth
+            gl_Position = mvp * vec4(vertexPosition.xy, -0.99, 1.0);
+        }
+        """;
+
+    const string FragmentCode = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
+        in float fragRadius;
         out vec4 finalColor;
-        void main() { finalColor = fragColor; }
+        void main()
+        {
+            float cover = fragRadius > 0.0 ? clamp(fragRadius + 1.0 - length(fragTexCoord), 0.0, 1.0) : 1.0;
+            finalColor = vec4(fragColor.rgb, fragColor.a * cover);
+        }
         """;
 
     static Shader shader;
     static bool loaded;
 
+    /// <summary>Whether the shader is in use, so that shapes may hand it corners to round.</summary>
+    public static bool roundsCorners => loaded;
+
     /// <summary>Needs a GL context; without one (or if the shader fails) shapes keep raylib's shader.</summary>
     public static void Load()
     {
         if (loaded) return;
-        var s = Raylib.LoadShaderFromMemory(null, Fragment);
-        if (!Raylib.IsShaderValid(s)) return;
+        var s = Raylib.LoadShaderFromMemory(VertexCode, FragmentCode);
+        // raylib hands back its own shader when ours does not build: that one cannot round corners
+        if (!Raylib.IsShaderValid(s) || s.Id == Rlgl.GetShaderIdDefault()) return;
         shader = s;
         loaded = true;
     }

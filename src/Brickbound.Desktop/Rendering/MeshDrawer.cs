@@ -2,7 +2,6 @@ using System.Numerics;
 using Brickbound.Engine;
 using Raylib_cs;
 using EngineMaterial = Brickbound.Engine.Material;
-using RlMaterial = Raylib_cs.Material;
 
 namespace Brickbound.Desktop.Rendering;
 
@@ -59,7 +58,8 @@ internal sealed class MeshDrawer : IDisposable
                 // wrapped diffuse: the shadow side still shows its colour, like painted plastic
                 float d = clamp((dot(n, toLight) + 0.35) / 1.35, 0.0, 1.0);
                 vec3 toEye = normalize(viewPos - worldPos);
-                float rim = pow(1.0 - clamp(dot(n, toEye), 0.0, 1.0), 3.0) * 0.22;
+                float edge = 1.0 - clamp(dot(n, toEye), 0.0, 1.0);
+                float rim = edge * edge * edge * 0.22;
                 lit = base * (ambient + lightColor * d) + vec3(rim) * (0.5 + 0.5 * d);
             }
             finalColor = vec4(min(lit + emission, vec3(1.0)), colDiffuse.a);
@@ -71,8 +71,7 @@ internal sealed class MeshDrawer : IDisposable
     /// <summary>Each shape's bounding radius about its centre, in object units.</summary>
     readonly float[] boundingRadius;
     readonly Shader shader;
-    RlMaterial material;
-    readonly int locEmission, locUnlit, locLightDir, locLightColor, locAmbient, locViewPos;
+    readonly int locMvp, locModel, locNormal, locColour, locEmission, locUnlit, locLightDir, locLightColor, locAmbient, locViewPos;
     Light? cachedLight;
 
     public unsafe MeshDrawer()
@@ -92,17 +91,16 @@ internal sealed class MeshDrawer : IDisposable
 
         shader = Raylib.LoadShaderFromMemory(VertexShader, FragmentShader);
         if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("the mesh shader did not compile");
-        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(shader, "matModel");
-        shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(shader, "matNormal");
+        locMvp = Raylib.GetShaderLocation(shader, "mvp");
+        locModel = Raylib.GetShaderLocation(shader, "matModel");
+        locNormal = Raylib.GetShaderLocation(shader, "matNormal");
+        locColour = Raylib.GetShaderLocation(shader, "colDiffuse");
         locEmission = Raylib.GetShaderLocation(shader, "emission");
         locUnlit = Raylib.GetShaderLocation(shader, "unlit");
         locLightDir = Raylib.GetShaderLocation(shader, "lightDir");
         locLightColor = Raylib.GetShaderLocation(shader, "lightColor");
         locAmbient = Raylib.GetShaderLocation(shader, "ambient");
         locViewPos = Raylib.GetShaderLocation(shader, "viewPos");
-
-        material = Raylib.LoadMaterialDefault();
-        material.Shader = shader;
     }
 
     /// <summary>The camera's view: world to camera space (x right, y up, z forward), for row vectors.</summary>
@@ -236,24 +234,26 @@ internal sealed class MeshDrawer : IDisposable
 
     /// <summary>
     /// Draws the meshes a camera sees into the current viewport, <paramref name="pixelHeight"/> pixels
-    /// tall. The caller sets viewport and scissor.
+    /// tall. The caller sets viewport and scissor. The GL calls are made here rather than through
+    /// raylib's mesh drawing, which binds a texture the shader never reads and switches the shader
+    /// off and on again for every mesh; a value a mesh shares with the one before is not sent again.
     /// </summary>
     public unsafe void Draw(Camera cam, int pixelHeight)
     {
         var view = ViewMatrix(cam);
-        var proj = ProjectionMatrix(cam);
+        var viewProjection = view * ProjectionMatrix(cam);
         var volume = new ViewVolume(cam, pixelHeight);
 
         Rlgl.DrawRenderBatchActive();
-        var savedProjection = Rlgl.GetMatrixProjection();
-        var savedModelView = Rlgl.GetMatrixModelview();
-        // raylib's matrices are for column vectors: hand over the transposes of ours
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
-
+        Rlgl.EnableShader(shader.Id);
         SetLight(cam);
+
+        // what the shader holds from the mesh before: a colour no mesh has, so the first sends its own
+        var colour = new Vector4(-1);
+        var emission = new Vector3(-1);
+        float unlit = -1;
 
         var all = MeshRenderer.all;
         int mask = cam.cullingMask;
@@ -274,27 +274,40 @@ internal sealed class MeshDrawer : IDisposable
             bool mirrored = model.GetDeterminant() < 0;
             if (mirrored) Rlgl.SetCullFace(0); // a mirrored object turns its faces inside out
 
-            var c = mat.color;
-            material.Maps[(int)MaterialMapIndex.Diffuse].Color = ToRaylib(c);
+            // the colour goes through bytes, as every other colour the game draws does
+            var c = ToRaylib(mat.color);
+            var rgba = new Vector4(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
+            if (rgba != colour) { colour = rgba; Rlgl.SetUniform(locColour, &rgba, (int)ShaderUniformDataType.Vec4, 1); }
             var e = new Vector3(mat.emission.r, mat.emission.g, mat.emission.b) * mat.emission.a;
-            Raylib.SetShaderValue(shader, locEmission, e, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(shader, locUnlit, mat.unlit ? 1f : 0f, ShaderUniformDataType.Float);
-            if (c.a < 1) Rlgl.DisableDepthMask();
-            Raylib.DrawMesh(mesh, material, Matrix4x4.Transpose(model));
-            if (c.a < 1) Rlgl.EnableDepthMask();
+            if (e != emission) { emission = e; Rlgl.SetUniform(locEmission, &e, (int)ShaderUniformDataType.Vec3, 1); }
+            float u = mat.unlit ? 1f : 0f;
+            if (u != unlit) { unlit = u; Rlgl.SetUniform(locUnlit, &u, (int)ShaderUniformDataType.Float, 1); }
+
+            // raylib's matrices are for column vectors: ours transposed; the normals' matrix, the
+            // inverse's transpose, is then the inverse itself
+            Rlgl.SetUniformMatrix(locModel, Matrix4x4.Transpose(model));
+            Rlgl.SetUniformMatrix(locNormal, Matrix4x4.Invert(model, out var inverse) ? inverse : Matrix4x4.Identity);
+            Rlgl.SetUniformMatrix(locMvp, Matrix4x4.Transpose(model * viewProjection));
+
+            bool seeThrough = mat.color.a < 1;
+            if (seeThrough) Rlgl.DisableDepthMask();
+            Rlgl.EnableVertexArray(mesh.VaoId);
+            Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
+            if (seeThrough) Rlgl.EnableDepthMask();
 
             if (mirrored) Rlgl.SetCullFace(1);
         }
 
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
-        Rlgl.SetMatrixProjection(savedProjection);
-        Rlgl.SetMatrixModelView(savedModelView);
     }
 
     static readonly EngineMaterial fallbackMaterial = new();
 
-    void SetLight(Camera cam)
+    /// <summary>The light and the eye, for the shader in use.</summary>
+    unsafe void SetLight(Camera cam)
     {
         if (cachedLight == null || !cachedLight.IsAlive() || !cachedLight.isActiveAndEnabled)
             cachedLight = GameObject.FindObjectOfType<Light>();
@@ -315,10 +328,11 @@ internal sealed class MeshDrawer : IDisposable
             color = new Vector3(0.4f);
             ambient = new Vector3(0.6f);
         }
-        Raylib.SetShaderValue(shader, locLightDir, dir, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, locLightColor, color, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, locAmbient, ambient, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, locViewPos, cam.transform.position, ShaderUniformDataType.Vec3);
+        var eye = cam.transform.position;
+        Rlgl.SetUniform(locLightDir, &dir, (int)ShaderUniformDataType.Vec3, 1);
+        Rlgl.SetUniform(locLightColor, &color, (int)ShaderUniformDataType.Vec3, 1);
+        Rlgl.SetUniform(locAmbient, &ambient, (int)ShaderUniformDataType.Vec3, 1);
+        Rlgl.SetUniform(locViewPos, &eye, (int)ShaderUniformDataType.Vec3, 1);
     }
 
     internal static Raylib_cs.Color ToRaylib(Color c) => new(

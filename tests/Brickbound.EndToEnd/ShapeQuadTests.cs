@@ -63,13 +63,36 @@ public sealed class ShapeQuadTests
         });
     }
 
+    [Theory]
+    [InlineData(241.2f, 52.4f, 15.1f, 1.5f, 0.92f, 0.1f)]
+    [InlineData(60.3f, 30.7f, 9.4f, 3.6f, 0.4f, 0.6f)]
+    [InlineData(15.4f, 15.4f, 7.7f, 1.9f, 0f, 0.8f)] // a ring alone
+    [InlineData(80.5f, 50.2f, 12.3f, 2.2f, 1f, 0.35f)] // an opaque inside under a faint outline
+    public void A_see_through_outline_and_its_inside_add_up_to_the_shape_without_overlapping(float width, float height, float radius, float outlineWidth, float fillAlpha, float outlineAlpha)
+    {
+        var r = new Rect(7.43f, 4.17f, width, height);
+        var top = new Color(0.9f, 0.9f, 0.95f, fillAlpha);
+        var bottom = new Color(0.5f, 0.6f, 0.9f, fillAlpha);
+        var outline = new Color(1f, 0.8f, 0.2f, outlineAlpha);
+        Assert.True(Shapes.BuildQuads(r, radius, top, bottom, outlineWidth, outline, Shapes.Cut.None));
+
+        var inner = new Rect(r.x + outlineWidth, r.y + outlineWidth, width - 2 * outlineWidth, height - 2 * outlineWidth);
+        float innerRadius = radius - outlineWidth;
+        Compare(r, $"ring {outlineWidth}", p =>
+        {
+            float inside = Coverage(p, inner, innerRadius);
+            var filled = Over(Background, Gradient(p.Y, r, top, bottom), inside);
+            return Over(filled, outline, Coverage(p, r, radius) - inside);
+        });
+    }
+
     public static TheoryData<string, Shapes.Cut, float, float, float> NotQuads => new()
     {
         // name, cut, radius, outline width, outline alpha
         { "square corners", Shapes.Cut.None, 0, 0, 0 },
         { "a bar filled part way", Shapes.Cut.ForFill(new Rect(0, 0, 100, 20), FillMethod.Horizontal, 0.4f), 6, 0, 0 },
         { "a clock filled part way", Shapes.Cut.ForFill(new Rect(0, 0, 40, 40), FillMethod.Radial360, 0.7f), 6, 0, 0 },
-        { "a see-through outline", Shapes.Cut.None, 6, 2, 0.5f },
+        { "a see-through outline thicker than the corners are round", Shapes.Cut.None, 2, 3, 0.5f },
     };
 
     /// <summary>What the quads cannot show exactly is left to the polygons.</summary>
@@ -125,8 +148,10 @@ public sealed class ShapeQuadTests
         var colour = Rgba(a) * wa + Rgba(b) * wb + Rgba(v) * wv;
         var uv = a.uv * wa + b.uv * wb + v.uv * wv;
         float radius = a.radius * wa + b.radius * wb + v.radius * wv;
-        // the flat shader's corner
+        float inner = a.inner * wa + b.inner * wb + v.inner * wv;
+        // the flat shader's corner, and a ring's inner arc taken out of it
         float cover = radius > 0 ? Math.Clamp(radius + 1 - uv.Length(), 0, 1) : 1;
+        if (radius > 0 && inner > 0) cover -= Math.Clamp(inner + 1 - uv.Length(), 0, 1);
         c = Over(c, new Color(colour.X, colour.Y, colour.Z, colour.W), cover);
         return true;
     }

@@ -22,15 +22,19 @@ internal static class FlatShader
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec4 vertexColor;
+        in vec3 vertexNormal;
         uniform mat4 mvp;
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out float fragRadius;
+        out float fragInner;
         void main()
         {
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
             fragRadius = vertexPosition.z;
+            // rlgl makes every normal a unit vector: the radius travels as the slope x / y
+            fragInner = vertexNormal.y > 0.0 ? vertexNormal.x / vertexNormal.y : 0.0;
             // the depth rlgl gives its own 2D vertices: z carries the radius here, not a depth
             gl_Position = mvp * vec4(vertexPosition.xy, -0.99, 1.0);
         }
@@ -41,10 +45,13 @@ internal static class FlatShader
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in float fragRadius;
+        in float fragInner;
         out vec4 finalColor;
         void main()
         {
-            float cover = fragRadius > 0.0 ? clamp(fragRadius + 1.0 - length(fragTexCoord), 0.0, 1.0) : 1.0;
+            float d = length(fragTexCoord);
+            float cover = fragRadius > 0.0 ? clamp(fragRadius + 1.0 - d, 0.0, 1.0) : 1.0;
+            if (fragRadius > 0.0 && fragInner > 0.0) cover -= clamp(fragInner + 1.0 - d, 0.0, 1.0);
             finalColor = vec4(fragColor.rgb, fragColor.a * cover);
         }
         """;

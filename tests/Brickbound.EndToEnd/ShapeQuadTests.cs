@@ -1,6 +1,7 @@
 using System.Numerics;
 using Brickbound.Desktop.Rendering;
 using Brickbound.Engine;
+using Raylib_cs;
 using Color = Brickbound.Engine.Color;
 
 namespace Brickbound.EndToEnd;
@@ -12,9 +13,10 @@ namespace Brickbound.EndToEnd;
 /// shape itself: a soft edge one pixel wide all round, the gradient, the outline under the inside.
 /// A gap, an overlap, a fringe fading the wrong way or a corner off its arc all show as a wrong pixel.
 /// </summary>
+[Collection(ProgramRunner.Collection)]
 public sealed class ShapeQuadTests
 {
-    static readonly Vector3 Background = new(0.1f, 0.2f, 0.3f);
+    static readonly Vector3 Background = new(26 / 255f, 51 / 255f, 77 / 255f);
 
     public static TheoryData<string, float, float, float, float, float> Plain => new()
     {
@@ -105,6 +107,69 @@ public sealed class ShapeQuadTests
         Assert.Equal(0, Shapes.solidPart.Length + Shapes.softPart.Length);
     }
 
+    /// <summary>
+    /// The same shapes drawn by the GPU in a real window: the shader must round the corners and read a
+    /// ring's inner radius from the vertices' normals, which rlgl's batch hands it only once wired up.
+    /// </summary>
+    [Fact]
+    public unsafe void Drawn_in_a_window_the_shapes_match_what_they_should_look_like()
+    {
+        ProgramRunner.RequireDisplay();
+        EngineState.Reset();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(240, 200, "shapes");
+        Assert.True(Raylib.IsWindowReady(), "no window");
+        var renderer = new Renderer();
+        try
+        {
+            Assert.True(FlatShader.roundsCorners, "the flat shader did not build");
+            var plain = (r: new Rect(10.4f, 12.7f, 90.3f, 50.6f), radius: 14.2f, top: new Color(0.9f, 0.5f, 0.1f, 0.6f), bottom: new Color(0.2f, 0.7f, 0.8f, 0.6f));
+            var ring = (r: new Rect(120.3f, 10.6f, 100.2f, 60.4f), radius: 18.3f, w: 4.4f, fill: new Color(0.9f, 0.9f, 0.95f, 0.3f), line: new Color(1f, 0.8f, 0.2f, 0.7f));
+            var solid = (r: new Rect(20.6f, 90.2f, 190.5f, 100.3f), radius: 24.7f, w: 3.2f, top: new Color(0.95f, 0.75f, 0.2f), bottom: new Color(0.85f, 0.35f, 0.05f), line: new Color(0.05f, 0.05f, 0.1f));
+
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new Raylib_cs.Color(26, 51, 77, 255)); // the tests' background, in bytes
+            Shapes.RoundedRect(plain.r, plain.radius, plain.top, plain.bottom, 0, default, Shapes.Cut.None);
+            Shapes.RoundedRect(ring.r, ring.radius, ring.fill, ring.fill, ring.w, ring.line, Shapes.Cut.None);
+            Shapes.RoundedRect(solid.r, solid.radius, solid.top, solid.bottom, solid.w, solid.line, Shapes.Cut.None);
+            FlatShader.Leave();
+            Rlgl.DrawRenderBatchActive();
+            var shot = Raylib.LoadImageFromScreen();
+            Raylib.EndDrawing();
+            var colours = Raylib.LoadImageColors(shot);
+            Vector3 At(int x, int y)
+            {
+                var c = colours[y * shot.Width + x];
+                return new Vector3(c.R, c.G, c.B) / 255f;
+            }
+            try
+            {
+                Compare(plain.r, "plain", p => Over(Background, Gradient(p.Y, plain.r, plain.top, plain.bottom), Coverage(p, plain.r, plain.radius)), At);
+                var ringInner = Inset(ring.r, ring.w);
+                Compare(ring.r, "ring", p =>
+                {
+                    float inside = Coverage(p, ringInner, ring.radius - ring.w);
+                    return Over(Over(Background, ring.fill, inside), ring.line, Coverage(p, ring.r, ring.radius) - inside);
+                }, At);
+                var solidInner = Inset(solid.r, solid.w);
+                Compare(solid.r, "outlined", p =>
+                    Over(Over(Background, solid.line, Coverage(p, solid.r, solid.radius)), Gradient(p.Y, solid.r, solid.top, solid.bottom), Coverage(p, solidInner, solid.radius - solid.w)), At);
+            }
+            finally
+            {
+                Raylib.UnloadImageColors(colours);
+                Raylib.UnloadImage(shot);
+            }
+        }
+        finally
+        {
+            renderer.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    static Rect Inset(Rect r, float w) => new(r.x + w, r.y + w, r.width - 2 * w, r.height - 2 * w);
+
     /// <summary>Every pixel around the shape, filled from the built quads, against <paramref name="expected"/>.</summary>
     static void Compare(Rect r, string name, Func<Vector2, Vector3> expected)
     {
@@ -112,13 +177,19 @@ public sealed class ShapeQuadTests
         quads.AddRange(Shapes.solidPart.ToArray());
         quads.AddRange(Shapes.softPart.ToArray());
         Assert.Equal(0, quads.Count % 4);
+        Compare(r, name, expected, (x, y) => Fill(quads, new Vector2(x + 0.5f, y + 0.5f)));
+    }
+
+    /// <summary>Every pixel around the shape, as <paramref name="pixel"/> gives it, against <paramref name="expected"/>.</summary>
+    static void Compare(Rect r, string name, Func<Vector2, Vector3> expected, Func<int, int, Vector3> pixel)
+    {
         int bad = 0;
         string first = "";
         for (int y = (int)r.y - 3; y < r.yMax + 3; y++)
             for (int x = (int)r.x - 3; x < r.xMax + 3; x++)
             {
                 var p = new Vector2(x + 0.5f, y + 0.5f);
-                var got = Fill(quads, p);
+                var got = pixel(x, y);
                 var want = expected(p);
                 // colours travel as bytes, and are mixed from them
                 if (Vector3.Distance(got, want) > 0.02f && bad++ == 0)

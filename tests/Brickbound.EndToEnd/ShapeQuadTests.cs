@@ -26,6 +26,9 @@ public sealed class ShapeQuadTests
         { "a pill: the corners meet", 90.6f, 24.2f, 12.1f, 0.6f, 0.6f },
         { "a dot: corners all round", 9.3f, 9.3f, 4.65f, 0.7f, 0.7f },
         { "fading out downwards", 40.2f, 70.3f, 9.7f, 0.9f, 0.2f },
+        // opaque and this large, the inside is written apart from the blended corners and edges
+        { "a large opaque panel", 300.2f, 180.6f, 20.3f, 1f, 1f },
+        { "a large opaque pill", 400.3f, 140.4f, 70.2f, 1f, 1f },
     };
 
     [Theory]
@@ -48,6 +51,8 @@ public sealed class ShapeQuadTests
     [InlineData(80.3f, 40.6f, 10.4f, 3.3f)]
     [InlineData(50.2f, 30.8f, 2.1f, 4.2f)] // thicker than the corners are round: sharp inside corners
     [InlineData(26.4f, 26.4f, 13.2f, 0.6f)] // thinner than a pixel
+    [InlineData(220.7f, 160.2f, 18.6f, 3.3f)] // large: the outline's sides and the inside written apart from the rest
+    [InlineData(200.2f, 150.8f, 2.1f, 4.2f)]
     public void An_outlined_fill_lies_inside_its_outline_and_both_edges_stay_soft(float width, float height, float radius, float outlineWidth)
     {
         var r = new Rect(5.29f, 9.83f, width, height);
@@ -70,6 +75,7 @@ public sealed class ShapeQuadTests
     [InlineData(60.3f, 30.7f, 9.4f, 3.6f, 0.4f, 0.6f)]
     [InlineData(15.4f, 15.4f, 7.7f, 1.9f, 0f, 0.8f)] // a ring alone
     [InlineData(80.5f, 50.2f, 12.3f, 2.2f, 1f, 0.35f)] // an opaque inside under a faint outline
+    [InlineData(240.5f, 150.2f, 22.3f, 1.5f, 1f, 0.1f)] // the same, large
     public void A_see_through_outline_and_its_inside_add_up_to_the_shape_without_overlapping(float width, float height, float radius, float outlineWidth, float fillAlpha, float outlineAlpha)
     {
         var r = new Rect(7.43f, 4.17f, width, height);
@@ -218,11 +224,14 @@ public sealed class ShapeQuadTests
         if (wa < 0 || wb < 0 || wv < 0) return false;
         var colour = Rgba(a) * wa + Rgba(b) * wb + Rgba(v) * wv;
         var uv = a.uv * wa + b.uv * wb + v.uv * wv;
+        var box = a.box * wa + b.box * wb + v.box * wv;
         float radius = a.radius * wa + b.radius * wb + v.radius * wv;
         float inner = a.inner * wa + b.inner * wb + v.inner * wv;
-        // the flat shader's corner, and a ring's inner arc taken out of it
-        float cover = radius > 0 ? Math.Clamp(radius + 1 - uv.Length(), 0, 1) : 1;
-        if (radius > 0 && inner > 0) cover -= Math.Clamp(inner + 1 - uv.Length(), 0, 1);
+        // the flat shader's rounded edge, and a ring's inner arc taken out of it
+        var q = Vector2.Abs(uv) - box;
+        float d = Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0);
+        float cover = radius > 0 ? Math.Clamp(radius + 1 - d, 0, 1) : 1;
+        if (radius > 0 && inner > 0) cover -= Math.Clamp(inner + 1 - d, 0, 1);
         c = Over(c, new Color(colour.X, colour.Y, colour.Z, colour.W), cover);
         return true;
     }

@@ -124,12 +124,13 @@ public static class Shapes
 
     /// <summary>
     /// One corner of a quad for the shader's round corners: its place in window pixels, and for a
-    /// rounded corner the radius of its arc and its offset from the arc's centre (radius 0: plain);
-    /// for the corner of a ring, the radius of the ring's inner arc too, round the same centre.
+    /// rounded shape (radius above 0; 0 is plain) its offset from the shape's centre, the radius of
+    /// its corners and the half size of the rectangle their centres span (zero for a quad that holds
+    /// one corner only); for the corner of a ring, the radius of the ring's inner arc too.
     /// </summary>
     internal struct QuadVertex
     {
-        public Vector2 p, uv;
+        public Vector2 p, uv, box;
         public float radius, inner;
         public byte r, g, b, a;
     }
@@ -157,12 +158,23 @@ public static class Shapes
         solidCount = softCount = 0;
         if (radius <= 0 || cut.pieces != 1 || cut.a0.active || cut.b0.active) return false;
         float w = MathF.Min(outlineWidth, MathF.Min(r.width, r.height) * 0.5f);
+        bool solid = Solid(r, top, bottom);
         if (w <= 0 || outline.a <= 0)
         {
-            Body(r, radius, r, top, bottom);
+            Fill(r, radius, r, top, bottom, solid);
             return true;
         }
-        if (outline.a < 1 || top.a < 1 || bottom.a < 1) return SeeThroughRing(r, radius, top, bottom, w, outline);
+        if (outline.a < 1 || top.a < 1 || bottom.a < 1) return SeeThroughRing(r, radius, top, bottom, w, outline, solid);
+        var inner = new Rect(r.x + w, r.y + w, r.width - 2 * w, r.height - 2 * w);
+        // an inner corner sharper than a pixel is still rounded a little, for its soft edge over the outline
+        float innerRadius = MathF.Max(radius - w, 1e-3f);
+        if (!solid)
+        {
+            // blended anyway: the whole shape in the outline colour, the inside over it
+            Box(r, radius, r, outline, outline);
+            if (inner.width > 0 && inner.height > 0) Box(inner, innerRadius, r, top, bottom);
+            return true;
+        }
         // the outline: its straight sides, each corner's arc, the soft outer edge
         float x0 = r.x, x1 = r.x + radius, x2 = r.xMax - radius, x3 = r.xMax;
         float y0 = r.y, y1 = r.y + radius, y2 = r.yMax - radius, y3 = r.yMax;
@@ -173,10 +185,35 @@ public static class Shapes
         Plain(solidQuads, ref solidCount, x3 - w, y1, x3, y2, ring, ring);
         Corners(r, radius, ring, ring);
         Edges(r, radius, ring, ring);
-        var inner = new Rect(r.x + w, r.y + w, r.width - 2 * w, r.height - 2 * w);
-        // an inner corner sharper than a pixel still gets a corner quad, for its soft edge over the outline
-        if (inner.width > 0 && inner.height > 0) Body(inner, MathF.Max(radius - w, 1e-3f), r, top, bottom);
+        if (inner.width > 0 && inner.height > 0) Body(inner, innerRadius, r, top, bottom);
         return true;
+    }
+
+    /// <summary>
+    /// A filled rounded rectangle: one quad the shader rounds and softens as a whole when it is
+    /// blended anyway; when it is written without blending, its plain inside apart from its corners
+    /// and edges, which alone are blended.
+    /// </summary>
+    static void Fill(Rect shape, float radius, Rect gradient, Color top, Color bottom, bool solid)
+    {
+        if (solid) Body(shape, radius, gradient, top, bottom);
+        else Box(shape, radius, gradient, top, bottom);
+    }
+
+    /// <summary>A whole rounded rectangle as one quad, reaching a pixel beyond it for its soft edge.</summary>
+    static void Box(Rect shape, float radius, Rect gradient, Color top, Color bottom)
+    {
+        var centre = shape.center;
+        var box = Vector2.Max(new Vector2(shape.width / 2 - radius, shape.height / 2 - radius), Vector2.Zero);
+        float xa = shape.x - Feather, xb = shape.xMax + Feather, ya = shape.y - Feather, yb = shape.yMax + Feather;
+        var upper = Shaded(ya, gradient, top, bottom);
+        var lower = Shaded(yb, gradient, top, bottom);
+        int k = softCount;
+        softCount += 4;
+        Put(ref softQuads[k], xa, ya, upper, radius, new Vector2(xa, ya) - centre, box: box);
+        Put(ref softQuads[k + 1], xa, yb, lower, radius, new Vector2(xa, yb) - centre, box: box);
+        Put(ref softQuads[k + 2], xb, yb, lower, radius, new Vector2(xb, yb) - centre, box: box);
+        Put(ref softQuads[k + 3], xb, ya, upper, radius, new Vector2(xb, ya) - centre, box: box);
     }
 
     /// <summary>
@@ -185,12 +222,12 @@ public static class Shapes
     /// and sides keep only what lies outside the inside's arc or edge, the inside's soft edge taken
     /// out of them, so that ring and inside add up to the whole shape. Needs round inside corners.
     /// </summary>
-    static bool SeeThroughRing(Rect r, float radius, Color top, Color bottom, float w, Color outline)
+    static bool SeeThroughRing(Rect r, float radius, Color top, Color bottom, float w, Color outline, bool solid)
     {
         float innerRadius = radius - w;
         if (innerRadius <= 0) return false;
         var inner = new Rect(r.x + w, r.y + w, r.width - 2 * w, r.height - 2 * w);
-        if (top.a > 0 || bottom.a > 0) Body(inner, innerRadius, r, top, bottom);
+        if (top.a > 0 || bottom.a > 0) Fill(inner, innerRadius, r, top, bottom, solid);
         var ring = Bytes(outline);
         float x1 = r.x + radius, x2 = r.xMax - radius, y1 = r.y + radius, y2 = r.yMax - radius;
         float reach = radius + Feather;
@@ -325,10 +362,11 @@ public static class Shapes
         Put(ref dst[k + 3], xb, ya, upper, 0, default);
     }
 
-    static void Put(ref QuadVertex v, float x, float y, Rgba c, float radius, Vector2 uv, float inner = 0)
+    static void Put(ref QuadVertex v, float x, float y, Rgba c, float radius, Vector2 uv, float inner = 0, Vector2 box = default)
     {
         v.p = new Vector2(x, y);
         v.uv = uv;
+        v.box = box;
         v.radius = radius;
         v.inner = inner;
         v.r = Byte(c.r); v.g = Byte(c.g); v.b = Byte(c.b); v.a = Byte(c.a);
@@ -369,9 +407,13 @@ public static class Shapes
             Rlgl.Color4ub(v.r, v.g, v.b, v.a);
             if (v.radius > 0)
             {
-                // the inner radius, the same for a quad's four corners, as the slope of the normal
-                // (rlgl scales every normal to unit length)
-                if ((i & 3) == 0) Rlgl.Normal3f(v.inner, 1, 0);
+                // the same for a quad's four corners: its half size, or a ring's inner radius, as the
+                // normal's slopes over z (rlgl scales every normal to unit length)
+                if ((i & 3) == 0)
+                {
+                    if (v.inner > 0) Rlgl.Normal3f(-v.inner, 0, 1);
+                    else Rlgl.Normal3f(v.box.X, v.box.Y, 1);
+                }
                 Rlgl.TexCoord2f(v.uv.X, v.uv.Y);
             }
             Rlgl.Vertex3f(v.p.X, v.p.Y, v.radius);

@@ -132,9 +132,10 @@ internal sealed class UIDrawer(Fonts fonts, Action<CameraView, Rect> drawView) :
         if (img.sprite != null && SpriteDrawers.TryGet(img.sprite.name, out _)) return;
         float radius = Math.Clamp(img.cornerRadius * s, 0, MathF.Min(r.width, r.height) * 0.5f);
         float w = MathF.Min(img.outlineWidth * s, MathF.Min(r.width, r.height) * 0.5f);
-        if (w > 0 && img.outlineColor.a > 0 && img.outlineColor.a < 1)
+        if (w > 0 && img.outlineColor.a > 0)
         {
-            // a see-through outline lets what lies below show through it: only the inside covers
+            // a see-through outline lets what lies below show through it, and an opaque one may be
+            // drawn apart from the inside, their soft edges meeting: only the inside counts
             r = new Rect(r.x + w, r.y + w, r.width - 2 * w, r.height - 2 * w);
             radius = MathF.Max(0, radius - w);
         }

@@ -133,6 +133,77 @@ public sealed class UIDrawOrderTests
         Assert.True(w.renderer.textPictures > 0, "the labels were never drawn from their pictures");
     }
 
+    [Fact]
+    public void What_an_opaque_panel_drawn_later_hides_is_left_out_and_what_shows_past_its_edge_is_drawn()
+    {
+        using var w = new Window();
+        // wholly under the panel: a label and a picture
+        w.Label(new Vector2(540, 700), new Vector2(300, 200), "88");
+        var icon = w.Panel(new Vector2(540, 1000), new Vector2(200, 200), Color.white);
+        icon.sprite = new Sprite("icon-gem");
+        // in the panel's top-left corner, which its rounding leaves open
+        w.Panel(new Vector2(176, 456), new Vector2(16, 16), new Color(0, 1, 0));
+        // under its see-through outline
+        w.Panel(new Vector2(940, 1000), new Vector2(20, 40), new Color(0, 1, 0));
+        // the panel: opaque red inside a see-through outline, with round corners
+        var panel = w.Panel(new Vector2(540, 960), new Vector2(840, 1120), new Color(1, 0, 0), radius: 160);
+        panel.outlineWidth = 40;
+        panel.outlineColor = new Color(0, 0, 1, 0.5f);
+        // under a panel that is not quite opaque
+        w.Label(new Vector2(540, 1700), new Vector2(300, 200), "88").fontSize = 100;
+        w.Panel(new Vector2(540, 1700), new Vector2(600, 400), new Color(1, 0, 0, 0.9f));
+
+        int[] n = [];
+        for (int i = 0; i < 3; i++)
+            n = w.Frame(
+                (170, 250, 200, 200, c => !Red(c)),         // where the hidden label and picture were
+                (84, 224, 8, 8, c => c.G > 100),           // the corner's gap
+                (467, 492, 6, 16, c => c.G > 60 && c.B > 60), // the outline over the green panel: green under blue
+                (200, 810, 140, 80, c => c.R > 200 && c.G > 15)); // the white label through the not quite opaque red panel
+        Assert.Equal(2, w.renderer.hiddenElements);
+        Assert.True(n[0] == 0, $"{n[0]} pixels under the panel are not its own");
+        Assert.True(n[1] > 40, $"the panel in the corner's gap shows {n[1]} pixels");
+        Assert.True(n[2] > 80, $"the panel under the see-through outline shows {n[2]} pixels");
+        Assert.True(n[3] > 50, $"the label under the not quite opaque panel shows {n[3]} pixels");
+    }
+
+    /// <summary>Rounded panels in window pixels, on a 540 x 960 screen, and elements' bounds that they do or do not hide.</summary>
+    [Theory]
+    [InlineData(100, 100, 200, 200, 0, 150, 150, 50, 50, true)]     // well inside a square panel
+    [InlineData(100, 100, 200, 200, 0, 100.5f, 150, 50, 50, false)] // reaching the soft edge
+    [InlineData(100, 100, 200, 200, 40, 105, 105, 20, 20, false)]   // in a round corner
+    [InlineData(100, 100, 200, 200, 40, 150, 101.5f, 50, 20, true)] // along the top edge, between the corners
+    [InlineData(100, 100, 200, 200, 40, 101.5f, 150, 20, 50, true)] // along the left edge, between the corners
+    [InlineData(100, 100, 200, 200, 40, 115, 115, 170, 170, true)]  // inside all four arcs
+    [InlineData(0, 0, 540, 80, 0, 20, -40, 100, 100, true)]         // a bar at the screen's top: what it hides above the screen is never drawn
+    [InlineData(0, 0, 540, 80, 0, 20, 10, 100, 60, true)]           // edges at the screen's edge have no soft edge on the screen
+    [InlineData(0, 0, 540, 80, 0, 20, 10, 100, 69.5f, false)]       // but the bottom one has
+    public void A_panel_hides_only_what_lies_inside_what_it_surely_paints(float x, float y, float w, float h, float radius,
+        float ex, float ey, float ew, float eh, bool hidden)
+    {
+        var covered = new CoveredElements();
+        var screen = new Rect(0, 0, 540, 960);
+        covered.Begin();
+        covered.AddRoundedPanel(new Rect(x, y, w, h), radius, 1f, screen);
+        Assert.Equal(hidden, covered.Hides(new Rect(ex, ey, ew, eh), screen));
+    }
+
+    [Fact]
+    public void Panels_that_overlap_with_the_same_span_hide_what_lies_across_them()
+    {
+        var covered = new CoveredElements();
+        var screen = new Rect(0, 0, 540, 960);
+        covered.Begin();
+        covered.AddRoundedPanel(new Rect(0, 0, 540, 100), 0, 1f, screen);
+        covered.AddRoundedPanel(new Rect(0, 90, 540, 100), 0, 1f, screen);
+        Assert.True(covered.Hides(new Rect(100, 50, 50, 100), screen));
+        // two panels that only meet leave their soft edges between them
+        covered.Begin();
+        covered.AddRoundedPanel(new Rect(0, 0, 540, 100), 0, 1f, screen);
+        covered.AddRoundedPanel(new Rect(0, 100, 540, 100), 0, 1f, screen);
+        Assert.False(covered.Hides(new Rect(100, 50, 50, 100), screen));
+    }
+
     static RectTransform Element(Transform parent, Vector2 at, Vector2 size)
     {
         var rt = new GameObject("Element").AddRectTransform();

@@ -47,6 +47,9 @@ public sealed class Renderer : IDisposable
     /// <summary>Texts drawn from pictures of themselves (see <see cref="TextCache"/>).</summary>
     internal int textPictures => ui.textPictures;
 
+    /// <summary>Images and texts the last frame left out, hidden under an opaque panel drawn after them.</summary>
+    internal int hiddenElements => ui.hiddenCount;
+
     /// <summary>The letterbox of the last drawn frame.</summary>
     public Letterbox letterbox { get; private set; }
 
@@ -162,7 +165,7 @@ public sealed class Renderer : IDisposable
         Raylib.BeginScissorMode(cx, cy, cw, ch);
         Rlgl.Viewport(vx, fbh - (vy + vh), vw, vh);
         Clear(cam, keepColour: !cam.clearBackground);
-        meshes.Draw(cam);
+        meshes.Draw(cam, vh);
         Rlgl.Viewport(0, 0, fbw, fbh);
         Raylib.EndScissorMode();
     }
@@ -175,7 +178,7 @@ public sealed class Renderer : IDisposable
         // a camera that does not clear is drawn over what lies below: start see-through
         if (cam.clearBackground) Clear(cam, keepColour: false);
         else { Rlgl.ClearColor(0, 0, 0, 0); Rlgl.ClearScreenBuffers(); }
-        meshes.Draw(cam);
+        meshes.Draw(cam, target.Texture.Height);
         Raylib.EndTextureMode();
 
         Raylib.BeginScissorMode(cx, cy, cw, ch);

@@ -55,6 +55,8 @@ public sealed class Projectile : Component
         this.target = target;
         var tag = target.gameObject.GetComponentInParent<UnitTag>();
         if (tag != null) targetTag = tag.unitTag;
+        // it can only ever hit a unit of its target's side (bounces stay on that side)
+        BattleLayers.Place(gameObject, tag != null ? BattleLayers.AimedAt(targetTag) : 0);
         this.spinForce = spinForce;
         this.arcForce = arcForce;
         var to = target.position - transform.position;

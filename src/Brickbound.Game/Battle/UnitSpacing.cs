@@ -207,7 +207,6 @@ public sealed class UnitSpacing : Component
             float reachZ = (r + widest + furthestStepZ) * 1.0001f + 1e-4f;
             int c0 = Column(p.X - reachX), c1 = Column(p.X + reachX);
             int r0 = Row(p.Z - reachZ), r1 = Row(p.Z + reachZ);
-            int lowest = int.MaxValue, highest = -1;
             long tests = 0;
             for (int col = c0; col <= c1; col++)
             {
@@ -218,38 +217,33 @@ public sealed class UnitSpacing : Component
                 {
                     ref var other = ref slots[s];
                     var d = new Vector2(p.X - other.x, p.Z - other.z);
-                    float gap = r + other.room;
                     int j = other.index;
-                    // most pairs met are clearly apart, which the squared distance tells without a root
-                    // (with room for its rounding); the rest are worked out without a branch, as in a
-                    // dense knot about every third pair met overlaps, which no branch predictor guesses
-                    bool overlaps = !(d.LengthSquared() >= gap * gap * 1.0004f + 1e-6f) && !(d.Length() >= gap) & other.living & j != me;
-                    ulong bit = (ulong)(overlaps ? 1 : 0);
-                    found[j >> 6] |= bit << j;
-                    lowest = overlaps ? Math.Min(lowest, j) : lowest;
-                    highest = overlaps ? Math.Max(highest, j) : highest;
+                    // worked out without a branch: in a dense knot about every third pair met overlaps,
+                    // which no branch predictor guesses
+                    bool overlaps = !(d.Length() >= r + other.room) & other.living & j != me;
+                    found[j >> 6] |= (overlaps ? 1UL : 0UL) << j;
                 }
             }
             distanceTests += tests;
-            int count = 0;
-            if (highest < 0) return 0;
             // read the set out in the field's order, so the pushes add up the same whatever order the
             // squares were met in, and leave it empty for the next search
+            int count = 0;
             var nearIndex = this.nearIndex;
             var nearSlot = this.nearSlot;
             var slotOf = this.slotOf;
-            for (int w = lowest >> 6, last = highest >> 6; w <= last; w++)
+            for (int w = 0, words = (members.Count + 63) >> 6; w < words; w++)
             {
                 ulong bits = found[w];
+                if (bits == 0) continue;
                 found[w] = 0;
-                while (bits != 0)
+                do
                 {
                     int j = (w << 6) + System.Numerics.BitOperations.TrailingZeroCount(bits);
                     bits &= bits - 1;
                     nearIndex[count] = j;
                     nearSlot[count] = slotOf[j];
                     count++;
-                }
+                } while (bits != 0);
             }
             return count;
         }

@@ -41,8 +41,11 @@ public static class ParticleDrawer
         }
     }
 
-    /// <summary>The screen-space particles of the systems whose nearest canvas is <paramref name="canvas"/>.</summary>
-    public static void DrawCanvas(UICanvas canvas, in Letterbox box)
+    /// <summary>
+    /// The screen-space particles of the systems whose nearest canvas is <paramref name="canvas"/>;
+    /// <paramref name="beforeFirst"/> runs once before the first of them is drawn, if any is.
+    /// </summary>
+    public static void DrawCanvas(UICanvas canvas, in Letterbox box, Action? beforeFirst = null)
     {
         var systems = ParticleSystem.all;
         for (int i = 0; i < systems.Count; i++)
@@ -50,6 +53,8 @@ public static class ParticleDrawer
             var ps = systems[i];
             if (!ps.screenSpace || !ps.isActiveAndEnabled || ps.particleCount == 0) continue;
             if (ps.GetComponentInParent<UICanvas>() != canvas) continue;
+            beforeFirst?.Invoke();
+            beforeFirst = null;
             DrawFlat(ps, box);
         }
     }

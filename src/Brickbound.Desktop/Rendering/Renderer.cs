@@ -47,6 +47,9 @@ public sealed class Renderer : IDisposable
     /// <summary>Texts drawn from pictures of themselves (see <see cref="TextCache"/>).</summary>
     internal int textPictures => ui.textPictures;
 
+    /// <summary>Images and texts the last frame left out, hidden under an opaque panel drawn after them.</summary>
+    internal int hiddenElements => ui.hiddenCount;
+
     /// <summary>The letterbox of the last drawn frame.</summary>
     public Letterbox letterbox { get; private set; }
 

@@ -32,10 +32,14 @@ internal sealed class TextCache : IDisposable
         public int lastUsed;
     }
 
-    readonly Dictionary<Key, Entry> pictures = new();
+    // sized for a busy fight up front: a fading or moving number is a new key every frame, and a
+    // table that grows in the middle of a fight allocates
+    readonly Dictionary<Key, Entry> pictures = new(256);
     /// <summary>Texts seen but not painted yet: the frame they were last seen, and on how many frames running.</summary>
-    readonly Dictionary<Key, (int frame, int run)> seen = new();
-    readonly List<Key> scratch = new();
+    readonly Dictionary<Key, (int frame, int run)> seen = new(1024);
+    readonly List<Key> scratch = new(1024);
+    // entries of pictures let go, for the next ones painted
+    readonly Stack<Entry> spare = new(64);
     long pixels;
     int lastSweep, paintFrame, paintsThisFrame;
 
@@ -67,7 +71,9 @@ internal sealed class TextCache : IDisposable
         }
         paintsThisFrame++;
         seen.Remove(key);
-        entry = new Entry { texture = SpriteCache.Paint(key.width, key.height, paint), lastUsed = frame };
+        entry = spare.Count > 0 ? spare.Pop() : new Entry();
+        entry.texture = SpriteCache.Paint(key.width, key.height, paint);
+        entry.lastUsed = frame;
         pictures[key] = entry;
         pixels += area;
         Blit(entry.texture, x, y);
@@ -89,9 +95,10 @@ internal sealed class TextCache : IDisposable
         foreach (var (k, e) in pictures) if (frame - e.lastUsed > KeepFrames) scratch.Add(k);
         foreach (var k in scratch)
         {
-            Raylib.UnloadTexture(pictures[k].texture);
+            pictures.Remove(k, out var gone);
+            Raylib.UnloadTexture(gone!.texture);
             pixels -= (long)k.width * k.height;
-            pictures.Remove(k);
+            spare.Push(gone);
         }
         scratch.Clear();
         foreach (var (k, s) in seen) if (frame - s.frame > 1) scratch.Add(k);

@@ -9,7 +9,11 @@ public class MemoryPrefs : IPrefsStore
     /// </summary>
     public const int MaxStringLength = 64 * 1024;
 
-    protected readonly Dictionary<string, PrefValue> values = new(StringComparer.Ordinal);
+    /// <summary>Room for a whole saved game from the start: the first save of a run (its board and stored
+    /// pieces, a hundred slots each) must not grow the table in the middle of a fight.</summary>
+    public const int InitialCapacity = 512;
+
+    protected readonly Dictionary<string, PrefValue> values = new(InitialCapacity, StringComparer.Ordinal);
 
     /// <summary>Count of writes that changed the stored value; a file store flushes when it moved.</summary>
     public long Version { get; private set; }

@@ -28,6 +28,8 @@ public sealed class RunSummary : Component
         public Text? level;
         public UpgradeObj? shown;
         public GameObject? icon;
+        // the level its text shows, so that a refresh with nothing new writes no text
+        public int levelShown = -1;
     }
 
     int _attack = -1, _health = -1, _maxHealth = -1, _speed = -1, _crit = -1;
@@ -98,9 +100,11 @@ public sealed class RunSummary : Component
         int used = 0;
         if (allUpgrades != null)
         {
+            // the lists' entries as they are (not their weighted copies, built afresh at every read)
             foreach (var list in allUpgrades.upgradeListContainer)
-            foreach (var u in list.Upgrades)
+            foreach (var entry in list.upgrades)
             {
+                if (entry?.upgradeObj is not { } u || entry.poolChance <= 0) continue;
                 int level = SaveManager.GetUpgradeLevel(u.upgradeID);
                 if (level <= 0 || used >= entries.Count || Listed(u, used)) continue;
                 Show(entries[used++], u, level);
@@ -119,7 +123,11 @@ public sealed class RunSummary : Component
     static void Show(Entry e, UpgradeObj u, int level)
     {
         e.root?.SetActive(true);
-        if (e.level != null) e.level.text = u.hasMaxLevel && u.maxLevel <= 1 ? "" : "LV " + level.ToString(CultureInfo.InvariantCulture);
+        if (e.level != null && (e.shown != u || e.levelShown != level))
+        {
+            e.level.text = u.hasMaxLevel && u.maxLevel <= 1 ? "" : "LV " + level.ToString(CultureInfo.InvariantCulture);
+            e.levelShown = level;
+        }
         if (e.shown == u) return;
         e.shown = u;
         if (e.icon.IsAlive()) GameObject.Destroy(e.icon!);

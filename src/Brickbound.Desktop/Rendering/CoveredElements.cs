@@ -1,0 +1,101 @@
+using Brickbound.Engine;
+
+namespace Brickbound.Desktop.Rendering;
+
+/// <summary>
+/// Finds the UI elements that an opaque panel drawn later hides completely, so the window need not
+/// draw them: a list scrolled under its header, a run summary under the shop's panel or the block
+/// phase. Going back from the last element drawn, each opaque panel adds the rectangles it surely
+/// paints over (<see cref="OpaqueAreas"/>) to a small set, and an element whose every pixel lies
+/// inside one of them is marked hidden. Panels edge to edge with the same span are joined, so
+/// what is hidden under a seam between two bars counts too. Skipping a hidden element leaves every
+/// pixel the same: an opaque colour written over anything is itself. Allocates nothing once its
+/// set has grown.
+/// </summary>
+internal sealed class CoveredElements
+{
+    /// <summary>Opaque rectangles kept at most; panels smaller than <see cref="MinArea"/> are not kept at all.</summary>
+    const int MaxAreas = 24;
+    const float MinArea = 32 * 32;
+
+    readonly Rect[] areas = new Rect[MaxAreas];
+    int count;
+
+    /// <summary>Call before going through a frame's elements, last drawn first.</summary>
+    public void Begin() => count = 0;
+
+    /// <summary>
+    /// Whether an element that may touch only pixels inside <paramref name="bounds"/> lies under what
+    /// was added so far; only its part on <paramref name="screen"/> counts (the rest is never drawn).
+    /// </summary>
+    public bool Hides(Rect bounds, Rect screen)
+    {
+        float x0 = MathF.Max(bounds.x, screen.x), y0 = MathF.Max(bounds.y, screen.y);
+        float x1 = MathF.Min(bounds.xMax, screen.xMax), y1 = MathF.Min(bounds.yMax, screen.yMax);
+        if (x1 <= x0 || y1 <= y0) return false;
+        bounds = new Rect(x0, y0, x1 - x0, y1 - y0);
+        for (int i = 0; i < count; i++)
+        {
+            var a = areas[i];
+            if (bounds.x >= a.x && bounds.y >= a.y && bounds.xMax <= a.xMax && bounds.yMax <= a.yMax) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Adds an area a panel paints opaque (an element drawn before it, and wholly inside, is hidden).</summary>
+    public void Add(Rect a)
+    {
+        if (!(a.width > 0 && a.height > 0 && a.width * a.height >= MinArea)) return;
+        for (int i = 0; i < count; i++)
+            if (TryJoin(ref areas[i], a)) return;
+        if (count < MaxAreas) areas[count++] = a;
+    }
+
+    /// <summary>Joins two rectangles of the same span that meet or overlap into one.</summary>
+    static bool TryJoin(ref Rect into, Rect a)
+    {
+        const float eps = 0.01f;
+        if (Contains(into, a)) return true;
+        if (Contains(a, into)) { into = a; return true; }
+        if (MathF.Abs(into.x - a.x) < eps && MathF.Abs(into.width - a.width) < eps && a.y <= into.yMax && into.y <= a.yMax)
+        {
+            float y0 = MathF.Min(into.y, a.y);
+            into = new Rect(into.x, y0, into.width, MathF.Max(into.yMax, a.yMax) - y0);
+            return true;
+        }
+        if (MathF.Abs(into.y - a.y) < eps && MathF.Abs(into.height - a.height) < eps && a.x <= into.xMax && into.x <= a.xMax)
+        {
+            float x0 = MathF.Min(into.x, a.x);
+            into = new Rect(x0, into.y, MathF.Max(into.xMax, a.xMax) - x0, into.height);
+            return true;
+        }
+        return false;
+    }
+
+    static bool Contains(Rect outer, Rect r) => r.x >= outer.x && r.y >= outer.y && r.xMax <= outer.xMax && r.yMax <= outer.yMax;
+
+    /// <summary>
+    /// The rectangles a rounded panel of <paramref name="shape"/> (window pixels) with corners of
+    /// <paramref name="radius"/> surely paints in full: the band between its left and right corners,
+    /// the band between its top and bottom corners, and the box inside all four corners' arcs, each
+    /// kept <paramref name="inset"/> pixels inside the edge, where a soft edge may let what lies below
+    /// show through, but for edges at or beyond the edge of <paramref name="screen"/>, whose soft edge
+    /// lies off the screen.
+    /// </summary>
+    public void AddRoundedPanel(Rect shape, float radius, float inset, Rect screen)
+    {
+        if (shape.width <= 0 || shape.height <= 0) return;
+        radius = Math.Clamp(radius, 0, MathF.Min(shape.width, shape.height) * 0.5f);
+        float l = shape.x <= screen.x ? 0 : inset, t = shape.y <= screen.y ? 0 : inset;
+        float r = shape.xMax >= screen.xMax ? 0 : inset, b = shape.yMax >= screen.yMax ? 0 : inset;
+        Add(Inset(shape, radius + l, t, radius + r, b));
+        if (radius <= 0) return;
+        Add(Inset(shape, l, radius + t, r, radius + b));
+        // a corner's arc passes outside the point 0.3 of the radius in from both edges (0.29 for an exact circle)
+        float c = radius * 0.3f + 1.5f;
+        Add(Inset(shape, c + l, c + t, c + r, c + b));
+    }
+
+    static Rect Inset(Rect r, float left, float top, float right, float bottom) =>
+        new(r.x + left, r.y + top, r.width - left - right, r.height - top - bottom);
+}

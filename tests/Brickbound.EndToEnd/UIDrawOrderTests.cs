@@ -1,0 +1,216 @@
+using System.Numerics;
+using Brickbound.Desktop.Rendering;
+using Brickbound.Engine;
+using Raylib_cs;
+using Color = Brickbound.Engine.Color;
+using Image = Brickbound.Engine.Image;
+using Transform = Brickbound.Engine.Transform;
+
+namespace Brickbound.EndToEnd;
+
+/// <summary>
+/// The window may draw the UI's texts and pictures out of their turn, and leave out what is hidden,
+/// but what later elements cover must stay covered and what shows must still show, in a real window.
+/// </summary>
+[Collection(ProgramRunner.Collection)]
+public sealed class UIDrawOrderTests
+{
+    /// <summary>Pixels of a window rectangle that pass <paramref name="test"/>.</summary>
+    delegate bool PixelTest(Raylib_cs.Color c);
+
+    sealed class Window : IDisposable
+    {
+        public readonly Renderer renderer;
+        readonly GameLoop loop;
+        public readonly UICanvas canvas;
+
+        public Window()
+        {
+            ProgramRunner.RequireDisplay();
+            EngineState.Reset();
+            Screen.Set(1080, 1920);
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.InitWindow(540, 960, "draw order");
+            Assert.True(Raylib.IsWindowReady(), "no window");
+            renderer = new Renderer();
+            loop = new GameLoop { draw = renderer.Draw };
+            canvas = new GameObject("Canvas").AddComponent<UICanvas>();
+            Panel(new Vector2(540, 960), new Vector2(1080, 1920), new Color(0.1f, 0.1f, 0.2f));
+        }
+
+        public Image Panel(Vector2 at, Vector2 size, Color c, float radius = 0)
+        {
+            var img = Element(canvas.transform, at, size).gameObject.AddComponent<Image>();
+            img.color = c;
+            img.cornerRadius = radius;
+            return img;
+        }
+
+        public Text Label(Vector2 at, Vector2 size, string s)
+        {
+            var label = Element(canvas.transform, at, size).gameObject.AddComponent<Text>();
+            label.text = s;
+            label.fontSize = 200;
+            label.color = Color.white;
+            label.outlineWidth = 8;
+            label.outlineColor = Color.black;
+            return label;
+        }
+
+        /// <summary>Draws a frame and counts, in each window rectangle (x, y, w, h), the pixels that pass its test.</summary>
+        public unsafe int[] Frame(params (int x, int y, int w, int h, PixelTest test)[] areas)
+        {
+            Raylib.BeginDrawing();
+            loop.Frame(1f / 60);
+            Rlgl.DrawRenderBatchActive();
+            var shot = Raylib.LoadImageFromScreen();
+            Raylib.EndDrawing();
+            var px = Raylib.LoadImageColors(shot);
+            var counts = new int[areas.Length];
+            for (int a = 0; a < areas.Length; a++)
+            {
+                var (x0, y0, w, h, test) = areas[a];
+                for (int y = y0; y < y0 + h; y++)
+                    for (int x = x0; x < x0 + w; x++)
+                        if (test(px[y * shot.Width + x])) counts[a]++;
+            }
+            Raylib.UnloadImageColors(px);
+            Raylib.UnloadImage(shot);
+            return counts;
+        }
+
+        public void Dispose()
+        {
+            renderer.Dispose();
+            GameLoop.Shutdown();
+            Raylib.CloseWindow();
+        }
+    }
+
+    static bool White(Raylib_cs.Color c) => c.R > 230 && c.G > 230 && c.B > 230;
+    static bool Red(Raylib_cs.Color c) => c.R > 200 && c.G < 60 && c.B < 60;
+    static bool Green(Raylib_cs.Color c) => c.G > 200 && c.R < 60 && c.B < 60;
+    /// <summary>Anything but the dark backdrop.</summary>
+    static bool Drawn(Raylib_cs.Color c) => Math.Abs(c.R - 26) + Math.Abs(c.G - 26) + Math.Abs(c.B - 51) > 30;
+
+    [Fact]
+    public void Panels_drawn_after_a_text_or_a_picture_cover_it_and_what_they_leave_out_shows()
+    {
+        using var w = new Window();
+        // a label, its right half under a red panel drawn after it (reference pixels; the window is half size)
+        w.Label(new Vector2(300, 400), new Vector2(500, 250), "8888");
+        w.Panel(new Vector2(425, 400), new Vector2(250, 250), new Color(1, 0, 0));
+        // a picture, its right half under a green panel drawn after it
+        var icon = w.Panel(new Vector2(300, 1000), new Vector2(240, 240), Color.white);
+        icon.sprite = new Sprite("icon-gem");
+        w.Panel(new Vector2(420, 1000), new Vector2(240, 240), new Color(0, 1, 0));
+        // a label and a picture far from every panel drawn after them
+        w.Label(new Vector2(800, 400), new Vector2(400, 250), "88");
+        var free = w.Panel(new Vector2(800, 1000), new Vector2(240, 240), Color.white);
+        free.sprite = new Sprite("icon-gem");
+
+        (int, int, int, int, PixelTest)[] areas =
+        [
+            (153, 140, 119, 119, c => !Red(c)), // the label's covered half
+            (26, 140, 122, 119, White),         // its free half
+            (153, 443, 54, 114, c => !Green(c)), // the picture's covered half
+            (92, 443, 56, 114, Drawn),           // its free half
+            (305, 140, 190, 119, White),        // the free label
+            (342, 442, 116, 116, Drawn),        // the free picture
+        ];
+        // the first frames draw the label letter by letter, the later ones from its picture
+        foreach (int frames in new[] { 3, 30 })
+        {
+            int[] n = [];
+            for (int i = 0; i < frames; i++) n = w.Frame(areas);
+            Assert.True(n[0] == 0, $"after {frames} frames {n[0]} pixels of the label show through the panel over it");
+            Assert.True(n[1] > 300, $"after {frames} frames the label's free half shows {n[1]} white pixels");
+            Assert.True(n[2] == 0, $"after {frames} frames {n[2]} pixels of the picture show through the panel over it");
+            Assert.True(n[3] > 1000, $"after {frames} frames the picture's free half shows {n[3]} pixels");
+            Assert.True(n[4] > 300, $"after {frames} frames the free label shows {n[4]} white pixels");
+            Assert.True(n[5] > 2000, $"after {frames} frames the free picture shows {n[5]} pixels");
+        }
+        Assert.True(w.renderer.textPictures > 0, "the labels were never drawn from their pictures");
+    }
+
+    [Fact]
+    public void What_an_opaque_panel_drawn_later_hides_is_left_out_and_what_shows_past_its_edge_is_drawn()
+    {
+        using var w = new Window();
+        // wholly under the panel: a label and a picture
+        w.Label(new Vector2(540, 700), new Vector2(300, 200), "88");
+        var icon = w.Panel(new Vector2(540, 1000), new Vector2(200, 200), Color.white);
+        icon.sprite = new Sprite("icon-gem");
+        // in the panel's top-left corner, which its rounding leaves open
+        w.Panel(new Vector2(176, 456), new Vector2(16, 16), new Color(0, 1, 0));
+        // under its see-through outline
+        w.Panel(new Vector2(940, 1000), new Vector2(20, 40), new Color(0, 1, 0));
+        // the panel: opaque red inside a see-through outline, with round corners
+        var panel = w.Panel(new Vector2(540, 960), new Vector2(840, 1120), new Color(1, 0, 0), radius: 160);
+        panel.outlineWidth = 40;
+        panel.outlineColor = new Color(0, 0, 1, 0.5f);
+        // under a panel that is not quite opaque
+        w.Label(new Vector2(540, 1700), new Vector2(300, 200), "88").fontSize = 100;
+        w.Panel(new Vector2(540, 1700), new Vector2(600, 400), new Color(1, 0, 0, 0.9f));
+
+        int[] n = [];
+        for (int i = 0; i < 3; i++)
+            n = w.Frame(
+                (170, 250, 200, 200, c => !Red(c)),         // where the hidden label and picture were
+                (84, 224, 8, 8, c => c.G > 100),           // the corner's gap
+                (467, 492, 6, 16, c => c.G > 60 && c.B > 60), // the outline over the green panel: green under blue
+                (200, 810, 140, 80, c => c.R > 200 && c.G > 15)); // the white label through the not quite opaque red panel
+        Assert.Equal(2, w.renderer.hiddenElements);
+        Assert.True(n[0] == 0, $"{n[0]} pixels under the panel are not its own");
+        Assert.True(n[1] > 40, $"the panel in the corner's gap shows {n[1]} pixels");
+        Assert.True(n[2] > 80, $"the panel under the see-through outline shows {n[2]} pixels");
+        Assert.True(n[3] > 50, $"the label under the not quite opaque panel shows {n[3]} pixels");
+    }
+
+    /// <summary>Rounded panels in window pixels, on a 540 x 960 screen, and elements' bounds that they do or do not hide.</summary>
+    [Theory]
+    [InlineData(100, 100, 200, 200, 0, 150, 150, 50, 50, true)]     // well inside a square panel
+    [InlineData(100, 100, 200, 200, 0, 100.5f, 150, 50, 50, false)] // reaching the soft edge
+    [InlineData(100, 100, 200, 200, 40, 105, 105, 20, 20, false)]   // in a round corner
+    [InlineData(100, 100, 200, 200, 40, 150, 101.5f, 50, 20, true)] // along the top edge, between the corners
+    [InlineData(100, 100, 200, 200, 40, 101.5f, 150, 20, 50, true)] // along the left edge, between the corners
+    [InlineData(100, 100, 200, 200, 40, 115, 115, 170, 170, true)]  // inside all four arcs
+    [InlineData(0, 0, 540, 80, 0, 20, -40, 100, 100, true)]         // a bar at the screen's top: what it hides above the screen is never drawn
+    [InlineData(0, 0, 540, 80, 0, 20, 10, 100, 60, true)]           // edges at the screen's edge have no soft edge on the screen
+    [InlineData(0, 0, 540, 80, 0, 20, 10, 100, 69.5f, false)]       // but the bottom one has
+    public void A_panel_hides_only_what_lies_inside_what_it_surely_paints(float x, float y, float w, float h, float radius,
+        float ex, float ey, float ew, float eh, bool hidden)
+    {
+        var covered = new CoveredElements();
+        var screen = new Rect(0, 0, 540, 960);
+        covered.Begin();
+        covered.AddRoundedPanel(new Rect(x, y, w, h), radius, 1f, screen);
+        Assert.Equal(hidden, covered.Hides(new Rect(ex, ey, ew, eh), screen));
+    }
+
+    [Fact]
+    public void Panels_that_overlap_with_the_same_span_hide_what_lies_across_them()
+    {
+        var covered = new CoveredElements();
+        var screen = new Rect(0, 0, 540, 960);
+        covered.Begin();
+        covered.AddRoundedPanel(new Rect(0, 0, 540, 100), 0, 1f, screen);
+        covered.AddRoundedPanel(new Rect(0, 90, 540, 100), 0, 1f, screen);
+        Assert.True(covered.Hides(new Rect(100, 50, 50, 100), screen));
+        // two panels that only meet leave their soft edges between them
+        covered.Begin();
+        covered.AddRoundedPanel(new Rect(0, 0, 540, 100), 0, 1f, screen);
+        covered.AddRoundedPanel(new Rect(0, 100, 540, 100), 0, 1f, screen);
+        Assert.False(covered.Hides(new Rect(100, 50, 50, 100), screen));
+    }
+
+    static RectTransform Element(Transform parent, Vector2 at, Vector2 size)
+    {
+        var rt = new GameObject("Element").AddRectTransform();
+        rt.SetParent(parent, false);
+        rt.anchorMin = rt.anchorMax = Vector2.Zero;
+        rt.sizeDelta = size;
+        rt.anchoredPosition = at;
+        return rt;
+    }
+}

@@ -126,7 +126,11 @@ internal enum Hooks
     FixedUpdate = 2,
     LateUpdate = 4,
     Trigger2D = 8,
+    /// <summary>Any of the 3D trigger hooks; each also has its own flag, so a contact nobody hears of is never delivered.</summary>
     Trigger3D = 16,
+    TriggerEnter3D = 32,
+    TriggerStay3D = 64,
+    TriggerExit3D = 128,
 }
 
 /// <summary>Which per-frame hooks a component type overrides, so empty hooks are never called.</summary>
@@ -145,8 +149,9 @@ internal static class HookTable
         if (Overrides(t, nameof(Component.LateUpdate))) h |= Hooks.LateUpdate;
         if (Overrides(t, nameof(Component.OnTriggerEnter2D)) || Overrides(t, nameof(Component.OnTriggerStay2D)) || Overrides(t, nameof(Component.OnTriggerExit2D)))
             h |= Hooks.Trigger2D;
-        if (Overrides(t, nameof(Component.OnTriggerEnter)) || Overrides(t, nameof(Component.OnTriggerStay)) || Overrides(t, nameof(Component.OnTriggerExit)))
-            h |= Hooks.Trigger3D;
+        if (Overrides(t, nameof(Component.OnTriggerEnter))) h |= Hooks.Trigger3D | Hooks.TriggerEnter3D;
+        if (Overrides(t, nameof(Component.OnTriggerStay))) h |= Hooks.Trigger3D | Hooks.TriggerStay3D;
+        if (Overrides(t, nameof(Component.OnTriggerExit))) h |= Hooks.Trigger3D | Hooks.TriggerExit3D;
         return h;
     }
 

@@ -61,26 +61,53 @@ internal sealed class Routine
         this.name = name;
         root = routine;
         isDone = false;
+        (routine as ReusableRoutine)?.BeginRun();
     }
 
     /// <summary>The innermost routine running.</summary>
     internal IEnumerator top => nested is { Count: > 0 } ? nested[^1] : root!;
 
-    internal void Push(IEnumerator routine) => (nested ??= new List<IEnumerator>(2)).Add(routine);
+    internal void Push(IEnumerator routine)
+    {
+        (nested ??= new List<IEnumerator>(2)).Add(routine);
+        (routine as ReusableRoutine)?.BeginRun();
+    }
 
     /// <summary>Drops the innermost routine, which has ended; false when it was the routine itself.</summary>
     internal bool Pop()
     {
-        if (nested is { Count: > 0 }) { nested.RemoveAt(nested.Count - 1); return true; }
+        if (nested is { Count: > 0 })
+        {
+            (nested[^1] as ReusableRoutine)?.EndRun();
+            nested.RemoveAt(nested.Count - 1);
+            return true;
+        }
+        (root as ReusableRoutine)?.EndRun();
         root = null;
         return false;
     }
 
+    /// <summary>
+    /// Lets go of the routine and those running inside it; reusable ones may be started again. One
+    /// that stops itself is still in its step: it is free only once that step has returned, so that
+    /// nothing it starts in the rest of the step can be handed the very same routine.
+    /// </summary>
     internal void ClearRoutines()
     {
+        var current = stepping && root != null ? top as ReusableRoutine : null;
+        if (nested != null)
+        {
+            for (int i = nested.Count - 1; i >= 0; i--)
+                if (nested[i] is ReusableRoutine r && r != current) r.EndRun();
+            nested.Clear();
+        }
+        if (root is ReusableRoutine rr && rr != current) rr.EndRun();
         root = null;
-        nested?.Clear();
+        if (current != null) endAfterStep = current;
     }
+
+    /// <summary>A reusable routine that stopped itself, freed once its step is over.</summary>
+    internal ReusableRoutine? endAfterStep;
 
     internal void MarkDone() => isDone = true;
 
@@ -100,6 +127,70 @@ internal sealed class Routine
     }
 
     public override string ToString() => $"Coroutine({name ?? "unnamed"} on {owner})";
+}
+
+/// <summary>
+/// A routine written as a small state machine that can run again and again, for what a fight starts
+/// over and over (a throw, a hit's flash, a drop's flight): its component keeps it, in a
+/// <see cref="RoutinePool{T}"/>, and starting it makes nothing, where an iterator method builds a new
+/// object at every call. A run starts at <see cref="step"/> 0; the scheduler marks it running from
+/// its start until it ran out or was stopped.
+/// </summary>
+public abstract class ReusableRoutine : IEnumerator
+{
+    /// <summary>Where the run is: 0 at its start, then whatever the routine sets before each wait.</summary>
+    protected int step;
+
+    /// <summary>Started and not yet over; a running routine is not handed out again.</summary>
+    public bool running { get; private set; }
+
+    /// <summary>What the last step waits for (null: the next frame).</summary>
+    public object? Current { get; protected set; }
+
+    /// <summary>One step of the run: false once it is over.</summary>
+    public abstract bool MoveNext();
+
+    void IEnumerator.Reset() => throw new NotSupportedException("a reusable routine is started again, not reset");
+
+    internal void BeginRun()
+    {
+        running = true;
+        step = 0;
+        Current = null;
+    }
+
+    internal void EndRun()
+    {
+        running = false;
+        Current = null;
+    }
+}
+
+/// <summary>
+/// The runs of one kind of <see cref="ReusableRoutine"/> a component keeps: <see cref="Get"/> hands
+/// out one that is not running, making another only when all of them are (two throws overlapping).
+/// Keep it in a field marked <see cref="KeptOnReuseAttribute"/> so that a pooled object keeps it.
+/// </summary>
+public sealed class RoutinePool<T> where T : ReusableRoutine
+{
+    readonly List<T> runs = new(2);
+    readonly Func<T> make;
+
+    /// <summary>Makes its first run at once: a pool made while its object is warmed makes nothing in the fight.</summary>
+    public RoutinePool(Func<T> make)
+    {
+        this.make = make;
+        runs.Add(make());
+    }
+
+    public T Get()
+    {
+        for (int i = 0; i < runs.Count; i++)
+            if (!runs[i].running) return runs[i];
+        var r = make();
+        runs.Add(r);
+        return r;
+    }
 }
 
 /// <summary>Waits <see cref="seconds"/> of game time. One instance may be yielded again and again.</summary>
@@ -156,6 +247,10 @@ internal static class Scheduler
     static List<Routine> fixedWaiters = new(64), fixedSpare = new(64);
     static List<Routine> endWaiters = new(64), endSpare = new(64);
     static readonly Stack<Routine> free = new(256);
+    // the lists of running routines of components that have none running now, for the next that starts one
+    static readonly Stack<List<Routine>> spareLists = new(256);
+    /// <summary>Kept ready from the start, so that a fight's first routines make nothing either.</summary>
+    const int KeptReady = 128;
     static bool inEndOfFrame;
 
     internal static Coroutine Start(Component owner, string? name, IEnumerator routine)
@@ -167,9 +262,11 @@ internal static class Scheduler
             Log.Warn($"routine {name ?? routine.GetType().Name} not started: {owner} is inactive");
             return default;
         }
+        if (routine is ReusableRoutine { running: true })
+            throw new InvalidOperationException($"{routine.GetType().Name} is already running: take another from its pool");
         var co = free.Count > 0 ? free.Pop() : new Routine();
         co.Begin(owner, name, routine);
-        (owner.coroutines ??= new List<Routine>(2)).Add(co);
+        (owner.coroutines ??= spareLists.Count > 0 ? spareLists.Pop() : new List<Routine>(2)).Add(co);
         var handle = new Coroutine(co);
         Advance(co);
         return handle;
@@ -181,6 +278,8 @@ internal static class Scheduler
         if (list == null) return;
         for (int i = list.Count - 1; i >= 0; i--)
         {
+            // a list emptied on the way went back to the spares (and may serve another component now)
+            if (owner.coroutines != list) return;
             if (i >= list.Count) continue;
             if (list[i].name == name) Finish(list[i]);
         }
@@ -192,6 +291,7 @@ internal static class Scheduler
         if (list == null || list.Count == 0) return;
         for (int i = list.Count - 1; i >= 0; i--)
         {
+            if (owner.coroutines != list) return;
             if (i >= list.Count) continue;
             Finish(list[i]);
         }
@@ -203,7 +303,12 @@ internal static class Scheduler
         co.MarkDone();
         co.ClearRoutines();
         co.predicate = null;
-        co.owner.coroutines?.Remove(co);
+        var owned = co.owner.coroutines;
+        if (owned != null && owned.Remove(co) && owned.Count == 0)
+        {
+            co.owner.coroutines = null;
+            spareLists.Push(owned);
+        }
         var w = co.waiter;
         int wg = co.waiterGeneration;
         co.waiter = null;
@@ -226,6 +331,7 @@ internal static class Scheduler
         co.stepping = true;
         Step(co);
         co.stepping = outer;
+        if (co.endAfterStep is { } ended) { co.endAfterStep = null; ended.EndRun(); }
         Release(co);
     }
 
@@ -385,8 +491,10 @@ internal static class Scheduler
         frameWaiters.Clear(); frameSpare.Clear();
         fixedWaiters.Clear(); fixedSpare.Clear();
         endWaiters.Clear(); endSpare.Clear();
-        // routines of the engine that is thrown away are not reused: a handle kept from it stays as it was
-        free.Clear();
+        // the free routines were all reset when they ended (a handle kept from one stays done); those still
+        // running in the engine thrown away are left to it
+        while (free.Count < KeptReady) free.Push(new Routine());
+        while (spareLists.Count < KeptReady) spareLists.Push(new List<Routine>(2));
         inEndOfFrame = false;
     }
 }

@@ -9,10 +9,18 @@ namespace Brickbound.Desktop.Rendering;
 /// overwrite the buffer the last one still reads, and a software GL then stops to finish drawing
 /// everything queued so far, many times a frame. With a ring of buffers each batch writes a fresh
 /// one and the frame is rasterised in one go.
+/// The buffers also hand each vertex's normal to the shader (rlgl fills them, but wires them up only
+/// for a shader that reads normals when the batch is made, and raylib's own does not): the flat
+/// shader reads the inner radius of a ring's corner from it.
 /// </summary>
 internal sealed unsafe class BatchRing : IDisposable
 {
     readonly RenderBatch* batch;
+
+    /// <summary>rlgl's buffer of normals among a vertex buffer's, and the attribute every shader reads them at.</summary>
+    const int NormalBuffer = 2;
+    const uint NormalLocation = 2;
+    const int Float = 0x1406;
 
     /// <param name="buffers">Buffers in the ring: more than the batches a frame sends.</param>
     /// <param name="quadsPerBuffer">Room of each buffer, in quads of four vertices.</param>
@@ -20,6 +28,16 @@ internal sealed unsafe class BatchRing : IDisposable
     {
         batch = (RenderBatch*)NativeMemory.Alloc((nuint)sizeof(RenderBatch));
         *batch = Rlgl.LoadRenderBatch(buffers, quadsPerBuffer);
+        for (int i = 0; i < batch->BufferCount; i++)
+        {
+            var buffer = batch->VertexBuffer + i;
+            Rlgl.EnableVertexArray(buffer->VaoId);
+            Rlgl.EnableVertexBuffer(buffer->VboId[NormalBuffer]);
+            Rlgl.SetVertexAttribute(NormalLocation, 3, Float, false, 0, 0);
+            Rlgl.EnableVertexAttribute(NormalLocation);
+        }
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
         Rlgl.SetRenderBatchActive(batch);
     }
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Brickbound.Engine;
 using Raylib_cs;
 using EngineMaterial = Brickbound.Engine.Material;
-using RlMaterial = Raylib_cs.Material;
 
 namespace Brickbound.Desktop.Rendering;
 
@@ -13,6 +12,9 @@ namespace Brickbound.Desktop.Rendering;
 /// The engine's world is left-handed: looking along +Z with +Y up, +X is on the right of the picture.
 /// The view and projection are built here from the engine camera, the same numbers that
 /// <see cref="Camera.WorldToScreenPoint"/> uses, so what is drawn lands where game code thinks it is.
+/// A mesh wholly outside the camera's view is skipped, and a round one is drawn at the level of
+/// detail its size on screen needs (see <see cref="PrimitiveMeshes"/>): on software GL the vertices
+/// are worked on one CPU thread, so triangles nobody can see cost the frame.
 /// </summary>
 internal sealed class MeshDrawer : IDisposable
 {
@@ -56,38 +58,49 @@ internal sealed class MeshDrawer : IDisposable
                 // wrapped diffuse: the shadow side still shows its colour, like painted plastic
                 float d = clamp((dot(n, toLight) + 0.35) / 1.35, 0.0, 1.0);
                 vec3 toEye = normalize(viewPos - worldPos);
-                float rim = pow(1.0 - clamp(dot(n, toEye), 0.0, 1.0), 3.0) * 0.22;
+                float edge = 1.0 - clamp(dot(n, toEye), 0.0, 1.0);
+                float rim = edge * edge * edge * 0.22;
                 lit = base * (ambient + lightColor * d) + vec3(rim) * (0.5 + 0.5 * d);
             }
             finalColor = vec4(min(lit + emission, vec3(1.0)), colDiffuse.a);
         }
         """;
 
-    readonly Mesh[] meshes;
+    /// <summary>Each shape's meshes by level of detail, coarsest first.</summary>
+    readonly Mesh[][] meshes;
+    /// <summary>Each shape's bounding radius about its centre, in object units.</summary>
+    readonly float[] boundingRadius;
     readonly Shader shader;
-    RlMaterial material;
-    readonly int locEmission, locUnlit, locLightDir, locLightColor, locAmbient, locViewPos;
+    readonly int locMvp, locModel, locNormal, locColour, locEmission, locUnlit, locLightDir, locLightColor, locAmbient, locViewPos;
     Light? cachedLight;
 
     public unsafe MeshDrawer()
     {
         var kinds = Enum.GetValues<PrimitiveMesh>();
-        meshes = new Mesh[kinds.Length];
-        foreach (var k in kinds) meshes[(int)k] = PrimitiveMeshes.Build(k);
+        meshes = new Mesh[kinds.Length][];
+        boundingRadius = new float[kinds.Length];
+        foreach (var k in kinds)
+        {
+            var levels = meshes[(int)k] = new Mesh[PrimitiveMeshes.Levels(k)];
+            for (int level = 0; level < levels.Length; level++)
+            {
+                levels[level] = PrimitiveMeshes.Build(k, level);
+                boundingRadius[(int)k] = MathF.Max(boundingRadius[(int)k], BoundingRadius(PrimitiveMeshes.Geometry(k, level).positions));
+            }
+        }
 
         shader = Raylib.LoadShaderFromMemory(VertexShader, FragmentShader);
         if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("the mesh shader did not compile");
-        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(shader, "matModel");
-        shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(shader, "matNormal");
+        locMvp = Raylib.GetShaderLocation(shader, "mvp");
+        locModel = Raylib.GetShaderLocation(shader, "matModel");
+        locNormal = Raylib.GetShaderLocation(shader, "matNormal");
+        locColour = Raylib.GetShaderLocation(shader, "colDiffuse");
         locEmission = Raylib.GetShaderLocation(shader, "emission");
         locUnlit = Raylib.GetShaderLocation(shader, "unlit");
         locLightDir = Raylib.GetShaderLocation(shader, "lightDir");
         locLightColor = Raylib.GetShaderLocation(shader, "lightColor");
         locAmbient = Raylib.GetShaderLocation(shader, "ambient");
         locViewPos = Raylib.GetShaderLocation(shader, "viewPos");
-
-        material = Raylib.LoadMaterialDefault();
-        material.Shader = shader;
     }
 
     /// <summary>The camera's view: world to camera space (x right, y up, z forward), for row vectors.</summary>
@@ -122,6 +135,84 @@ internal sealed class MeshDrawer : IDisposable
             0, 0, -2 * f * n / (f - n), 0);
     }
 
+    /// <summary>The radius about the object's centre that holds every vertex.</summary>
+    internal static float BoundingRadius(ReadOnlySpan<Vector3> positions)
+    {
+        float r = 0;
+        foreach (var p in positions) r = MathF.Max(r, p.Length());
+        return r;
+    }
+
+    /// <summary>
+    /// An upper bound of how much a model matrix stretches any direction (its largest singular value):
+    /// the Gershgorin bound of the Gram matrix of its three axes, exact for rotation and scale alone.
+    /// </summary>
+    internal static float MaxStretch(in Matrix4x4 m)
+    {
+        var a = new Vector3(m.M11, m.M12, m.M13);
+        var b = new Vector3(m.M21, m.M22, m.M23);
+        var c = new Vector3(m.M31, m.M32, m.M33);
+        float ab = MathF.Abs(Vector3.Dot(a, b)), ac = MathF.Abs(Vector3.Dot(a, c)), bc = MathF.Abs(Vector3.Dot(b, c));
+        float g = MathF.Max(a.LengthSquared() + ab + ac, MathF.Max(b.LengthSquared() + ab + bc, c.LengthSquared() + ac + bc));
+        return MathF.Sqrt(g);
+    }
+
+    /// <summary>
+    /// What a camera's projection shows, in camera space: the half-extents of its view per unit of
+    /// depth (perspective) or in world units (orthographic), and its depth range.
+    /// </summary>
+    internal readonly struct ViewVolume
+    {
+        readonly bool orthographic;
+        readonly float halfX, halfY, near, far, slantX, slantY;
+        /// <summary>Pixels per world unit of the drawn picture, at depth 1 (perspective) or anywhere (orthographic).</summary>
+        readonly float pixelsPerUnit;
+
+        public ViewVolume(Camera cam, int pixelHeight)
+        {
+            orthographic = cam.orthographic;
+            near = cam.nearClipPlane;
+            far = MathF.Max(cam.farClipPlane, near + 1);
+            float aspect = cam.aspect;
+            if (orthographic)
+            {
+                halfY = MathF.Max(1e-4f, cam.orthographicSize);
+                halfX = halfY * aspect;
+            }
+            else
+            {
+                halfY = MathF.Tan(cam.fieldOfView * 0.5f * Mathf.Deg2Rad);
+                halfX = halfY * aspect;
+            }
+            // a sphere's distance to a side plane through the eye is its centre's offset times the plane's slant
+            slantX = MathF.Sqrt(1 + halfX * halfX);
+            slantY = MathF.Sqrt(1 + halfY * halfY);
+            pixelsPerUnit = pixelHeight / 2f / halfY;
+        }
+
+        /// <summary>Whether a sphere at <paramref name="centre"/> (camera space) lies wholly outside the view.</summary>
+        public bool Excludes(Vector3 centre, float radius)
+        {
+            if (centre.Z + radius < near || centre.Z - radius > far) return true;
+            if (orthographic)
+                return MathF.Abs(centre.X) - halfX > radius || MathF.Abs(centre.Y) - halfY > radius;
+            return (MathF.Abs(centre.X) - centre.Z * halfX) > radius * slantX
+                || (MathF.Abs(centre.Y) - centre.Z * halfY) > radius * slantY;
+        }
+
+        /// <summary>
+        /// How many pixels a length of <paramref name="size"/> covers at most on the picture, on an
+        /// object whose bounding sphere has this centre (camera space) and radius; infinite when the
+        /// object reaches the eye's plane.
+        /// </summary>
+        public float PixelsAcross(float size, Vector3 centre, float radius)
+        {
+            if (orthographic) return size * pixelsPerUnit;
+            float nearest = centre.Z - radius;
+            return nearest <= 1e-4f ? float.PositiveInfinity : size * pixelsPerUnit / nearest;
+        }
+    }
+
     /// <summary>Whether any mesh on the camera's layers would show (a camera that sees none needs no 3D pass).</summary>
     public static bool Sees(Camera cam)
     {
@@ -141,22 +232,28 @@ internal sealed class MeshDrawer : IDisposable
         return mat.color.a > 0;
     }
 
-    /// <summary>Draws the meshes a camera sees into the current viewport. The caller sets viewport and scissor.</summary>
-    public unsafe void Draw(Camera cam)
+    /// <summary>
+    /// Draws the meshes a camera sees into the current viewport, <paramref name="pixelHeight"/> pixels
+    /// tall. The caller sets viewport and scissor. The GL calls are made here rather than through
+    /// raylib's mesh drawing, which binds a texture the shader never reads and switches the shader
+    /// off and on again for every mesh; a value a mesh shares with the one before is not sent again.
+    /// </summary>
+    public unsafe void Draw(Camera cam, int pixelHeight)
     {
         var view = ViewMatrix(cam);
-        var proj = ProjectionMatrix(cam);
+        var viewProjection = view * ProjectionMatrix(cam);
+        var volume = new ViewVolume(cam, pixelHeight);
 
         Rlgl.DrawRenderBatchActive();
-        var savedProjection = Rlgl.GetMatrixProjection();
-        var savedModelView = Rlgl.GetMatrixModelview();
-        // raylib's matrices are for column vectors: hand over the transposes of ours
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
-
+        Rlgl.EnableShader(shader.Id);
         SetLight(cam);
+
+        // what the shader holds from the mesh before: a colour no mesh has, so the first sends its own
+        var colour = new Vector4(-1);
+        var emission = new Vector3(-1);
+        float unlit = -1;
 
         var all = MeshRenderer.all;
         int mask = cam.cullingMask;
@@ -165,30 +262,52 @@ internal sealed class MeshDrawer : IDisposable
             var mr = all[i];
             if (!Shows(mr, mask, out var mat)) continue;
             var model = mr.transform.localToWorldMatrix;
+            int kind = (int)mr.mesh;
+            float stretch = MaxStretch(model);
+            float radius = boundingRadius[kind] * stretch;
+            var centre = Vector3.Transform(model.Translation, view);
+            if (volume.Excludes(centre, radius)) continue;
+            // the round shapes' curves have half the object's size as radius
+            var levels = meshes[kind];
+            var mesh = levels.Length == 1 ? levels[0]
+                : levels[PrimitiveMeshes.LevelFor(mr.mesh, volume.PixelsAcross(0.5f * stretch, centre, radius))];
             bool mirrored = model.GetDeterminant() < 0;
             if (mirrored) Rlgl.SetCullFace(0); // a mirrored object turns its faces inside out
 
-            var c = mat.color;
-            material.Maps[(int)MaterialMapIndex.Diffuse].Color = ToRaylib(c);
+            // the colour goes through bytes, as every other colour the game draws does
+            var c = ToRaylib(mat.color);
+            var rgba = new Vector4(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
+            if (rgba != colour) { colour = rgba; Rlgl.SetUniform(locColour, &rgba, (int)ShaderUniformDataType.Vec4, 1); }
             var e = new Vector3(mat.emission.r, mat.emission.g, mat.emission.b) * mat.emission.a;
-            Raylib.SetShaderValue(shader, locEmission, e, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(shader, locUnlit, mat.unlit ? 1f : 0f, ShaderUniformDataType.Float);
-            if (c.a < 1) Rlgl.DisableDepthMask();
-            Raylib.DrawMesh(meshes[(int)mr.mesh], material, Matrix4x4.Transpose(model));
-            if (c.a < 1) Rlgl.EnableDepthMask();
+            if (e != emission) { emission = e; Rlgl.SetUniform(locEmission, &e, (int)ShaderUniformDataType.Vec3, 1); }
+            float u = mat.unlit ? 1f : 0f;
+            if (u != unlit) { unlit = u; Rlgl.SetUniform(locUnlit, &u, (int)ShaderUniformDataType.Float, 1); }
+
+            // raylib's matrices are for column vectors: ours transposed; the normals' matrix, the
+            // inverse's transpose, is then the inverse itself
+            Rlgl.SetUniformMatrix(locModel, Matrix4x4.Transpose(model));
+            Rlgl.SetUniformMatrix(locNormal, Matrix4x4.Invert(model, out var inverse) ? inverse : Matrix4x4.Identity);
+            Rlgl.SetUniformMatrix(locMvp, Matrix4x4.Transpose(model * viewProjection));
+
+            bool seeThrough = mat.color.a < 1;
+            if (seeThrough) Rlgl.DisableDepthMask();
+            Rlgl.EnableVertexArray(mesh.VaoId);
+            Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
+            if (seeThrough) Rlgl.EnableDepthMask();
 
             if (mirrored) Rlgl.SetCullFace(1);
         }
 
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
-        Rlgl.SetMatrixProjection(savedProjection);
-        Rlgl.SetMatrixModelView(savedModelView);
     }
 
     static readonly EngineMaterial fallbackMaterial = new();
 
-    void SetLight(Camera cam)
+    /// <summary>The light and the eye, for the shader in use.</summary>
+    unsafe void SetLight(Camera cam)
     {
         if (cachedLight == null || !cachedLight.IsAlive() || !cachedLight.isActiveAndEnabled)
             cachedLight = GameObject.FindObjectOfType<Light>();
@@ -209,10 +328,11 @@ internal sealed class MeshDrawer : IDisposable
             color = new Vector3(0.4f);
             ambient = new Vector3(0.6f);
         }
-        Raylib.SetShaderValue(shader, locLightDir, dir, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, locLightColor, color, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, locAmbient, ambient, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, locViewPos, cam.transform.position, ShaderUniformDataType.Vec3);
+        var eye = cam.transform.position;
+        Rlgl.SetUniform(locLightDir, &dir, (int)ShaderUniformDataType.Vec3, 1);
+        Rlgl.SetUniform(locLightColor, &color, (int)ShaderUniformDataType.Vec3, 1);
+        Rlgl.SetUniform(locAmbient, &ambient, (int)ShaderUniformDataType.Vec3, 1);
+        Rlgl.SetUniform(locViewPos, &eye, (int)ShaderUniformDataType.Vec3, 1);
     }
 
     internal static Raylib_cs.Color ToRaylib(Color c) => new(
@@ -221,7 +341,8 @@ internal sealed class MeshDrawer : IDisposable
 
     public void Dispose()
     {
-        foreach (var m in meshes) Raylib.UnloadMesh(m);
+        foreach (var levels in meshes)
+            foreach (var m in levels) Raylib.UnloadMesh(m);
         Raylib.UnloadShader(shader);
     }
 }

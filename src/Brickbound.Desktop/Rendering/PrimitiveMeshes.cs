@@ -9,9 +9,72 @@ namespace Brickbound.Desktop.Rendering;
 /// units, centred on the object: Cube 1×1×1; Sphere 1 across; Cylinder and Capsule 1 across and 2 tall
 /// along +Y; Cone 1 across at its base and 1 tall, tip up; Plane 1×1 in XZ facing +Y; Quad 1×1 in XY
 /// facing −Z (towards a camera looking along +Z).
+///
+/// The round shapes (Sphere and Capsule) come in several levels of detail: a small or far one is
+/// drawn from fewer triangles, chosen so that its outline never strays more than a third of a
+/// pixel from the true curve, no more than the finest level strays on the largest figures; its
+/// shading stays smooth at every level, the normals being the true ones. The finest level is the
+/// shape drawn up close.
 /// </summary>
 internal static class PrimitiveMeshes
 {
+    /// <summary>The round shapes' levels, coarsest first: slices around Y, and stacks from pole to pole (even).</summary>
+    static readonly (int slices, int stacks)[] roundLevels = [(8, 6), (12, 8), (16, 12), (24, 16)];
+
+    /// <summary>How far, in pixels, an outline may stray from the true curve.</summary>
+    public const float MaxOutlineError = 1f / 3f;
+
+    static float[]? outlineErrors;
+
+    /// <summary>How many levels of detail a shape has.</summary>
+    public static int Levels(PrimitiveMesh kind) => IsRound(kind) ? roundLevels.Length : 1;
+
+    static bool IsRound(PrimitiveMesh kind) => kind is PrimitiveMesh.Sphere or PrimitiveMesh.Capsule;
+
+    /// <summary>
+    /// The most a round shape's outline strays inside its curve, in units of its radius, at a level:
+    /// the outline of a convex mesh is made of its edges, so this is the deepest any edge's middle
+    /// lies below the sphere, measured on the sphere of that level (a capsule's ends are its halves).
+    /// </summary>
+    public static float OutlineError(PrimitiveMesh kind, int level)
+    {
+        if (!IsRound(kind)) return 0f;
+        outlineErrors ??= MeasureOutlineErrors();
+        return outlineErrors[level];
+    }
+
+    static float[] MeasureOutlineErrors()
+    {
+        var errors = new float[roundLevels.Length];
+        for (int level = 0; level < errors.Length; level++)
+        {
+            var b = Shape(PrimitiveMesh.Sphere, level);
+            float deepest = 0;
+            for (int t = 0; t < b.indices.Count; t += 3)
+                for (int e = 0; e < 3; e++)
+                {
+                    var mid = (b.positions[b.indices[t + e]] + b.positions[b.indices[t + (e + 1) % 3]]) * 0.5f;
+                    deepest = MathF.Max(deepest, 1f - mid.Length() / 0.5f);
+                }
+            errors[level] = deepest;
+        }
+        return errors;
+    }
+
+    /// <summary>
+    /// The coarsest level at which a shape whose curves have at most <paramref name="radiusPixels"/>
+    /// radius on screen keeps its outline within <see cref="MaxOutlineError"/> of a pixel.
+    /// </summary>
+    public static int LevelFor(PrimitiveMesh kind, float radiusPixels)
+    {
+        int last = Levels(kind) - 1;
+        // not a number (a degenerate scale) draws the finest, as does anything large
+        if (!(radiusPixels < float.MaxValue)) return last;
+        for (int level = 0; level < last; level++)
+            if (radiusPixels * OutlineError(kind, level) <= MaxOutlineError) return level;
+        return last;
+    }
+
     /// <summary>Collects positions, normals and triangles before they are copied into a raylib mesh.</summary>
     sealed class Builder
     {
@@ -42,21 +105,32 @@ internal static class PrimitiveMeshes
         public void Quad(int a, int b, int c, int d) { Triangle(a, b, c); Triangle(a, c, d); }
     }
 
-    public static Mesh Build(PrimitiveMesh kind)
+    /// <summary>A shape at a level of detail (0 is the coarsest), uploaded to the GPU.</summary>
+    public static Mesh Build(PrimitiveMesh kind, int level) => Upload(Shape(kind, level));
+
+    /// <summary>A shape at a level of detail: its positions, normals and triangles.</summary>
+    internal static (Vector3[] positions, Vector3[] normals, ushort[] indices) Geometry(PrimitiveMesh kind, int level)
     {
+        var b = Shape(kind, level);
+        return (b.positions.ToArray(), b.normals.ToArray(), b.indices.ToArray());
+    }
+
+    static Builder Shape(PrimitiveMesh kind, int level)
+    {
+        if (level < 0 || level >= Levels(kind)) throw new ArgumentOutOfRangeException(nameof(level), level, $"{kind} has {Levels(kind)} levels");
         var b = new Builder();
         switch (kind)
         {
             case PrimitiveMesh.Cube: Box(b); break;
-            case PrimitiveMesh.Sphere: Capsule(b, 0.5f, 0f, 24, 16); break;
-            case PrimitiveMesh.Capsule: Capsule(b, 0.5f, 0.5f, 24, 16); break;
+            case PrimitiveMesh.Sphere: Capsule(b, 0.5f, 0f, roundLevels[level].slices, roundLevels[level].stacks); break;
+            case PrimitiveMesh.Capsule: Capsule(b, 0.5f, 0.5f, roundLevels[level].slices, roundLevels[level].stacks); break;
             case PrimitiveMesh.Cylinder: Cylinder(b, 0.5f, 0.5f, 1f, 28); break;
             case PrimitiveMesh.Cone: Cylinder(b, 0.5f, 0f, 0.5f, 28); break;
             case PrimitiveMesh.Plane: Flat(b, Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY); break;
             case PrimitiveMesh.Quad: Flat(b, Vector3.UnitX, Vector3.UnitY, -Vector3.UnitZ); break;
             default: throw new ArgumentOutOfRangeException(nameof(kind), kind, "no such primitive");
         }
-        return Upload(b);
+        return b;
     }
 
     static void Box(Builder b)

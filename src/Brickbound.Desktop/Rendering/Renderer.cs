@@ -165,7 +165,7 @@ public sealed class Renderer : IDisposable
         Raylib.BeginScissorMode(cx, cy, cw, ch);
         Rlgl.Viewport(vx, fbh - (vy + vh), vw, vh);
         Clear(cam, keepColour: !cam.clearBackground);
-        meshes.Draw(cam);
+        meshes.Draw(cam, vh);
         Rlgl.Viewport(0, 0, fbw, fbh);
         Raylib.EndScissorMode();
     }
@@ -178,7 +178,7 @@ public sealed class Renderer : IDisposable
         // a camera that does not clear is drawn over what lies below: start see-through
         if (cam.clearBackground) Clear(cam, keepColour: false);
         else { Rlgl.ClearColor(0, 0, 0, 0); Rlgl.ClearScreenBuffers(); }
-        meshes.Draw(cam);
+        meshes.Draw(cam, target.Texture.Height);
         Raylib.EndTextureMode();
 
         Raylib.BeginScissorMode(cx, cy, cw, ch);

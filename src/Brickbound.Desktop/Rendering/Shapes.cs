@@ -71,6 +71,11 @@ public static class Shapes
         if (r.width <= 0 || r.height <= 0 || cut.pieces == 0) return;
         FlatShader.Use();
         radius = Math.Clamp(radius, 0, MathF.Min(r.width, r.height) * 0.5f);
+        if (FlatShader.roundsCorners && BuildQuads(r, radius, top, bottom, outlineWidth, outline, cut))
+        {
+            DrawQuads(Solid(r, top, bottom));
+            return;
+        }
         int seg = CornerSegments(radius);
         int n = Outline(outer, r, radius, seg);
         float w = MathF.Min(outlineWidth, MathF.Min(r.width, r.height) * 0.5f);
@@ -114,6 +119,306 @@ public static class Shapes
             quad[0] = outer[i]; quad[1] = outer[j]; quad[2] = inner[j]; quad[3] = inner[i];
             Polygon(quad, 4, r, outline, outline, cut, feather: false);
         }
+    }
+
+
+    /// <summary>
+    /// One corner of a quad for the shader's round corners: its place in window pixels, and for a
+    /// rounded shape (radius above 0; 0 is plain) its offset from the shape's centre, the radius of
+    /// its corners and the half size of the rectangle their centres span (zero for a quad that holds
+    /// one corner only); for the corner of a ring, the radius of the ring's inner arc too.
+    /// </summary>
+    internal struct QuadVertex
+    {
+        public Vector2 p, uv, box;
+        public float radius, inner;
+        public byte r, g, b, a;
+    }
+
+    /// <summary>
+    /// The last shape built by <see cref="BuildQuads"/>: first the quads that may be written without
+    /// blending when the shape is opaque (its plain inside and its outline's straight sides), then the
+    /// ones blended over them (rounded corners and soft edges), four vertices each.
+    /// </summary>
+    static readonly QuadVertex[] solidQuads = new QuadVertex[4 * 8], softQuads = new QuadVertex[4 * 16];
+    static int solidCount, softCount;
+
+    internal static ReadOnlySpan<QuadVertex> solidPart => solidQuads.AsSpan(0, solidCount);
+    internal static ReadOnlySpan<QuadVertex> softPart => softQuads.AsSpan(0, softCount);
+
+    /// <summary>
+    /// Builds a whole rounded rectangle as a handful of quads whose corners the shader rounds: three
+    /// bands for the inside, one quad per corner, one strip along each straight edge fading to clear
+    /// over a pixel; with an outline, its straight sides and its corners in the outline colour under
+    /// the inside. False when the shape is not one it can build (square corners, a cut, or an outline
+    /// that is not drawn over an opaque inside), which is then drawn as polygons.
+    /// </summary>
+    internal static bool BuildQuads(Rect r, float radius, Color top, Color bottom, float outlineWidth, Color outline, Cut cut)
+    {
+        solidCount = softCount = 0;
+        if (radius <= 0 || cut.pieces != 1 || cut.a0.active || cut.b0.active) return false;
+        float w = MathF.Min(outlineWidth, MathF.Min(r.width, r.height) * 0.5f);
+        bool solid = Solid(r, top, bottom);
+        if (w <= 0 || outline.a <= 0)
+        {
+            Fill(r, radius, r, top, bottom, solid);
+            return true;
+        }
+        if (outline.a < 1 || top.a < 1 || bottom.a < 1) return SeeThroughRing(r, radius, top, bottom, w, outline, solid);
+        var inner = new Rect(r.x + w, r.y + w, r.width - 2 * w, r.height - 2 * w);
+        // an inner corner sharper than a pixel is still rounded a little, for its soft edge over the outline
+        float innerRadius = MathF.Max(radius - w, 1e-3f);
+        if (!solid)
+        {
+            // blended anyway: the whole shape in the outline colour, the inside over it
+            Box(r, radius, r, outline, outline);
+            if (inner.width > 0 && inner.height > 0) Box(inner, innerRadius, r, top, bottom);
+            return true;
+        }
+        // the outline: its straight sides, each corner's arc, the soft outer edge
+        float x0 = r.x, x1 = r.x + radius, x2 = r.xMax - radius, x3 = r.xMax;
+        float y0 = r.y, y1 = r.y + radius, y2 = r.yMax - radius, y3 = r.yMax;
+        var ring = Bytes(outline);
+        Plain(solidQuads, ref solidCount, x1, y0, x2, y0 + w, ring, ring);
+        Plain(solidQuads, ref solidCount, x1, y3 - w, x2, y3, ring, ring);
+        Plain(solidQuads, ref solidCount, x0, y1, x0 + w, y2, ring, ring);
+        Plain(solidQuads, ref solidCount, x3 - w, y1, x3, y2, ring, ring);
+        Corners(r, radius, ring, ring);
+        Edges(r, radius, ring, ring);
+        if (inner.width > 0 && inner.height > 0) Body(inner, innerRadius, r, top, bottom);
+        return true;
+    }
+
+    /// <summary>
+    /// A filled rounded rectangle: one quad the shader rounds and softens as a whole when it is
+    /// blended anyway; when it is written without blending, its plain inside apart from its corners
+    /// and edges, which alone are blended.
+    /// </summary>
+    static void Fill(Rect shape, float radius, Rect gradient, Color top, Color bottom, bool solid)
+    {
+        if (solid) Body(shape, radius, gradient, top, bottom);
+        else Box(shape, radius, gradient, top, bottom);
+    }
+
+    /// <summary>A whole rounded rectangle as one quad, reaching a pixel beyond it for its soft edge.</summary>
+    static void Box(Rect shape, float radius, Rect gradient, Color top, Color bottom)
+    {
+        var centre = shape.center;
+        var box = Vector2.Max(new Vector2(shape.width / 2 - radius, shape.height / 2 - radius), Vector2.Zero);
+        float xa = shape.x - Feather, xb = shape.xMax + Feather, ya = shape.y - Feather, yb = shape.yMax + Feather;
+        var upper = Shaded(ya, gradient, top, bottom);
+        var lower = Shaded(yb, gradient, top, bottom);
+        int k = softCount;
+        softCount += 4;
+        Put(ref softQuads[k], xa, ya, upper, radius, new Vector2(xa, ya) - centre, box: box);
+        Put(ref softQuads[k + 1], xa, yb, lower, radius, new Vector2(xa, yb) - centre, box: box);
+        Put(ref softQuads[k + 2], xb, yb, lower, radius, new Vector2(xb, yb) - centre, box: box);
+        Put(ref softQuads[k + 3], xb, ya, upper, radius, new Vector2(xb, ya) - centre, box: box);
+    }
+
+    /// <summary>
+    /// An outline that shows what lies below (or lies over an inside that does): the ring and the
+    /// inside must not overlap, or the pixels under both would be blended twice. The ring's corners
+    /// and sides keep only what lies outside the inside's arc or edge, the inside's soft edge taken
+    /// out of them, so that ring and inside add up to the whole shape. Needs round inside corners.
+    /// </summary>
+    static bool SeeThroughRing(Rect r, float radius, Color top, Color bottom, float w, Color outline, bool solid)
+    {
+        float innerRadius = radius - w;
+        if (innerRadius <= 0) return false;
+        var inner = new Rect(r.x + w, r.y + w, r.width - 2 * w, r.height - 2 * w);
+        if (top.a > 0 || bottom.a > 0) Fill(inner, innerRadius, r, top, bottom, solid);
+        var ring = Bytes(outline);
+        float x1 = r.x + radius, x2 = r.xMax - radius, y1 = r.y + radius, y2 = r.yMax - radius;
+        float reach = radius + Feather;
+        Corner(x1, y1, -1, -1, reach, radius, ring, ring, innerRadius);
+        Corner(x2, y1, 1, -1, reach, radius, ring, ring, innerRadius);
+        Corner(x2, y2, 1, 1, reach, radius, ring, ring, innerRadius);
+        Corner(x1, y2, -1, 1, reach, radius, ring, ring, innerRadius);
+        // each side from the inside's edge to a pixel beyond the outer edge, as the rim of a ring
+        // whose arcs lie w apart: with out the distance outside the outer edge, the offset is w + 1 + out
+        float x0 = r.x, x3 = r.xMax, y0 = r.y, y3 = r.yMax;
+        float near = 1, far = w + 2;
+        if (x2 > x1)
+        {
+            Side(x1, y0 - Feather, x2, y0 + w, ring, far, near, near, far, w);
+            Side(x1, y3 - w, x2, y3 + Feather, ring, near, far, far, near, w);
+        }
+        if (y2 > y1)
+        {
+            Side(x0 - Feather, y1, x0 + w, y2, ring, far, far, near, near, w);
+            Side(x3 - w, y1, x3 + Feather, y2, ring, near, near, far, far, w);
+        }
+        return true;
+    }
+
+    /// <summary>A ring's straight side: offsets at its top-left, bottom-left, bottom-right and top-right corners.</summary>
+    static void Side(float xa, float ya, float xb, float yb, Rgba c, float tl, float bl, float br, float tr, float w)
+    {
+        int k = softCount;
+        softCount += 4;
+        Put(ref softQuads[k], xa, ya, c, w + 1, new Vector2(0, tl), 1);
+        Put(ref softQuads[k + 1], xa, yb, c, w + 1, new Vector2(0, bl), 1);
+        Put(ref softQuads[k + 2], xb, yb, c, w + 1, new Vector2(0, br), 1);
+        Put(ref softQuads[k + 3], xb, ya, c, w + 1, new Vector2(0, tr), 1);
+    }
+
+    /// <summary>An uncut rounded rectangle: its inside as plain bands, then its corners and its soft edges.</summary>
+    static void Body(Rect shape, float radius, Rect gradient, Color top, Color bottom)
+    {
+        float x0 = shape.x, x1 = shape.x + radius, x2 = shape.xMax - radius, x3 = shape.xMax;
+        float y0 = shape.y, y1 = shape.y + radius, y2 = shape.yMax - radius, y3 = shape.yMax;
+        Plain(solidQuads, ref solidCount, x1, y0, x2, y3, Shaded(y0, gradient, top, bottom), Shaded(y3, gradient, top, bottom));
+        var c1 = Shaded(y1, gradient, top, bottom);
+        var c2 = Shaded(y2, gradient, top, bottom);
+        Plain(solidQuads, ref solidCount, x0, y1, x1, y2, c1, c2);
+        Plain(solidQuads, ref solidCount, x2, y1, x3, y2, c1, c2);
+        Corners(shape, radius, Shaded(y0 - Feather, gradient, top, bottom), Shaded(y3 + Feather, gradient, top, bottom));
+        Edges(shape, radius, Shaded(y0, gradient, top, bottom), Shaded(y3, gradient, top, bottom));
+    }
+
+    /// <summary>
+    /// The four corner quads of a rounded rectangle, each from its arc's centre out to a pixel beyond
+    /// the arc; <paramref name="above"/> and <paramref name="below"/> are the colours a pixel above and
+    /// below the shape (the gradient carried on), so that colour runs on across the quads unbroken.
+    /// </summary>
+    static void Corners(Rect shape, float radius, Rgba above, Rgba below)
+    {
+        float x1 = shape.x + radius, x2 = shape.xMax - radius, y1 = shape.y + radius, y2 = shape.yMax - radius;
+        float reach = radius + Feather;
+        // colours at the arcs' centres: the gradient is the same straight line in y everywhere
+        var top = above;
+        var mid1 = Lerp(above, below, (y1 - (shape.y - Feather)) / (shape.height + 2 * Feather));
+        var mid2 = Lerp(above, below, (y2 - (shape.y - Feather)) / (shape.height + 2 * Feather));
+        Corner(x1, y1, -1, -1, reach, radius, top, mid1);
+        Corner(x2, y1, 1, -1, reach, radius, top, mid1);
+        Corner(x2, y2, 1, 1, reach, radius, mid2, below);
+        Corner(x1, y2, -1, 1, reach, radius, mid2, below);
+    }
+
+    /// <summary>
+    /// One corner quad: the square from the arc's centre (cx, cy) out by <paramref name="reach"/>
+    /// towards (sx, sy); <paramref name="upper"/> and <paramref name="lower"/> the colours of its top and bottom rows.
+    /// </summary>
+    static void Corner(float cx, float cy, float sx, float sy, float reach, float radius, Rgba upper, Rgba lower, float inner = 0)
+    {
+        float xa = MathF.Min(cx, cx + sx * reach), xb = MathF.Max(cx, cx + sx * reach);
+        float ya = MathF.Min(cy, cy + sy * reach), yb = MathF.Max(cy, cy + sy * reach);
+        int k = softCount;
+        softCount += 4;
+        // clockwise on the screen, like every other shape here
+        Put(ref softQuads[k], xa, ya, upper, radius, new Vector2(xa - cx, ya - cy), inner);
+        Put(ref softQuads[k + 1], xa, yb, lower, radius, new Vector2(xa - cx, yb - cy), inner);
+        Put(ref softQuads[k + 2], xb, yb, lower, radius, new Vector2(xb - cx, yb - cy), inner);
+        Put(ref softQuads[k + 3], xb, ya, upper, radius, new Vector2(xb - cx, ya - cy), inner);
+    }
+
+    /// <summary>The strips a pixel wide along the straight edges between the corners, fading to clear outwards.</summary>
+    static void Edges(Rect shape, float radius, Rgba topColour, Rgba bottomColour)
+    {
+        float x0 = shape.x, x1 = shape.x + radius, x2 = shape.xMax - radius, x3 = shape.xMax;
+        float y0 = shape.y, y1 = shape.y + radius, y2 = shape.yMax - radius, y3 = shape.yMax;
+        if (x2 > x1)
+        {
+            Strip(x1, y0 - Feather, x2, y0, topColour, topColour, 1, 0, 0, 1);
+            Strip(x1, y3, x2, y3 + Feather, bottomColour, bottomColour, 0, 1, 1, 0);
+        }
+        if (y2 > y1)
+        {
+            var c1 = Lerp(topColour, bottomColour, (y1 - y0) / (y3 - y0));
+            var c2 = Lerp(topColour, bottomColour, (y2 - y0) / (y3 - y0));
+            Strip(x0 - Feather, y1, x0, y2, c1, c2, 1, 1, 0, 0);
+            Strip(x3, y1, x3 + Feather, y2, c1, c2, 0, 0, 1, 1);
+        }
+    }
+
+    /// <summary>
+    /// A strip along an edge, in <paramref name="upper"/> at its top and <paramref name="lower"/> at its
+    /// bottom; the out values say how far outside the edge each of its corners lies (top-left,
+    /// bottom-left, bottom-right, top-right). The shader fades it like the rim of a circle one pixel
+    /// across whose centre lies a pixel inside the edge, so the colour itself stays on the gradient
+    /// (a fade carried in the vertices' alpha would bend across the quad's two triangles wherever
+    /// the alpha changes along the edge).
+    /// </summary>
+    static void Strip(float xa, float ya, float xb, float yb, Rgba upper, Rgba lower, float outTL, float outBL, float outBR, float outTR)
+    {
+        int k = softCount;
+        softCount += 4;
+        Put(ref softQuads[k], xa, ya, upper, 1, new Vector2(0, 1 + outTL));
+        Put(ref softQuads[k + 1], xa, yb, lower, 1, new Vector2(0, 1 + outBL));
+        Put(ref softQuads[k + 2], xb, yb, lower, 1, new Vector2(0, 1 + outBR));
+        Put(ref softQuads[k + 3], xb, ya, upper, 1, new Vector2(0, 1 + outTR));
+    }
+
+    /// <summary>A plain band shaded from <paramref name="upper"/> at its top to <paramref name="lower"/> at its bottom.</summary>
+    static void Plain(QuadVertex[] dst, ref int count, float xa, float ya, float xb, float yb, Rgba upper, Rgba lower)
+    {
+        if (xb <= xa || yb <= ya) return;
+        int k = count;
+        count += 4;
+        Put(ref dst[k], xa, ya, upper, 0, default);
+        Put(ref dst[k + 1], xa, yb, lower, 0, default);
+        Put(ref dst[k + 2], xb, yb, lower, 0, default);
+        Put(ref dst[k + 3], xb, ya, upper, 0, default);
+    }
+
+    static void Put(ref QuadVertex v, float x, float y, Rgba c, float radius, Vector2 uv, float inner = 0, Vector2 box = default)
+    {
+        v.p = new Vector2(x, y);
+        v.uv = uv;
+        v.box = box;
+        v.radius = radius;
+        v.inner = inner;
+        v.r = Byte(c.r); v.g = Byte(c.g); v.b = Byte(c.b); v.a = Byte(c.a);
+    }
+
+    /// <summary>A colour on the way to the GPU: unclamped, so a gradient carried a pixel past the shape stays on its line.</summary>
+    readonly record struct Rgba(float r, float g, float b, float a);
+
+    static Rgba Bytes(Color c) => new(c.r, c.g, c.b, c.a);
+
+    static Rgba Lerp(Rgba x, Rgba y, float t) =>
+        new(x.r + (y.r - x.r) * t, x.g + (y.g - x.g) * t, x.b + (y.b - x.b) * t, x.a + (y.a - x.a) * t);
+
+    /// <summary>The gradient's colour at height <paramref name="y"/>, carried on past its ends.</summary>
+    static Rgba Shaded(float y, Rect gradient, Color top, Color bottom) =>
+        Lerp(Bytes(top), Bytes(bottom), gradient.height <= 0 ? 0 : (y - gradient.y) / gradient.height);
+
+    /// <summary>Sends the built shape: its plain part without blending when <paramref name="solid"/>, then the rest blended.</summary>
+    static void DrawQuads(bool solid)
+    {
+        if (solid && solidCount > 0) BeginSolid();
+        Send(solidQuads, solidCount);
+        if (solid && solidCount > 0)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
+        Send(softQuads, softCount);
+    }
+
+    static void Send(QuadVertex[] quads, int count)
+    {
+        if (count == 0) return;
+        Rlgl.Begin(DrawMode.Quads);
+        for (int i = 0; i < count; i++)
+        {
+            ref readonly var v = ref quads[i];
+            Rlgl.Color4ub(v.r, v.g, v.b, v.a);
+            if (v.radius > 0)
+            {
+                // the same for a quad's four corners: its half size, or a ring's inner radius, as the
+                // normal's slopes over z (rlgl scales every normal to unit length)
+                if ((i & 3) == 0)
+                {
+                    if (v.inner > 0) Rlgl.Normal3f(-v.inner, 0, 1);
+                    else Rlgl.Normal3f(v.box.X, v.box.Y, 1);
+                }
+                Rlgl.TexCoord2f(v.uv.X, v.uv.Y);
+            }
+            Rlgl.Vertex3f(v.p.X, v.p.Y, v.radius);
+        }
+        Rlgl.End();
     }
 
     /// <summary>

@@ -18,7 +18,9 @@ namespace Brickbound.Engine;
 /// itself on the collider shapes (sweep over the x extent, then Jitter2's convex overlap test)
 /// and keeps the set of touching pairs to tell enter, stay and exit apart. A pair counts when at
 /// least one side is a trigger and at least one side has a component that listens; neither side
-/// needs a body, so a fixed trigger notices what enters it. A pair whose collider was disabled or
+/// needs a body, so a fixed trigger notices what enters it. A contact is delivered only when one of
+/// the two sides has a component that hears of its kind (enter, stay or exit): a crowd pressed
+/// against missiles and blasts that only wait for an entry makes no stay calls. A pair whose collider was disabled or
 /// removed ends at the next step, and the sides still alive get their exit.
 /// </summary>
 internal sealed class PhysicsSystem : EngineSystem
@@ -61,7 +63,8 @@ internal sealed class PhysicsSystem : EngineSystem
     ShapeSupport[] shapes = new ShapeSupport[256];
     Vector3[] centers = new Vector3[256];
     Quaternion[] rotations = new Quaternion[256];
-    bool[] listens = new bool[256];
+    // which trigger hooks the components of each collider's object have (enter, stay, exit)
+    Hooks[] listens = new Hooks[256];
     float[] sortKeys = new float[256];
     int[] sortOrder = new int[256];
     int[] triggerSlots = new int[256];
@@ -314,13 +317,24 @@ internal sealed class PhysicsSystem : EngineSystem
         Array.Resize(ref triggerSlots, size);
     }
 
-    static bool Listens(GameObject go)
+    const Hooks TriggerHooks = Hooks.TriggerEnter3D | Hooks.TriggerStay3D | Hooks.TriggerExit3D;
+
+    /// <summary>Which trigger hooks the object's live components have.</summary>
+    static Hooks Listens(GameObject go)
     {
+        var heard = Hooks.None;
         var list = go.components;
         for (int i = 0; i < list.Count; i++)
-            if ((list[i].hooks & Hooks.Trigger3D) != 0 && list[i].live) return true;
-        return false;
+            if ((list[i].hooks & Hooks.Trigger3D) != 0 && list[i].live) heard |= list[i].hooks & TriggerHooks;
+        return heard;
     }
+
+    static Hooks Flag(ContactKind kind) => kind switch
+    {
+        ContactKind.Enter => Hooks.TriggerEnter3D,
+        ContactKind.Stay => Hooks.TriggerStay3D,
+        _ => Hooks.TriggerExit3D,
+    };
 
     void FindContacts()
     {
@@ -381,7 +395,8 @@ internal sealed class PhysicsSystem : EngineSystem
         {
             if (touching.Contains(key)) continue;
             ended.Add(key);
-            events.Add(new ContactEvent(ContactKind.Exit, pair.a, pair.b));
+            if (((Listens(pair.a.gameObject) | Listens(pair.b.gameObject)) & Hooks.TriggerExit3D) != 0)
+                events.Add(new ContactEvent(ContactKind.Exit, pair.a, pair.b));
         }
         foreach (var key in ended) activePairs.Remove(key);
     }
@@ -390,19 +405,19 @@ internal sealed class PhysicsSystem : EngineSystem
     {
         var ci = colliders[i];
         var cj = colliders[j];
-        if (!listens[i] && !listens[j]) return;
+        var heard = listens[i] | listens[j];
+        if (heard == Hooks.None) return;
         if (!bounds[i].Intersects(bounds[j])) return;
         var gi = ci.gameObject; var gj = cj.gameObject;
         if (gi == gj || !Physics.LayersCollide(gi.layer, gj.layer)) return;
         if (!ShapeSupport.Overlap(shapes[i], centers[i], rotations[i], shapes[j], centers[j], rotations[j])) return;
         ulong key = Key(ci, cj);
         touching.Add(key);
-        if (activePairs.ContainsKey(key)) events.Add(new ContactEvent(ContactKind.Stay, ci, cj));
-        else
+        if (!activePairs.TryAdd(key, (ci, cj)))
         {
-            activePairs[key] = (ci, cj);
-            events.Add(new ContactEvent(ContactKind.Enter, ci, cj));
+            if ((heard & Hooks.TriggerStay3D) != 0) events.Add(new ContactEvent(ContactKind.Stay, ci, cj));
         }
+        else if ((heard & Hooks.TriggerEnter3D) != 0) events.Add(new ContactEvent(ContactKind.Enter, ci, cj));
     }
 
     static ulong Key(PhysicsCollider a, PhysicsCollider b)
@@ -428,10 +443,11 @@ internal sealed class PhysicsSystem : EngineSystem
         if (go == null || go.removed) return;
         var list = go.components;
         int count = list.Count;
+        var flag = Flag(kind);
         for (int i = 0; i < count && i < list.Count; i++)
         {
             var c = list[i];
-            if ((c.hooks & Hooks.Trigger3D) == 0 || !c.live) continue;
+            if ((c.hooks & flag) == 0 || !c.live) continue;
             try
             {
                 switch (kind)

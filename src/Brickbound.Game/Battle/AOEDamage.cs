@@ -26,12 +26,16 @@ public sealed class AOEDamage : Component
         this.damage = damage;
         this.damageDealer = damageDealer;
         disabled = false;
+        BattleLayers.Place(gameObject, BattleLayers.AimedAt(tag));
     }
 
     public override void Update()
     {
         damageLifeTime -= Time.deltaTime;
-        if (damageLifeTime <= 0) disabled = true;
+        if (damageLifeTime > 0 || disabled) return;
+        disabled = true;
+        // nothing that enters from now on is hurt: the blast stops looking for who enters
+        BattleLayers.Place(gameObject, BattleLayers.Spent);
     }
 
     public override void OnTriggerEnter(Collider other)

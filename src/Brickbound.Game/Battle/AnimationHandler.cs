@@ -7,12 +7,27 @@ public sealed class AnimationHandler : Component
 {
     public delegate void AnimHandler();
 
-    public event AnimHandler? onAttackAnim;
-    public event AnimHandler? onAttackAnimDone;
+    // the unit subscribes at every spawn: lists that keep their storage, where a delegate's += builds a new one
+    readonly HandlerList<AnimHandler> attackAnim = new(), attackAnimDone = new();
+
+    public event AnimHandler? onAttackAnim { add => attackAnim.Add(value); remove => attackAnim.Remove(value); }
+    public event AnimHandler? onAttackAnimDone { add => attackAnimDone.Add(value); remove => attackAnimDone.Remove(value); }
+
+    public override void PrepareForPool()
+    {
+        attackAnim.Reserve(2);
+        attackAnimDone.Reserve(2);
+    }
 
     /// <summary>The attack's hit frame.</summary>
-    public void OnAttack() => onAttackAnim?.Invoke();
+    public void OnAttack()
+    {
+        foreach (var handler in attackAnim) handler();
+    }
 
     /// <summary>The attack's end.</summary>
-    public void OnAttackDone() => onAttackAnimDone?.Invoke();
+    public void OnAttackDone()
+    {
+        foreach (var handler in attackAnimDone) handler();
+    }
 }

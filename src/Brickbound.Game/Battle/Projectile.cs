@@ -14,6 +14,8 @@ public sealed class Projectile : Component
 {
     public Transform? target;
     public DamageHolder? damage;
+    /// <summary>The holder each throw's hit is rolled into (the projectile carries one hit at a time, bounces included).</summary>
+    [KeptOnReuse] public readonly DamageHolder ownHit = new(0, false);
     public Template? hitFx;
     public float maxSpeed;
     public float acceleration;
@@ -35,6 +37,12 @@ public sealed class Projectile : Component
 
     public override void Awake() => rb = GetComponent<Rigidbody>();
 
+    public override void PrepareForPool()
+    {
+        bounce ??= new(() => new Bounce(this));
+        checkForTarget ??= new(() => new CheckForTarget(this));
+    }
+
     /// <summary>Normalises, except that a vector of length 0.00001 or less gives zero.</summary>
     static Vector3 Normalize(Vector3 v)
     {
@@ -47,6 +55,8 @@ public sealed class Projectile : Component
         this.target = target;
         var tag = target.gameObject.GetComponentInParent<UnitTag>();
         if (tag != null) targetTag = tag.unitTag;
+        // it can only ever hit a unit of its target's side (bounces stay on that side)
+        BattleLayers.Place(gameObject, tag != null ? BattleLayers.AimedAt(targetTag) : 0);
         this.spinForce = spinForce;
         this.arcForce = arcForce;
         var to = target.position - transform.position;
@@ -63,7 +73,7 @@ public sealed class Projectile : Component
         this.acceleration = acceleration;
         thrown = true;
         StopCoroutine(nameof(CheckForTarget));
-        StartCoroutine(nameof(CheckForTarget), CheckForTarget());
+        StartCoroutine(nameof(CheckForTarget), (checkForTarget ??= new(() => new CheckForTarget(this))).Get());
     }
 
     public void SetAOE(Template? aoeTemplate, float aoeDmgMultiplier)
@@ -115,32 +125,63 @@ public sealed class Projectile : Component
             area.GetComponent<AOEDamage>()?.InitInfo(targetTag, new DamageHolder(value, false), projectileOwner);
         }
         if (bounceCount <= 0) GameObject.Destroy(gameObject);
-        else StartCoroutine(nameof(Bounce), Bounce());
+        else StartCoroutine(nameof(Bounce), (bounce ??= new(() => new Bounce(this))).Get());
     }
 
-    IEnumerator Bounce()
+    // kept with the pooled projectile, thrown again and again
+    [KeptOnReuse] RoutinePool<Bounce>? bounce;
+    [KeptOnReuse] RoutinePool<CheckForTarget>? checkForTarget;
+
+    /// <summary>On to the nearest other living unit of the target's side, at the end of the frame; gone when there is none.</summary>
+    sealed class Bounce(Projectile p) : ReusableRoutine
     {
-        bounceTarget = UnitTargetFinder.FindClosestTarget(transform, targetTag, 100, target.IsAlive() ? target!.gameObject : null);
-        if (bounceTarget == null)
+        public override bool MoveNext()
         {
-            GameObject.Destroy(gameObject);
-            yield break;
+            if (step == 0)
+            {
+                step = 2;
+                p.bounceTarget = UnitTargetFinder.FindClosestTarget(p.transform, p.targetTag, 100, p.target.IsAlive() ? p.target!.gameObject : null);
+                if (p.bounceTarget == null)
+                {
+                    GameObject.Destroy(p.gameObject);
+                    return false;
+                }
+                Current = WaitForEndOfFrame.instance;
+                step = 1;
+                return true;
+            }
+            if (step != 1) return false;
+            step = 2;
+            var next = p.bounceTarget.IsAlive() ? p.bounceTarget!.GetComponent<ResourceController>()?.resourceHitTransform : null;
+            if (next == null)
+            {
+                GameObject.Destroy(p.gameObject);
+                return false;
+            }
+            p.target = next;
+            p.Throw(p.acceleration, p.maxSpeed, next, p.spinForce, p.arcForce);
+            p.bounceCount--;
+            return false;
         }
-        yield return WaitForEndOfFrame.instance;
-        var next = bounceTarget.IsAlive() ? bounceTarget!.GetComponent<ResourceController>()?.resourceHitTransform : null;
-        if (next == null)
-        {
-            GameObject.Destroy(gameObject);
-            yield break;
-        }
-        target = next;
-        Throw(acceleration, maxSpeed, next, spinForce, arcForce);
-        bounceCount--;
     }
 
-    IEnumerator CheckForTarget()
+    /// <summary>A moment after the throw: a projectile whose target is gone removes itself.</summary>
+    sealed class CheckForTarget(Projectile p) : ReusableRoutine
     {
-        yield return TargetCheckDelay;
-        if (!target.IsAlive()) GameObject.Destroy(gameObject);
+        public override bool MoveNext()
+        {
+            if (step == 0)
+            {
+                Current = TargetCheckDelay;
+                step = 1;
+                return true;
+            }
+            if (step == 1)
+            {
+                step = 2;
+                if (!p.target.IsAlive()) GameObject.Destroy(p.gameObject);
+            }
+            return false;
+        }
     }
 }

@@ -45,7 +45,7 @@ public class ProjectileWeapon : Weapon
 
     public void ThrowProjectile()
     {
-        if (target.IsAlive()) StartCoroutine(nameof(ThrowProjectileCo), ThrowProjectileCo());
+        if (target.IsAlive()) StartCoroutine(nameof(ThrowProjectileCo), Throws.Get());
     }
 
     /// <summary>
@@ -75,7 +75,8 @@ public class ProjectileWeapon : Weapon
         if (trigger != null) trigger.enabled = on;
     }
 
-    public virtual void SetDamage(Projectile proj) => proj.damage = Damage;
+    /// <summary>The projectile carries a fresh hit, rolled into the holder it keeps for its throws.</summary>
+    public virtual void SetDamage(Projectile proj) => proj.damage = Roll(proj.ownHit);
 
     public void SetProjectileAmount(int amount) => projectileAmount = amount;
 
@@ -85,37 +86,70 @@ public class ProjectileWeapon : Weapon
             GameObject.Instantiate(multiPopupTemplate, transform.position + multiPopupOffset, ResourceController.TemplateRotation(multiPopupTemplate));
     }
 
-    IEnumerator ThrowProjectileCo()
+    // kept with the pooled unit; two throws may overlap when the projectiles of one outlast an attack
+    [KeptOnReuse] RoutinePool<ThrowProjectileCo>? throws;
+
+    RoutinePool<ThrowProjectileCo> Throws => throws ??= new(() => new ThrowProjectileCo(this));
+
+    public override void PrepareForPool()
     {
-        int n = ProjectileAmount;
-        if (n > 1 && multiPopupTemplate != null) PopupMultiText();
-        for (int i = 0; i < n; i++)
+        base.PrepareForPool();
+        _ = Throws;
+    }
+
+    /// <summary>One attack's projectiles, thrown one after another at the unit's target.</summary>
+    sealed class ThrowProjectileCo(ProjectileWeapon weapon) : ReusableRoutine
+    {
+        int i, n;
+
+        public override bool MoveNext()
         {
-            // a throw whose unit has lost every target ends here, the projectile staying in the hand
-            var aim = target;
-            if (!aim.IsAlive()) yield break;
-            LoadProjectile();
-            var p = currentProjectile;
-            if (!p.IsAlive()) yield break;
-            if (turnOffProjectileInHand) p!.SetActive(true);
-            SetTrigger(p!, true);
-            var trail = p!.GetComponentInChildren<TrailRenderer>(true);
-            if (trail != null) { trail.Clear(); trail.emitting = true; }
-            var proj = p.GetComponent<Projectile>()!;
-            SetDamage(proj);
-            p.transform.SetParent(null, true);
-            proj.bounceCount = ProjectileBounceCount;
-            proj.projectileOwner = gameObject;
-            var aimPoint = aim!.GetComponent<ResourceController>()?.resourceHitTransform ?? aim.transform;
-            proj.Throw(acceleration, maxSpeed, aimPoint, spinForce, arcForce);
-            if (isAOE)
+            if (step == 0)
             {
-                proj.aoeTemplate = aoeTemplate;
-                proj.aoeDmgMultiplier = aoeDmgMultiplier;
+                n = weapon.ProjectileAmount;
+                if (n > 1 && weapon.multiPopupTemplate != null) weapon.PopupMultiText();
+                i = 0;
             }
-            currentProjectile = null;
-            betweenThrows.seconds = projectileInterval;
-            yield return betweenThrows;
+            else if (step == 1) i++;
+            else return false;
+            if (i < n && weapon.ThrowOne())
+            {
+                Current = weapon.betweenThrows;
+                step = 1;
+                return true;
+            }
+            step = 2;
+            return false;
         }
+    }
+
+    /// <summary>Throws the next projectile of an attack; false when the attack ends here.</summary>
+    bool ThrowOne()
+    {
+        // a throw whose unit has lost every target ends here, the projectile staying in the hand
+        var aim = target;
+        if (!aim.IsAlive()) return false;
+        LoadProjectile();
+        var p = currentProjectile;
+        if (!p.IsAlive()) return false;
+        if (turnOffProjectileInHand) p!.SetActive(true);
+        SetTrigger(p!, true);
+        var trail = p!.GetComponentInChildren<TrailRenderer>(true);
+        if (trail != null) { trail.Clear(); trail.emitting = true; }
+        var proj = p.GetComponent<Projectile>()!;
+        SetDamage(proj);
+        p.transform.SetParent(null, true);
+        proj.bounceCount = ProjectileBounceCount;
+        proj.projectileOwner = gameObject;
+        var aimPoint = aim!.GetComponent<ResourceController>()?.resourceHitTransform ?? aim.transform;
+        proj.Throw(acceleration, maxSpeed, aimPoint, spinForce, arcForce);
+        if (isAOE)
+        {
+            proj.aoeTemplate = aoeTemplate;
+            proj.aoeDmgMultiplier = aoeDmgMultiplier;
+        }
+        currentProjectile = null;
+        betweenThrows.seconds = projectileInterval;
+        return true;
     }
 }

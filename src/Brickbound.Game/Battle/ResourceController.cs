@@ -63,6 +63,9 @@ public sealed class ResourceController : Component
         onNumber ??= DmgTextPopup;
         onHeal ??= HealTextPopup;
         health.ReserveHandlers();
+        _ = FlashRuns;
+        // the flash keeps each mesh's own material while it shows
+        flashedMaterials.Capacity = Math.Max(flashedMaterials.Capacity, meshesToFlash.Count);
     }
 
     public override void OnEnable()
@@ -106,23 +109,42 @@ public sealed class ResourceController : Component
     public void FlashOnHit(DamageHolder amount, GameObject? sender, GameObject? damageDealer, Vector3 hitPosition)
     {
         if (flashing || onHitFlashMaterial == null) return;
-        StartCoroutine(nameof(FlashOnHitCo), FlashOnHitCo());
+        StartCoroutine(nameof(FlashOnHitCo), FlashRuns.Get());
     }
 
-    IEnumerator FlashOnHitCo()
+    // kept with the pooled unit, whose every hit flashes it
+    [KeptOnReuse] RoutinePool<FlashOnHitCo>? flashOnHit;
+
+    RoutinePool<FlashOnHitCo> FlashRuns => flashOnHit ??= new(() => new FlashOnHitCo(this));
+
+    /// <summary>The unit's meshes show the flash material for a moment, then their own again.</summary>
+    sealed class FlashOnHitCo(ResourceController unit) : ReusableRoutine
     {
-        flashing = true;
-        flashedMaterials.Clear();
-        foreach (var r in meshesToFlash)
+        public override bool MoveNext()
         {
-            flashedMaterials.Add(r.material);
-            r.material = onHitFlashMaterial!;
+            if (step == 0)
+            {
+                unit.flashing = true;
+                unit.flashedMaterials.Clear();
+                foreach (var r in unit.meshesToFlash)
+                {
+                    unit.flashedMaterials.Add(r.material);
+                    r.material = unit.onHitFlashMaterial!;
+                }
+                unit.flashWait.seconds = unit.flashDuration;
+                Current = unit.flashWait;
+                step = 1;
+                return true;
+            }
+            if (step == 1)
+            {
+                step = 2;
+                for (int i = 0; i < unit.meshesToFlash.Count && i < unit.flashedMaterials.Count; i++)
+                    unit.meshesToFlash[i].material = unit.flashedMaterials[i];
+                unit.flashing = false;
+            }
+            return false;
         }
-        flashWait.seconds = flashDuration;
-        yield return flashWait;
-        for (int i = 0; i < meshesToFlash.Count && i < flashedMaterials.Count; i++)
-            meshesToFlash[i].material = flashedMaterials[i];
-        flashing = false;
     }
 
     public void DmgTextPopup(DamageHolder amount, GameObject? sender, GameObject? damageDealer, Vector3 hitPosition)

@@ -46,6 +46,7 @@ public sealed class ResourceDisplay : Component
         onHit ??= ShowHpBar;
         onUpdated ??= UpdateBarDisplay;
         onAdded ??= UpdateBarDisplay;
+        afterStart ??= new(() => new RefreshAtEndOfFrame(this));
         if (content != null || builtBar.IsAlive()) return;
         BuildBar();
         builtBar!.SetActive(false);
@@ -115,6 +116,30 @@ public sealed class ResourceDisplay : Component
 
     public override void OnEnable() => StartCoroutine(nameof(AfterStart), AfterStart());
 
+    // the bar is brought up to date at the end of the frame it appears in (twice at a spawn: enabled, then started)
+    [KeptOnReuse] RoutinePool<RefreshAtEndOfFrame>? afterStart;
+
+    ReusableRoutine AfterStart() => (afterStart ??= new(() => new RefreshAtEndOfFrame(this))).Get();
+
+    sealed class RefreshAtEndOfFrame(ResourceDisplay display) : ReusableRoutine
+    {
+        public override bool MoveNext()
+        {
+            if (step == 0)
+            {
+                Current = WaitForEndOfFrame.instance;
+                step = 1;
+                return true;
+            }
+            if (step == 1)
+            {
+                step = 2;
+                display.UpdateBarDisplay();
+            }
+            return false;
+        }
+    }
+
     public override void Start()
     {
         if (hideOnStart) content?.SetActive(false);
@@ -178,10 +203,4 @@ public sealed class ResourceDisplay : Component
     public void HideBarDisplay(DamageHolder a, GameObject? sender, GameObject? damageDealer) => content?.SetActive(false);
 
     public void DestroyDisplay() => GameObject.Destroy(gameObject);
-
-    IEnumerator AfterStart()
-    {
-        yield return WaitForEndOfFrame.instance;
-        UpdateBarDisplay();
-    }
 }

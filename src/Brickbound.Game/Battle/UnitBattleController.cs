@@ -24,9 +24,11 @@ public sealed class UnitBattleController : Component
     public float attackStamp;
     public Animator? anim;
     public AnimationHandler? animHandler;
-    public event OnAnim? onAttackStart;
-    public event OnAnim? onAttackAnim;
-    public event OnAnim? onAttackAnimDone;
+    // its weapon subscribes at every spawn: lists that keep their storage, where a delegate's += builds a new one
+    readonly HandlerList<OnAnim> attackStart = new(), attackAnim = new(), attackAnimDone = new();
+    public event OnAnim? onAttackStart { add => attackStart.Add(value); remove => attackStart.Remove(value); }
+    public event OnAnim? onAttackAnim { add => attackAnim.Add(value); remove => attackAnim.Remove(value); }
+    public event OnAnim? onAttackAnimDone { add => attackAnimDone.Add(value); remove => attackAnimDone.Remove(value); }
     public bool checkingForEnemyClosingIn;
 
     // made once: a unit taken again from the pool subscribes the same handlers
@@ -37,6 +39,11 @@ public sealed class UnitBattleController : Component
     {
         onAnimAttack ??= OnAnimAttack;
         onAnimAttackDone ??= OnAnimAttackDone;
+        attackStart.Reserve(2);
+        attackAnim.Reserve(2);
+        attackAnimDone.Reserve(2);
+        attacks ??= new(() => new AttackCycle(this));
+        walks ??= new(() => new Walk(this));
     }
 
     public override void Awake()
@@ -67,53 +74,103 @@ public sealed class UnitBattleController : Component
 
     Vector3 AtOwnHeight(Vector3 p) => new(p.X, transform.position.Y, p.Z);
 
-    IEnumerator Attack()
+    // kept with the pooled unit, whose every attack starts a cycle
+    [KeptOnReuse] RoutinePool<AttackCycle>? attacks;
+    [KeptOnReuse] RoutinePool<Walk>? walks;
+
+    ReusableRoutine Attack() => (attacks ??= new(() => new AttackCycle(this))).Get();
+
+    ReusableRoutine MoveToTargetPosition() => (walks ??= new(() => new Walk(this))).Get();
+
+    /// <summary>
+    /// One attack: a living target, within range (walking there, or waiting for it to come closer),
+    /// the cooldown waited out, the attack animation set going.
+    /// </summary>
+    sealed class AttackCycle(UnitBattleController unit) : ReusableRoutine
     {
-        while (!UnitTargetFinder.IsLiving(target)) yield return null;
-        targetPos = AtOwnHeight(target!.transform.position);
-        if (Vector3.Distance(transform.position, targetPos) > currentWeapon!.range)
+        const int WaitTarget = 0, Closing = 1, Cooldown = 2, WaitLivingTarget = 3, Over = 4;
+
+        public override bool MoveNext()
         {
-            if (canMove)
+            var u = unit;
+            switch (step)
             {
-                StartCoroutine(nameof(MoveToTargetPosition), MoveToTargetPosition());
-                yield break;
+                case WaitTarget:
+                    if (!UnitTargetFinder.IsLiving(u.target)) return true;
+                    u.targetPos = u.AtOwnHeight(u.target!.transform.position);
+                    if (Vector3.Distance(u.transform.position, u.targetPos) > u.currentWeapon!.range)
+                    {
+                        if (u.canMove)
+                        {
+                            step = Over;
+                            u.StartCoroutine(nameof(MoveToTargetPosition), u.MoveToTargetPosition());
+                            return false;
+                        }
+                        u.checkingForEnemyClosingIn = true;
+                        step = Closing;
+                        goto case Closing;
+                    }
+                    step = Cooldown;
+                    goto case Cooldown;
+                case Closing:
+                    if (Vector3.Distance(u.transform.position, u.targetPos) > u.currentWeapon!.range && u.target != null)
+                    {
+                        u.targetPos = u.AtOwnHeight(u.target.transform.position);
+                        return true;
+                    }
+                    u.checkingForEnemyClosingIn = false;
+                    step = Cooldown;
+                    goto case Cooldown;
+                case Cooldown:
+                    if (Time.time < u.attackStamp) return true;
+                    step = WaitLivingTarget;
+                    goto case WaitLivingTarget;
+                case WaitLivingTarget:
+                    if (!UnitTargetFinder.IsLiving(u.target)) return true;
+                    step = Over;
+                    var weapon = u.currentWeapon!;
+                    u.anim?.SetTrigger(weapon.animTriggerName);
+                    u.attackStamp = Time.time + weapon.Cooldown;
+                    foreach (var handler in u.attackStart) handler();
+                    return false;
+                default:
+                    return false;
             }
-            checkingForEnemyClosingIn = true;
-            while (Vector3.Distance(transform.position, targetPos) > currentWeapon.range && target != null)
-            {
-                targetPos = AtOwnHeight(target.transform.position);
-                yield return null;
-            }
-            checkingForEnemyClosingIn = false;
         }
-        while (Time.time < attackStamp) yield return null;
-        while (!UnitTargetFinder.IsLiving(target)) yield return null;
-        anim?.SetTrigger(currentWeapon.animTriggerName);
-        attackStamp = Time.time + currentWeapon.Cooldown;
-        onAttackStart?.Invoke();
     }
 
-    IEnumerator MoveToTargetPosition()
+    /// <summary>Walks toward the target's position until within range, then starts the next attack.</summary>
+    sealed class Walk(UnitBattleController unit) : ReusableRoutine
     {
-        anim?.SetBool("Moving", true);
-        while (true)
+        public override bool MoveNext()
         {
-            if (Vector3.Distance(transform.position, targetPos) <= currentWeapon!.range)
+            var u = unit;
+            if (step == 0)
             {
-                anim?.SetBool("Moving", false);
-                StartCoroutine(nameof(Attack), Attack());
-                yield break;
+                u.anim?.SetBool("Moving", true);
+                step = 1;
             }
-            transform.position = Mathf.MoveTowards(transform.position, targetPos, moveSpeed * Time.deltaTime);
-            yield return null;
+            else if (step != 1) return false;
+            if (Vector3.Distance(u.transform.position, u.targetPos) <= u.currentWeapon!.range)
+            {
+                step = 2;
+                u.anim?.SetBool("Moving", false);
+                u.StartCoroutine(nameof(Attack), u.Attack());
+                return false;
+            }
+            u.transform.position = Mathf.MoveTowards(u.transform.position, u.targetPos, u.moveSpeed * Time.deltaTime);
+            return true;
         }
     }
 
     public void OnAnimAttack()
     {
-        onAttackAnim?.Invoke();
+        foreach (var handler in attackAnim) handler();
         StartCoroutine(nameof(Attack), Attack());
     }
 
-    public void OnAnimAttackDone() => onAttackAnimDone?.Invoke();
+    public void OnAnimAttackDone()
+    {
+        foreach (var handler in attackAnimDone) handler();
+    }
 }

@@ -37,16 +37,18 @@ public abstract class Weapon : Component
     public float Cooldown => 1f / AttackSpeed;
 
     /// <summary>A fresh hit, with its own critical roll, at every read.</summary>
-    public DamageHolder Damage
+    public DamageHolder Damage => Roll(new DamageHolder(0, false));
+
+    /// <summary>Rolls a hit, critical or not, into <paramref name="hit"/> (a holder the striker keeps and refills) and returns it.</summary>
+    public DamageHolder Roll(DamageHolder hit)
     {
-        get
-        {
-            int value = (int)MathF.Ceiling((attackDamageAddedFromStat + damage) * attackDmgMultiplier);
-            int r = Random.Range(0, 100);
-            bool crit = r < CritChance;
-            if (crit) value = (int)(CritDamage / 100f * value);
-            return new DamageHolder(value, crit);
-        }
+        int value = (int)MathF.Ceiling((attackDamageAddedFromStat + damage) * attackDmgMultiplier);
+        int r = Random.Range(0, 100);
+        bool crit = r < CritChance;
+        if (crit) value = (int)(CritDamage / 100f * value);
+        hit.value = value;
+        hit.isCrit = crit;
+        return hit;
     }
 
     public float GetBaseDamage => damage;
@@ -70,6 +72,13 @@ public abstract class Weapon : Component
 
     // made once: a unit taken again from the pool subscribes the same handlers
     [KeptOnReuse] UnitBattleController.OnAnim? onAttackAnim, onAttackAnimDone;
+
+    // made while the pooled unit waits, so that its first life in a fight makes none
+    public override void PrepareForPool()
+    {
+        onAttackAnim ??= OnAttackAnim;
+        onAttackAnimDone ??= OnAttackAnimDone;
+    }
 
     public override void OnEnable()
     {

@@ -214,12 +214,15 @@ public class BlockStorageCanvas : Component
     /// Forms pieces one after another without the bar (the first pieces of a run, the add-block
     /// upgrade). The progress towards the next piece is left as it is.
     /// </summary>
+    // a wait is read when it is yielded: one instance serves every piece formed
+    static readonly WaitForSecondsRealtime PieceFormedPause = new(0.15f);
+
     IEnumerator AddFormedBlock(int amountToAdd, bool playBarAnimation)
     {
         for (int i = 0; i < amountToAdd; i++)
         {
             FormPiece(playBarAnimation);
-            yield return new WaitForSecondsRealtime(0.15f);
+            yield return PieceFormedPause;
             UpdateStoredBlockDisplay();
         }
         EnemyWaveSpawner.instance?.CheckForWaveDone();
@@ -248,7 +251,7 @@ public class BlockStorageCanvas : Component
             piecesFromProgress++;
             FormPiece(pop: true);
             Audio.Play("PieceFormed");
-            yield return new WaitForSecondsRealtime(0.15f);
+            yield return PieceFormedPause;
             UpdateStoredBlockDisplay();
         }
         _barFull = false;
@@ -277,7 +280,10 @@ public class BlockStorageCanvas : Component
 
     /// <summary>A kill's block progress, dropped at the enemy's spawn point (a point of the battle's world).</summary>
     public void AddBlockProgress(int amountToAdd, Vector3 spawnPos) =>
-        StartCoroutine(MoveBlockDropToTarget(amountToAdd, spawnPos));
+        StartCoroutine((blockDrops ??= new(() => new BlockDropFlight(this))).Get().Set(amountToAdd, spawnPos));
+
+    // every kill flies a drop: the flights are kept and flown again
+    RoutinePool<BlockDropFlight>? blockDrops;
 
     /// <summary>Where a world point of the battle shows on the screen (the point itself when there is no camera).</summary>
     static Vector3 OnScreen(Vector3 world)
@@ -288,31 +294,73 @@ public class BlockStorageCanvas : Component
         return new Vector3(s.X, s.Y, 0);
     }
 
-    IEnumerator MoveBlockDropToTarget(int amountToAdd, Vector3 spawnPos)
+    /// <summary>
+    /// A kill's drop: shown where the enemy came from, after a moment it flies level to above the
+    /// bar, then down into it, and its progress is added.
+    /// </summary>
+    sealed class BlockDropFlight(BlockStorageCanvas storage) : ReusableRoutine
     {
-        var target = blockFlyTarget!;
-        var start = OnScreen(spawnPos);
-        var drop = blockDropTemplate == null ? null
-            : GameObject.Instantiate(blockDropTemplate, start, blockDropTemplate.Prototype.transform.rotation, target);
-        yield return new WaitForSecondsRealtime(blockFlyDelay);
+        const int Delay = 1, Across = 2, Down = 3, Over = 4;
+        readonly WaitForSecondsRealtime delay = new(0);
+        int amount;
+        Vector3 spawnPos, start, waypoint;
+        Transform target = null!;
+        GameObject? drop;
+        float stepLength;
 
-        if (drop != null)
+        public BlockDropFlight Set(int amountToAdd, Vector3 spawnPos)
         {
-            var waypoint = new Vector3(target.position.X, start.Y, transform.position.Z);
-            float step = blockFlySpeed * Time.fixedDeltaTime;
-            while (drop.IsAlive() && Vector3.Distance(drop.transform.position, waypoint) > 0.1f)
-            {
-                drop.transform.position = Mathf.MoveTowards(drop.transform.position, waypoint, 5 * step);
-                yield return null;
-            }
-            while (drop.IsAlive() && Vector3.Distance(drop.transform.position, target.position) > 0.1f)
-            {
-                drop.transform.position = Mathf.MoveTowards(drop.transform.position, target.position, step);
-                yield return null;
-            }
-            GameObject.Destroy(drop);
+            amount = amountToAdd;
+            this.spawnPos = spawnPos;
+            return this;
         }
-        AddProgress(amountToAdd);
+
+        public override bool MoveNext()
+        {
+            var s = storage;
+            switch (step)
+            {
+                case 0:
+                    target = s.blockFlyTarget!;
+                    start = OnScreen(spawnPos);
+                    drop = s.blockDropTemplate == null ? null
+                        : GameObject.Instantiate(s.blockDropTemplate, start, s.blockDropTemplate.Prototype.transform.rotation, target);
+                    delay.seconds = s.blockFlyDelay;
+                    Current = delay;
+                    step = Delay;
+                    return true;
+                case Delay:
+                    if (drop == null) break;
+                    waypoint = new Vector3(target.position.X, start.Y, s.transform.position.Z);
+                    stepLength = s.blockFlySpeed * Time.fixedDeltaTime;
+                    step = Across;
+                    goto case Across;
+                case Across:
+                    if (drop.IsAlive() && Vector3.Distance(drop!.transform.position, waypoint) > 0.1f)
+                    {
+                        drop.transform.position = Mathf.MoveTowards(drop.transform.position, waypoint, 5 * stepLength);
+                        Current = null;
+                        return true;
+                    }
+                    step = Down;
+                    goto case Down;
+                case Down:
+                    if (drop.IsAlive() && Vector3.Distance(drop!.transform.position, target.position) > 0.1f)
+                    {
+                        drop.transform.position = Mathf.MoveTowards(drop.transform.position, target.position, stepLength);
+                        Current = null;
+                        return true;
+                    }
+                    GameObject.Destroy(drop);
+                    break;
+                default:
+                    return false;
+            }
+            step = Over;
+            drop = null;
+            s.AddProgress(amount);
+            return false;
+        }
     }
 
     public void AddProgress(int amountToAdd)

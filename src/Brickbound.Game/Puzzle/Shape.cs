@@ -44,9 +44,14 @@ public class Shape : Component, IPointerDownHandler, IBeginDragHandler, IDragHan
         _shapeActive = true;
     }
 
-    public override void OnEnable() => GameEvents.MoveShapeToStartPosition += MoveShapeToStartPosition;
+    // made once: a piece taken again from the pool subscribes the same handler
+    [KeptOnReuse] Action? onMoveToStart;
 
-    public override void OnDisable() => GameEvents.MoveShapeToStartPosition -= MoveShapeToStartPosition;
+    public override void PrepareForPool() => onMoveToStart ??= MoveShapeToStartPosition;
+
+    public override void OnEnable() => GameEvents.MoveShapeToStartPosition += onMoveToStart ??= MoveShapeToStartPosition;
+
+    public override void OnDisable() => GameEvents.MoveShapeToStartPosition -= onMoveToStart;
 
     public void CreateShape(ShapeData shapeData)
     {

@@ -185,6 +185,7 @@ public static class BattleTemplates
         float k = s.size;
         var root = new GameObject(name);
         root.AddComponent<UnitTag>().unitTag = side;
+        root.layer = BattleLayers.Side(side);
         var finder = root.AddComponent<UnitTargetFinder>();
         finder.targetTag = hero ? UnitTag.Tag.Enemy : UnitTag.Tag.Player;
         finder.range = s.searchRange;

@@ -305,4 +305,94 @@ public class RoutineTests
         Run(600);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    /// <summary>Counts frames, logging each, then ends; may stop itself and restart from its own pool at a given frame.</summary>
+    sealed class Frames(RoutineRunner owner, List<string> log) : ReusableRoutine
+    {
+        public string id = "";
+        public int frames, restartAt = -1;
+        public RoutinePool<Frames>? pool;
+
+        public override bool MoveNext()
+        {
+            if (step > 0) log.Add($"{id} {step}");
+            if (step == restartAt)
+            {
+                owner.StopCoroutine(id);
+                var next = pool!.Get();
+                next.id = id + "'";
+                next.frames = 2;
+                owner.StartCoroutine(next.id, next);
+                log.Add($"{id} after its stop");
+            }
+            return step++ < frames;
+        }
+    }
+
+    [Fact]
+    public void APoolHandsOutOnlyRunsThatAreOverAndRefusesToStartOneTwice()
+    {
+        Frames Make() => new(runner, log);
+        var pool = new RoutinePool<Frames>(Make);
+        var a = pool.Get();
+        a.id = "a"; a.frames = 3;
+        runner.StartCoroutine("a", a);
+        Assert.Throws<InvalidOperationException>(() => runner.StartCoroutine(a));
+        // a second run while the first goes on is another object
+        var b = pool.Get();
+        Assert.NotSame(a, b);
+        b.id = "b"; b.frames = 1;
+        runner.StartCoroutine("b", b);
+        host.Frames(2);
+        // b ran out, a is stopped: both are handed out again, a from its first step
+        runner.StopCoroutine("a");
+        Assert.False(a.running || b.running);
+        var again = pool.Get();
+        Assert.True(again == a || again == b);
+        again.id = "again"; again.frames = 2;
+        runner.StartCoroutine("again", again);
+        host.Frames(3);
+        Assert.Equal(new[] { "a 1", "b 1", "a 2", "again 1", "again 2" }, log);
+    }
+
+    [Fact]
+    public void AReusableRoutineThatStopsItselfIsNotHandedOutBeforeItsStepEnds()
+    {
+        var pool = new RoutinePool<Frames>(() => new Frames(runner, log));
+        var first = pool.Get();
+        first.id = "r"; first.frames = 5; first.restartAt = 1; first.pool = pool;
+        runner.StartCoroutine("r", first);
+        host.Frames(4);
+        // the restart took a new run: the stopped one went on to the end of its step and no further
+        Assert.Equal(new[] { "r 1", "r after its stop", "r' 1", "r' 2" }, log);
+        Assert.False(first.running);
+        Assert.Same(first, pool.Get());
+    }
+
+    [Fact]
+    public void StoppingEveryRoutineOfOneComponentLeavesAnotherComponentsRoutineStartedOnTheWay()
+    {
+        var y = new GameObject("y").AddComponent<RoutineRunner>();
+        var z = new GameObject("z").AddComponent<RoutineRunner>();
+        IEnumerator Inner()
+        {
+            while (true) yield return null;
+        }
+        IEnumerator Outer()
+        {
+            yield return runner.StartCoroutine(Inner());
+        }
+        var outer = runner.StartCoroutine(Outer());
+        IEnumerator Watcher()
+        {
+            yield return outer;
+            // the runner's routines have all ended: z starts one while the runner is still being stopped
+            z.StartCoroutine(Ticker("z"));
+        }
+        y.StartCoroutine(Watcher());
+        host.Frame();
+        runner.StopAllCoroutines();
+        host.Frames(3);
+        Assert.Equal(new[] { "z", "z", "z" }, log);
+    }
 }

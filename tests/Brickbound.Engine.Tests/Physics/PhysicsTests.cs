@@ -12,6 +12,21 @@ public sealed class TriggerLog : Component
     public int Count(string entry) => log.Count(l => l == entry);
 }
 
+/// <summary>Hears only entries.</summary>
+public sealed class EnterLog : Component
+{
+    public readonly List<string> log = new();
+    public override void OnTriggerEnter(Collider other) => log.Add("enter " + other.gameObject.name);
+}
+
+/// <summary>Hears only the stays and the exit.</summary>
+public sealed class StayExitLog : Component
+{
+    public readonly List<string> log = new();
+    public override void OnTriggerStay(Collider other) => log.Add("stay " + other.gameObject.name);
+    public override void OnTriggerExit(Collider other) => log.Add("exit " + other.gameObject.name);
+}
+
 [Collection("Engine")]
 public class PhysicsTests
 {
@@ -95,6 +110,33 @@ public class PhysicsTests
 
         Assert.Equal(new[] { "enter ball", "stay ball", "exit ball" }, zoneLog.log);
         Assert.Equal(new[] { "enter zone", "stay zone", "exit zone" }, ballLog.log);
+    }
+
+    [Fact]
+    public void EachSideHearsTheKindsOfContactItListensForWhateverTheOtherSideListensFor()
+    {
+        var zone = Obj("zone", Vector3.Zero);
+        var box = zone.AddComponent<BoxCollider>();
+        box.size = new Vector3(2, 2, 2);
+        box.isTrigger = true;
+        var zoneEnters = zone.AddComponent<EnterLog>();
+        var ball = Obj("ball", new Vector3(-5, 0, 0));
+        ball.AddComponent<SphereCollider>().radius = 0.5f;
+        var ballStays = ball.AddComponent<StayExitLog>();
+        var post = Obj("post", new Vector3(0, -10, 0));
+        post.AddComponent<SphereCollider>();
+
+        ball.transform.position = Vector3.Zero;
+        post.transform.position = new Vector3(0.5f, 0, 0);
+        host.Frames(3, Step);
+        // the post's own listener comes while it is inside: it still hears the contact end
+        var postExits = post.AddComponent<StayExitLog>();
+        ball.transform.position = post.transform.position = new Vector3(5, 0, 0);
+        host.Frames(2, Step);
+
+        Assert.Equal(new[] { "enter ball", "enter post" }, zoneEnters.log.Order());
+        Assert.Equal(new[] { "stay zone", "stay zone", "exit zone" }, ballStays.log);
+        Assert.Equal(new[] { "exit zone" }, postExits.log);
     }
 
     [Fact]

@@ -172,3 +172,80 @@ public class BounceAndAreaTests
         Assert.Contains(neighbour.Pool().currentAmount, new[] { 92f, 94f });
     }
 }
+
+/// <summary>The fight's own units, missiles and blasts: each hurts only whom it is meant for, through a crowd of the other kind.</summary>
+[Collection("Engine")]
+public class AimedThroughACrowdTests
+{
+    readonly HeadlessHost host = new(seed: 5);
+
+    static void NeverEvades(GameObject unit)
+    {
+        var rc = unit.Health();
+        rc.baseEvasion = rc.extraEvasion = rc.baseDamageReduction = rc.extraDamageReduction = 0;
+    }
+
+    static Projectile Throw(Template missile, Vector3 from, GameObject owner, GameObject target)
+    {
+        var p = GameObject.Instantiate(missile, from, Quaternion.Identity).GetComponent<Projectile>()!;
+        p.damage = new DamageHolder(7, false);
+        p.projectileOwner = owner;
+        p.Throw(40, 14, target.Health().resourceHitTransform!, 0, 0);
+        return p;
+    }
+
+    [Fact]
+    public void MissilesOfEitherSideAndBlastsHurtOnlyWhomTheyAreMeantForInsideACrowd()
+    {
+        var hero = Brickbound.Scenes.BattleScene.BuildHero();
+        NeverEvades(hero);
+        var walker = Brickbound.Scenes.EnemyTemplates.For(Brickbound.Scenes.BattleTemplates.Stats("enemy-walker"));
+        var crowd = new List<GameObject>();
+        var hits = new List<string>();
+        hero.Pool().onTakeHit += (_, _, _, _) => hits.Add("hero");
+        for (int i = 0; i < 25; i++)
+        {
+            // a knot five deep, packed closer than the units' room
+            var e = GameObject.Instantiate(walker, new Vector3(0.5f + (i % 5) * 0.45f, 0, -1 + (i / 5) * 0.45f), Quaternion.Identity);
+            NeverEvades(e);
+            int n = i;
+            e.Pool().onTakeHit += (_, _, _, _) => hits.Add("enemy " + n);
+            crowd.Add(e);
+        }
+        var target = crowd[12]; // the middle of the knot
+        host.Frame();
+
+        var brick = Throw(Brickbound.Scenes.BattleTemplates.HeroBrick, hero.transform.position + new Vector3(0, 0.9f, 0), hero, target);
+        Assert.True(host.RunUntil(() => !brick.IsAlive(), 3));
+        Assert.Equal(new[] { "enemy 12" }, hits);
+
+        // an enemy's orb from behind the knot, straight through it at the hero
+        hits.Clear();
+        var orb = Throw(Brickbound.Scenes.BattleTemplates.EnemyOrb, new Vector3(4, 0.9f, 0), crowd[24], hero);
+        Assert.True(host.RunUntil(() => !orb.IsAlive(), 3));
+        Assert.Equal(new[] { "hero" }, hits);
+
+        // the hero's blast in the middle of the knot, the hero standing in it too: every enemy it
+        // covers once, the hero never; and once its moment has passed, one walking in is not hurt
+        hits.Clear();
+        hero.transform.position = target.transform.position + new Vector3(0, 0, -0.3f);
+        host.Frame();
+        var blast = GameObject.Instantiate(Brickbound.Scenes.BattleTemplates.AreaBlast, target.transform.position, Quaternion.Identity).GetComponent<AOEDamage>()!;
+        blast.InitInfo(UnitTag.Tag.Enemy, new DamageHolder(3, false), hero);
+        host.Frames(10);
+        Assert.DoesNotContain("hero", hits);
+        Assert.Contains("enemy 12", hits);
+        Assert.True(hits.Count >= 9, $"only {hits.Count} of the knot were hurt");
+        Assert.Equal(hits.Count, hits.Distinct().Count());
+        hits.Clear();
+        host.Frames(20);
+        var late = GameObject.Instantiate(walker, new Vector3(30, 0, 0), Quaternion.Identity);
+        NeverEvades(late);
+        late.Pool().onTakeHit += (_, _, _, _) => hits.Add("late");
+        host.Frame();
+        late.transform.position = blast.transform.position;
+        host.Frames(3);
+        Assert.True(blast.IsAlive(), "the blast is still lying there");
+        Assert.Empty(hits);
+    }
+}

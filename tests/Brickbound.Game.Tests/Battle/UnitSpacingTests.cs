@@ -116,26 +116,31 @@ public class UnitSpacingTests
         Assert.True(Enumerable.Range(0, 100).Count(u => model.pos[u] != start[u]) > 80);
     }
 
-    [Fact]
-    public void AUnitShovedOutOfAKnotIsMetByTheOneItWasShovedIntoInTheSameFrame()
+    [Theory]
+    [InlineData(false)] // shoved along the field
+    [InlineData(true)] // shoved across the lanes, where pushes are strongest
+    public void AUnitShovedOutOfAKnotIsMetByTheOneItWasShovedIntoInTheSameFrame(bool inDepth)
     {
         var host = new HeadlessHost(seed: 3);
         const int n = 32;
         var model = new Model { pos = new Vector3[n], radius = new float[n], living = new bool[n] };
         var units = new GameObject[n];
+        const float lone = 1; // beyond reach of where the front one stood, by more than one unit's room
         for (int i = 0; i < n; i++)
         {
             // 30 packed just behind the front one (unit 30), which a lone unit (31) stands clear of;
             // the knot's push carries the front one into the lone one before the lone one's turn
-            var at = i < 30 ? new Vector3(-0.3f + 0.2f * i / 30, 0, 0) : new Vector3(i == 30 ? 0 : 0.9f, 0, 0);
+            float along = i < 30 ? -0.3f + 0.2f * i / 30 : i == 30 ? 0 : lone;
+            var at = inDepth ? new Vector3(0, 0, along) : new Vector3(along, 0, 0);
             units[i] = Unit(at, 0.4f);
             model.pos[i] = at; model.radius[i] = 0.4f; model.living[i] = true;
             model.field.Add(i);
         }
         host.Frame();
         for (int u = 0; u < n; u++) model.Turn(u, Time.deltaTime);
-        Assert.True(model.pos[30].X > 0.15f, "the front unit was shoved well forward");
-        Assert.True(model.pos[31] != new Vector3(0.9f, 0, 0), "and reached the lone one in the same frame");
+        float front = inDepth ? model.pos[30].Z : model.pos[30].X;
+        Assert.True(front > 0.15f, "the front unit was shoved well forward");
+        Assert.True(model.pos[31] != (inDepth ? new Vector3(0, 0, lone) : new Vector3(lone, 0, 0)), "and reached the lone one in the same frame");
         for (int u = 0; u < n; u++) Assert.True(units[u].transform.position == model.pos[u], $"unit {u}: {units[u].transform.position} where every pair gives {model.pos[u]}");
     }
 

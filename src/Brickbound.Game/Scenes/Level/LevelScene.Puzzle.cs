@@ -48,8 +48,9 @@ public static partial class LevelScene
         // pieces and their squares are formed and placed over and over: removed ones wait to be dealt again
         var squareTemplate = PuzzleScene.ShapeSquareTemplate().Pooled();
         var shapeTemplate = PuzzleScene.ShapeTemplate(squareTemplate).Pooled();
-        squareTemplate.Warm(48);
-        shapeTemplate.Warm(8);
+        // enough for a full stack of stored pieces, the three dealt and one forming, up to five squares each
+        squareTemplate.Warm(60);
+        shapeTemplate.Warm(12);
         BuildCameraShake(ctx, scoreSettings);
         BuildGoldCounter(ctx);
         BuildStorage(ctx, storageSettings, shapeTemplate);

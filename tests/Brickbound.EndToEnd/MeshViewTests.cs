@@ -1,0 +1,234 @@
+using System.Numerics;
+using Brickbound.Desktop.Rendering;
+using Brickbound.Engine;
+using Raylib_cs;
+using Camera = Brickbound.Engine.Camera;
+using Color = Brickbound.Engine.Color;
+using Material = Brickbound.Engine.Material;
+
+namespace Brickbound.EndToEnd;
+
+/// <summary>
+/// The 3D view skips meshes it cannot show and draws small round ones from fewer triangles: neither
+/// may change what the player sees. The levels of detail keep their outlines within their bound,
+/// a mesh is skipped only when no part of it is in view, and in a real window every mesh shows
+/// where the camera says it is, however small, far or cut by the edge of the view.
+/// </summary>
+[Collection(ProgramRunner.Collection)]
+public sealed class MeshViewTests
+{
+    [Theory]
+    [InlineData(PrimitiveMesh.Sphere)]
+    [InlineData(PrimitiveMesh.Capsule)]
+    public void A_round_shape_is_drawn_from_the_coarsest_level_whose_outline_stays_within_the_bound(PrimitiveMesh kind)
+    {
+        int levels = PrimitiveMeshes.Levels(kind);
+        Assert.True(levels > 1, $"{kind} has one level");
+        int previous = 0;
+        for (float r = 0.25f; r < 400f; r *= 1.1f)
+        {
+            int level = PrimitiveMeshes.LevelFor(kind, r);
+            Assert.True(level >= previous, $"a larger {kind} ({r} px) is drawn coarser than a smaller one");
+            previous = level;
+            if (level < levels - 1)
+                Assert.True(r * PrimitiveMeshes.OutlineError(kind, level) <= PrimitiveMeshes.MaxOutlineError, $"{kind} at {r} px strays too far at level {level}");
+            if (level > 0)
+                Assert.True(r * PrimitiveMeshes.OutlineError(kind, level - 1) > PrimitiveMeshes.MaxOutlineError, $"{kind} at {r} px could be drawn coarser than level {level}");
+        }
+        Assert.Equal(levels - 1, previous);
+        Assert.Equal(levels - 1, PrimitiveMeshes.LevelFor(kind, float.NaN));
+        Assert.Equal(levels - 1, PrimitiveMeshes.LevelFor(kind, float.PositiveInfinity));
+    }
+
+    [Theory]
+    [InlineData(PrimitiveMesh.Sphere)]
+    [InlineData(PrimitiveMesh.Capsule)]
+    public void Every_level_lies_on_the_true_shape_with_its_true_normals_and_finer_levels_stray_less(PrimitiveMesh kind)
+    {
+        float lastError = float.MaxValue;
+        int lastTriangles = 0;
+        for (int level = 0; level < PrimitiveMeshes.Levels(kind); level++)
+        {
+            var (positions, normals, indices) = PrimitiveMeshes.Geometry(kind, level);
+            for (int i = 0; i < positions.Length; i++)
+            {
+                // the capsule's ends are half-spheres about points half a unit up and down its axis
+                var p = positions[i];
+                var centre = kind == PrimitiveMesh.Capsule ? new Vector3(0, Math.Clamp(p.Y, -0.5f, 0.5f), 0) : Vector3.Zero;
+                Assert.Equal(0.5f, (p - centre).Length(), 4);
+                Assert.True(Vector3.Distance(normals[i], Vector3.Normalize(p - centre)) < 1e-3f, $"{kind} level {level}: vertex {i}'s normal is not the shape's");
+            }
+            Assert.True(indices.Length / 3 > lastTriangles, $"{kind} level {level} is not finer than the one before");
+            float error = PrimitiveMeshes.OutlineError(kind, level);
+            Assert.InRange(error, 1e-4f, lastError - 1e-4f);
+            lastError = error;
+            lastTriangles = indices.Length / 3;
+            Assert.Equal(kind == PrimitiveMesh.Capsule ? 1f : 0.5f, MeshDrawer.BoundingRadius(positions), 4);
+        }
+    }
+
+    [Theory]
+    [InlineData(1f, 1f, 1f, 0f)]
+    [InlineData(2f, 0.5f, 3f, 0f)]
+    [InlineData(0.3f, 0.3f, 0.3f, 40f)]
+    public void The_stretch_bound_is_exact_for_rotation_and_scale_and_holds_under_a_shear(float sx, float sy, float sz, float degrees)
+    {
+        var m = Matrix4x4.CreateScale(sx, sy, sz) * Matrix4x4.CreateFromYawPitchRoll(degrees * Mathf.Deg2Rad, 0.3f * degrees * Mathf.Deg2Rad, 0)
+            * Matrix4x4.CreateTranslation(5, -2, 7);
+        Assert.Equal(MathF.Max(sx, MathF.Max(sy, sz)), MeshDrawer.MaxStretch(m), 4);
+
+        // a child rotated under a parent squashed along one axis is sheared: the bound still covers it
+        var sheared = Matrix4x4.CreateRotationZ(0.6f) * Matrix4x4.CreateScale(3f, 0.5f, 1f);
+        float longest = 0;
+        for (int i = 0; i < 360; i++)
+        {
+            var d = new Vector3(MathF.Cos(i * Mathf.Deg2Rad), MathF.Sin(i * Mathf.Deg2Rad), 0);
+            longest = MathF.Max(longest, Vector3.TransformNormal(d, sheared).Length());
+        }
+        Assert.InRange(MeshDrawer.MaxStretch(sheared), longest, longest * 1.5f);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_mesh_is_left_out_only_when_its_bounds_lie_wholly_outside_the_view(bool orthographic)
+    {
+        EngineState.Reset();
+        Screen.Set(1080, 1920);
+        try
+        {
+            var cam = new GameObject("Cam").AddComponent<Camera>();
+            cam.orthographic = orthographic;
+            cam.orthographicSize = 4f;
+            cam.viewport = new Rect(0, 0, 1080, 400);
+            cam.transform.position = new Vector3(1, 2, -10);
+            cam.transform.rotation = Quaternion.CreateFromYawPitchRoll(0.2f, 0.1f, 0);
+            var volume = new MeshDrawer.ViewVolume(cam, 600);
+            const float z = 12f, r = 0.5f;
+
+            Vector3 CameraSpace(Vector3 world) => Vector3.Transform(world, MeshDrawer.ViewMatrix(cam));
+            Assert.True(Vector3.Distance(cam.WorldToCameraSpace(new Vector3(3, 4, 5)), CameraSpace(new Vector3(3, 4, 5))) < 1e-4f, "the view is not the camera's");
+
+            // the points on each edge of the view at depth z, as the game maps the screen
+            var rect = cam.pixelRect;
+            var edges = new (Vector3 onEdge, Vector3 outward)[]
+            {
+                (cam.ScreenToWorldPoint(new Vector3(rect.xMax, rect.center.Y, z)), cam.transform.right),
+                (cam.ScreenToWorldPoint(new Vector3(rect.x, rect.center.Y, z)), -cam.transform.right),
+                (cam.ScreenToWorldPoint(new Vector3(rect.center.X, rect.y, z)), cam.transform.up),
+                (cam.ScreenToWorldPoint(new Vector3(rect.center.X, rect.yMax, z)), -cam.transform.up),
+            };
+            foreach (var (onEdge, outward) in edges)
+            {
+                // the side planes lean outwards in perspective: a sphere pushed out sideways nears them slower
+                float lean = orthographic ? 1f : CosineToSidePlane(cam, outward);
+                Assert.False(volume.Excludes(CameraSpace(onEdge), r), "a mesh centred on the edge is left out");
+                Assert.False(volume.Excludes(CameraSpace(onEdge + outward * (0.95f * r / lean)), r), "a mesh that reaches into the view is left out");
+                Assert.True(volume.Excludes(CameraSpace(onEdge + outward * (1.05f * r / lean)), r), "a mesh beyond the edge is drawn");
+            }
+            var ahead = cam.transform.position + cam.transform.forward * z;
+            Assert.False(volume.Excludes(CameraSpace(ahead), r));
+            Assert.True(volume.Excludes(CameraSpace(cam.transform.position - cam.transform.forward * 2), r), "a mesh behind the camera is drawn");
+            Assert.False(volume.Excludes(CameraSpace(cam.transform.position + cam.transform.forward * (cam.nearClipPlane - 0.4f)), r), "a mesh across the near plane is left out");
+            Assert.True(volume.Excludes(CameraSpace(cam.transform.position + cam.transform.forward * (cam.farClipPlane + 1)), r), "a mesh beyond the far plane is drawn");
+
+            // a mesh's size on the picture: twice as far is half as large in perspective, the same in orthographic
+            float near = volume.PixelsAcross(1f, new Vector3(0, 0, 10), 0.5f), far = volume.PixelsAcross(1f, new Vector3(0, 0, 20), 0.5f);
+            Assert.Equal(orthographic ? 1f : (20f - 0.5f) / (10f - 0.5f), near / far, 3);
+            float expected = orthographic ? 600f / 2f / 4f : 600f / 2f / MathF.Tan(30f * Mathf.Deg2Rad) / 9.5f;
+            Assert.Equal(expected, near, 2);
+            if (!orthographic) Assert.Equal(float.PositiveInfinity, volume.PixelsAcross(1f, new Vector3(0, 0, 0.3f), 0.5f));
+        }
+        finally { EngineState.Reset(); }
+    }
+
+    /// <summary>The cosine between a camera's sideways direction and the normal of the side plane it points through.</summary>
+    static float CosineToSidePlane(Camera cam, Vector3 outward)
+    {
+        bool sideways = MathF.Abs(Vector3.Dot(outward, cam.transform.right)) > 0.5f;
+        float half = MathF.Tan(cam.fieldOfView * 0.5f * Mathf.Deg2Rad) * (sideways ? cam.aspect : 1f);
+        return 1f / MathF.Sqrt(1 + half * half);
+    }
+
+    [Fact]
+    public unsafe void Every_mesh_shows_in_a_real_window_where_the_camera_puts_it_however_small_or_cut_by_the_edge()
+    {
+        ProgramRunner.RequireDisplay();
+        EngineState.Reset();
+        Screen.Set(1080, 1920);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(540, 960, "mesh view");
+        Assert.True(Raylib.IsWindowReady(), "no window");
+        var renderer = new Renderer();
+        try
+        {
+            var loop = new GameLoop { draw = renderer.Draw };
+            var cam = new GameObject("Cam").AddComponent<Camera>();
+            cam.backgroundColor = new Color(0, 0, 0);
+            cam.viewport = new Rect(0, 200, 1080, 700);
+            cam.transform.position = new Vector3(0, 0, -10);
+            new GameObject("Light").AddComponent<Light>();
+
+            MeshRenderer Ball(string name, Vector3 at, float size, Color colour, PrimitiveMesh mesh = PrimitiveMesh.Sphere)
+            {
+                var go = new GameObject(name);
+                go.transform.position = at;
+                go.transform.localScale = new Vector3(size);
+                var mr = go.AddComponent<MeshRenderer>();
+                mr.mesh = mesh;
+                mr.material = new Material(colour) { unlit = true };
+                return mr;
+            }
+
+            var rect = cam.pixelRect;
+            // a large one near, a tiny far one (the coarsest level), a capsule, and one whose centre is past the right edge
+            var balls = new[]
+            {
+                Ball("Near", new Vector3(-2, 0, 0), 3f, new Color(1, 0, 0)),
+                Ball("Far", new Vector3(6, 2, 25), 0.4f, new Color(0, 1, 0)),
+                Ball("Capsule", new Vector3(3, -1, 5), 0.8f, new Color(0, 0, 1), PrimitiveMesh.Capsule),
+                Ball("Cut", cam.ScreenToWorldPoint(new Vector3(rect.xMax + 40, rect.center.Y, 20)), 4f, new Color(1, 1, 0)),
+            };
+
+            Raylib.BeginDrawing();
+            loop.Frame(1f / 60);
+            Rlgl.DrawRenderBatchActive();
+            var shot = Raylib.LoadImageFromScreen();
+            Raylib.EndDrawing();
+            var px = Raylib.LoadImageColors(shot);
+            try
+            {
+                Raylib_cs.Color At(Vector3 screen) =>
+                    px[(int)(screen.Y / 2) * shot.Width + (int)(screen.X / 2)];
+                foreach (var mr in balls)
+                {
+                    var want = MeshDrawer.ToRaylib(mr.material.color);
+                    var p = cam.WorldToScreenPoint(mr.transform.position);
+                    // the cut one is looked for just inside the edge, the others at their centres
+                    if (p.X > rect.xMax) p.X = rect.xMax - 8;
+                    var got = At(p);
+                    Assert.True(Math.Abs(got.R - want.R) < 8 && Math.Abs(got.G - want.G) < 8 && Math.Abs(got.B - want.B) < 8,
+                        $"{mr.gameObject.name} does not show at ({p.X:F0}, {p.Y:F0}): {got}");
+                }
+                // the far ball is drawn from the coarsest level, no larger than the camera says
+                var far = balls[1].transform.position;
+                var centre = cam.WorldToScreenPoint(far);
+                float radius = cam.WorldToScreenPoint(far + cam.transform.right * 0.2f).X - centre.X;
+                Assert.Equal(0, PrimitiveMeshes.LevelFor(PrimitiveMesh.Sphere, radius * 1.5f / 2f));
+                foreach (var side in new[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY })
+                    Assert.True(At(centre + side * (radius + 4)).G < 60, "the far ball is drawn larger than it is");
+            }
+            finally
+            {
+                Raylib.UnloadImageColors(px);
+                Raylib.UnloadImage(shot);
+            }
+        }
+        finally
+        {
+            renderer.Dispose();
+            GameLoop.Shutdown();
+            Raylib.CloseWindow();
+        }
+    }
+}

@@ -209,7 +209,8 @@ internal sealed class PhysicsSystem : EngineSystem
     {
         var body = rb.body!;
         rb.shapesDirty = false;
-        body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        // clearing allocates even when there is nothing to remove, and a body made at a spawn has no shapes yet
+        if (body.Shapes.Count > 0) body.ClearShapes(MassInertiaUpdateMode.Preserve);
         foreach (var c in colliders)
             if (c.attachedObject == rb.attachedObject && c.simulated) body.AddShape(MakeJitterShape(c), MassInertiaUpdateMode.Preserve);
         ApplySettings(rb);

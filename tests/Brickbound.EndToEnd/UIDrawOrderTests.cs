@@ -79,6 +79,23 @@ public sealed class UIDrawOrderTests
             return counts;
         }
 
+        /// <summary>Draws a frame and copies the window's pixels in a rectangle, row by row.</summary>
+        public unsafe Raylib_cs.Color[] Pixels(int x0, int y0, int w, int h)
+        {
+            Raylib.BeginDrawing();
+            loop.Frame(1f / 60);
+            Rlgl.DrawRenderBatchActive();
+            var shot = Raylib.LoadImageFromScreen();
+            Raylib.EndDrawing();
+            var px = Raylib.LoadImageColors(shot);
+            var copy = new Raylib_cs.Color[w * h];
+            for (int y = 0; y < h; y++)
+                for (int x = 0; x < w; x++) copy[y * w + x] = px[(y0 + y) * shot.Width + x0 + x];
+            Raylib.UnloadImageColors(px);
+            Raylib.UnloadImage(shot);
+            return copy;
+        }
+
         public void Dispose()
         {
             renderer.Dispose();
@@ -131,6 +148,32 @@ public sealed class UIDrawOrderTests
             Assert.True(n[5] > 2000, $"after {frames} frames the free picture shows {n[5]} pixels");
         }
         Assert.True(w.renderer.textPictures > 0, "the labels were never drawn from their pictures");
+    }
+
+    [Fact]
+    public void A_text_drawn_from_its_trimmed_picture_lands_on_the_pixels_it_was_drawn_on_letter_by_letter()
+    {
+        using var w = new Window();
+        // a shadow and an outline, left-aligned in a wide rectangle: its picture has much room to trim
+        var label = w.Label(new Vector2(500, 600), new Vector2(900, 300), "Wave 12");
+        label.alignment = TextAnchor.MiddleLeft;
+        label.shadow = true;
+        Raylib_cs.Color[] direct = [];
+        for (int i = 0; i < 3; i++) direct = w.Pixels(20, 200, 460, 200);
+        Assert.Equal(0, w.renderer.textPictures);
+        Raylib_cs.Color[] cached = [];
+        for (int i = 0; i < 30; i++) cached = w.Pixels(20, 200, 460, 200);
+        Assert.True(w.renderer.textPictures > 0, "the label was never drawn from its picture");
+        int drawn = 0, off = 0;
+        for (int i = 0; i < direct.Length; i++)
+        {
+            var a = direct[i];
+            var b = cached[i];
+            if (Drawn(a)) drawn++;
+            if (Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B) > 12) off++;
+        }
+        Assert.True(drawn > 2000, $"the label covers only {drawn} pixels");
+        Assert.True(off <= drawn / 100, $"{off} of the label's {drawn} pixels differ between its picture and its letters");
     }
 
     [Fact]

@@ -102,7 +102,15 @@ internal sealed class SpriteCache : IDisposable
     /// picture, top-left at 0, 0) into a fresh see-through target and keeps it as a plain texture whose
     /// colour, drawn over anything with the usual blending, gives what drawing it directly would have.
     /// </summary>
-    internal static unsafe Texture2D Paint(int w, int h, Action draw)
+    internal static Texture2D Paint(int w, int h, Action draw) => Paint(w, h, draw, trim: false, out _, out _);
+
+    /// <summary>
+    /// <see cref="Paint(int, int, Action)"/>; with <paramref name="trim"/>, the picture keeps only the box
+    /// round what was painted, with one clear pixel around it, and <paramref name="left"/>,
+    /// <paramref name="top"/> give where that box starts in the picture: drawn there at its own size,
+    /// it looks the same and fills fewer pixels (a text's picture has room to spare round its letters).
+    /// </summary>
+    internal static unsafe Texture2D Paint(int w, int h, Action draw, bool trim, out int left, out int top)
     {
         var target = Raylib.LoadRenderTexture(w, h);
         // the UI is drawn under a scissor in window pixels; it must not clip the target
@@ -135,10 +143,40 @@ internal sealed class SpriteCache : IDisposable
             px[i + 1] = (byte)Math.Min(255, (px[i + 1] * 255 + a / 2) / a);
             px[i + 2] = (byte)Math.Min(255, (px[i + 2] * 255 + a / 2) / a);
         }
+        left = top = 0;
+        if (trim) Trim(ref image, out left, out top);
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         return texture;
+    }
+
+    /// <summary>Crops a straight-colour picture to what it holds (alpha above 0), one clear pixel kept round it.</summary>
+    static unsafe void Trim(ref Raylib_cs.Image image, out int left, out int top)
+    {
+        int w = image.Width, h = image.Height;
+        var px = (byte*)image.Data;
+        int x0 = w, y0 = h, x1 = -1, y1 = -1;
+        for (int y = 0; y < h; y++)
+        {
+            byte* row = px + (long)y * w * 4;
+            for (int x = 0; x < w; x++)
+            {
+                if (row[x * 4 + 3] == 0) continue;
+                if (x < x0) x0 = x;
+                if (x > x1) x1 = x;
+                if (y < y0) y0 = y;
+                y1 = y;
+            }
+        }
+        if (x1 < 0) { x0 = y0 = 0; x1 = y1 = 0; } // nothing painted: one clear pixel
+        // the clear pixel round the box keeps the filter from reading the edge's own colour past it
+        x0 = Math.Max(0, x0 - 1); y0 = Math.Max(0, y0 - 1);
+        x1 = Math.Min(w - 1, x1 + 1); y1 = Math.Min(h - 1, y1 + 1);
+        left = x0;
+        top = y0;
+        if (x0 == 0 && y0 == 0 && x1 == w - 1 && y1 == h - 1) return;
+        Raylib.ImageCrop(ref image, new Rectangle(x0, y0, x1 - x0 + 1, y1 - y0 + 1));
     }
 
     const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;

@@ -29,6 +29,8 @@ internal sealed class TextCache : IDisposable
     sealed class Entry
     {
         public Texture2D texture;
+        /// <summary>Where the texture, trimmed to the letters, starts within the picture.</summary>
+        public int left, top;
         public int lastUsed;
     }
 
@@ -58,7 +60,7 @@ internal sealed class TextCache : IDisposable
         if (pictures.TryGetValue(key, out var entry))
         {
             entry.lastUsed = frame;
-            Blit(entry.texture, x, y);
+            Blit(entry.texture, x + entry.left, y + entry.top);
             return true;
         }
         int run = seen.TryGetValue(key, out var s) && s.frame >= frame - 1 ? s.run + (s.frame == frame ? 0 : 1) : 1;
@@ -72,11 +74,11 @@ internal sealed class TextCache : IDisposable
         paintsThisFrame++;
         seen.Remove(key);
         entry = spare.Count > 0 ? spare.Pop() : new Entry();
-        entry.texture = SpriteCache.Paint(key.width, key.height, paint);
+        entry.texture = SpriteCache.Paint(key.width, key.height, paint, trim: true, out entry.left, out entry.top);
         entry.lastUsed = frame;
         pictures[key] = entry;
         pixels += area;
-        Blit(entry.texture, x, y);
+        Blit(entry.texture, x + entry.left, y + entry.top);
         return true;
     }
 

@@ -20,8 +20,9 @@ namespace Brickbound.Engine;
 /// least one side is a trigger and at least one side has a component that listens; neither side
 /// needs a body, so a fixed trigger notices what enters it. A contact is delivered only when one of
 /// the two sides has a component that hears of its kind (enter, stay or exit): a crowd pressed
-/// against missiles and blasts that only wait for an entry makes no stay calls. A pair whose collider was disabled or
-/// removed ends at the next step, and the sides still alive get their exit.
+/// against missiles and blasts that only wait for an entry makes no stay calls. A pair whose
+/// collider was disabled or removed ends at the next step, and the sides still alive get their exit.
+/// Pairs on layers that ignore each other are passed over before anything else is looked at.
 /// </summary>
 internal sealed class PhysicsSystem : EngineSystem
 {

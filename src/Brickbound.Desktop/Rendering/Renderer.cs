@@ -27,6 +27,9 @@ public sealed class Renderer : IDisposable
     Camera[] cameraOrder = new Camera[8];
     /// <summary>The next off-screen target of this frame's supersampled views.</summary>
     int slot;
+    /// <summary>The views placed in the UI whose pictures were drawn off-screen at the start of this frame.</summary>
+    (Camera cam, int slot, int width, int height)[] early = new (Camera, int, int, int)[4];
+    int earlyCount;
     /// <summary>The reference screen in window pixels, this frame.</summary>
     int sx, sy, sw, sh;
 
@@ -106,8 +109,9 @@ public sealed class Renderer : IDisposable
 
     void DrawCameras(in Letterbox box)
     {
-        // ascending depth; equal depths keep the order they were enabled in
         var cams = Camera.allCameras;
+        DrawEarlyViews(box, cams);
+        // ascending depth; equal depths keep the order they were enabled in
         if (cameraOrder.Length < cams.Count) cameraOrder = new Camera[cams.Count * 2];
         int n = 0;
         for (int i = 0; i < cams.Count; i++)
@@ -125,6 +129,33 @@ public sealed class Renderer : IDisposable
             var cam = cameraOrder[i];
             cameraOrder[i] = null!;
             DrawCamera(cam, box.ToWindow(cam.pixelRect));
+        }
+    }
+
+    /// <summary>
+    /// Draws off-screen, before anything else, the pictures of the 3D views placed in the UI that are
+    /// smoothed: each then only has to be copied in at its turn among the UI. Drawn there, it would
+    /// cut the window's drawing in two and make it wait for the view's picture in the middle, which
+    /// on software GL costs more than the view itself. The picture does not depend on where the
+    /// view lies, only on its size, which the element already knows (the UI's rectangle for it is
+    /// the camera's own); a view whose size turns out otherwise at its turn is drawn again there.
+    /// </summary>
+    void DrawEarlyViews(in Letterbox box, IReadOnlyList<Camera> cams)
+    {
+        Array.Clear(early, 0, earlyCount);
+        earlyCount = 0;
+        for (int i = 0; i < cams.Count; i++)
+        {
+            var c = cams[i];
+            if (!c.isActiveAndEnabled || c.view is not { shows: true } v || v.camera != c) continue;
+            var r = box.ToWindow(c.pixelRect);
+            if (r.width < 1 || r.height < 1) continue;
+            int vx = (int)MathF.Round(r.x), vy = (int)MathF.Round(r.y);
+            int vw = (int)MathF.Round(r.xMax) - vx, vh = (int)MathF.Round(r.yMax) - vy;
+            if (vw <= 0 || vh <= 0 || Supersampler.FactorFor(vw, vh) <= 1f || !MeshDrawer.Sees(c)) continue;
+            if (earlyCount == early.Length) Array.Resize(ref early, early.Length * 2);
+            early[earlyCount++] = (c, slot, vw, vh);
+            DrawOffScreen(c, supersampler.Target(slot++, vw, vh));
         }
     }
 
@@ -160,7 +191,7 @@ public sealed class Renderer : IDisposable
             }
             return;
         }
-        if (Supersampler.FactorFor(vw, vh) > 1f) DrawSupersampled(cam, slot++, vx, vy, vw, vh, x0, y0, x1 - x0, y1 - y0);
+        if (Supersampler.FactorFor(vw, vh) > 1f) DrawSupersampled(cam, vx, vy, vw, vh, x0, y0, x1 - x0, y1 - y0);
         // the window's own framebuffer size: rlgl's still holds the last render target's once one was
         // drawn into (an icon painted), which put the view and the whole UI off the window
         else DrawDirect(cam, vx, vy, vw, vh, x0, y0, x1 - x0, y1 - y0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
@@ -178,16 +209,19 @@ public sealed class Renderer : IDisposable
         Raylib.EndScissorMode();
     }
 
-    /// <summary>Draws a camera larger off-screen, then shrinks it into its viewport.</summary>
-    void DrawSupersampled(Camera cam, int slot, int vx, int vy, int vw, int vh, int cx, int cy, int cw, int ch)
+    /// <summary>Draws a camera larger off-screen (unless it was this frame already), then shrinks it into its viewport.</summary>
+    void DrawSupersampled(Camera cam, int vx, int vy, int vw, int vh, int cx, int cy, int cw, int ch)
     {
-        var target = supersampler.Target(slot, vw, vh);
-        Raylib.BeginTextureMode(target);
-        // a camera that does not clear is drawn over what lies below: start see-through
-        if (cam.clearBackground) Clear(cam, keepColour: false);
-        else { Rlgl.ClearColor(0, 0, 0, 0); Rlgl.ClearScreenBuffers(); }
-        meshes.Draw(cam, target.Texture.Height);
-        Raylib.EndTextureMode();
+        RenderTexture2D target = default;
+        for (int i = 0; i < earlyCount; i++)
+            if (early[i].cam == cam && early[i].width == vw && early[i].height == vh)
+            {
+                target = supersampler.Target(early[i].slot, vw, vh);
+                // copied in once
+                early[i].cam = null!;
+                break;
+            }
+        if (target.Id == 0) DrawOffScreen(cam, target = supersampler.Target(slot++, vw, vh));
 
         Raylib.BeginScissorMode(cx, cy, cw, ch);
         FlatShader.Leave();
@@ -212,6 +246,17 @@ public sealed class Renderer : IDisposable
             Raylib.EndBlendMode();
         }
         Raylib.EndScissorMode();
+    }
+
+    /// <summary>Draws a camera into the whole of an off-screen target.</summary>
+    void DrawOffScreen(Camera cam, RenderTexture2D target)
+    {
+        Raylib.BeginTextureMode(target);
+        // a camera that does not clear is drawn over what lies below: start see-through
+        if (cam.clearBackground) Clear(cam, keepColour: false);
+        else { Rlgl.ClearColor(0, 0, 0, 0); Rlgl.ClearScreenBuffers(); }
+        meshes.Draw(cam, target.Texture.Height);
+        Raylib.EndTextureMode();
     }
 
     static void Clear(Camera cam, bool keepColour)

@@ -156,7 +156,8 @@ public static class Shapes
     internal static bool BuildQuads(Rect r, float radius, Color top, Color bottom, float outlineWidth, Color outline, Cut cut)
     {
         solidCount = softCount = 0;
-        if (radius <= 0 || cut.pieces != 1 || cut.a0.active || cut.b0.active) return false;
+        if (radius <= 0 || cut.pieces != 1 || cut.b0.active) return false;
+        if (cut.a0.active) return CutBox(r, radius, top, bottom, outlineWidth, outline, cut.a0);
         float w = MathF.Min(outlineWidth, MathF.Min(r.width, r.height) * 0.5f);
         bool solid = Solid(r, top, bottom);
         if (w <= 0 || outline.a <= 0)
@@ -201,19 +202,61 @@ public static class Shapes
     }
 
     /// <summary>A whole rounded rectangle as one quad, reaching a pixel beyond it for its soft edge.</summary>
-    static void Box(Rect shape, float radius, Rect gradient, Color top, Color bottom)
+    static void Box(Rect shape, float radius, Rect gradient, Color top, Color bottom) =>
+        BoxPart(shape, radius, gradient, top, bottom, shape.x - Feather, shape.y - Feather, shape.xMax + Feather, shape.yMax + Feather, 1, 1, 1, 1);
+
+    /// <summary>
+    /// The part (xa, ya)-(xb, yb) of a whole rounded rectangle drawn as one quad, its corners' alpha
+    /// scaled by fadeTL, fadeBL, fadeBR and fadeTR (the soft edge of a cut).
+    /// </summary>
+    static void BoxPart(Rect shape, float radius, Rect gradient, Color top, Color bottom, float xa, float ya, float xb, float yb,
+        float fadeTL, float fadeBL, float fadeBR, float fadeTR)
     {
+        if (xb <= xa || yb <= ya) return;
         var centre = shape.center;
         var box = Vector2.Max(new Vector2(shape.width / 2 - radius, shape.height / 2 - radius), Vector2.Zero);
-        float xa = shape.x - Feather, xb = shape.xMax + Feather, ya = shape.y - Feather, yb = shape.yMax + Feather;
         var upper = Shaded(ya, gradient, top, bottom);
         var lower = Shaded(yb, gradient, top, bottom);
         int k = softCount;
         softCount += 4;
-        Put(ref softQuads[k], xa, ya, upper, radius, new Vector2(xa, ya) - centre, box: box);
-        Put(ref softQuads[k + 1], xa, yb, lower, radius, new Vector2(xa, yb) - centre, box: box);
-        Put(ref softQuads[k + 2], xb, yb, lower, radius, new Vector2(xb, yb) - centre, box: box);
-        Put(ref softQuads[k + 3], xb, ya, upper, radius, new Vector2(xb, ya) - centre, box: box);
+        Put(ref softQuads[k], xa, ya, Faded(upper, fadeTL), radius, new Vector2(xa, ya) - centre, box: box);
+        Put(ref softQuads[k + 1], xa, yb, Faded(lower, fadeBL), radius, new Vector2(xa, yb) - centre, box: box);
+        Put(ref softQuads[k + 2], xb, yb, Faded(lower, fadeBR), radius, new Vector2(xb, yb) - centre, box: box);
+        Put(ref softQuads[k + 3], xb, ya, Faded(upper, fadeTR), radius, new Vector2(xb, ya) - centre, box: box);
+    }
+
+    static Rgba Faded(Rgba c, float k) => c with { a = c.a * k };
+
+    /// <summary>
+    /// A bar filled part way from the left or from the bottom: the kept part of the rounded rectangle
+    /// as one quad, and a pixel-wide strip beyond the cut that fades to clear, as every edge does.
+    /// A fill that keeps some other part (a clock), or an outlined bar, is drawn as polygons.
+    /// </summary>
+    static bool CutBox(Rect r, float radius, Color top, Color bottom, float outlineWidth, Color outline, HalfPlane keep)
+    {
+        if (outlineWidth > 0 && outline.a > 0) return false;
+        float xa = r.x - Feather, xb = r.xMax + Feather, ya = r.y - Feather, yb = r.yMax + Feather;
+        if (keep.normal == new Vector2(-1, 0))
+        {
+            // keeps x <= cut
+            float cut = -keep.d;
+            float sa = MathF.Max(cut, xa), sb = MathF.Min(cut + Feather, xb);
+            float fa = Math.Clamp(1 - (sa - cut) / Feather, 0, 1), fb = Math.Clamp(1 - (sb - cut) / Feather, 0, 1);
+            BoxPart(r, radius, r, top, bottom, xa, ya, MathF.Min(cut, xb), yb, 1, 1, 1, 1);
+            BoxPart(r, radius, r, top, bottom, sa, ya, sb, yb, fa, fa, fb, fb);
+            return true;
+        }
+        if (keep.normal == new Vector2(0, 1))
+        {
+            // keeps y >= cut
+            float cut = keep.d;
+            float sa = MathF.Max(cut - Feather, ya), sb = MathF.Min(cut, yb);
+            float fa = Math.Clamp(1 - (cut - sa) / Feather, 0, 1), fb = Math.Clamp(1 - (cut - sb) / Feather, 0, 1);
+            BoxPart(r, radius, r, top, bottom, xa, MathF.Max(cut, ya), xb, yb, 1, 1, 1, 1);
+            BoxPart(r, radius, r, top, bottom, xa, sa, xb, sb, fa, fb, fb, fa);
+            return true;
+        }
+        return false;
     }
 
     /// <summary>

@@ -6,9 +6,13 @@ namespace Brickbound.Desktop.Rendering;
 
 /// <summary>
 /// Filled shapes in window pixels: rounded rectangles with a vertical gradient, outlines, and the
-/// parts of them a fill amount keeps (a horizontal, vertical or radial cut). Every shape is a convex
-/// polygon cut by at most two half-planes per piece, then drawn as a triangle fan. All buffers are
-/// reused, so drawing allocates nothing.
+/// parts of them a fill amount keeps (a horizontal, vertical or radial cut). Most are sent as a few
+/// quads whose rounded corners and one-pixel soft edges the flat shader works out per pixel
+/// (<see cref="BuildQuads"/>): a small or see-through panel is a single quad, a large opaque one its
+/// plain inside (written without blending) and a quad per corner and edge. The rest (square corners,
+/// a clock's cut, a see-through outline thicker than its corners are round, or no flat shader) are
+/// convex polygons cut by at most two half-planes per piece, drawn as triangle fans with a fading
+/// ring around them. All buffers are reused, so drawing allocates nothing.
 /// </summary>
 public static class Shapes
 {
@@ -147,11 +151,14 @@ public static class Shapes
     internal static ReadOnlySpan<QuadVertex> softPart => softQuads.AsSpan(0, softCount);
 
     /// <summary>
-    /// Builds a whole rounded rectangle as a handful of quads whose corners the shader rounds: three
-    /// bands for the inside, one quad per corner, one strip along each straight edge fading to clear
-    /// over a pixel; with an outline, its straight sides and its corners in the outline colour under
-    /// the inside. False when the shape is not one it can build (square corners, a cut, or an outline
-    /// that is not drawn over an opaque inside), which is then drawn as polygons.
+    /// Builds a rounded rectangle as quads the shader rounds. Blended anyway (see-through, or too small
+    /// to be written without blending), a fill is one quad; written without blending, it is three
+    /// bands for the inside, one quad per corner and one strip along each straight edge fading to
+    /// clear over a pixel. An opaque outline lies under the inside; a see-through one is a ring that
+    /// keeps only what lies outside the inside. A bar filled from the left or the bottom is the kept
+    /// part of one quad. False when the shape is not one it can build (square corners, a clock's cut,
+    /// an outlined cut, a see-through outline thicker than its corners are round), which is then
+    /// drawn as polygons.
     /// </summary>
     internal static bool BuildQuads(Rect r, float radius, Color top, Color bottom, float outlineWidth, Color outline, Cut cut)
     {

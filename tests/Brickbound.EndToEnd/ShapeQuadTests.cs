@@ -94,11 +94,34 @@ public sealed class ShapeQuadTests
         });
     }
 
+    [Theory]
+    [InlineData(FillMethod.Horizontal, 0.37f, 1f)]
+    [InlineData(FillMethod.Horizontal, 0.04f, 0.8f)] // the cut within the left corners
+    [InlineData(FillMethod.Horizontal, 0.985f, 0.8f)] // and within the right ones
+    [InlineData(FillMethod.Vertical, 0.55f, 1f)]
+    [InlineData(FillMethod.Vertical, 0.1f, 0.6f)]
+    public void A_bar_filled_part_way_keeps_its_filled_side_and_a_soft_edge_at_the_cut(FillMethod method, float amount, float alpha)
+    {
+        var r = new Rect(12.33f, 6.71f, 150.4f, 40.2f);
+        var top = new Color(0.3f, 0.9f, 0.4f, alpha);
+        var bottom = new Color(0.1f, 0.5f, 0.2f, alpha);
+        float radius = 9.3f;
+        Assert.True(Shapes.BuildQuads(r, radius, top, bottom, 0, default, Shapes.Cut.ForFill(r, method, amount)));
+
+        Compare(r, $"{method} {amount}", p =>
+        {
+            // how far the pixel lies beyond the cut, on the side the fill has not reached
+            float beyond = method == FillMethod.Horizontal ? p.X - (r.x + r.width * amount) : (r.yMax - r.height * amount) - p.Y;
+            float kept = Math.Clamp(1 - beyond, 0, 1);
+            return Over(Background, Gradient(p.Y, r, top, bottom), Coverage(p, r, radius) * kept);
+        });
+    }
+
     public static TheoryData<string, Shapes.Cut, float, float, float> NotQuads => new()
     {
         // name, cut, radius, outline width, outline alpha
         { "square corners", Shapes.Cut.None, 0, 0, 0 },
-        { "a bar filled part way", Shapes.Cut.ForFill(new Rect(0, 0, 100, 20), FillMethod.Horizontal, 0.4f), 6, 0, 0 },
+        { "an outlined bar filled part way", Shapes.Cut.ForFill(new Rect(0, 0, 100, 20), FillMethod.Horizontal, 0.4f), 6, 2, 1 },
         { "a clock filled part way", Shapes.Cut.ForFill(new Rect(0, 0, 40, 40), FillMethod.Radial360, 0.7f), 6, 0, 0 },
         { "a see-through outline thicker than the corners are round", Shapes.Cut.None, 2, 3, 0.5f },
     };

@@ -6,9 +6,13 @@ namespace Brickbound.Desktop.Rendering;
 
 /// <summary>
 /// Filled shapes in window pixels: rounded rectangles with a vertical gradient, outlines, and the
-/// parts of them a fill amount keeps (a horizontal, vertical or radial cut). Every shape is a convex
-/// polygon cut by at most two half-planes per piece, then drawn as a triangle fan. All buffers are
-/// reused, so drawing allocates nothing.
+/// parts of them a fill amount keeps (a horizontal, vertical or radial cut). Most are sent as a few
+/// quads whose rounded corners and one-pixel soft edges the flat shader works out per pixel
+/// (<see cref="BuildQuads"/>): a small or see-through panel is a single quad, a large opaque one its
+/// plain inside (written without blending) and a quad per corner and edge. The rest (square corners,
+/// a clock's cut, a see-through outline thicker than its corners are round, or no flat shader) are
+/// convex polygons cut by at most two half-planes per piece, drawn as triangle fans with a fading
+/// ring around them. All buffers are reused, so drawing allocates nothing.
 /// </summary>
 public static class Shapes
 {
@@ -147,16 +151,20 @@ public static class Shapes
     internal static ReadOnlySpan<QuadVertex> softPart => softQuads.AsSpan(0, softCount);
 
     /// <summary>
-    /// Builds a whole rounded rectangle as a handful of quads whose corners the shader rounds: three
-    /// bands for the inside, one quad per corner, one strip along each straight edge fading to clear
-    /// over a pixel; with an outline, its straight sides and its corners in the outline colour under
-    /// the inside. False when the shape is not one it can build (square corners, a cut, or an outline
-    /// that is not drawn over an opaque inside), which is then drawn as polygons.
+    /// Builds a rounded rectangle as quads the shader rounds. Blended anyway (see-through, or too small
+    /// to be written without blending), a fill is one quad; written without blending, it is three
+    /// bands for the inside, one quad per corner and one strip along each straight edge fading to
+    /// clear over a pixel. An opaque outline lies under the inside; a see-through one is a ring that
+    /// keeps only what lies outside the inside. A bar filled from the left or the bottom is the kept
+    /// part of one quad. False when the shape is not one it can build (square corners, a clock's cut,
+    /// an outlined cut, a see-through outline thicker than its corners are round), which is then
+    /// drawn as polygons.
     /// </summary>
     internal static bool BuildQuads(Rect r, float radius, Color top, Color bottom, float outlineWidth, Color outline, Cut cut)
     {
         solidCount = softCount = 0;
-        if (radius <= 0 || cut.pieces != 1 || cut.a0.active || cut.b0.active) return false;
+        if (radius <= 0 || cut.pieces != 1 || cut.b0.active) return false;
+        if (cut.a0.active) return CutBox(r, radius, top, bottom, outlineWidth, outline, cut.a0);
         float w = MathF.Min(outlineWidth, MathF.Min(r.width, r.height) * 0.5f);
         bool solid = Solid(r, top, bottom);
         if (w <= 0 || outline.a <= 0)
@@ -201,19 +209,61 @@ public static class Shapes
     }
 
     /// <summary>A whole rounded rectangle as one quad, reaching a pixel beyond it for its soft edge.</summary>
-    static void Box(Rect shape, float radius, Rect gradient, Color top, Color bottom)
+    static void Box(Rect shape, float radius, Rect gradient, Color top, Color bottom) =>
+        BoxPart(shape, radius, gradient, top, bottom, shape.x - Feather, shape.y - Feather, shape.xMax + Feather, shape.yMax + Feather, 1, 1, 1, 1);
+
+    /// <summary>
+    /// The part (xa, ya)-(xb, yb) of a whole rounded rectangle drawn as one quad, its corners' alpha
+    /// scaled by fadeTL, fadeBL, fadeBR and fadeTR (the soft edge of a cut).
+    /// </summary>
+    static void BoxPart(Rect shape, float radius, Rect gradient, Color top, Color bottom, float xa, float ya, float xb, float yb,
+        float fadeTL, float fadeBL, float fadeBR, float fadeTR)
     {
+        if (xb <= xa || yb <= ya) return;
         var centre = shape.center;
         var box = Vector2.Max(new Vector2(shape.width / 2 - radius, shape.height / 2 - radius), Vector2.Zero);
-        float xa = shape.x - Feather, xb = shape.xMax + Feather, ya = shape.y - Feather, yb = shape.yMax + Feather;
         var upper = Shaded(ya, gradient, top, bottom);
         var lower = Shaded(yb, gradient, top, bottom);
         int k = softCount;
         softCount += 4;
-        Put(ref softQuads[k], xa, ya, upper, radius, new Vector2(xa, ya) - centre, box: box);
-        Put(ref softQuads[k + 1], xa, yb, lower, radius, new Vector2(xa, yb) - centre, box: box);
-        Put(ref softQuads[k + 2], xb, yb, lower, radius, new Vector2(xb, yb) - centre, box: box);
-        Put(ref softQuads[k + 3], xb, ya, upper, radius, new Vector2(xb, ya) - centre, box: box);
+        Put(ref softQuads[k], xa, ya, Faded(upper, fadeTL), radius, new Vector2(xa, ya) - centre, box: box);
+        Put(ref softQuads[k + 1], xa, yb, Faded(lower, fadeBL), radius, new Vector2(xa, yb) - centre, box: box);
+        Put(ref softQuads[k + 2], xb, yb, Faded(lower, fadeBR), radius, new Vector2(xb, yb) - centre, box: box);
+        Put(ref softQuads[k + 3], xb, ya, Faded(upper, fadeTR), radius, new Vector2(xb, ya) - centre, box: box);
+    }
+
+    static Rgba Faded(Rgba c, float k) => c with { a = c.a * k };
+
+    /// <summary>
+    /// A bar filled part way from the left or from the bottom: the kept part of the rounded rectangle
+    /// as one quad, and a pixel-wide strip beyond the cut that fades to clear, as every edge does.
+    /// A fill that keeps some other part (a clock), or an outlined bar, is drawn as polygons.
+    /// </summary>
+    static bool CutBox(Rect r, float radius, Color top, Color bottom, float outlineWidth, Color outline, HalfPlane keep)
+    {
+        if (outlineWidth > 0 && outline.a > 0) return false;
+        float xa = r.x - Feather, xb = r.xMax + Feather, ya = r.y - Feather, yb = r.yMax + Feather;
+        if (keep.normal == new Vector2(-1, 0))
+        {
+            // keeps x <= cut
+            float cut = -keep.d;
+            float sa = MathF.Max(cut, xa), sb = MathF.Min(cut + Feather, xb);
+            float fa = Math.Clamp(1 - (sa - cut) / Feather, 0, 1), fb = Math.Clamp(1 - (sb - cut) / Feather, 0, 1);
+            BoxPart(r, radius, r, top, bottom, xa, ya, MathF.Min(cut, xb), yb, 1, 1, 1, 1);
+            BoxPart(r, radius, r, top, bottom, sa, ya, sb, yb, fa, fa, fb, fb);
+            return true;
+        }
+        if (keep.normal == new Vector2(0, 1))
+        {
+            // keeps y >= cut
+            float cut = keep.d;
+            float sa = MathF.Max(cut - Feather, ya), sb = MathF.Min(cut, yb);
+            float fa = Math.Clamp(1 - (cut - sa) / Feather, 0, 1), fb = Math.Clamp(1 - (cut - sb) / Feather, 0, 1);
+            BoxPart(r, radius, r, top, bottom, xa, MathF.Max(cut, ya), xb, yb, 1, 1, 1, 1);
+            BoxPart(r, radius, r, top, bottom, xa, sa, xb, sb, fa, fb, fb, fa);
+            return true;
+        }
+        return false;
     }
 
     /// <summary>

@@ -20,7 +20,9 @@ namespace Brickbound.Desktop;
 /// Each screen is reached the way a player would see it, on a fresh in-memory save: the menu, its
 /// stats tab, the first level's first wave with enemies on the field, its block phase with a piece
 /// held mid-drag, the upgrade shop, and the end screen of a lost run. Prints one table: median, 90th and 99th percentile of
-/// the frame time, and the bytes the game allocated per drawn frame. With --screenshot FILE, the
+/// the frame time, and the bytes the game allocated per drawn frame. Before the rounds every screen is
+/// run once untimed, so that what it fills once (a font size, a text's picture) is in place: its bytes
+/// per frame are printed on a line of their own under the table. With --screenshot FILE, the
 /// last frame of each screen's first round is saved next to FILE, the screen's name added.
 /// </summary>
 internal sealed class FrameBench(DesktopOptions options)
@@ -77,11 +79,16 @@ internal sealed class FrameBench(DesktopOptions options)
             var results = new Result[screens.Length];
             for (int s = 0; s < screens.Length; s++) results[s] = new Result(Rounds * measuredFrames);
             long bareBytes = 0;
+            // a first pass through every screen, not timed: what a screen fills once (a font size, a
+            // text's picture) is filled before the rounds, whose frames are the steady ones; its bytes
+            // are reported on their own
+            var firstPass = new long[screens.Length];
+            var scratch = new Result(measuredFrames);
 
-            for (int round = 0; round < Rounds; round++)
+            for (int round = -1; round < Rounds; round++)
                 for (int s = 0; s < screens.Length; s++)
                 {
-                    bareBytes += MeasureBare(bare);
+                    if (round >= 0) bareBytes += MeasureBare(bare);
                     var sc = screens[s];
                     Prefs.Use(new MemoryPrefs());
                     Application.developerMode = false;
@@ -91,13 +98,19 @@ internal sealed class FrameBench(DesktopOptions options)
                     loop.draw = timedDraw;
                     for (int i = 0; i < WarmupFrames; i++) { sc.perFrame?.Invoke(this, i); DrawnFrame(); }
                     renderer.FinishFontLoads();
+                    if (round < 0)
+                    {
+                        scratch.times.Clear(); scratch.draws.Clear(); scratch.presents.Clear();
+                        firstPass[s] = Measure(sc, scratch.times, scratch.draws, scratch.presents);
+                        continue;
+                    }
                     var res = results[s];
                     res.bytes += Measure(sc, res.times, res.draws, res.presents);
                     res.frames += measuredFrames;
                     if (round == 0 && options.screenshot != null) SaveShot(sc);
                 }
 
-            Console.WriteLine(Table(bare, bareBytes, results));
+            Console.WriteLine(Table(bare, bareBytes, results, firstPass));
         }
         catch (Exception e)
         {
@@ -266,7 +279,7 @@ internal sealed class FrameBench(DesktopOptions options)
         public int frames;
     }
 
-    string Table(List<double> bare, long bareBytes, Result[] results)
+    string Table(List<double> bare, long bareBytes, Result[] results, long[] firstPass)
     {
         var ci = CultureInfo.InvariantCulture;
         var sb = new StringBuilder();
@@ -284,6 +297,9 @@ internal sealed class FrameBench(DesktopOptions options)
             // where the frame goes: the renderer's calls (CPU side) and presenting it (GL finishing the picture)
             sb.Append(ci, $"{Quantile(r.draws, 0.5),9:F2}{Quantile(r.presents, 0.5),9:F2}\n");
         }
+        sb.Append("first pass, untimed (caches filling), B/frame:");
+        for (int s = 0; s < screens.Length; s++)
+            sb.Append(ci, $" {screens[s].name} {(double)firstPass[s] / measuredFrames:F0}{(s + 1 < screens.Length ? "," : "")}");
         return sb.ToString().TrimEnd();
     }
 

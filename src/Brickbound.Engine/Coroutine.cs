@@ -176,11 +176,14 @@ public sealed class RoutinePool<T> where T : ReusableRoutine
     readonly List<T> runs = new(2);
     readonly Func<T> make;
 
-    /// <summary>Makes its first run at once: a pool made while its object is warmed makes nothing in the fight.</summary>
-    public RoutinePool(Func<T> make)
+    /// <summary>
+    /// Makes <paramref name="ready"/> runs at once (as many as usually overlap): a pool made while its
+    /// object is warmed makes nothing in the fight.
+    /// </summary>
+    public RoutinePool(Func<T> make, int ready = 1)
     {
         this.make = make;
-        runs.Add(make());
+        for (int i = 0; i < ready; i++) runs.Add(make());
     }
 
     public T Get()

@@ -181,6 +181,10 @@ public sealed class MeshViewTests
             }
 
             var rect = cam.pixelRect;
+            // a see-through veil placed before the solid ball behind it still shows over it
+            var behindAt = new Vector3(4, 4, 15);
+            Ball("Veil", cam.transform.position + (behindAt - cam.transform.position) * 0.5f, 1f, new Color(0, 1, 0, 0.5f));
+            Ball("Behind", behindAt, 1f, new Color(1, 0, 1));
             // a large one near, a tiny far one (the coarsest level), a capsule, and one whose centre is past the right edge
             var balls = new[]
             {
@@ -210,6 +214,8 @@ public sealed class MeshViewTests
                     Assert.True(Math.Abs(got.R - want.R) < 8 && Math.Abs(got.G - want.G) < 8 && Math.Abs(got.B - want.B) < 8,
                         $"{mr.gameObject.name} does not show at ({p.X:F0}, {p.Y:F0}): {got}");
                 }
+                var mix = At(cam.WorldToScreenPoint(behindAt));
+                Assert.True(mix.R is > 100 and < 160 && mix.G is > 100 and < 160 && mix.B is > 100 and < 160, $"the veil does not show over the ball behind it: {mix}");
                 // the far ball is drawn from the coarsest level, no larger than the camera says
                 var far = balls[1].transform.position;
                 var centre = cam.WorldToScreenPoint(far);

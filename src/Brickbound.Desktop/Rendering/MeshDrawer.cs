@@ -234,15 +234,21 @@ internal sealed class MeshDrawer : IDisposable
 
     /// <summary>
     /// Draws the meshes a camera sees into the current viewport, <paramref name="pixelHeight"/> pixels
-    /// tall. The caller sets viewport and scissor. The GL calls are made here rather than through
-    /// raylib's mesh drawing, which binds a texture the shader never reads and switches the shader
-    /// off and on again for every mesh; a value a mesh shares with the one before is not sent again.
+    /// tall. The caller sets viewport and scissor.
+    ///
+    /// The solid meshes go first, the latest placed first: a scene is built from the ground up, so
+    /// what was placed later mostly stands on or in front of what was placed before, and drawn first
+    /// it hides the ground below it from the shading, which then costs nothing there (the depth test
+    /// makes the picture the same in any order). See-through meshes follow in their own order, over
+    /// every solid one.
+    ///
+    /// The GL calls are made here rather than through raylib's mesh drawing, which binds a texture the
+    /// shader never reads and switches the shader off and on again for every mesh; a value a mesh
+    /// shares with the one before is not sent again.
     /// </summary>
     public unsafe void Draw(Camera cam, int pixelHeight)
     {
-        var view = ViewMatrix(cam);
-        var viewProjection = view * ProjectionMatrix(cam);
-        var volume = new ViewVolume(cam, pixelHeight);
+        var pass = new Pass(ViewMatrix(cam), ProjectionMatrix(cam), new ViewVolume(cam, pixelHeight));
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
@@ -250,58 +256,78 @@ internal sealed class MeshDrawer : IDisposable
         Rlgl.EnableShader(shader.Id);
         SetLight(cam);
 
-        // what the shader holds from the mesh before: a colour no mesh has, so the first sends its own
-        var colour = new Vector4(-1);
-        var emission = new Vector3(-1);
-        float unlit = -1;
-
         var all = MeshRenderer.all;
         int mask = cam.cullingMask;
-        for (int i = 0; i < all.Count; i++)
+        bool anySeeThrough = false;
+        for (int i = all.Count - 1; i >= 0; i--)
         {
             var mr = all[i];
             if (!Shows(mr, mask, out var mat)) continue;
-            var model = mr.transform.localToWorldMatrix;
-            int kind = (int)mr.mesh;
-            float stretch = MaxStretch(model);
-            float radius = boundingRadius[kind] * stretch;
-            var centre = Vector3.Transform(model.Translation, view);
-            if (volume.Excludes(centre, radius)) continue;
-            // the round shapes' curves have half the object's size as radius
-            var levels = meshes[kind];
-            var mesh = levels.Length == 1 ? levels[0]
-                : levels[PrimitiveMeshes.LevelFor(mr.mesh, volume.PixelsAcross(0.5f * stretch, centre, radius))];
-            bool mirrored = model.GetDeterminant() < 0;
-            if (mirrored) Rlgl.SetCullFace(0); // a mirrored object turns its faces inside out
-
-            // the colour goes through bytes, as every other colour the game draws does
-            var c = ToRaylib(mat.color);
-            var rgba = new Vector4(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
-            if (rgba != colour) { colour = rgba; Rlgl.SetUniform(locColour, &rgba, (int)ShaderUniformDataType.Vec4, 1); }
-            var e = new Vector3(mat.emission.r, mat.emission.g, mat.emission.b) * mat.emission.a;
-            if (e != emission) { emission = e; Rlgl.SetUniform(locEmission, &e, (int)ShaderUniformDataType.Vec3, 1); }
-            float u = mat.unlit ? 1f : 0f;
-            if (u != unlit) { unlit = u; Rlgl.SetUniform(locUnlit, &u, (int)ShaderUniformDataType.Float, 1); }
-
-            // raylib's matrices are for column vectors: ours transposed; the normals' matrix, the
-            // inverse's transpose, is then the inverse itself
-            Rlgl.SetUniformMatrix(locModel, Matrix4x4.Transpose(model));
-            Rlgl.SetUniformMatrix(locNormal, Matrix4x4.Invert(model, out var inverse) ? inverse : Matrix4x4.Identity);
-            Rlgl.SetUniformMatrix(locMvp, Matrix4x4.Transpose(model * viewProjection));
-
-            bool seeThrough = mat.color.a < 1;
-            if (seeThrough) Rlgl.DisableDepthMask();
-            Rlgl.EnableVertexArray(mesh.VaoId);
-            Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
-            if (seeThrough) Rlgl.EnableDepthMask();
-
-            if (mirrored) Rlgl.SetCullFace(1);
+            if (mat.color.a < 1) anySeeThrough = true;
+            else DrawMesh(ref pass, mr, mat);
+        }
+        if (anySeeThrough)
+        {
+            // they blend over what lies behind them and hide nothing
+            Rlgl.DisableDepthMask();
+            for (int i = 0; i < all.Count; i++)
+            {
+                var mr = all[i];
+                if (Shows(mr, mask, out var mat) && mat.color.a < 1) DrawMesh(ref pass, mr, mat);
+            }
+            Rlgl.EnableDepthMask();
         }
 
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
+    }
+
+    /// <summary>One camera's drawing: its matrices and view, and the values the shader holds from the mesh before.</summary>
+    struct Pass(Matrix4x4 view, Matrix4x4 projection, ViewVolume volume)
+    {
+        public readonly Matrix4x4 view = view, viewProjection = view * projection;
+        public readonly ViewVolume volume = volume;
+        // values no mesh has, so that the first mesh sends its own
+        public Vector4 colour = new(-1);
+        public Vector3 emission = new(-1);
+        public float unlit = -1;
+    }
+
+    unsafe void DrawMesh(ref Pass pass, MeshRenderer mr, EngineMaterial mat)
+    {
+        var model = mr.transform.localToWorldMatrix;
+        int kind = (int)mr.mesh;
+        float stretch = MaxStretch(model);
+        float radius = boundingRadius[kind] * stretch;
+        var centre = Vector3.Transform(model.Translation, pass.view);
+        if (pass.volume.Excludes(centre, radius)) return;
+        // the round shapes' curves have half the object's size as radius
+        var levels = meshes[kind];
+        var mesh = levels.Length == 1 ? levels[0]
+            : levels[PrimitiveMeshes.LevelFor(mr.mesh, pass.volume.PixelsAcross(0.5f * stretch, centre, radius))];
+
+        // the colour goes through bytes, as every other colour the game draws does
+        var c = ToRaylib(mat.color);
+        var rgba = new Vector4(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
+        if (rgba != pass.colour) { pass.colour = rgba; Rlgl.SetUniform(locColour, &rgba, (int)ShaderUniformDataType.Vec4, 1); }
+        var e = new Vector3(mat.emission.r, mat.emission.g, mat.emission.b) * mat.emission.a;
+        if (e != pass.emission) { pass.emission = e; Rlgl.SetUniform(locEmission, &e, (int)ShaderUniformDataType.Vec3, 1); }
+        float u = mat.unlit ? 1f : 0f;
+        if (u != pass.unlit) { pass.unlit = u; Rlgl.SetUniform(locUnlit, &u, (int)ShaderUniformDataType.Float, 1); }
+
+        // raylib's matrices are for column vectors: ours transposed; the normals' matrix, the
+        // inverse's transpose, is then the inverse itself
+        Rlgl.SetUniformMatrix(locModel, Matrix4x4.Transpose(model));
+        Rlgl.SetUniformMatrix(locNormal, Matrix4x4.Invert(model, out var inverse) ? inverse : Matrix4x4.Identity);
+        Rlgl.SetUniformMatrix(locMvp, Matrix4x4.Transpose(model * pass.viewProjection));
+
+        bool mirrored = model.GetDeterminant() < 0;
+        if (mirrored) Rlgl.SetCullFace(0); // a mirrored object turns its faces inside out
+        Rlgl.EnableVertexArray(mesh.VaoId);
+        Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
+        if (mirrored) Rlgl.SetCullFace(1);
     }
 
     static readonly EngineMaterial fallbackMaterial = new();

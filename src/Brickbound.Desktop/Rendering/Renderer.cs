@@ -73,14 +73,22 @@ public sealed class Renderer : IDisposable
         letterbox = box;
         fonts.Update(Time.frameCount);
 
-        Raylib.ClearBackground(MeshDrawer.ToRaylib(barColor));
         box.ScreenPixels(out sx, out sy, out sw, out sh);
-        if (sw <= 0 || sh <= 0) return;
         slot = 0;
-        // a scissored clear, not a quad: cheaper to fill on software GL
-        Raylib.BeginScissorMode(sx, sy, sw, sh);
-        Raylib.ClearBackground(MeshDrawer.ToRaylib(screenColor));
-        Raylib.EndScissorMode();
+        if (sx <= 0 && sy <= 0 && sx + sw >= ww && sy + sh >= wh)
+        {
+            // the screen fills the window (no bars): one clear of the whole window, the cheapest fill there is
+            Raylib.ClearBackground(MeshDrawer.ToRaylib(screenColor));
+        }
+        else
+        {
+            Raylib.ClearBackground(MeshDrawer.ToRaylib(barColor));
+            if (sw <= 0 || sh <= 0) return;
+            // a scissored clear, not a quad: cheaper to fill on software GL
+            Raylib.BeginScissorMode(sx, sy, sw, sh);
+            Raylib.ClearBackground(MeshDrawer.ToRaylib(screenColor));
+            Raylib.EndScissorMode();
+        }
 
         DrawCameras(box);
         TrailDrawer.DrawWorld(box);

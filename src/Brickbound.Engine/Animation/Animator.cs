@@ -78,6 +78,14 @@ public sealed class Animator : Component
 
     public override void Awake() => EnterDefault();
 
+    /// <summary>A pooled copy makes room for its parameters while it waits: its first life's first walk or attack adds none.</summary>
+    public override void PrepareForPool()
+    {
+        floats.EnsureCapacity(4);
+        bools.EnsureCapacity(4);
+        triggers.EnsureCapacity(4);
+    }
+
     public override void OnEnable()
     {
         if (current == null) EnterDefault();

@@ -65,6 +65,9 @@ internal sealed class PhysicsSystem : EngineSystem
     Quaternion[] rotations = new Quaternion[256];
     // which trigger hooks the components of each collider's object have (enter, stay, exit)
     Hooks[] listens = new Hooks[256];
+    // each collider's object's layer, and the layers that one meets (a bit per layer)
+    int[] layers = new int[256];
+    uint[] meets = new uint[256];
     float[] sortKeys = new float[256];
     int[] sortOrder = new int[256];
     int[] triggerSlots = new int[256];
@@ -206,7 +209,8 @@ internal sealed class PhysicsSystem : EngineSystem
     {
         var body = rb.body!;
         rb.shapesDirty = false;
-        body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        // clearing allocates even when there is nothing to remove, and a body made at a spawn has no shapes yet
+        if (body.Shapes.Count > 0) body.ClearShapes(MassInertiaUpdateMode.Preserve);
         foreach (var c in colliders)
             if (c.attachedObject == rb.attachedObject && c.simulated) body.AddShape(MakeJitterShape(c), MassInertiaUpdateMode.Preserve);
         ApplySettings(rb);
@@ -312,6 +316,8 @@ internal sealed class PhysicsSystem : EngineSystem
         Array.Resize(ref centers, size);
         Array.Resize(ref rotations, size);
         Array.Resize(ref listens, size);
+        Array.Resize(ref layers, size);
+        Array.Resize(ref meets, size);
         Array.Resize(ref sortKeys, size);
         Array.Resize(ref sortOrder, size);
         Array.Resize(ref triggerSlots, size);
@@ -348,7 +354,10 @@ internal sealed class PhysicsSystem : EngineSystem
             centers[i] = c.worldCenter;
             rotations[i] = t.rotation;
             bounds[i] = shapes[i].WorldBounds(centers[i], rotations[i]);
-            listens[i] = Listens(c.gameObject);
+            var go = c.gameObject;
+            listens[i] = Listens(go);
+            layers[i] = go.layer & 31;
+            meets[i] = ~Physics.ignoreMatrix[go.layer & 31];
             sortKeys[i] = bounds[i].min.X;
             sortOrder[i] = i;
         }
@@ -406,10 +415,11 @@ internal sealed class PhysicsSystem : EngineSystem
         var ci = colliders[i];
         var cj = colliders[j];
         var heard = listens[i] | listens[j];
-        if (heard == Hooks.None) return;
+        // layers that ignore each other first: a crowd standing under missiles that cannot hit it
+        // is most of the pairs the sweep meets
+        if (heard == Hooks.None || (meets[i] & (1u << layers[j])) == 0) return;
         if (!bounds[i].Intersects(bounds[j])) return;
-        var gi = ci.gameObject; var gj = cj.gameObject;
-        if (gi == gj || !Physics.LayersCollide(gi.layer, gj.layer)) return;
+        if (ci.gameObject == cj.gameObject) return;
         if (!ShapeSupport.Overlap(shapes[i], centers[i], rotations[i], shapes[j], centers[j], rotations[j])) return;
         ulong key = Key(ci, cj);
         touching.Add(key);

@@ -46,7 +46,7 @@ public sealed class ResourceDisplay : Component
         onHit ??= ShowHpBar;
         onUpdated ??= UpdateBarDisplay;
         onAdded ??= UpdateBarDisplay;
-        afterStart ??= new(() => new RefreshAtEndOfFrame(this));
+        afterStart ??= new(() => new RefreshAtEndOfFrame(this), ready: 2);
         if (content != null || builtBar.IsAlive()) return;
         BuildBar();
         builtBar!.SetActive(false);
@@ -119,7 +119,7 @@ public sealed class ResourceDisplay : Component
     // the bar is brought up to date at the end of the frame it appears in (twice at a spawn: enabled, then started)
     [KeptOnReuse] RoutinePool<RefreshAtEndOfFrame>? afterStart;
 
-    ReusableRoutine AfterStart() => (afterStart ??= new(() => new RefreshAtEndOfFrame(this))).Get();
+    ReusableRoutine AfterStart() => (afterStart ??= new(() => new RefreshAtEndOfFrame(this), ready: 2)).Get();
 
     sealed class RefreshAtEndOfFrame(ResourceDisplay display) : ReusableRoutine
     {

@@ -49,18 +49,7 @@ public sealed class UnitSpacing : Component
         if (!c.slots[slot].living) return;
         int me = c.IndexOf(this);
         var p = transform.position;
-        int count = c.Near(me, p);
-        var push = Vector2.Zero;
-        for (int k = 0; k < count; k++)
-        {
-            int j = c.nearIndex[k];
-            ref var other = ref c.slots[c.nearSlot[k]];
-            var d = new Vector2(p.X - other.x, p.Z - other.z);
-            float gap = radius + other.room, dist = d.Length();
-            // part in depth first; two on the very same spot part by their order on the field
-            var away = dist > 1e-4f ? d / dist : new Vector2(0, me < j ? -1 : 1);
-            push += new Vector2(away.X * 0.35f, away.Y) * (gap - dist) / gap;
-        }
+        var push = c.Push(me, p);
         if (push == Vector2.Zero) return;
         var step = push * pushSpeed * Time.deltaTime;
         transform.position = new Vector3(p.X + step.X, p.Y, Math.Clamp(p.Z + step.Y, minZ, maxZ));
@@ -87,10 +76,10 @@ public sealed class UnitSpacing : Component
         int[] cellStart = new int[65];
         float minX, minZ, cell;
         int columns, rows;
-        // per member (by place in the field): which square it was filed in, and its slot
+        // per member (by place in the field): which square it was filed in, its slot, and how far
+        // it stood from the unit of the last search (when that search met it)
         int[] cellOf = new int[64], slotOf = new int[64];
-        // the last search's finds: their places in the field and their slots, in the field's order
-        public int[] nearIndex = new int[64], nearSlot = new int[64];
+        float[] distanceOf = new float[64];
         // the finds of a search as a set of places in the field, read out in order
         ulong[] found = new ulong[1];
         long filedFrame = -1;
@@ -121,8 +110,7 @@ public sealed class UnitSpacing : Component
                 slots = new Slot[size];
                 cellOf = new int[size];
                 slotOf = new int[size];
-                nearIndex = new int[size];
-                nearSlot = new int[size];
+                distanceOf = new float[size];
             }
             if (found.Length * 64 < n) found = new ulong[(n + 63) / 64];
             widest = 0;
@@ -193,13 +181,14 @@ public sealed class UnitSpacing : Component
         }
 
         /// <summary>
-        /// The living members that overlap member <paramref name="me"/> standing at <paramref name="p"/>,
-        /// into <see cref="nearIndex"/> and <see cref="nearSlot"/> in the order of the field; how many.
+        /// How the living members that overlap member <paramref name="me"/> standing at <paramref name="p"/>
+        /// push it, added up in the order of the field.
         /// </summary>
-        public int Near(int me, Vector3 p)
+        public Vector2 Push(int me, Vector3 p)
         {
             var slots = this.slots;
             var found = this.found;
+            var distanceOf = this.distanceOf;
             float r = members[me].radius;
             // anyone overlapping stands within both rooms along each axis now, and moved at most the
             // furthest step along it since the filing; the small extra covers rounding in the distance
@@ -220,16 +209,16 @@ public sealed class UnitSpacing : Component
                     int j = other.index;
                     // worked out without a branch: in a dense knot about every third pair met overlaps,
                     // which no branch predictor guesses
-                    bool overlaps = !(d.Length() >= r + other.room) & other.living & j != me;
+                    float dist = d.Length();
+                    bool overlaps = !(dist >= r + other.room) & other.living & j != me;
                     found[j >> 6] |= (overlaps ? 1UL : 0UL) << j;
+                    distanceOf[j] = dist;
                 }
             }
             distanceTests += tests;
             // read the set out in the field's order, so the pushes add up the same whatever order the
             // squares were met in, and leave it empty for the next search
-            int count = 0;
-            var nearIndex = this.nearIndex;
-            var nearSlot = this.nearSlot;
+            var push = Vector2.Zero;
             var slotOf = this.slotOf;
             for (int w = 0, words = (members.Count + 63) >> 6; w < words; w++)
             {
@@ -240,12 +229,15 @@ public sealed class UnitSpacing : Component
                 {
                     int j = (w << 6) + System.Numerics.BitOperations.TrailingZeroCount(bits);
                     bits &= bits - 1;
-                    nearIndex[count] = j;
-                    nearSlot[count] = slotOf[j];
-                    count++;
+                    ref var other = ref slots[slotOf[j]];
+                    var d = new Vector2(p.X - other.x, p.Z - other.z);
+                    float gap = r + other.room, dist = distanceOf[j];
+                    // part in depth first; two on the very same spot part by their order on the field
+                    var away = dist > 1e-4f ? d / dist : new Vector2(0, me < j ? -1 : 1);
+                    push += new Vector2(away.X * 0.35f, away.Y) * (gap - dist) / gap;
                 } while (bits != 0);
             }
-            return count;
+            return push;
         }
     }
 }

@@ -76,6 +76,7 @@ public class BlockGameController : Component
     public override void Awake()
     {
         instance = this;
+        _ = deals;
         // parked off screen from the start, so that nothing of the phase can be pressed before it is dealt
         if (blockGameContent != null && blockGameOutPoint != null) blockGameContent.position = blockGameOutPoint.position;
     }
@@ -166,15 +167,20 @@ public class BlockGameController : Component
         StartCoroutine(nameof(DrawBlocks), DrawBlocks());
     }
 
+    // waits are read when they are yielded: one instance serves every deal
+    static readonly WaitForSeconds BeforeDeal = new(0.15f);
+    readonly WaitForSeconds betweenDeals = new(0);
+
     public IEnumerator DrawBlocks()
     {
-        yield return new WaitForSeconds(0.15f);
+        yield return BeforeDeal;
         if (!TutorialDone)
         {
             for (int i = 0; i < 2 && i < blockDrawPositions.Count; i++)
             {
                 Serve(blockDrawPositions[i]);
-                yield return new WaitForSeconds(blockDrawInterval);
+                betweenDeals.seconds = blockDrawInterval;
+                yield return betweenDeals;
             }
             yield break;
         }
@@ -182,7 +188,8 @@ public class BlockGameController : Component
         {
             if (position.occupant != null) continue;
             Serve(position);
-            yield return new WaitForSeconds(blockDrawInterval);
+            betweenDeals.seconds = blockDrawInterval;
+            yield return betweenDeals;
         }
     }
 
@@ -191,7 +198,7 @@ public class BlockGameController : Component
         var piece = GetBlockFromStoredBlock();
         if (piece == null) return;
         position.occupant = piece;
-        StartCoroutine(MoveBlock(piece, position.point!));
+        StartCoroutine(deals.Get().Set(piece, position.point!));
     }
 
     /// <summary>Takes the top stored piece off the stack; null when the storage is empty.</summary>
@@ -205,24 +212,51 @@ public class BlockGameController : Component
         return top.gameObject;
     }
 
-    IEnumerator MoveBlock(GameObject obj, Transform point)
+    // a deal flies up to three pieces at once: their flights are kept and flown again
+    RoutinePool<MoveBlock>? dealRuns;
+    RoutinePool<MoveBlock> deals => dealRuns ??= new(() => new MoveBlock(this), ready: 3);
+
+    /// <summary>A dealt piece grows to its dealt size and flies to its draw position, where it can be picked up.</summary>
+    sealed class MoveBlock(BlockGameController phase) : ReusableRoutine
     {
-        var shape = obj.GetComponent<Shape>()!;
-        obj.transform.localScale *= blockDrawnSizeMultiplier;
-        shape._shapeStartScale = obj.transform.localScale;
-        float step = blockDrawSpeed * Time.fixedDeltaTime;
-        while (obj.IsAlive() && Vector3.Distance(obj.transform.position, point.position) > ArriveDistance)
+        GameObject obj = null!;
+        Transform point = null!;
+        Shape shape = null!;
+        float stepLength;
+
+        public MoveBlock Set(GameObject obj, Transform point)
         {
-            obj.transform.position = Mathf.MoveTowards(obj.transform.position, point.position, step);
-            yield return null;
+            this.obj = obj;
+            this.point = point;
+            return this;
         }
-        if (!obj.IsAlive()) yield break;
-        obj.transform.SetParent(point, true);
-        obj.transform.localPosition = Vector3.Zero;
-        shape.dragDisabled = false;
-        BlockStorageCanvas.SetContacts(shape, true);
-        shape._startPosition = Vector3.Zero;
-        shape._shapeStartScale = obj.transform.localScale;
+
+        public override bool MoveNext()
+        {
+            if (step == 0)
+            {
+                shape = obj.GetComponent<Shape>()!;
+                obj.transform.localScale *= phase.blockDrawnSizeMultiplier;
+                shape._shapeStartScale = obj.transform.localScale;
+                stepLength = phase.blockDrawSpeed * Time.fixedDeltaTime;
+                step = 1;
+            }
+            else if (step != 1) return false;
+            if (obj.IsAlive() && Vector3.Distance(obj.transform.position, point.position) > ArriveDistance)
+            {
+                obj.transform.position = Mathf.MoveTowards(obj.transform.position, point.position, stepLength);
+                return true;
+            }
+            step = 2;
+            if (!obj.IsAlive()) return false;
+            obj.transform.SetParent(point, true);
+            obj.transform.localPosition = Vector3.Zero;
+            shape.dragDisabled = false;
+            BlockStorageCanvas.SetContacts(shape, true);
+            shape._startPosition = Vector3.Zero;
+            shape._shapeStartScale = obj.transform.localScale;
+            return false;
+        }
     }
 
     /// <summary>The piece of the last draw position holding one made from that very record; null when none does.</summary>

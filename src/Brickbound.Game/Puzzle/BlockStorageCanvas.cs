@@ -67,6 +67,9 @@ public class BlockStorageCanvas : Component
     public override void Awake()
     {
         instance = this;
+        _ = forming;
+        _ = BlockDrops;
+        _ = waveChecks;
         ShapeData.Clear();
         foreach (var entry in shapes)
         {
@@ -232,32 +235,62 @@ public class BlockStorageCanvas : Component
     {
         if (_forming || !isActiveAndEnabled) return;
         _forming = true;
-        StartCoroutine(nameof(FormPiecesFromProgress), FormPiecesFromProgress());
+        StartCoroutine(nameof(FormPiecesFromProgress), forming.Get());
     }
+
+    // one forming runs at a time (it takes in the pieces paid for meanwhile): kept and run again
+    RoutinePool<FormPiecesFromProgress>? formingRuns;
+    RoutinePool<FormPiecesFromProgress> forming => formingRuns ??= new(() => new FormPiecesFromProgress(this));
 
     /// <summary>
     /// One routine shows every piece the progress paid for: the bar fills from empty, the piece
     /// pops onto the stack, a short pause, and the next; pieces paid for meanwhile join the queue.
     /// Then the bar climbs from empty to the progress left over, and the wave is judged.
     /// </summary>
-    IEnumerator FormPiecesFromProgress()
+    sealed class FormPiecesFromProgress(BlockStorageCanvas storage) : ReusableRoutine
     {
-        while (_piecesToForm > 0)
+        const int Next = 0, Filling = 1, Pause = 2, Over = 3;
+
+        public override bool MoveNext()
         {
-            if (fill != null) fill.value = 0;
-            _barFull = true;
-            while (fill != null && fill.value < 0.95f) yield return null;
-            _piecesToForm--;
-            piecesFromProgress++;
-            FormPiece(pop: true);
-            Audio.Play("PieceFormed");
-            yield return PieceFormedPause;
-            UpdateStoredBlockDisplay();
+            var s = storage;
+            switch (step)
+            {
+                case Next:
+                    if (s._piecesToForm > 0)
+                    {
+                        if (s.fill != null) s.fill.value = 0;
+                        s._barFull = true;
+                        step = Filling;
+                        goto case Filling;
+                    }
+                    step = Over;
+                    s._barFull = false;
+                    if (s.fill != null) s.fill.value = 0;
+                    s._forming = false;
+                    EnemyWaveSpawner.instance?.CheckForWaveDone();
+                    return false;
+                case Filling:
+                    if (s.fill != null && s.fill.value < 0.95f)
+                    {
+                        Current = null;
+                        return true;
+                    }
+                    s._piecesToForm--;
+                    s.piecesFromProgress++;
+                    s.FormPiece(pop: true);
+                    Audio.Play("PieceFormed");
+                    Current = PieceFormedPause;
+                    step = Pause;
+                    return true;
+                case Pause:
+                    s.UpdateStoredBlockDisplay();
+                    step = Next;
+                    goto case Next;
+                default:
+                    return false;
+            }
         }
-        _barFull = false;
-        if (fill != null) fill.value = 0;
-        _forming = false;
-        EnemyWaveSpawner.instance?.CheckForWaveDone();
     }
 
     void FormPiece(bool pop)
@@ -280,10 +313,11 @@ public class BlockStorageCanvas : Component
 
     /// <summary>A kill's block progress, dropped at the enemy's spawn point (a point of the battle's world).</summary>
     public void AddBlockProgress(int amountToAdd, Vector3 spawnPos) =>
-        StartCoroutine((blockDrops ??= new(() => new BlockDropFlight(this))).Get().Set(amountToAdd, spawnPos));
+        StartCoroutine(BlockDrops.Get().Set(amountToAdd, spawnPos));
 
-    // every kill flies a drop: the flights are kept and flown again
+    // every kill flies a drop: the flights are kept and flown again, made with the storage (a few kills come at once)
     RoutinePool<BlockDropFlight>? blockDrops;
+    RoutinePool<BlockDropFlight> BlockDrops => blockDrops ??= new(() => new BlockDropFlight(this), ready: 8);
 
     /// <summary>Where a world point of the battle shows on the screen (the point itself when there is no camera).</summary>
     static Vector3 OnScreen(Vector3 world)
@@ -373,7 +407,7 @@ public class BlockStorageCanvas : Component
         int n = currentAmount / Required;
         if (n <= 0)
         {
-            StartCoroutine(nameof(WaitForBlockBarToFillAndCheckWaveDone), WaitForBlockBarToFillAndCheckWaveDone());
+            StartCoroutine(nameof(WaitForBlockBarToFillAndCheckWaveDone), waveChecks.Get());
             return;
         }
         currentAmount %= Required;
@@ -387,17 +421,42 @@ public class BlockStorageCanvas : Component
     // a wait is read when it is yielded: one instance serves every kill
     static readonly WaitForSecondsRealtime HalfSecond = new(0.5f);
 
-    IEnumerator WaitForBlockBarToFillAndCheckWaveDone()
+    // every kill that forms no piece judges the wave after the bar: many such checks may wait at once
+    RoutinePool<WaitForBlockBarToFillAndCheckWaveDone>? waveCheckRuns;
+    RoutinePool<WaitForBlockBarToFillAndCheckWaveDone> waveChecks => waveCheckRuns ??= new(() => new WaitForBlockBarToFillAndCheckWaveDone(this), ready: 16);
+
+    /// <summary>Waits for the bar to reach its target (and pieces forming to be shown), half a second more, then judges the wave.</summary>
+    sealed class WaitForBlockBarToFillAndCheckWaveDone(BlockStorageCanvas storage) : ReusableRoutine
     {
-        float waited = 0;
-        // pieces still forming from an earlier kill judge the wave themselves once they are all shown
-        while (((fill != null && fill.value != BarTarget) || _forming) && waited < BarWaitLimit)
+        float waited;
+
+        public override bool MoveNext()
         {
-            waited += Time.gameUnscaledDeltaTime;
-            yield return null;
+            var s = storage;
+            switch (step)
+            {
+                case 0:
+                    waited = 0;
+                    step = 1;
+                    goto case 1;
+                case 1:
+                    if (((s.fill != null && s.fill.value != s.BarTarget) || s._forming) && waited < BarWaitLimit)
+                    {
+                        waited += Time.gameUnscaledDeltaTime;
+                        Current = null;
+                        return true;
+                    }
+                    Current = HalfSecond;
+                    step = 2;
+                    return true;
+                case 2:
+                    step = 3;
+                    if (!s.waveCleared) EnemyWaveSpawner.instance?.CheckForWaveDone();
+                    return false;
+                default:
+                    return false;
+            }
         }
-        yield return HalfSecond;
-        if (!waveCleared) EnemyWaveSpawner.instance?.CheckForWaveDone();
     }
 
     // ---- events ----

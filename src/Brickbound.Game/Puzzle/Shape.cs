@@ -47,7 +47,12 @@ public class Shape : Component, IPointerDownHandler, IBeginDragHandler, IDragHan
     // made once: a piece taken again from the pool subscribes the same handler
     [KeptOnReuse] Action? onMoveToStart;
 
-    public override void PrepareForPool() => onMoveToStart ??= MoveShapeToStartPosition;
+    public override void PrepareForPool()
+    {
+        onMoveToStart ??= MoveShapeToStartPosition;
+        // room for the squares of the largest piece, so that forming one in its first life grows no list
+        _currentShape.Capacity = Math.Max(_currentShape.Capacity, 10);
+    }
 
     public override void OnEnable() => GameEvents.MoveShapeToStartPosition += onMoveToStart ??= MoveShapeToStartPosition;
 

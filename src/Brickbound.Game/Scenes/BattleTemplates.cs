@@ -296,7 +296,7 @@ public static class BattleTemplates
         display.barSize = hero ? new Vector2(150, 20) : new Vector2(90 + 30 * k, 14);
         display.hasText = hero;
         display.hideOnStart = !hero;
-        barGo.AddComponent<FaceCamera>();
+        // the bar itself is drawn flat on the battle overlay over this point, so the point never turns
         barGo.SetActive(false);
 
         var rc = root.AddComponent<ResourceController>();

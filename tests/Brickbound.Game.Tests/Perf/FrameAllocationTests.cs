@@ -12,9 +12,12 @@ namespace Brickbound.Game.Tests.Perf;
 /// <summary>
 /// A steady frame of a level allocates nothing: the garbage collector must not get work from frames
 /// in which nothing new appears. What a fight spawns over and over (enemies, missiles, bursts,
-/// numbers, remains, block drops, pieces) comes from pools warmed while the level loads, so the
-/// frames in which something is spawned allocate little too: their routines and subscriptions,
-/// not whole objects. Those are bounded by the mean over the measured frames.
+/// numbers, remains, block drops, pieces) comes from pools warmed while the level loads, and what it
+/// starts over and over (attacks, walks, throws, flashes, flights) runs as routines its components
+/// keep, so the frames in which something spawns, fires, dies or goes back to its pool allocate
+/// nothing either. What is left is what a scene does once (the hero's first flash, the first of a
+/// kind of number), a wave's end and the routines of the bot that plays: bounded by the total and
+/// the mean over the measured frames.
 /// </summary>
 [Collection("Engine")]
 public class FrameAllocationTests
@@ -54,7 +57,7 @@ public class FrameAllocationTests
         return bytes;
     }
 
-    void AssertMostlyNothing(string what, List<long> bytes, int percentQuiet = 90)
+    void AssertMostlyNothing(string what, List<long> bytes, int percentQuiet = 95)
     {
         int quiet = bytes.Count(b => b == 0);
         var sorted = bytes.OrderBy(b => b).ToList();
@@ -63,13 +66,20 @@ public class FrameAllocationTests
         Assert.True(quiet * 100 >= bytes.Count * percentQuiet, $"{what}: only {quiet} of {bytes.Count} frames allocated nothing");
     }
 
+    void AssertTotalAtMost(string what, List<long> bytes, long most) =>
+        Assert.True(bytes.Sum() <= most, $"{what}: {bytes.Sum()} B in {bytes.Count} frames (at most {most} B)");
+
     [Fact]
-    public void AFightsFramesAllocateNothingWhileNothingSpawns()
+    public void AFightsFramesAllocateNothingWhileItsUnitsFight()
     {
         var host = Level1();
         Assert.True(host.RunUntil(() => LivingEnemies() >= 2, maxSeconds: 20), "no enemy came");
         host.Frames(60); // warm-up: first frames of the fight fill caches and pools
-        AssertMostlyNothing("fight", Measure(host, 300));
+        // the units attack, throw, hit and die; with a routine object built at every attack, throw
+        // and hit, and a delegate at every subscription, these frames made 23 KB
+        var bytes = Measure(host, 300);
+        AssertMostlyNothing("fight", bytes);
+        AssertTotalAtMost("fight", bytes, 4096);
     }
 
     void AssertMeanAtMost(string what, List<long> bytes, double mostPerFrame)
@@ -99,11 +109,12 @@ public class FrameAllocationTests
         }
         Assert.True(kills - killsBefore >= 15 && fight.Count >= 1000, $"{kills - killsBefore} kills in {fight.Count} fight frames");
         Assert.True(Haptics.Count(HapticType.Light) - hits >= 20, "too few hits");
-        // a throw, a hit and a spawn still make their routines: a few hundred bytes on a fifth of the frames
-        AssertMostlyNothing("fight", fight, percentQuiet: 75);
+        // with a routine built at every throw, hit and spawn, a fifth of the frames allocated a few hundred bytes
+        AssertMostlyNothing("fight", fight);
         // built fresh, every number, burst, missile and enemy made its whole objects: 1.2 KB a frame;
-        // with delegate events every subscribe and unsubscribe built an array: 140 B a frame
-        AssertMeanAtMost("fight", fight, 80);
+        // with delegate events every subscribe and unsubscribe built an array: 140 B a frame; with
+        // routines built at every start: 62 B a frame
+        AssertMeanAtMost("fight", fight, 12);
     }
 
     static HeadlessHost BotLevel1()
@@ -125,8 +136,9 @@ public class FrameAllocationTests
         host.Frames(150);
         var bytes = Measure(host, 600);
         AssertMostlyNothing("shop", bytes);
-        // the battle behind the shop, built fresh at every spawn: 1 KB a frame
-        AssertMeanAtMost("shop", bytes, 90);
+        // the battle behind the shop, built fresh at every spawn: 1 KB a frame; with routines and
+        // handlers built at every spawn and attack: 69 B a frame
+        AssertMeanAtMost("shop", bytes, 30);
     }
 
     [Fact]
@@ -138,8 +150,9 @@ public class FrameAllocationTests
         host.Frames(300);
         var bytes = Measure(host, 3600);
         Assert.True(bot.placements >= 5 && bot.purchases >= 1, $"the bot placed {bot.placements} pieces and bought {bot.purchases} cards");
-        // with every spawned thing and piece built fresh: 700 B a frame
-        AssertMeanAtMost("level", bytes, 95);
+        // with every spawned thing and piece built fresh: 700 B a frame; with routines built at every
+        // start and a fresh weighted upgrade list at every summary refresh: 78 B a frame
+        AssertMeanAtMost("level", bytes, 40);
     }
 
     [Fact]
@@ -168,7 +181,10 @@ public class FrameAllocationTests
         // the piece circles over the board: its shadow and the board's highlight follow it
         void Circle(int i) => host.Input.PointerMove(centre + new Vector2(MathF.Cos(i * 0.05f), MathF.Sin(i * 0.05f)) * 120f);
         Measure(host, 60, Circle); // warm-up
-        AssertMostlyNothing("drag", Measure(host, 300, i => Circle(60 + i)));
+        // the fight goes on behind the board; with its routines built at every start, 15 KB
+        var bytes = Measure(host, 300, i => Circle(60 + i));
+        AssertMostlyNothing("drag", bytes, percentQuiet: 97);
+        AssertTotalAtMost("drag", bytes, 2048);
         Assert.False(shape.IsOnStartPosition(), "the piece went back");
     }
 }

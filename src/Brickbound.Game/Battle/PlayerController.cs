@@ -57,10 +57,14 @@ public sealed class PlayerController : Component
         SetCollider(true);
     }
 
+    // a wait is read when it is yielded: one instance serves every run
+    readonly WaitForSecondsRealtime runWait = new(0);
+
     IEnumerator Run()
     {
         anim?.SetBool("Moving", true);
-        yield return new WaitForSecondsRealtime(playerRunDuration);
+        runWait.seconds = playerRunDuration;
+        yield return runWait;
         anim?.SetBool("Moving", false);
         GameEvents.RaiseFightStart();
     }

@@ -30,7 +30,12 @@ public sealed class UIDrawOrderTests
             EngineState.Reset();
             Screen.Set(1080, 1920);
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            Raylib.InitWindow(540, 960, "draw order");
+            // a busy virtual display now and then turns a connection away: try again a moment later
+            for (int attempt = 0; attempt < 3 && !Raylib.IsWindowReady(); attempt++)
+            {
+                if (attempt > 0) Thread.Sleep(300);
+                Raylib.InitWindow(540, 960, "draw order");
+            }
             Assert.True(Raylib.IsWindowReady(), "no window");
             renderer = new Renderer();
             loop = new GameLoop { draw = renderer.Draw };

@@ -79,7 +79,10 @@ public sealed class Animator : Component
     public override void Awake() => EnterDefault();
 
     /// <summary>A pooled copy makes room for its parameters while it waits: its first life's first walk or attack adds none.</summary>
-    public override void PrepareForPool()
+    public override void PrepareForPool() => ReserveParameters();
+
+    /// <summary>Makes room for a few parameters of each kind (a unit's moving, attacking and attack speed), so that setting them adds nothing.</summary>
+    public void ReserveParameters()
     {
         floats.EnsureCapacity(4);
         bools.EnsureCapacity(4);

@@ -97,6 +97,13 @@ public class ProjectileWeapon : Weapon
         _ = Throws;
     }
 
+    // a weapon that is not pooled (the hero's) makes its throws as it wakes, not at its first attack
+    public override void Awake()
+    {
+        base.Awake();
+        _ = Throws;
+    }
+
     /// <summary>One attack's projectiles, thrown one after another at the unit's target.</summary>
     sealed class ThrowProjectileCo(ProjectileWeapon weapon) : ReusableRoutine
     {

@@ -52,6 +52,10 @@ public sealed class UnitBattleController : Component
         currentWeapon ??= GetComponent<Weapon>();
         anim ??= GetComponentInChildren<Animator>(true);
         animHandler = anim?.GetComponent<AnimationHandler>();
+        // a unit that is not pooled (the hero) makes its attack routines and parameter room as it wakes, not at its first attack
+        attacks ??= new(() => new AttackCycle(this));
+        walks ??= new(() => new Walk(this));
+        anim?.ReserveParameters();
         if (animHandler != null)
         {
             animHandler.onAttackAnim += onAnimAttack ??= OnAnimAttack;

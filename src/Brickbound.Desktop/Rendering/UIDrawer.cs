@@ -47,7 +47,12 @@ internal sealed class UIDrawer(Fonts fonts, Action<CameraView, Rect> drawView) :
     /// <summary>Images and texts the last frame left out, hidden under an opaque panel drawn after them.</summary>
     public int hiddenCount { get; private set; }
 
-    public void Draw(in Letterbox letterbox)
+    /// <summary>
+    /// Records the frame's walk and finds what is hidden in it; call before anything of the frame is
+    /// drawn, so the window's clear and the 3D views behind the whole UI can ask what it covers
+    /// (<see cref="Covers"/>). <see cref="Draw"/> then draws the record.
+    /// </summary>
+    public void Prepare(in Letterbox letterbox)
     {
         box = letterbox;
         box.ScreenPixels(out int sx, out int sy, out int sw, out int sh);
@@ -56,6 +61,22 @@ internal sealed class UIDrawer(Fonts fonts, Action<CameraView, Rect> drawView) :
         count = 0;
         UIDrawOrder.Walk(this);
         FindHidden();
+        prepared = true;
+    }
+
+    bool prepared;
+
+    /// <summary>
+    /// Whether the UI's opaque panels paint every pixel of <paramref name="window"/> (window pixels,
+    /// on the screen) over whatever lies below: what is drawn there before the UI never shows.
+    /// </summary>
+    public bool Covers(Rect window) => prepared && window.width > 0 && window.height > 0 && covered.Hides(window, screen);
+
+    /// <summary>Draws the walk <see cref="Prepare"/> recorded this frame.</summary>
+    public void Draw()
+    {
+        if (!prepared) return;
+        prepared = false;
         for (int i = 0; i < count; i++)
         {
             ref readonly var e = ref elements[i];

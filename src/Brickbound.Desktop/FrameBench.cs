@@ -326,6 +326,10 @@ internal sealed class FrameBench(DesktopOptions options)
             // where the frame goes: the renderer's calls (CPU side) and presenting it (GL finishing the picture)
             sb.Append(ci, $"{Quantile(r.draws, 0.5),9:F2}{Quantile(r.presents, 0.5),9:F2}\n");
         }
+        // the column above is rounded: a screen that allocates now and then shows here
+        sb.Append(ci, $"bytes in all {Rounds} rounds: bare window {bareBytes}");
+        for (int s = 0; s < screens.Length; s++) sb.Append(ci, $", {screens[s].name} {results[s].bytes}");
+        sb.Append('\n');
         sb.Append("first pass, untimed (caches filling), B/frame:");
         for (int s = 0; s < screens.Length; s++)
             sb.Append(ci, $" {screens[s].name} {(double)firstPass[s] / measuredFrames:F0}{(s + 1 < screens.Length ? "," : "")}");

@@ -63,8 +63,22 @@ public class RectTransform : Transform
     /// </summary>
     void Layout(out Vector2 pivotScreen, out Rect local)
     {
+        Anchor(out var anchorPoint, out var parentScale, out bool inParent, out local);
+        pivotScreen = anchorPoint + Offset(anchoredPosition, parentScale, inParent);
+    }
+
+    /// <summary>How far the pivot lies from its anchor point on the screen: a scaled parent scales the offset.</summary>
+    static Vector2 Offset(Vector2 anchored, Vector2 parentScale, bool inParent) => inParent ? anchored * parentScale : anchored;
+
+    /// <summary>
+    /// The layout without this element's own offset: its anchor point on the screen, the scale of
+    /// the parent it lies in (whether it has one) and its own rectangle about the pivot.
+    /// </summary>
+    void Anchor(out Vector2 anchorPoint, out Vector2 parentScale, out bool inParent, out Rect local)
+    {
         Rect pr;
-        Vector2 parentPivot = default, parentScale = Vector2.One;
+        Vector2 parentPivot = default;
+        parentScale = Vector2.One;
         var p = parent as RectTransform;
         if (p != null)
         {
@@ -78,14 +92,9 @@ public class RectTransform : Transform
         local = RectIn(pr);
         var amin = new Vector2(pr.x + anchorMin.X * pr.width, pr.y + anchorMin.Y * pr.height);
         var amax = new Vector2(pr.x + anchorMax.X * pr.width, pr.y + anchorMax.Y * pr.height);
-        var anchorPoint = Vector2.Lerp(amin, amax, pivot);
-        var offset = anchoredPosition;
-        if (p != null)
-        {
-            anchorPoint = parentPivot + (anchorPoint - parentPivot) * parentScale;
-            offset *= parentScale;
-        }
-        pivotScreen = anchorPoint + offset;
+        anchorPoint = Vector2.Lerp(amin, amax, pivot);
+        inParent = p != null;
+        if (inParent) anchorPoint = parentPivot + (anchorPoint - parentPivot) * parentScale;
     }
 
     /// <summary>Own rectangle relative to the pivot, inside a parent rectangle <paramref name="pr"/>.</summary>
@@ -120,6 +129,22 @@ public class RectTransform : Transform
     }
 
     public bool ContainsScreenPoint(Vector2 screen) => GetScreenRect().Contains(screen);
+
+    /// <summary>
+    /// Puts the pivot on <paramref name="screen"/>, as setting <see cref="position"/> there does, and
+    /// gives the rectangle then drawn (<see cref="GetScreenRect"/>), laying the parents out once for
+    /// both: what follows a world point does this every frame.
+    /// </summary>
+    public Rect PlaceAt(Vector2 screen)
+    {
+        Anchor(out var anchorPoint, out var parentScale, out bool inParent, out var local);
+        var delta = screen - (anchorPoint + Offset(anchoredPosition, parentScale, inParent));
+        if (inParent) delta /= new Vector2(parentScale.X == 0 ? 1 : parentScale.X, parentScale.Y == 0 ? 1 : parentScale.Y);
+        anchoredPosition += delta;
+        var p = anchorPoint + Offset(anchoredPosition, parentScale, inParent);
+        var s = lossyScale;
+        return new Rect(p.X + local.x * s.X, p.Y + local.y * s.Y, local.width * s.X, local.height * s.Y);
+    }
 
     public override Vector3 position
     {

@@ -40,12 +40,12 @@ public sealed class ScreenFollow : Component
             else transform.localScale = shownScale;
         }
         if (hidden) return;
-        transform.position = new Vector3(sp.X + screenOffset.X, sp.Y + screenOffset.Y, 0);
         if (keepInView && transform is RectTransform rt)
         {
-            var shift = IntoView(rt.GetScreenRect(), cam.pixelRect);
+            var shift = IntoView(rt.PlaceAt(new Vector2(sp.X + screenOffset.X, sp.Y + screenOffset.Y)), cam.pixelRect);
             if (shift != Vector2.Zero) transform.position += new Vector3(shift.X, shift.Y, 0);
         }
+        else transform.position = new Vector3(sp.X + screenOffset.X, sp.Y + screenOffset.Y, 0);
     }
 
     /// <summary>How far <paramref name="box"/> must move to lie inside <paramref name="view"/> (centred on it when it is larger).</summary>

@@ -62,11 +62,12 @@ public sealed class TextPopup : Component
     /// </summary>
     void TakeStackSlot()
     {
-        // numbers that are gone leave the list once a frame (the search passes over them anyway)
+        // numbers that are gone or fading leave the list once a frame: a fading number only grows
+        // fainter until it is gone, so it never holds a line again and the search would pass over it
         if (prunedFrame != Time.frameCount)
         {
             prunedFrame = Time.frameCount;
-            recent.RemoveAll(static p => !p.IsAlive() || p.slot < 0);
+            recent.RemoveAll(static p => !p.HoldsLine());
         }
         slot = 0;
         float step = label != null ? label.fontSize * 1.3f : 0;
@@ -95,8 +96,7 @@ public sealed class TextPopup : Component
         var view = View.Now();
         foreach (var p in recent)
         {
-            // a number already fading out gives its line up
-            if (p == this || !p.IsAlive() || p.slot < 0 || p.label == null || p.label.alpha < 0.6f) continue;
+            if (p == this || !p.HoldsLine()) continue;
             if (onScreen && p.InkBox(view, out var theirs))
             {
                 if (mine.x < theirs.x + theirs.width && theirs.x < mine.x + mine.width) rivalBoxes.Add(theirs);
@@ -105,6 +105,11 @@ public sealed class TextPopup : Component
         }
         return onScreen;
     }
+
+    /// <summary>Whether this number still keeps others off its line: placed, on the screen's list and bright (a number already fading out gives its line up).</summary>
+    bool HoldsLine() => this.IsAlive() && slot >= 0 && label != null && !(label.alpha < FadedAlpha);
+
+    const float FadedAlpha = 0.6f;
 
     bool Fits(Vector2 offset)
     {

@@ -101,9 +101,8 @@ public sealed class WorldLabel : Component
         bool visible = sp.Z > cam.nearClipPlane;
         ui.localScale = visible ? new Vector3(scale, scale, 1) : Vector3.Zero;
         if (!visible) return;
-        ui.position = new Vector3(sp.X + screenOffset.X, sp.Y + screenOffset.Y, 0);
+        var box = ui.PlaceAt(new Vector2(sp.X + screenOffset.X, sp.Y + screenOffset.Y));
         // a number over a unit at the edge of the view slides in, so it is read whole
-        var box = ui.GetScreenRect();
         var ink = TextMetrics.DrawnSize(label, ui.sizeDelta) * scale;
         var inkBox = Layout.Place(box, Anchor.Centre, Vector2.Min(ink, box.size));
         var shift = ScreenFollow.IntoView(inkBox, cam.pixelRect);

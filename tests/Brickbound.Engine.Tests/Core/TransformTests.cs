@@ -119,6 +119,47 @@ public class TransformTests
         Assert.Equal(new Rect(-360, 300, 1800, 400), panel.GetScreenRect());
     }
 
+    [Theory]
+    [InlineData(1f, 1f, 1f)]
+    [InlineData(0.5f, 2f, 1f)]
+    [InlineData(0.75f, 0.75f, 1.6f)]
+    [InlineData(0f, 1.5f, 1f)]
+    public void PlacingAtAScreenPointMovesAndMeasuresAsSettingThePositionDoes(float parentX, float parentY, float own)
+    {
+        // two twins in a scaled, off-centre parent: one placed the long way, one in a single walk
+        var root = new GameObject("root").AddRectTransform();
+        root.Stretch();
+        var parent = new GameObject("parent").AddRectTransform();
+        parent.SetParent(root, false);
+        parent.anchorMin = parent.anchorMax = new Vector2(0.25f, 0.75f);
+        parent.sizeDelta = new Vector2(400, 300);
+        parent.anchoredPosition = new Vector2(30, -45);
+        parent.localScale = new Vector3(parentX, parentY, 1);
+        RectTransform Twin(string name)
+        {
+            var rt = new GameObject(name).AddRectTransform();
+            rt.SetParent(parent, false);
+            rt.anchorMin = new Vector2(0.1f, 0.2f);
+            rt.anchorMax = new Vector2(0.3f, 0.2f);
+            rt.pivot = new Vector2(0.3f, 0.8f);
+            rt.sizeDelta = new Vector2(120, 40);
+            rt.anchoredPosition = new Vector2(7, 9);
+            rt.localScale = new Vector3(own, own, 1);
+            return rt;
+        }
+        var slow = Twin("slow");
+        var fast = Twin("fast");
+        foreach (var at in new[] { new Vector2(310.3f, 1204.7f), new Vector2(-50, 20), new Vector2(310.3f, 1204.7f) })
+        {
+            slow.position = new Vector3(at.X, at.Y, 0);
+            var expected = slow.GetScreenRect();
+            Assert.Equal(expected, fast.PlaceAt(at));
+            Assert.Equal(slow.anchoredPosition, fast.anchoredPosition);
+            Assert.Equal(expected, fast.GetScreenRect());
+        }
+        if (parentX != 0) Near(new Vector3(310.3f, 1204.7f, 0), fast.position, 1e-3f);
+    }
+
     [Fact]
     public void ADeepUIHierarchyLaysOutEveryLevelOnceAndInsetsAddUp()
     {

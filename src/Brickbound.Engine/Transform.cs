@@ -22,22 +22,34 @@ public class Transform : Component
         get { var t = this; while (t._parent != null) t = t._parent; return t; }
     }
 
-    public virtual Vector3 localPosition { get => _localPosition; set { _localPosition = value; MarkDirty(); } }
+    public virtual Vector3 localPosition { get => _localPosition; set { _localPosition = value; MarkDirty(turnOrScale: false); } }
     public Quaternion localRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); MarkDirty(); } }
     public Vector3 localScale { get => _localScale; set { _localScale = value; MarkDirty(); } }
 
     // World placement is cached and refreshed on demand. A change marks the object and everything
     // under it stale; while an object is stale so is everything under it, so marking stops early.
+    // The world turn and scale are kept apart from the place: moving an object (what follows a point
+    // or bobs does every frame) leaves the turn and scale of it and of all under it as they were.
     bool _dirty = true;
+    bool _turnDirty = true;
     Matrix4x4 _localToWorld;
     Quaternion _worldRotation;
     Vector3 _worldScale;
 
-    void MarkDirty()
+    void MarkDirty(bool turnOrScale = true)
     {
-        if (_dirty) return;
+        if (_dirty && (_turnDirty || !turnOrScale)) return;
         _dirty = true;
-        for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
+        if (turnOrScale) _turnDirty = true;
+        for (int i = 0; i < children.Count; i++) children[i].MarkDirty(turnOrScale);
+    }
+
+    /// <summary>The world turn and scale alone (an object under a parent).</summary>
+    void RefreshTurn()
+    {
+        _worldRotation = Quaternion.Normalize(_parent!.rotation * _localRotation);
+        _worldScale = _parent.lossyScale * _localScale;
+        _turnDirty = false;
     }
 
     void Refresh()
@@ -56,6 +68,7 @@ public class Transform : Component
             _worldScale = _parent.lossyScale * _localScale;
         }
         _dirty = false;
+        _turnDirty = false;
     }
 
     public int childCount => children.Count;
@@ -86,8 +99,9 @@ public class Transform : Component
     {
         get
         {
-            if (_parent == null) return _localRotation;
-            if (_dirty) Refresh();
+            // an object's own turn is clean once read, so one under it is marked again when it turns
+            if (_parent == null) { _turnDirty = false; return _localRotation; }
+            if (_turnDirty) RefreshTurn();
             return _worldRotation;
         }
         set => localRotation = _parent == null ? value : Quaternion.Inverse(_parent.rotation) * value;
@@ -97,8 +111,8 @@ public class Transform : Component
     {
         get
         {
-            if (_parent == null) return _localScale;
-            if (_dirty) Refresh();
+            if (_parent == null) { _turnDirty = false; return _localScale; }
+            if (_turnDirty) RefreshTurn();
             return _worldScale;
         }
     }
@@ -222,7 +236,7 @@ public class Transform : Component
         _localPosition = other.localPosition;
         _localRotation = other._localRotation;
         _localScale = other._localScale;
-        _dirty = false;
+        _dirty = _turnDirty = false;
         MarkDirty();
     }
 }

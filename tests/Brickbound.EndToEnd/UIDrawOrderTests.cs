@@ -271,6 +271,29 @@ public sealed class UIDrawOrderTests
         }
     }
 
+    [Fact]
+    public void Opaque_panels_in_a_row_keep_their_order_where_they_overlap_and_their_soft_corners_where_they_do_not()
+    {
+        using var w = new Window();
+        // window pixels (the window is half size): red over 50..250 both ways, green over 200..350 on its lower
+        // right corner, blue over 300..500 x 500..700 apart from both; each opaque and large enough to be
+        // written without blending
+        w.Panel(new Vector2(300, 300), new Vector2(400, 400), new Color(1, 0, 0), radius: 120);
+        w.Panel(new Vector2(550, 550), new Vector2(300, 300), new Color(0, 1, 0), radius: 40);
+        w.Panel(new Vector2(800, 1200), new Vector2(400, 400), new Color(0, 0, 1), radius: 120);
+        int[] n = [];
+        for (int i = 0; i < 2; i++)
+            n = w.Frame(
+                (220, 220, 110, 110, Green),                      // the green panel, over the red one's round corner too
+                (52, 52, 4, 4, c => c.R < 60),                    // the red panel's top-left corner's gap
+                (300, 500, 200, 200, c => c.B > 200 && c.R < 60), // the blue panel, but for its corners
+                (300, 500, 60, 60, c => c.B > 70 && c.B < 235));  // its top-left corner's soft edge
+        Assert.Equal(110 * 110, n[0]);
+        Assert.Equal(16, n[1]);
+        Assert.InRange(n[2], 200 * 200 - 4 * 900, 200 * 200 - 4 * 650);
+        Assert.True(n[3] > 40, $"the blue panel's round corner has {n[3]} blended pixels");
+    }
+
     /// <summary>Rounded panels in window pixels, on a 540 x 960 screen, and elements' bounds that they do or do not hide.</summary>
     [Theory]
     [InlineData(100, 100, 200, 200, 0, 150, 150, 50, 50, true)]     // well inside a square panel

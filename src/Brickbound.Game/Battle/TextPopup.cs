@@ -26,13 +26,17 @@ public sealed class TextPopup : Component
     WorldLabel? label;
 
     // the last measure of where this number's ink lies, and what it was measured from: a burst of
-    // hits lands many numbers in one frame, and each new one looks at every number still on screen
+    // hits lands many numbers in one frame, and each new one looks at every number still on screen.
+    // A number moves only itself (rising, or taking its line), and counts each move; the camera's
+    // stance is counted once for all numbers, so telling whether a measure still holds is cheap.
+    int moves;
     int inkFrame = -1;
-    Vector3 inkFrom;
-    Vector2 inkOffset;
-    View inkView;
+    int inkMoves;
+    int inkView;
     bool inkOnScreen;
     Rect inkBox;
+    [ResetWithHost] static View lastView;
+    [ResetWithHost] static int viewChanges;
 
     /// <summary>What a number's place on the screen depends on besides itself: the camera and how it stands.</summary>
     readonly record struct View(Camera? camera, Vector3 at, Quaternion turn, Rect rect, float fieldOfView, bool orthographic, float orthographicSize, float near)
@@ -78,6 +82,7 @@ public sealed class TextPopup : Component
         rivalSlots.Clear();
         recent.Add(this);
         if (label != null) label.screenOffset = new Vector2(0, -slot * step);
+        moves++;
     }
 
     // the numbers a new one could overprint on some line over its spot, gathered once for all the
@@ -94,10 +99,11 @@ public sealed class TextPopup : Component
         Rect mine = default;
         bool onScreen = label != null && label.TryInkBox(Vector2.Zero, out mine);
         var view = View.Now();
+        if (view != lastView) { lastView = view; viewChanges++; }
         foreach (var p in recent)
         {
             if (p == this || !p.HoldsLine()) continue;
-            if (onScreen && p.InkBox(view, out var theirs))
+            if (onScreen && p.InkBox(out var theirs))
             {
                 if (mine.x < theirs.x + theirs.width && theirs.x < mine.x + mine.width) rivalBoxes.Add(theirs);
             }
@@ -131,16 +137,14 @@ public sealed class TextPopup : Component
     }
 
     /// <summary>Where this number's ink lies now, measured again only when it or the camera moved.</summary>
-    bool InkBox(in View view, out Rect box)
+    bool InkBox(out Rect box)
     {
-        var at = transform.position;
-        if (inkFrame != Time.frameCount || at != inkFrom || label!.screenOffset != inkOffset || view != inkView)
+        if (inkFrame != Time.frameCount || inkMoves != moves || inkView != viewChanges)
         {
             inkFrame = Time.frameCount;
-            inkFrom = at;
-            inkOffset = label!.screenOffset;
-            inkView = view;
-            inkOnScreen = label.TryInkBox(inkOffset, out inkBox);
+            inkMoves = moves;
+            inkView = viewChanges;
+            inkOnScreen = label!.TryInkBox(label.screenOffset, out inkBox);
         }
         box = inkBox;
         return inkOnScreen;
@@ -151,6 +155,7 @@ public sealed class TextPopup : Component
         if (slot < 0) TakeStackSlot();
         age += Time.deltaTime;
         transform.position += velocity * Time.deltaTime;
+        moves++;
         velocity.Y *= MathF.Max(0, 1 - 2.5f * Time.deltaTime);
         Apply();
     }

@@ -63,6 +63,36 @@ public class TransformTests
     }
 
     [Fact]
+    public void TurnAndScaleUnderAParentFollowItWhenOnlyThoseAreRead()
+    {
+        // turn and scale are cached apart from the place: read only them, in between moves of the
+        // objects above, and they must still follow every turn and scale up the hierarchy
+        var a = new GameObject("a").transform;
+        var b = new GameObject("b").transform;
+        var c = new GameObject("c").transform;
+        b.SetParent(a, worldPositionStays: false);
+        c.SetParent(b, worldPositionStays: false);
+        static bool Same(Quaternion q, Quaternion r) => MathF.Abs(Quaternion.Dot(q, r)) > 0.9999f;
+        Assert.True(Same(Quaternion.Identity, c.rotation));
+        Near(Vector3.One, c.lossyScale);
+
+        a.localRotation = Mathf.Euler(0, 0, 90);
+        Assert.True(Same(Mathf.Euler(0, 0, 90), c.rotation));
+        a.localPosition = new Vector3(3, 0, 0);
+        b.localPosition = new Vector3(0, 1, 0);
+        Assert.True(Same(Mathf.Euler(0, 0, 90), c.rotation));
+        a.localScale = new Vector3(2, 2, 2);
+        Near(new Vector3(2, 2, 2), c.lossyScale);
+        b.localPosition = new Vector3(0, 2, 0);
+        b.localRotation = Mathf.Euler(0, 0, 90);
+        b.localScale = new Vector3(1, 3, 1);
+        Assert.True(Same(Mathf.Euler(0, 0, 180), c.rotation));
+        Near(new Vector3(2, 6, 2), c.lossyScale);
+        // the place, read last, has every move
+        Near(new Vector3(3 - 4, 0, 0), c.position);
+    }
+
+    [Fact]
     public void CannotParentUnderOwnChild()
     {
         var a = new GameObject("a").transform;

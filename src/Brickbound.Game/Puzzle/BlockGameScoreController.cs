@@ -220,7 +220,7 @@ public class BlockGameScoreController : Component
         int shown = (int)leftBaseScore;
         if (leftBaseScoreText != null && shown != _shownLeft)
         {
-            leftBaseScoreText.text = shown.ToString(CultureInfo.InvariantCulture);
+            leftBaseScoreText.text = NumberText.Of(shown);
             _shownLeft = shown;
         }
         if (playAnim && leftBaseScoreContent != null)
@@ -235,8 +235,8 @@ public class BlockGameScoreController : Component
         if (rightMultiplierScoreText != null && !rightMultiplier.Equals(_shownRight))
         {
             rightMultiplierScoreText.text = rightMultiplier == MathF.Truncate(rightMultiplier)
-                ? ((int)rightMultiplier).ToString(CultureInfo.InvariantCulture)
-                : rightMultiplier.ToString("F1", CultureInfo.InvariantCulture);
+                ? NumberText.Of((int)rightMultiplier)
+                : NumberText.OneDecimal(rightMultiplier);
             _shownRight = rightMultiplier;
         }
         if (playAnim && rightBaseScoreContent != null)

@@ -153,8 +153,10 @@ public class FrameAllocationTests
         var bytes = Measure(host, 3600);
         Assert.True(bot.placements >= 5 && bot.purchases >= 1, $"the bot placed {bot.placements} pieces and bought {bot.purchases} cards");
         // with every spawned thing and piece built fresh: 700 B a frame; with routines built at every
-        // start and a fresh weighted upgrade list at every summary refresh: 78 B a frame
-        AssertMeanAtMost("level", bytes, 40);
+        // start and a fresh weighted upgrade list at every summary refresh: 78 B a frame; with the
+        // wave's routines built at every fight and the gold's flying coin built at the first wave's
+        // end: 21 B a frame
+        AssertMeanAtMost("level", bytes, 18);
     }
 
     [Fact]

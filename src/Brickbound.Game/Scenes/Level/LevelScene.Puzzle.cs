@@ -319,6 +319,8 @@ public static partial class LevelScene
         score.rightMultiplierScoreText = counters.rightText;
         score.scoreAddSpeed = s.scoreAddSpeed;
         score.coinIconTemplate = CoinTemplate(ctx.gold.goldIcon!);
+        // built with the level: the first wave's gold would otherwise build the coin in the middle of play
+        score.coinIconTemplate.Warm(1);
         score.coinIconSpawnPoint = UI.Point(canvas, "CoinSpawnPoint", counters.leftBox.center);
         score.coinIconSpeed = s.coinIconSpeed;
         ctx.score = score;

@@ -28,7 +28,9 @@ fi
 
 results="$(mktemp -d)"
 trap 'rm -rf "$results"' EXIT
-xvfb-run -a -s "-screen 0 1280x2000x24" \
+# the virtual display's number is sought from a random start: two runs at once on one machine would
+# otherwise both take the first free number, and one's windows would meet the other's display
+xvfb-run -a -n $((100 + RANDOM % 800)) -s "-screen 0 1280x2000x24" \
   dotnet test Brickbound.slnx -c Release --no-build --logger "trx" --results-directory "$results"
 test_rc=$?
 

@@ -8,6 +8,7 @@ using Brickbound.Engine;
 using Brickbound.Meta;
 using Brickbound.Puzzle;
 using Brickbound.Scenes;
+using Brickbound.Upgrades;
 using Raylib_cs;
 
 namespace Brickbound.Desktop;
@@ -33,25 +34,33 @@ internal sealed class FrameBench(DesktopOptions options)
     const float Step = 1f / 60f;
 
     /// <summary>One screen: how to reach it without drawing, and what the pointer does while it is measured.</summary>
-    sealed record Screen(string name, Action<FrameBench> reach, Action<FrameBench, int>? perFrame = null);
+    /// <summary>
+    /// One screen: how to reach it without drawing, what the pointer does while it is measured, and
+    /// whether what is on screen is still that screen (checked after every measured frame: a fight whose
+    /// wave ends mid-measure, or a key that did not take, would time another screen under its name).
+    /// </summary>
+    sealed record Screen(string name, Action<FrameBench> reach, Func<FrameBench, bool> shows, Action<FrameBench, int>? perFrame = null);
 
     static readonly Screen[] screens =
     [
-        new("menu", b => b.OpenMenuTab<BattleCanvas>()),
-        new("stats tab", b => b.OpenMenuTab<PermStatCanvas>()),
-        new("fight", b => b.ReachFight()),
-        new("block phase mid-drag", b => b.ReachDrag(), (b, i) => b.MoveDrag(i)),
-        new("shop", b => b.Load(UpgradeShopScene.Name, 120)),
+        new("menu", b => b.OpenMenuTab<BattleCanvas>(), _ => TabOpen<BattleCanvas>()),
+        new("stats tab", b => b.OpenMenuTab<PermStatCanvas>(), _ => TabOpen<PermStatCanvas>()),
+        new("fight", b => b.ReachFight(), _ => LivingEnemies() > 0),
+        new("block phase mid-drag", b => b.ReachDrag(), b => b.held is { } s && !s.IsOnStartPosition(), (b, i) => b.MoveDrag(i)),
+        new("shop", b => b.Load(UpgradeShopScene.Name, 120), _ => UpgradeCanvas.instance?.content is { activeSelf: true }),
         new("end screen", b =>
         {
             b.Load("Level1", 60);
-            // the developer key that ends the run
+            // the developer key that ends the run, pressed and let go (a key left down is no press
+            // in the next round)
             Application.developerMode = true;
             b.loop!.input.KeyDown(KeyCode.P);
             b.Steps(1);
+            b.loop.input.KeyUp(KeyCode.P);
+            b.Steps(1);
             Application.developerMode = false;
             b.Steps(300);
-        }),
+        }, _ => GameObject.FindObjectOfType<LoseCanvas>()?.content is { activeSelf: true }),
     ];
 
     GameLoop? loop;
@@ -60,6 +69,8 @@ internal sealed class FrameBench(DesktopOptions options)
     /// <summary>Time spent in the renderer's drawing calls and in presenting the frame, this frame.</summary>
     double drawMs, presentMs;
     Vector2 dragCentre;
+    /// <summary>The piece the block phase's bench holds.</summary>
+    Shape? held;
 
     public int Run()
     {
@@ -91,6 +102,8 @@ internal sealed class FrameBench(DesktopOptions options)
                     if (round >= 0) bareBytes += MeasureBare(bare);
                     var sc = screens[s];
                     Prefs.Use(new MemoryPrefs());
+                    // the same game every round: each round times the same frames of the screen
+                    Random.InitState(options.seed ?? 1);
                     Application.developerMode = false;
                     SaveManager.BlockGameTutorialDone = 1;
                     loop.draw = null;
@@ -155,8 +168,15 @@ internal sealed class FrameBench(DesktopOptions options)
         // the first wave is short: catch it while its enemies are coming in
         for (int i = 0; i < 1200 && LivingEnemies() < 2; i++) Steps(1);
         if (LivingEnemies() == 0) throw new InvalidOperationException("no enemy came in 20 s");
+        // the hero fells the first wave in about two seconds, less than the frames measured: its
+        // enemies are given more health, so that every measured frame is of a fight going on
+        foreach (var tag in GameObject.FindObjectsOfType<Brickbound.Battle.UnitTag>())
+            if (tag.unitTag == Brickbound.Battle.UnitTag.Tag.Enemy && tag.GetComponent<Brickbound.Battle.ResourceController>() is { } rc)
+                rc.health.maxAmount = rc.health.currentAmount = rc.health.maxAmount * EnemyHealthFactor;
         Steps(10);
     }
+
+    const float EnemyHealthFactor = 50;
 
     static int LivingEnemies()
     {
@@ -180,6 +200,7 @@ internal sealed class FrameBench(DesktopOptions options)
         foreach (var position in phase.blockDrawPositions)
             if (position.occupant.IsAlive() && position.occupant!.GetComponent<Shape>() is { dragDisabled: false } s) { shape = s; break; }
         if (shape == null) throw new InvalidOperationException("no piece was dealt");
+        held = shape;
         var p = shape.transform.position;
         var from = new Vector2(p.X, p.Y);
         loop!.input.PointerDown(from);
@@ -226,18 +247,26 @@ internal sealed class FrameBench(DesktopOptions options)
     /// <summary>The measured frames of one screen into <paramref name="times"/> (ms); the bytes they allocated.</summary>
     long Measure(Screen sc, List<double> times, List<double> draws, List<double> presents)
     {
-        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        long bytes = 0;
         for (int i = 0; i < measuredFrames; i++)
         {
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
             sc.perFrame?.Invoke(this, WarmupFrames + i);
             long t0 = Stopwatch.GetTimestamp();
             DrawnFrame();
             times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            bytes += GC.GetAllocatedBytesForCurrentThread() - b0;
             draws.Add(drawMs);
             presents.Add(presentMs);
+            // outside the frame's bytes: looking the screen over is the bench's own work
+            if (!sc.shows(this)) throw new InvalidOperationException($"the {sc.name} was no longer on screen at measured frame {i + 1}");
         }
-        return GC.GetAllocatedBytesForCurrentThread() - bytes;
+        return bytes;
     }
+
+    /// <summary>Whether the main menu shows the tab <typeparamref name="T"/>.</summary>
+    static bool TabOpen<T>() where T : BotNavCanvas =>
+        GameObject.FindObjectOfType<MainMenu>()?.currentOpenedCanvas is T;
 
     /// <summary>A bare window: cleared, one line of text; its frames into <paramref name="times"/>.</summary>
     long MeasureBare(List<double> times)
@@ -297,6 +326,10 @@ internal sealed class FrameBench(DesktopOptions options)
             // where the frame goes: the renderer's calls (CPU side) and presenting it (GL finishing the picture)
             sb.Append(ci, $"{Quantile(r.draws, 0.5),9:F2}{Quantile(r.presents, 0.5),9:F2}\n");
         }
+        // the column above is rounded: a screen that allocates now and then shows here
+        sb.Append(ci, $"bytes in all {Rounds} rounds: bare window {bareBytes}");
+        for (int s = 0; s < screens.Length; s++) sb.Append(ci, $", {screens[s].name} {results[s].bytes}");
+        sb.Append('\n');
         sb.Append("first pass, untimed (caches filling), B/frame:");
         for (int s = 0; s < screens.Length; s++)
             sb.Append(ci, $" {screens[s].name} {(double)firstPass[s] / measuredFrames:F0}{(s + 1 < screens.Length ? "," : "")}");

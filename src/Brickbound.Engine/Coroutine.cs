@@ -36,9 +36,10 @@ internal sealed class Routine
 {
     internal Component owner = null!;
     internal string? name;
-    // the routine itself, and the routines it yielded that run inside it (made only when one does)
+    // the routine itself, and the routines it yielded that run inside it (made with the run, which is
+    // reused: a wave that runs its groups inside it makes nothing)
     IEnumerator? root;
-    List<IEnumerator>? nested;
+    readonly List<IEnumerator> nested = new(2);
     internal WaitKind wait;
     internal long resumeTick;
     internal float resumeAt;
@@ -65,18 +66,18 @@ internal sealed class Routine
     }
 
     /// <summary>The innermost routine running.</summary>
-    internal IEnumerator top => nested is { Count: > 0 } ? nested[^1] : root!;
+    internal IEnumerator top => nested.Count > 0 ? nested[^1] : root!;
 
     internal void Push(IEnumerator routine)
     {
-        (nested ??= new List<IEnumerator>(2)).Add(routine);
+        nested.Add(routine);
         (routine as ReusableRoutine)?.BeginRun();
     }
 
     /// <summary>Drops the innermost routine, which has ended; false when it was the routine itself.</summary>
     internal bool Pop()
     {
-        if (nested is { Count: > 0 })
+        if (nested.Count > 0)
         {
             (nested[^1] as ReusableRoutine)?.EndRun();
             nested.RemoveAt(nested.Count - 1);
@@ -95,12 +96,9 @@ internal sealed class Routine
     internal void ClearRoutines()
     {
         var current = stepping && root != null ? top as ReusableRoutine : null;
-        if (nested != null)
-        {
-            for (int i = nested.Count - 1; i >= 0; i--)
-                if (nested[i] is ReusableRoutine r && r != current) r.EndRun();
-            nested.Clear();
-        }
+        for (int i = nested.Count - 1; i >= 0; i--)
+            if (nested[i] is ReusableRoutine r && r != current) r.EndRun();
+        nested.Clear();
         if (root is ReusableRoutine rr && rr != current) rr.EndRun();
         root = null;
         if (current != null) endAfterStep = current;
@@ -254,6 +252,7 @@ internal static class Scheduler
     static readonly Stack<List<Routine>> spareLists = new(256);
     /// <summary>Kept ready from the start, so that a fight's first routines make nothing either.</summary>
     const int KeptReady = 128;
+    const int SpareListRoom = 8;
     static bool inEndOfFrame;
 
     internal static Coroutine Start(Component owner, string? name, IEnumerator routine)
@@ -269,7 +268,7 @@ internal static class Scheduler
             throw new InvalidOperationException($"{routine.GetType().Name} is already running: take another from its pool");
         var co = free.Count > 0 ? free.Pop() : new Routine();
         co.Begin(owner, name, routine);
-        (owner.coroutines ??= spareLists.Count > 0 ? spareLists.Pop() : new List<Routine>(2)).Add(co);
+        (owner.coroutines ??= spareLists.Count > 0 ? spareLists.Pop() : new List<Routine>(SpareListRoom)).Add(co);
         var handle = new Coroutine(co);
         Advance(co);
         return handle;
@@ -497,7 +496,9 @@ internal static class Scheduler
         // the free routines were all reset when they ended (a handle kept from one stays done); those still
         // running in the engine thrown away are left to it
         while (free.Count < KeptReady) free.Push(new Routine());
-        while (spareLists.Count < KeptReady) spareLists.Push(new List<Routine>(2));
+        // room for the few routines a busy component runs at once (a deal's flights and its wait), so
+        // that a list handed on rarely has to grow
+        while (spareLists.Count < KeptReady) spareLists.Push(new List<Routine>(SpareListRoom));
         inEndOfFrame = false;
     }
 }

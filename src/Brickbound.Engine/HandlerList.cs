@@ -22,6 +22,11 @@ public sealed class HandlerList<T> where T : Delegate
     int count;
     int raising;
 
+    public HandlerList() { }
+
+    /// <summary>A list with room for <paramref name="capacity"/> entries from the start.</summary>
+    public HandlerList(int capacity) => items = new T[capacity];
+
     /// <summary>How many entries the list holds.</summary>
     public int Count => count;
 

@@ -72,6 +72,9 @@ public class Transform : Component
     }
 
     public int childCount => children.Count;
+
+    /// <summary>Makes room for <paramref name="count"/> children, for a parent that takes them during play.</summary>
+    public void ReserveChildren(int count) => children.EnsureCapacity(count);
     public Transform GetChild(int index) => children[index];
 
     /// <summary>Local to world, for row vectors (v' = v × M): scale, then rotate, then move, then the parent's.</summary>

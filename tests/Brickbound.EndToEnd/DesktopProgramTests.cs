@@ -21,6 +21,22 @@ public sealed class DesktopProgramTests : IDisposable
     internal static (int exitCode, string stdout, string stderr) Run(TimeSpan timeout, params string[] args) =>
         ProgramRunner.Run(ProgramRunner.ProgramPath(), timeout, args);
 
+    /// <summary>
+    /// The frame bench times each screen under its name only while that screen is what shows (a fight
+    /// whose wave ended, or an end screen whose key did not take in a later round, used to be timed as
+    /// the block phase): every round of every screen reaches it, and each gets its row in the table.
+    /// </summary>
+    [Fact]
+    public void The_frame_bench_reaches_every_screen_in_every_round()
+    {
+        ProgramRunner.RequireDisplay();
+        var (code, stdout, stderr) = Run(TimeSpan.FromSeconds(120), "--bench", "--frames", "2", "--size", "300x500");
+
+        Assert.True(code == 0, $"exit code {code}; stderr: {stderr}");
+        foreach (var screen in new[] { "bare window", "menu", "stats tab", "fight", "block phase mid-drag", "shop", "end screen" })
+            Assert.Contains("\n" + screen + " ", "\n" + stdout.Replace("\r", ""));
+    }
+
     [Fact]
     public void A_screenshot_run_draws_the_launch_screen_and_exits()
     {

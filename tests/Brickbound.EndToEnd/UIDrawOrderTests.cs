@@ -24,7 +24,7 @@ public sealed class UIDrawOrderTests
         readonly GameLoop loop;
         public readonly UICanvas canvas;
 
-        public Window()
+        public Window(bool backdrop = true)
         {
             ProgramRunner.RequireDisplay();
             EngineState.Reset();
@@ -40,7 +40,16 @@ public sealed class UIDrawOrderTests
             renderer = new Renderer();
             loop = new GameLoop { draw = renderer.Draw };
             canvas = new GameObject("Canvas").AddComponent<UICanvas>();
-            Panel(new Vector2(540, 960), new Vector2(1080, 1920), new Color(0.1f, 0.1f, 0.2f));
+            if (backdrop) Panel(new Vector2(540, 960), new Vector2(1080, 1920), new Color(0.1f, 0.1f, 0.2f));
+        }
+
+        /// <summary>A camera with nothing to draw but its background, over <paramref name="viewport"/> (reference pixels; empty: the whole screen).</summary>
+        public Camera Camera(Rect viewport, Color background)
+        {
+            var cam = new GameObject("Camera").AddComponent<Camera>();
+            cam.viewport = viewport;
+            cam.backgroundColor = background;
+            return cam;
         }
 
         public Image Panel(Vector2 at, Vector2 size, Color c, float radius = 0)
@@ -213,6 +222,76 @@ public sealed class UIDrawOrderTests
         Assert.True(n[1] > 40, $"the panel in the corner's gap shows {n[1]} pixels");
         Assert.True(n[2] > 80, $"the panel under the see-through outline shows {n[2]} pixels");
         Assert.True(n[3] > 50, $"the label under the not quite opaque panel shows {n[3]} pixels");
+    }
+
+    [Fact]
+    public void Only_what_the_UI_paints_over_in_full_goes_undrawn_below_it()
+    {
+        // under the opaque backdrop: neither the screen's clear nor a camera's view is drawn
+        using (var w = new Window())
+        {
+            w.Camera(default, new Color(0, 1, 0));
+            var n = w.Frame((0, 0, 540, 960, Green));
+            Assert.False(w.renderer.clearedScreen);
+            Assert.Equal(1, w.renderer.hiddenCameras);
+            Assert.Equal(0, n[0]);
+        }
+        // no backdrop: an opaque panel with round corners over the middle hides the camera within its
+        // inside, not the one round it, which shows past its corners, its soft edge and the rest of the screen
+        using (var w = new Window(backdrop: false))
+        {
+            w.Camera(default, new Color(0, 1, 0));
+            var inner = w.Camera(new Rect(340, 760, 400, 400), new Color(0, 0, 1));
+            inner.depth = 1;
+            w.Panel(new Vector2(540, 960), new Vector2(800, 800), new Color(1, 0, 0), radius: 120);
+            // the panel spans window pixels 70..470 x 280..680
+            int[] n = [];
+            for (int i = 0; i < 2; i++)
+                n = w.Frame(
+                    (0, 0, 540, 270, Green),        // above the panel
+                    (71, 281, 6, 6, Green),          // its top-left corner's gap
+                    (100, 300, 340, 360, Red),       // its inside, over the hidden camera
+                    (0, 0, 540, 960, c => c.B > 200 && c.R < 60)); // the hidden camera's blue nowhere
+            Assert.True(w.renderer.clearedScreen);
+            Assert.Equal(1, w.renderer.hiddenCameras);
+            Assert.Equal(540 * 270, n[0]);
+            Assert.True(n[1] > 20, $"the corner's gap shows {n[1]} green pixels");
+            Assert.Equal(340 * 360, n[2]);
+            Assert.Equal(0, n[3]);
+        }
+        // a panel not quite opaque over the whole screen lets both show through
+        using (var w = new Window(backdrop: false))
+        {
+            w.Camera(default, new Color(0, 1, 0));
+            w.Panel(new Vector2(540, 960), new Vector2(1080, 1920), new Color(1, 0, 0, 0.9f));
+            var n = w.Frame((0, 0, 540, 960, c => c.G > 15 && c.R > 200));
+            Assert.True(w.renderer.clearedScreen);
+            Assert.Equal(0, w.renderer.hiddenCameras);
+            Assert.Equal(540 * 960, n[0]);
+        }
+    }
+
+    [Fact]
+    public void Opaque_panels_in_a_row_keep_their_order_where_they_overlap_and_their_soft_corners_where_they_do_not()
+    {
+        using var w = new Window();
+        // window pixels (the window is half size): red over 50..250 both ways, green over 200..350 on its lower
+        // right corner, blue over 300..500 x 500..700 apart from both; each opaque and large enough to be
+        // written without blending
+        w.Panel(new Vector2(300, 300), new Vector2(400, 400), new Color(1, 0, 0), radius: 120);
+        w.Panel(new Vector2(550, 550), new Vector2(300, 300), new Color(0, 1, 0), radius: 40);
+        w.Panel(new Vector2(800, 1200), new Vector2(400, 400), new Color(0, 0, 1), radius: 120);
+        int[] n = [];
+        for (int i = 0; i < 2; i++)
+            n = w.Frame(
+                (220, 220, 110, 110, Green),                      // the green panel, over the red one's round corner too
+                (52, 52, 4, 4, c => c.R < 60),                    // the red panel's top-left corner's gap
+                (300, 500, 200, 200, c => c.B > 200 && c.R < 60), // the blue panel, but for its corners
+                (300, 500, 60, 60, c => c.B > 70 && c.B < 235));  // its top-left corner's soft edge
+        Assert.Equal(110 * 110, n[0]);
+        Assert.Equal(16, n[1]);
+        Assert.InRange(n[2], 200 * 200 - 4 * 900, 200 * 200 - 4 * 650);
+        Assert.True(n[3] > 40, $"the blue panel's round corner has {n[3]} blended pixels");
     }
 
     /// <summary>Rounded panels in window pixels, on a 540 x 960 screen, and elements' bounds that they do or do not hide.</summary>

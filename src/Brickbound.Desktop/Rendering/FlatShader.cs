@@ -90,7 +90,10 @@ internal static class FlatShader
     /// <summary>A textured draw follows (text, a picture, a 3D view): raylib's own shader again.</summary>
     public static void Leave()
     {
-        if (loaded) Raylib.EndShaderMode();
+        if (!loaded) return;
+        // the soft edges of opaque panels held back go first, with this shader
+        Shapes.Release();
+        Raylib.EndShaderMode();
     }
 
     public static void Unload()

@@ -52,6 +52,10 @@ public sealed class Renderer : IDisposable
 
     /// <summary>Images and texts the last frame left out, hidden under an opaque panel drawn after them.</summary>
     internal int hiddenElements => ui.hiddenCount;
+    /// <summary>Whether the last frame cleared the screen (not when the UI's opaque panels cover all of it).</summary>
+    internal bool clearedScreen { get; private set; }
+    /// <summary>Cameras the last frame left undrawn, wholly under the UI's opaque panels.</summary>
+    internal int hiddenCameras { get; private set; }
 
     /// <summary>The letterbox of the last drawn frame.</summary>
     public Letterbox letterbox { get; private set; }
@@ -78,19 +82,26 @@ public sealed class Renderer : IDisposable
 
         box.ScreenPixels(out sx, out sy, out sw, out sh);
         slot = 0;
-        if (sx <= 0 && sy <= 0 && sx + sw >= ww && sy + sh >= wh)
-        {
-            // the screen fills the window (no bars): one clear of the whole window, the cheapest fill there is
-            Raylib.ClearBackground(MeshDrawer.ToRaylib(screenColor));
-        }
-        else
+        // the screen fills the window (no bars): one clear of the whole window, the cheapest fill there is
+        bool fills = sx <= 0 && sy <= 0 && sx + sw >= ww && sy + sh >= wh;
+        if (!fills)
         {
             Raylib.ClearBackground(MeshDrawer.ToRaylib(barColor));
             if (sw <= 0 || sh <= 0) return;
-            // a scissored clear, not a quad: cheaper to fill on software GL
-            Raylib.BeginScissorMode(sx, sy, sw, sh);
-            Raylib.ClearBackground(MeshDrawer.ToRaylib(screenColor));
-            Raylib.EndScissorMode();
+        }
+        // what the UI's opaque panels paint over in full (a menu's backdrop) need not be drawn below them
+        ui.Prepare(box);
+        clearedScreen = !ui.Covers(new Rect(sx, sy, sw, sh));
+        if (clearedScreen)
+        {
+            if (fills) Raylib.ClearBackground(MeshDrawer.ToRaylib(screenColor));
+            else
+            {
+                // a scissored clear, not a quad: cheaper to fill on software GL
+                Raylib.BeginScissorMode(sx, sy, sw, sh);
+                Raylib.ClearBackground(MeshDrawer.ToRaylib(screenColor));
+                Raylib.EndScissorMode();
+            }
         }
 
         DrawCameras(box);
@@ -100,7 +111,7 @@ public sealed class Renderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         ParticleDrawer.DrawWorld(box);
         Raylib.BeginScissorMode(sx, sy, sw, sh);
-        ui.Draw(box);
+        ui.Draw();
         ParticleDrawer.DrawOutsideCanvases(box);
         EdgeFlashDrawer.Draw(box);
         FlatShader.Leave();
@@ -124,12 +135,20 @@ public sealed class Renderer : IDisposable
             cameraOrder[j] = c;
         }
 
+        int hidden = 0;
         for (int i = 0; i < n; i++)
         {
             var cam = cameraOrder[i];
             cameraOrder[i] = null!;
-            DrawCamera(cam, box.ToWindow(cam.pixelRect));
+            var view = box.ToWindow(cam.pixelRect);
+            if (ui.Covers(OnScreen(view)))
+            {
+                hidden++;
+                continue;
+            }
+            DrawCamera(cam, view);
         }
+        hiddenCameras = hidden;
     }
 
     /// <summary>
@@ -167,6 +186,15 @@ public sealed class Renderer : IDisposable
         Raylib.EndScissorMode();
         DrawCamera(view.camera!, window);
         Raylib.BeginScissorMode(sx, sy, sw, sh);
+    }
+
+    /// <summary>The window pixels a camera's view of <paramref name="view"/> touches: rounded as <see cref="DrawCamera"/> rounds it, on the screen.</summary>
+    Rect OnScreen(Rect view)
+    {
+        int vx = (int)MathF.Round(view.x), vy = (int)MathF.Round(view.y);
+        int x0 = Math.Max(vx, sx), y0 = Math.Max(vy, sy);
+        int x1 = Math.Min((int)MathF.Round(view.xMax), sx + sw), y1 = Math.Min((int)MathF.Round(view.yMax), sy + sh);
+        return x1 > x0 && y1 > y0 ? new Rect(x0, y0, x1 - x0, y1 - y0) : default;
     }
 
     /// <summary>Draws one camera into <paramref name="view"/> (window pixels), clipped to the reference screen.</summary>

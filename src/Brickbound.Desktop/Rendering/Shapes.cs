@@ -77,9 +77,13 @@ public static class Shapes
         radius = Math.Clamp(radius, 0, MathF.Min(r.width, r.height) * 0.5f);
         if (FlatShader.roundsCorners && BuildQuads(r, radius, top, bottom, outlineWidth, outline, cut))
         {
-            DrawQuads(Solid(r, top, bottom));
+            bool solid = Solid(r, top, bottom) && solidCount > 0;
+            // the opaque panels before may go on without blending, their soft parts after this one's plain part
+            if (!(solid && holdSoft && heldCount + softCount <= held.Length && Apart(solidQuads, solidCount, held, heldCount))) Release();
+            DrawQuads(solid);
             return;
         }
+        Release();
         int seg = CornerSegments(radius);
         int n = Outline(outer, r, radius, seg);
         float w = MathF.Min(outlineWidth, MathF.Min(r.width, r.height) * 0.5f);
@@ -434,17 +438,77 @@ public static class Shapes
     static Rgba Shaded(float y, Rect gradient, Color top, Color bottom) =>
         Lerp(Bytes(top), Bytes(bottom), gradient.height <= 0 ? 0 : (y - gradient.y) / gradient.height);
 
-    /// <summary>Sends the built shape: its plain part without blending when <paramref name="solid"/>, then the rest blended.</summary>
+    /// <summary>
+    /// Sends the built shape: its plain part without blending when <paramref name="solid"/>, then the
+    /// rest blended, or held back (<see cref="holdSoft"/>).
+    /// </summary>
     static void DrawQuads(bool solid)
     {
-        if (solid && solidCount > 0) BeginSolid();
+        if (!solid)
+        {
+            Send(solidQuads, solidCount);
+            Send(softQuads, softCount);
+            return;
+        }
+        if (!blendOff)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+            blendOff = true;
+        }
         Send(solidQuads, solidCount);
-        if (solid && solidCount > 0)
+        if (holdSoft)
+        {
+            Array.Copy(softQuads, 0, held, heldCount, softCount);
+            heldCount += softCount;
+            return;
+        }
+        Release();
+        Send(softQuads, softCount);
+    }
+
+    /// <summary>
+    /// Set while the UI draws its panels: the blended soft parts (round corners, soft edges) of an
+    /// opaque panel are held back, and blending stays off, for as long as the opaque panels that follow
+    /// keep their plain parts clear of them, so a run of such panels (a board's rows) switches blending
+    /// off and on once, not once each. Whoever sets it calls <see cref="Release"/> before drawing
+    /// anything else. Every pixel gets the same colours: what is held back and what passes it touch
+    /// no pixel in common, and an opaque plain part is its own colour over anything.
+    /// </summary>
+    internal static bool holdSoft;
+
+    static readonly QuadVertex[] held = new QuadVertex[4 * 128];
+    static int heldCount;
+    static bool blendOff;
+
+    /// <summary>Draws the soft parts held back, with blending back on; call before drawing anything but a shape.</summary>
+    internal static void Release()
+    {
+        if (!blendOff && heldCount == 0) return;
+        if (blendOff)
         {
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableColorBlend();
+            blendOff = false;
         }
-        Send(softQuads, softCount);
+        Send(held, heldCount);
+        heldCount = 0;
+    }
+
+    /// <summary>Whether no pixel lies in both a quad of <paramref name="a"/> and one of <paramref name="b"/> (four vertices each).</summary>
+    static bool Apart(QuadVertex[] a, int aCount, QuadVertex[] b, int bCount)
+    {
+        for (int i = 0; i + 3 < aCount; i += 4)
+        {
+            var ra = Bounds(a, i);
+            for (int j = 0; j + 3 < bCount; j += 4)
+            {
+                var rb = Bounds(b, j);
+                // a pixel is filled when its centre lies inside: quads that only meet share none
+                if (ra.x < rb.xMax && rb.x < ra.xMax && ra.y < rb.yMax && rb.y < ra.yMax) return false;
+            }
+        }
+        return true;
     }
 
     static void Send(QuadVertex[] quads, int count)
@@ -469,6 +533,17 @@ public static class Shapes
             Rlgl.Vertex3f(v.p.X, v.p.Y, v.radius);
         }
         Rlgl.End();
+    }
+
+    static Rect Bounds(QuadVertex[] quads, int first)
+    {
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        for (int k = first; k < first + 4; k++)
+        {
+            var p = quads[k].p;
+            x0 = MathF.Min(x0, p.X); y0 = MathF.Min(y0, p.Y); x1 = MathF.Max(x1, p.X); y1 = MathF.Max(y1, p.Y);
+        }
+        return new Rect(x0, y0, x1 - x0, y1 - y0);
     }
 
     /// <summary>

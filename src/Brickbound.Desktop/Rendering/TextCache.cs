@@ -40,8 +40,9 @@ internal sealed class TextCache : IDisposable
     /// <summary>Texts seen but not painted yet: the frame they were last seen, and on how many frames running.</summary>
     readonly Dictionary<Key, (int frame, int run)> seen = new(1024);
     readonly List<Key> scratch = new(1024);
-    // entries of pictures let go, for the next ones painted
-    readonly Stack<Entry> spare = new(64);
+    // entries of pictures let go, for the next ones painted; some made up front, so that a text
+    // first settling in the middle of a fight makes none
+    readonly Stack<Entry> spare = MakeSpares(128);
     long pixels;
     int lastSweep, paintFrame, paintsThisFrame;
 
@@ -80,6 +81,13 @@ internal sealed class TextCache : IDisposable
         pixels += area;
         Blit(entry.texture, x + entry.left, y + entry.top);
         return true;
+    }
+
+    static Stack<Entry> MakeSpares(int count)
+    {
+        var s = new Stack<Entry>(count);
+        for (int i = 0; i < count; i++) s.Push(new Entry());
+        return s;
     }
 
     static void Blit(Texture2D tex, int x, int y)

@@ -47,7 +47,12 @@ internal sealed class UIDrawer(Fonts fonts, Action<CameraView, Rect> drawView) :
     /// <summary>Images and texts the last frame left out, hidden under an opaque panel drawn after them.</summary>
     public int hiddenCount { get; private set; }
 
-    public void Draw(in Letterbox letterbox)
+    /// <summary>
+    /// Records the frame's walk and finds what is hidden in it; call before anything of the frame is
+    /// drawn, so the window's clear and the 3D views behind the whole UI can ask what it covers
+    /// (<see cref="Covers"/>). <see cref="Draw"/> then draws the record.
+    /// </summary>
+    public void Prepare(in Letterbox letterbox)
     {
         box = letterbox;
         box.ScreenPixels(out int sx, out int sy, out int sw, out int sh);
@@ -56,6 +61,25 @@ internal sealed class UIDrawer(Fonts fonts, Action<CameraView, Rect> drawView) :
         count = 0;
         UIDrawOrder.Walk(this);
         FindHidden();
+        prepared = true;
+    }
+
+    bool prepared;
+
+    /// <summary>
+    /// Whether the UI's opaque panels paint every pixel of <paramref name="window"/> (window pixels,
+    /// on the screen) over whatever lies below: what is drawn there before the UI never shows.
+    /// </summary>
+    public bool Covers(Rect window) => prepared && window.width > 0 && window.height > 0 && covered.Hides(window, screen);
+
+    /// <summary>Draws the walk <see cref="Prepare"/> recorded this frame.</summary>
+    public void Draw()
+    {
+        if (!prepared) return;
+        prepared = false;
+        // opaque panels in a row hold back their soft edges (see Shapes.holdSoft): let go of them
+        // before anything else is drawn
+        Shapes.holdSoft = true;
         for (int i = 0; i < count; i++)
         {
             ref readonly var e = ref elements[i];
@@ -65,9 +89,16 @@ internal sealed class UIDrawer(Fonts fonts, Action<CameraView, Rect> drawView) :
                 case Step.Image: DrawImage((Image)e.what, e); break;
                 case Step.Text: DrawText((Text)e.what, e); break;
                 case Step.View: DrawView((CameraView)e.what, e.rect); break;
-                default: ParticleDrawer.DrawCanvas((UICanvas)e.what, box, drawWaiting ??= DrawWaiting); break;
+                default:
+                    Shapes.holdSoft = false;
+                    Shapes.Release();
+                    ParticleDrawer.DrawCanvas((UICanvas)e.what, box, drawWaiting ??= DrawWaiting);
+                    Shapes.holdSoft = true;
+                    break;
             }
         }
+        Shapes.holdSoft = false;
+        Shapes.Release();
         DrawWaiting();
         // let go of the elements, so a scene unloaded meanwhile is not held on to
         Array.Clear(elements, 0, count);
@@ -148,6 +179,7 @@ internal sealed class UIDrawer(Fonts fonts, Action<CameraView, Rect> drawView) :
         if (r.width >= 1 && r.height >= 1 && Shows(r, 0))
         {
             DrawWaiting();
+            Shapes.Release();
             drawView(view, r);
         }
     }
@@ -155,6 +187,11 @@ internal sealed class UIDrawer(Fonts fonts, Action<CameraView, Rect> drawView) :
     /// <summary>Draws the texts and pictures held back so far, in the order they came.</summary>
     void DrawWaiting()
     {
+        if (waiting.count == 0) return;
+        // drawn with the shapes' holding back off: a picture may be painted with shapes on the way
+        bool hold = Shapes.holdSoft;
+        Shapes.holdSoft = false;
+        Shapes.Release();
         for (int i = 0; i < waiting.count; i++)
         {
             ref readonly var w = ref waiting[i];
@@ -162,6 +199,7 @@ internal sealed class UIDrawer(Fonts fonts, Action<CameraView, Rect> drawView) :
             else if (!sprites.TryDraw(w.sprite!, w.draw!, w.rect, w.tint, Time.frameCount)) w.draw!(w.rect, w.tint);
         }
         waiting.Clear();
+        Shapes.holdSoft = hold;
     }
 
     void DrawImage(Image img, in Element e)

@@ -64,6 +64,8 @@ public sealed class EnemyWaveSpawner : Component
     public override void Awake()
     {
         instance = this;
+        _ = WaveRuns;
+        _ = GroupRuns;
         currentWaveEnemiesKilled = 0;
         if (enemyWaves != null)
             foreach (var wave in enemyWaves.enemyWaves) wave.InitWave();
@@ -103,38 +105,107 @@ public sealed class EnemyWaveSpawner : Component
     {
         FitStoredWave();
         if (!HasCurrentWave) return;
-        StartCoroutine(nameof(SpawnWave), SpawnWave(CurrentWaveObj));
+        StartCoroutine(SpawnWaveName, WaveRuns.Get().Set(CurrentWaveObj));
     }
 
-    IEnumerator SpawnWave(EnemyWaveObj wave)
+    // the name the wave's routine is stopped by
+    const string SpawnWaveName = "SpawnWave";
+
+    // one wave and its groups run per fight: kept and run again, so a fight's start makes nothing
+    RoutinePool<SpawnWave>? waveRuns;
+    RoutinePool<SpawnWave> WaveRuns => waveRuns ??= new(() => new SpawnWave(this));
+    RoutinePool<SpawnGroup>? groupRuns;
+    RoutinePool<SpawnGroup> GroupRuns => groupRuns ??= new(() => new SpawnGroup(this));
+
+    /// <summary>
+    /// The wave's groups one after another, each run inside the wave's own routine, so that
+    /// stopping the wave stops the group it is in.
+    /// </summary>
+    sealed class SpawnWave(EnemyWaveSpawner spawner) : ReusableRoutine
     {
-        currentGroupIndex = 0;
-        foreach (var group in wave.enemyGroups)
-            yield return StartCoroutine(nameof(SpawnGroup), SpawnGroup(group));
-        currentGroupIndex = 0;
-        // no kill will ever ask about a wave that drew no enemy at all: it is judged now
-        if (currentWaveTotalEnemies <= 0) CheckForWaveDone();
+        EnemyWaveObj wave = null!;
+        int next;
+
+        public SpawnWave Set(EnemyWaveObj wave)
+        {
+            this.wave = wave;
+            return this;
+        }
+
+        public override bool MoveNext()
+        {
+            var s = spawner;
+            switch (step)
+            {
+                case 0:
+                    s.currentGroupIndex = 0;
+                    next = 0;
+                    step = 1;
+                    goto case 1;
+                case 1:
+                    if (next < wave.enemyGroups.Count)
+                    {
+                        Current = s.GroupRuns.Get().Set(wave.enemyGroups[next++]);
+                        return true;
+                    }
+                    step = 2;
+                    s.currentGroupIndex = 0;
+                    // no kill will ever ask about a wave that drew no enemy at all: it is judged now
+                    if (s.currentWaveTotalEnemies <= 0) s.CheckForWaveDone();
+                    return false;
+                default:
+                    return false;
+            }
+        }
     }
 
     readonly WaitForSeconds groupWait = new(0);
 
-    IEnumerator SpawnGroup(EnemyGroup group)
+    /// <summary>One group: its first delay, then its enemies one by one with a pause after each.</summary>
+    sealed class SpawnGroup(EnemyWaveSpawner spawner) : ReusableRoutine
     {
-        // one wait object, its length set as it is yielded (it is read at once)
-        var wait = groupWait;
-        wait.seconds = Random.Range(group.initialDelay.X, group.initialDelay.Y);
-        yield return wait;
-        for (int i = 0; i < currentGroupEnemyCount; i++)
+        EnemyGroup group = null!;
+        int spawned;
+
+        public SpawnGroup Set(EnemyGroup group)
         {
-            var top = spawnPointTop!.position;
-            var at = new Vector3(top.X, top.Y, Random.Range(spawnPointBot!.position.Z, top.Z));
-            var template = group.enemyPool[Random.Range(0, group.enemyPool.Count)];
-            var enemy = GameObject.Instantiate(template, at, ResourceController.TemplateRotation(template));
-            enemy.GetComponent<UnitBattleController>()?.StartBattle();
-            wait.seconds = Random.Range(group.spawnInterval.X, group.spawnInterval.Y);
-            yield return wait;
+            this.group = group;
+            return this;
         }
-        currentGroupIndex++;
+
+        public override bool MoveNext()
+        {
+            var s = spawner;
+            // one wait object, its length set as it is yielded (it is read at once)
+            var wait = s.groupWait;
+            switch (step)
+            {
+                case 0:
+                    wait.seconds = Random.Range(group.initialDelay.X, group.initialDelay.Y);
+                    Current = wait;
+                    spawned = 0;
+                    step = 1;
+                    return true;
+                case 1:
+                    if (spawned < s.currentGroupEnemyCount)
+                    {
+                        var top = s.spawnPointTop!.position;
+                        var at = new Vector3(top.X, top.Y, Random.Range(s.spawnPointBot!.position.Z, top.Z));
+                        var template = group.enemyPool[Random.Range(0, group.enemyPool.Count)];
+                        var enemy = GameObject.Instantiate(template, at, ResourceController.TemplateRotation(template));
+                        enemy.GetComponent<UnitBattleController>()?.StartBattle();
+                        wait.seconds = Random.Range(group.spawnInterval.X, group.spawnInterval.Y);
+                        Current = wait;
+                        spawned++;
+                        return true;
+                    }
+                    step = 2;
+                    s.currentGroupIndex++;
+                    return false;
+                default:
+                    return false;
+            }
+        }
     }
 
     /// <summary>A dying enemy's report: one more kill in the current wave.</summary>
@@ -161,8 +232,7 @@ public sealed class EnemyWaveSpawner : Component
             currentWaveEnemiesKilled = 0;
             addedEnemies = 0;
             // the level is over: no further group comes
-            StopCoroutine(nameof(SpawnWave));
-            StopCoroutine(nameof(SpawnGroup));
+            StopCoroutine(SpawnWaveName);
             LevelManager.instance?.WinGame();
             return;
         }
@@ -181,9 +251,8 @@ public sealed class EnemyWaveSpawner : Component
     /// <summary>The block phase begins: no more spawns of the cleared wave, and the kill count starts again.</summary>
     public void BlockGameStart()
     {
-        // the wave first: a stopped group would otherwise let the waiting wave start its next group
-        StopCoroutine(nameof(SpawnWave));
-        StopCoroutine(nameof(SpawnGroup));
+        // the group being spawned runs inside the wave's routine and stops with it
+        StopCoroutine(SpawnWaveName);
         currentWaveEnemiesKilled = 0;
         addedEnemies = 0;
     }

@@ -95,13 +95,18 @@ public class ProjectileWeapon : Weapon
     {
         base.PrepareForPool();
         _ = Throws;
+        ReserveHand();
     }
+
+    // the projectile waits in the hand, parented to it, until it is thrown
+    void ReserveHand() => (projectilePoint ?? transform).ReserveChildren(2);
 
     // a weapon that is not pooled (the hero's) makes its throws as it wakes, not at its first attack
     public override void Awake()
     {
         base.Awake();
         _ = Throws;
+        ReserveHand();
     }
 
     /// <summary>One attack's projectiles, thrown one after another at the unit's target.</summary>

@@ -29,7 +29,8 @@ public static class GameEvents
     public static event Action? CheckIfShapeCanBePlaced { add => checkIfShapeCanBePlacedList.Add(value); remove => checkIfShapeCanBePlacedList.Remove(value); }
 
     /// <summary>A placement test failed: every enabled piece goes back to its start position.</summary>
-    static readonly HandlerList<Action> moveShapeToStartPositionList = new();
+    // every piece on screen listens (dealt, held, stored and the tutorial's): room for them up front
+    static readonly HandlerList<Action> moveShapeToStartPositionList = new(32);
     public static event Action? MoveShapeToStartPosition { add => moveShapeToStartPositionList.Add(value); remove => moveShapeToStartPositionList.Remove(value); }
 
     /// <summary>The hero starts running (level start, or the upgrade shop has slid out).</summary>

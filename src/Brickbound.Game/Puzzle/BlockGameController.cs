@@ -77,6 +77,10 @@ public class BlockGameController : Component
     {
         instance = this;
         _ = deals;
+        _ = SlidesIn;
+        _ = Deals;
+        // a dealt piece is parented to its draw position as it lands
+        foreach (var position in blockDrawPositions) position.point?.ReserveChildren(2);
         // parked off screen from the start, so that nothing of the phase can be pressed before it is dealt
         if (blockGameContent != null && blockGameOutPoint != null) blockGameContent.position = blockGameOutPoint.position;
     }
@@ -125,25 +129,38 @@ public class BlockGameController : Component
 
     // ---- sliding ----
 
+    const string SlideCanvasInName = "SlideCanvasIn";
+
     public void OnBlockGameStart()
     {
         StopCoroutine(nameof(SlideCanvasOut));
         continuePressed = false;
         phaseState = PhaseState.SlidingIn;
-        StartCoroutine(nameof(SlideCanvasIn), SlideCanvasIn());
+        StartCoroutine(SlideCanvasInName, SlidesIn.Get());
     }
 
-    IEnumerator SlideCanvasIn()
+    // the slide in and the deal come once per block phase: kept and run again
+    RoutinePool<SlideIn>? slidesIn;
+    RoutinePool<SlideIn> SlidesIn => slidesIn ??= new(() => new SlideIn(this));
+    RoutinePool<Deal>? dealsOfPhase;
+    RoutinePool<Deal> Deals => dealsOfPhase ??= new(() => new Deal(this));
+
+    /// <summary>Moves the phase's content towards its place on screen; once there, the phase is ready to play.</summary>
+    sealed class SlideIn(BlockGameController phase) : ReusableRoutine
     {
-        while (true)
+        public override bool MoveNext()
         {
-            if (Vector3.Distance(blockGameContent!.position, blockGameInPoint!.position) <= ArriveDistance)
+            if (step != 0) return false;
+            var p = phase;
+            if (Vector3.Distance(p.blockGameContent!.position, p.blockGameInPoint!.position) <= ArriveDistance)
             {
+                step = 1;
                 GameEvents.RaiseBlockGameReadyToPlay();
-                yield break;
+                return false;
             }
-            blockGameContent.position = Mathf.MoveTowards(blockGameContent.position, blockGameInPoint.position, blockGameCanvasSlideSpeed * Time.fixedDeltaTime);
-            yield return null;
+            p.blockGameContent.position = Mathf.MoveTowards(p.blockGameContent.position, p.blockGameInPoint.position, p.blockGameCanvasSlideSpeed * Time.fixedDeltaTime);
+            Current = null;
+            return true;
         }
     }
 
@@ -164,32 +181,61 @@ public class BlockGameController : Component
     public void OnBlockGameReadyToPlay()
     {
         phaseState = PhaseState.Playing;
-        StartCoroutine(nameof(DrawBlocks), DrawBlocks());
+        StartCoroutine(nameof(DrawBlocks), Deals.Get());
     }
 
     // waits are read when they are yielded: one instance serves every deal
     static readonly WaitForSeconds BeforeDeal = new(0.15f);
     readonly WaitForSeconds betweenDeals = new(0);
 
-    public IEnumerator DrawBlocks()
+    /// <summary>A deal: after a short pause, a piece to every empty draw position (the tutorial's first two only).</summary>
+    public IEnumerator DrawBlocks() => Deals.Get();
+
+    sealed class Deal(BlockGameController phase) : ReusableRoutine
     {
-        yield return BeforeDeal;
-        if (!TutorialDone)
+        const int Pause = 1, Tutorial = 2, Every = 3, Over = 4;
+        int next;
+
+        public override bool MoveNext()
         {
-            for (int i = 0; i < 2 && i < blockDrawPositions.Count; i++)
+            var p = phase;
+            var positions = p.blockDrawPositions;
+            switch (step)
             {
-                Serve(blockDrawPositions[i]);
-                betweenDeals.seconds = blockDrawInterval;
-                yield return betweenDeals;
+                case 0:
+                    Current = BeforeDeal;
+                    step = Pause;
+                    return true;
+                case Pause:
+                    next = 0;
+                    step = TutorialDone ? Every : Tutorial;
+                    return MoveNext();
+                case Tutorial:
+                    if (next < 2 && next < positions.Count)
+                    {
+                        p.Serve(positions[next++]);
+                        return Wait();
+                    }
+                    break;
+                case Every:
+                    while (next < positions.Count)
+                    {
+                        var position = positions[next++];
+                        if (position.occupant != null) continue;
+                        p.Serve(position);
+                        return Wait();
+                    }
+                    break;
             }
-            yield break;
+            step = Over;
+            return false;
         }
-        foreach (var position in blockDrawPositions)
+
+        bool Wait()
         {
-            if (position.occupant != null) continue;
-            Serve(position);
-            betweenDeals.seconds = blockDrawInterval;
-            yield return betweenDeals;
+            phase.betweenDeals.seconds = phase.blockDrawInterval;
+            Current = phase.betweenDeals;
+            return true;
         }
     }
 

@@ -39,7 +39,7 @@ public class BlockStorageCanvas : Component
     public Transform? storedBlockParent;
     public Animator? storedBlockAnim;
     /// <summary>The stack of stored pieces; the last entry is the top.</summary>
-    public List<Shape> storedBlocks = new();
+    public List<Shape> storedBlocks = new(16);
     public int requiredAmountToFormBlock;
     public GameObject? barContent;
     public Slider? fill;
@@ -70,6 +70,9 @@ public class BlockStorageCanvas : Component
         _ = forming;
         _ = BlockDrops;
         _ = waveChecks;
+        // the formed pieces stack under their parent and the drops land under their target
+        storedBlockParent?.ReserveChildren(16);
+        blockFlyTarget?.ReserveChildren(8);
         ShapeData.Clear();
         foreach (var entry in shapes)
         {
@@ -473,7 +476,7 @@ public class BlockStorageCanvas : Component
 
     // ---- saving ----
 
-    readonly List<string> _ids = new();
+    readonly List<string> _ids = new(16);
 
     /// <summary>Saves the pieces on the draw positions (in their order), then the stored ones bottom to top, and the progress.</summary>
     public void SaveStoredBlocks()

@@ -40,6 +40,8 @@ public class Shape : Component, IPointerDownHandler, IBeginDragHandler, IDragHan
     {
         _shapeStartScale = transform.localScale;
         _transform = transform as RectTransform ?? gameObject.AddRectTransform();
+        // the squares are its children: room for those of the largest piece (made already when pooled)
+        transform.ReserveChildren(SquareRoom);
         _startPosition = transform.localPosition;
         _shapeActive = true;
     }
@@ -47,11 +49,14 @@ public class Shape : Component, IPointerDownHandler, IBeginDragHandler, IDragHan
     // made once: a piece taken again from the pool subscribes the same handler
     [KeptOnReuse] Action? onMoveToStart;
 
+    const int SquareRoom = 10;
+
     public override void PrepareForPool()
     {
         onMoveToStart ??= MoveShapeToStartPosition;
         // room for the squares of the largest piece, so that forming one in its first life grows no list
-        _currentShape.Capacity = Math.Max(_currentShape.Capacity, 10);
+        _currentShape.Capacity = Math.Max(_currentShape.Capacity, SquareRoom);
+        transform.ReserveChildren(SquareRoom);
     }
 
     public override void OnEnable() => GameEvents.MoveShapeToStartPosition += onMoveToStart ??= MoveShapeToStartPosition;

@@ -155,6 +155,22 @@ public class EnemyWaveTests
     }
 
     [Fact]
+    public void AWaveStoppedInItsFirstGroupSpawnsInFullWhenStartedAgain()
+    {
+        // the wave's and the group's runs are used again: the next start must not pick up where the stopped one was
+        var rig = new WaveRig([Wave(Group(Kind(), 4, 4, interval: 1, delay: 0.1f), Group(Kind(), 3, 3, interval: 0.2f, delay: 0.1f))]);
+        GameEvents.RaiseFightStart();
+        Assert.True(rig.host.RunUntil(() => Enemies().Length == 2, 3));
+        GameEvents.RaiseBlockGameStart();
+        rig.host.Frames(120);
+        Assert.Equal(2, Enemies().Length);
+        GameEvents.RaiseFightStart();
+        rig.host.Frames(600);
+        Assert.Equal(2 + 4 + 3, Enemies().Length);
+        Assert.Equal(0, rig.spawner.currentGroupIndex);
+    }
+
+    [Fact]
     public void EnemiesScaleByTheLevelsDifficultyAndTheirBlockProgressByTheirWave()
     {
         var wave = Wave(Group(Kind(health: 25, damage: 5, blocks: 3), 1, 1));

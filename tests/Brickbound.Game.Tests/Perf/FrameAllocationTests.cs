@@ -15,9 +15,10 @@ namespace Brickbound.Game.Tests.Perf;
 /// numbers, remains, block drops, pieces) comes from pools warmed while the level loads, and what it
 /// starts over and over (attacks, walks, throws, flashes, flights) runs as routines its components
 /// keep, so the frames in which something spawns, fires, dies or goes back to its pool allocate
-/// nothing either. What is left is what a scene does once (the hero's first flash, the first of a
-/// kind of number), a wave's end and the routines of the bot that plays: bounded by the total and
-/// the mean over the measured frames.
+/// nothing either: a fight's frames, and those of a piece held over the board with the fight behind
+/// it, allocate not one byte. What is left is what a scene does once (the hero's first flash, the
+/// first of a kind of number), a wave's end and the routines of the bot that plays: bounded by the
+/// mean over the measured frames.
 /// </summary>
 [Collection("Engine")]
 public class FrameAllocationTests
@@ -76,10 +77,11 @@ public class FrameAllocationTests
         Assert.True(host.RunUntil(() => LivingEnemies() >= 2, maxSeconds: 20), "no enemy came");
         host.Frames(60); // warm-up: first frames of the fight fill caches and pools
         // the units attack, throw, hit and die; with a routine object built at every attack, throw
-        // and hit, and a delegate at every subscription, these frames made 23 KB
+        // and hit, and a delegate at every subscription, these frames made 23 KB; with the wave's
+        // groups and the deal started as fresh routines and lists growing as children arrive, 0.5 KB
         var bytes = Measure(host, 300);
-        AssertMostlyNothing("fight", bytes);
-        AssertTotalAtMost("fight", bytes, 4096);
+        AssertMostlyNothing("fight", bytes, percentQuiet: 100);
+        AssertTotalAtMost("fight", bytes, 0);
     }
 
     void AssertMeanAtMost(string what, List<long> bytes, double mostPerFrame)
@@ -181,10 +183,11 @@ public class FrameAllocationTests
         // the piece circles over the board: its shadow and the board's highlight follow it
         void Circle(int i) => host.Input.PointerMove(centre + new Vector2(MathF.Cos(i * 0.05f), MathF.Sin(i * 0.05f)) * 120f);
         Measure(host, 60, Circle); // warm-up
-        // the fight goes on behind the board; with its routines built at every start, 15 KB
+        // the fight goes on behind the board; with its routines built at every start, 15 KB; with
+        // drops and pieces growing their parents' lists of children, 0.6 KB
         var bytes = Measure(host, 300, i => Circle(60 + i));
-        AssertMostlyNothing("drag", bytes, percentQuiet: 97);
-        AssertTotalAtMost("drag", bytes, 2048);
+        AssertMostlyNothing("drag", bytes, percentQuiet: 100);
+        AssertTotalAtMost("drag", bytes, 0);
         Assert.False(shape.IsOnStartPosition(), "the piece went back");
     }
 }

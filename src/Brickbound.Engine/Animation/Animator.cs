@@ -35,9 +35,9 @@ public sealed class Animator : Component
     public void SetTrigger(string name) => triggers.Add(name);
     public void ResetTrigger(string name) => triggers.Remove(name);
     public void SetBool(string name, bool value) => bools[name] = value;
-    public bool GetBool(string name) => bools.TryGetValue(name, out var v) && v;
+    public bool GetBool(string name) => bools.Count != 0 && bools.TryGetValue(name, out var v) && v;
     public void SetFloat(string name, float value) => floats[name] = value;
-    public float GetFloat(string name) => floats.TryGetValue(name, out var v) ? v : 0f;
+    public float GetFloat(string name) => floats.Count != 0 && floats.TryGetValue(name, out var v) ? v : 0f;
 
     /// <summary>Jumps to a state at once, from <paramref name="normalizedTime"/> of its clip.</summary>
     public void Play(string state, float normalizedTime = 0f)
@@ -168,16 +168,20 @@ public sealed class Animator : Component
         return null;
     }
 
+    // a trigger is set for a moment (an attack) and most frames none is: looking one up costs a hash
+    bool IsTriggered(string name) => triggers.Count != 0 && triggers.Contains(name);
+
     bool UsesTrigger(AnimatorTransition t)
     {
+        if (triggers.Count == 0) return false;
         foreach (var cond in t.conditions) if (triggers.Contains(cond.parameter)) return true;
         return false;
     }
 
     bool Holds(AnimatorCondition c) => c.mode switch
     {
-        ConditionMode.If => triggers.Contains(c.parameter) || GetBool(c.parameter),
-        ConditionMode.IfNot => !triggers.Contains(c.parameter) && !GetBool(c.parameter),
+        ConditionMode.If => IsTriggered(c.parameter) || GetBool(c.parameter),
+        ConditionMode.IfNot => !IsTriggered(c.parameter) && !GetBool(c.parameter),
         ConditionMode.Greater => GetFloat(c.parameter) > c.threshold,
         ConditionMode.Less => GetFloat(c.parameter) < c.threshold,
         _ => false,
@@ -185,6 +189,7 @@ public sealed class Animator : Component
 
     void Consume(AnimatorTransition t)
     {
+        if (triggers.Count == 0) return;
         foreach (var cond in t.conditions) triggers.Remove(cond.parameter);
     }
 

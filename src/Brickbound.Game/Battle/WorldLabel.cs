@@ -99,7 +99,9 @@ public sealed class WorldLabel : Component
         if (cam == null) return;
         var sp = cam.WorldToScreenPoint(transform.position);
         bool visible = sp.Z > cam.nearClipPlane;
-        ui.localScale = visible ? new Vector3(scale, scale, 1) : Vector3.Zero;
+        // set only when it changes: a new scale makes the label's world scale be worked out again
+        var shownScale = visible ? new Vector3(scale, scale, 1) : Vector3.Zero;
+        if (ui.localScale != shownScale) ui.localScale = shownScale;
         if (!visible) return;
         var box = ui.PlaceAt(new Vector2(sp.X + screenOffset.X, sp.Y + screenOffset.Y));
         // a number over a unit at the edge of the view slides in, so it is read whole

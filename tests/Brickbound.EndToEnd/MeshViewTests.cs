@@ -153,88 +153,74 @@ public sealed class MeshViewTests
     [Fact]
     public unsafe void Every_mesh_shows_in_a_real_window_where_the_camera_puts_it_however_small_or_cut_by_the_edge()
     {
-        ProgramRunner.RequireDisplay();
-        EngineState.Reset();
-        Screen.Set(1080, 1920);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(540, 960, "mesh view");
-        Assert.True(Raylib.IsWindowReady(), "no window");
-        var renderer = new Renderer();
+        using var window = new TestWindow(540, 960, "mesh view");
+        var renderer = window.renderer;
+        var loop = new GameLoop { draw = renderer.Draw };
+        var cam = new GameObject("Cam").AddComponent<Camera>();
+        cam.backgroundColor = new Color(0, 0, 0);
+        cam.viewport = new Rect(0, 200, 1080, 700);
+        cam.transform.position = new Vector3(0, 0, -10);
+        new GameObject("Light").AddComponent<Light>();
+
+        MeshRenderer Ball(string name, Vector3 at, float size, Color colour, PrimitiveMesh mesh = PrimitiveMesh.Sphere)
+        {
+            var go = new GameObject(name);
+            go.transform.position = at;
+            go.transform.localScale = new Vector3(size);
+            var mr = go.AddComponent<MeshRenderer>();
+            mr.mesh = mesh;
+            mr.material = new Material(colour) { unlit = true };
+            return mr;
+        }
+
+        var rect = cam.pixelRect;
+        // a see-through veil placed before the solid ball behind it still shows over it
+        var behindAt = new Vector3(4, 4, 15);
+        Ball("Veil", cam.transform.position + (behindAt - cam.transform.position) * 0.5f, 1f, new Color(0, 1, 0, 0.5f));
+        Ball("Behind", behindAt, 1f, new Color(1, 0, 1));
+        // a large one near, a tiny far one (the coarsest level), a capsule, and one whose centre is past the right edge
+        var balls = new[]
+        {
+            Ball("Near", new Vector3(-2, 0, 0), 3f, new Color(1, 0, 0)),
+            Ball("Far", new Vector3(6, 2, 25), 0.4f, new Color(0, 1, 0)),
+            Ball("Capsule", new Vector3(3, -1, 5), 0.8f, new Color(0, 0, 1), PrimitiveMesh.Capsule),
+            Ball("Cut", cam.ScreenToWorldPoint(new Vector3(rect.xMax + 40, rect.center.Y, 20)), 4f, new Color(1, 1, 0)),
+        };
+
+        Raylib.BeginDrawing();
+        loop.Frame(1f / 60);
+        Rlgl.DrawRenderBatchActive();
+        var shot = Raylib.LoadImageFromScreen();
+        Raylib.EndDrawing();
+        var px = Raylib.LoadImageColors(shot);
         try
         {
-            var loop = new GameLoop { draw = renderer.Draw };
-            var cam = new GameObject("Cam").AddComponent<Camera>();
-            cam.backgroundColor = new Color(0, 0, 0);
-            cam.viewport = new Rect(0, 200, 1080, 700);
-            cam.transform.position = new Vector3(0, 0, -10);
-            new GameObject("Light").AddComponent<Light>();
-
-            MeshRenderer Ball(string name, Vector3 at, float size, Color colour, PrimitiveMesh mesh = PrimitiveMesh.Sphere)
+            Raylib_cs.Color At(Vector3 screen) =>
+                px[(int)(screen.Y / 2) * shot.Width + (int)(screen.X / 2)];
+            foreach (var mr in balls)
             {
-                var go = new GameObject(name);
-                go.transform.position = at;
-                go.transform.localScale = new Vector3(size);
-                var mr = go.AddComponent<MeshRenderer>();
-                mr.mesh = mesh;
-                mr.material = new Material(colour) { unlit = true };
-                return mr;
+                var want = MeshDrawer.ToRaylib(mr.material.color);
+                var p = cam.WorldToScreenPoint(mr.transform.position);
+                // the cut one is looked for just inside the edge, the others at their centres
+                if (p.X > rect.xMax) p.X = rect.xMax - 8;
+                var got = At(p);
+                Assert.True(Math.Abs(got.R - want.R) < 8 && Math.Abs(got.G - want.G) < 8 && Math.Abs(got.B - want.B) < 8,
+                    $"{mr.gameObject.name} does not show at ({p.X:F0}, {p.Y:F0}): {got}");
             }
-
-            var rect = cam.pixelRect;
-            // a see-through veil placed before the solid ball behind it still shows over it
-            var behindAt = new Vector3(4, 4, 15);
-            Ball("Veil", cam.transform.position + (behindAt - cam.transform.position) * 0.5f, 1f, new Color(0, 1, 0, 0.5f));
-            Ball("Behind", behindAt, 1f, new Color(1, 0, 1));
-            // a large one near, a tiny far one (the coarsest level), a capsule, and one whose centre is past the right edge
-            var balls = new[]
-            {
-                Ball("Near", new Vector3(-2, 0, 0), 3f, new Color(1, 0, 0)),
-                Ball("Far", new Vector3(6, 2, 25), 0.4f, new Color(0, 1, 0)),
-                Ball("Capsule", new Vector3(3, -1, 5), 0.8f, new Color(0, 0, 1), PrimitiveMesh.Capsule),
-                Ball("Cut", cam.ScreenToWorldPoint(new Vector3(rect.xMax + 40, rect.center.Y, 20)), 4f, new Color(1, 1, 0)),
-            };
-
-            Raylib.BeginDrawing();
-            loop.Frame(1f / 60);
-            Rlgl.DrawRenderBatchActive();
-            var shot = Raylib.LoadImageFromScreen();
-            Raylib.EndDrawing();
-            var px = Raylib.LoadImageColors(shot);
-            try
-            {
-                Raylib_cs.Color At(Vector3 screen) =>
-                    px[(int)(screen.Y / 2) * shot.Width + (int)(screen.X / 2)];
-                foreach (var mr in balls)
-                {
-                    var want = MeshDrawer.ToRaylib(mr.material.color);
-                    var p = cam.WorldToScreenPoint(mr.transform.position);
-                    // the cut one is looked for just inside the edge, the others at their centres
-                    if (p.X > rect.xMax) p.X = rect.xMax - 8;
-                    var got = At(p);
-                    Assert.True(Math.Abs(got.R - want.R) < 8 && Math.Abs(got.G - want.G) < 8 && Math.Abs(got.B - want.B) < 8,
-                        $"{mr.gameObject.name} does not show at ({p.X:F0}, {p.Y:F0}): {got}");
-                }
-                var mix = At(cam.WorldToScreenPoint(behindAt));
-                Assert.True(mix.R is > 100 and < 160 && mix.G is > 100 and < 160 && mix.B is > 100 and < 160, $"the veil does not show over the ball behind it: {mix}");
-                // the far ball is drawn from the coarsest level, no larger than the camera says
-                var far = balls[1].transform.position;
-                var centre = cam.WorldToScreenPoint(far);
-                float radius = cam.WorldToScreenPoint(far + cam.transform.right * 0.2f).X - centre.X;
-                Assert.Equal(0, PrimitiveMeshes.LevelFor(PrimitiveMesh.Sphere, radius * 1.5f / 2f));
-                foreach (var side in new[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY })
-                    Assert.True(At(centre + side * (radius + 4)).G < 60, "the far ball is drawn larger than it is");
-            }
-            finally
-            {
-                Raylib.UnloadImageColors(px);
-                Raylib.UnloadImage(shot);
-            }
+            var mix = At(cam.WorldToScreenPoint(behindAt));
+            Assert.True(mix.R is > 100 and < 160 && mix.G is > 100 and < 160 && mix.B is > 100 and < 160, $"the veil does not show over the ball behind it: {mix}");
+            // the far ball is drawn from the coarsest level, no larger than the camera says
+            var far = balls[1].transform.position;
+            var centre = cam.WorldToScreenPoint(far);
+            float radius = cam.WorldToScreenPoint(far + cam.transform.right * 0.2f).X - centre.X;
+            Assert.Equal(0, PrimitiveMeshes.LevelFor(PrimitiveMesh.Sphere, radius * 1.5f / 2f));
+            foreach (var side in new[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY })
+                Assert.True(At(centre + side * (radius + 4)).G < 60, "the far ball is drawn larger than it is");
         }
         finally
         {
-            renderer.Dispose();
-            GameLoop.Shutdown();
-            Raylib.CloseWindow();
+            Raylib.UnloadImageColors(px);
+            Raylib.UnloadImage(shot);
         }
     }
 }

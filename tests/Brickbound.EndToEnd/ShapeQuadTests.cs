@@ -143,57 +143,44 @@ public sealed class ShapeQuadTests
     [Fact]
     public unsafe void Drawn_in_a_window_the_shapes_match_what_they_should_look_like()
     {
-        ProgramRunner.RequireDisplay();
-        EngineState.Reset();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(240, 200, "shapes");
-        Assert.True(Raylib.IsWindowReady(), "no window");
-        var renderer = new Renderer();
+        using var window = new TestWindow(240, 200, "shapes", referenceScreen: false);
+        Assert.True(FlatShader.roundsCorners, "the flat shader did not build");
+        var plain = (r: new Rect(10.4f, 12.7f, 90.3f, 50.6f), radius: 14.2f, top: new Color(0.9f, 0.5f, 0.1f, 0.6f), bottom: new Color(0.2f, 0.7f, 0.8f, 0.6f));
+        var ring = (r: new Rect(120.3f, 10.6f, 100.2f, 60.4f), radius: 18.3f, w: 4.4f, fill: new Color(0.9f, 0.9f, 0.95f, 0.3f), line: new Color(1f, 0.8f, 0.2f, 0.7f));
+        var solid = (r: new Rect(20.6f, 90.2f, 190.5f, 100.3f), radius: 24.7f, w: 3.2f, top: new Color(0.95f, 0.75f, 0.2f), bottom: new Color(0.85f, 0.35f, 0.05f), line: new Color(0.05f, 0.05f, 0.1f));
+
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Raylib_cs.Color(26, 51, 77, 255)); // the tests' background, in bytes
+        Shapes.RoundedRect(plain.r, plain.radius, plain.top, plain.bottom, 0, default, Shapes.Cut.None);
+        Shapes.RoundedRect(ring.r, ring.radius, ring.fill, ring.fill, ring.w, ring.line, Shapes.Cut.None);
+        Shapes.RoundedRect(solid.r, solid.radius, solid.top, solid.bottom, solid.w, solid.line, Shapes.Cut.None);
+        FlatShader.Leave();
+        Rlgl.DrawRenderBatchActive();
+        var shot = Raylib.LoadImageFromScreen();
+        Raylib.EndDrawing();
+        var colours = Raylib.LoadImageColors(shot);
+        Vector3 At(int x, int y)
+        {
+            var c = colours[y * shot.Width + x];
+            return new Vector3(c.R, c.G, c.B) / 255f;
+        }
         try
         {
-            Assert.True(FlatShader.roundsCorners, "the flat shader did not build");
-            var plain = (r: new Rect(10.4f, 12.7f, 90.3f, 50.6f), radius: 14.2f, top: new Color(0.9f, 0.5f, 0.1f, 0.6f), bottom: new Color(0.2f, 0.7f, 0.8f, 0.6f));
-            var ring = (r: new Rect(120.3f, 10.6f, 100.2f, 60.4f), radius: 18.3f, w: 4.4f, fill: new Color(0.9f, 0.9f, 0.95f, 0.3f), line: new Color(1f, 0.8f, 0.2f, 0.7f));
-            var solid = (r: new Rect(20.6f, 90.2f, 190.5f, 100.3f), radius: 24.7f, w: 3.2f, top: new Color(0.95f, 0.75f, 0.2f), bottom: new Color(0.85f, 0.35f, 0.05f), line: new Color(0.05f, 0.05f, 0.1f));
-
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(new Raylib_cs.Color(26, 51, 77, 255)); // the tests' background, in bytes
-            Shapes.RoundedRect(plain.r, plain.radius, plain.top, plain.bottom, 0, default, Shapes.Cut.None);
-            Shapes.RoundedRect(ring.r, ring.radius, ring.fill, ring.fill, ring.w, ring.line, Shapes.Cut.None);
-            Shapes.RoundedRect(solid.r, solid.radius, solid.top, solid.bottom, solid.w, solid.line, Shapes.Cut.None);
-            FlatShader.Leave();
-            Rlgl.DrawRenderBatchActive();
-            var shot = Raylib.LoadImageFromScreen();
-            Raylib.EndDrawing();
-            var colours = Raylib.LoadImageColors(shot);
-            Vector3 At(int x, int y)
+            Compare(plain.r, "plain", p => Over(Background, Gradient(p.Y, plain.r, plain.top, plain.bottom), Coverage(p, plain.r, plain.radius)), At);
+            var ringInner = Inset(ring.r, ring.w);
+            Compare(ring.r, "ring", p =>
             {
-                var c = colours[y * shot.Width + x];
-                return new Vector3(c.R, c.G, c.B) / 255f;
-            }
-            try
-            {
-                Compare(plain.r, "plain", p => Over(Background, Gradient(p.Y, plain.r, plain.top, plain.bottom), Coverage(p, plain.r, plain.radius)), At);
-                var ringInner = Inset(ring.r, ring.w);
-                Compare(ring.r, "ring", p =>
-                {
-                    float inside = Coverage(p, ringInner, ring.radius - ring.w);
-                    return Over(Over(Background, ring.fill, inside), ring.line, Coverage(p, ring.r, ring.radius) - inside);
-                }, At);
-                var solidInner = Inset(solid.r, solid.w);
-                Compare(solid.r, "outlined", p =>
-                    Over(Over(Background, solid.line, Coverage(p, solid.r, solid.radius)), Gradient(p.Y, solid.r, solid.top, solid.bottom), Coverage(p, solidInner, solid.radius - solid.w)), At);
-            }
-            finally
-            {
-                Raylib.UnloadImageColors(colours);
-                Raylib.UnloadImage(shot);
-            }
+                float inside = Coverage(p, ringInner, ring.radius - ring.w);
+                return Over(Over(Background, ring.fill, inside), ring.line, Coverage(p, ring.r, ring.radius) - inside);
+            }, At);
+            var solidInner = Inset(solid.r, solid.w);
+            Compare(solid.r, "outlined", p =>
+                Over(Over(Background, solid.line, Coverage(p, solid.r, solid.radius)), Gradient(p.Y, solid.r, solid.top, solid.bottom), Coverage(p, solidInner, solid.radius - solid.w)), At);
         }
         finally
         {
-            renderer.Dispose();
-            Raylib.CloseWindow();
+            Raylib.UnloadImageColors(colours);
+            Raylib.UnloadImage(shot);
         }
     }
 

@@ -20,24 +20,13 @@ public sealed class UIDrawOrderTests
 
     sealed class Window : IDisposable
     {
-        public readonly Renderer renderer;
+        readonly TestWindow window = new(540, 960, "draw order");
+        public Renderer renderer => window.renderer;
         readonly GameLoop loop;
         public readonly UICanvas canvas;
 
         public Window(bool backdrop = true)
         {
-            ProgramRunner.RequireDisplay();
-            EngineState.Reset();
-            Screen.Set(1080, 1920);
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            // a busy virtual display now and then turns a connection away: try again a moment later
-            for (int attempt = 0; attempt < 3 && !Raylib.IsWindowReady(); attempt++)
-            {
-                if (attempt > 0) Thread.Sleep(300);
-                Raylib.InitWindow(540, 960, "draw order");
-            }
-            Assert.True(Raylib.IsWindowReady(), "no window");
-            renderer = new Renderer();
             loop = new GameLoop { draw = renderer.Draw };
             canvas = new GameObject("Canvas").AddComponent<UICanvas>();
             if (backdrop) Panel(new Vector2(540, 960), new Vector2(1080, 1920), new Color(0.1f, 0.1f, 0.2f));
@@ -110,12 +99,7 @@ public sealed class UIDrawOrderTests
             return copy;
         }
 
-        public void Dispose()
-        {
-            renderer.Dispose();
-            GameLoop.Shutdown();
-            Raylib.CloseWindow();
-        }
+        public void Dispose() => window.Dispose();
     }
 
     static bool White(Raylib_cs.Color c) => c.R > 230 && c.G > 230 && c.B > 230;

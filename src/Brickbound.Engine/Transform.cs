@@ -64,8 +64,8 @@ public class Transform : Component
         else
         {
             _localToWorld = m * _parent.localToWorldMatrix;
-            _worldRotation = Quaternion.Normalize(_parent.rotation * _localRotation);
-            _worldScale = _parent.lossyScale * _localScale;
+            // a turn and scale still clean came out of the parent's, which the move did not change
+            if (_turnDirty) RefreshTurn();
         }
         _dirty = false;
         _turnDirty = false;

@@ -187,40 +187,27 @@ public sealed class MeshViewTests
             Ball("Cut", cam.ScreenToWorldPoint(new Vector3(rect.xMax + 40, rect.center.Y, 20)), 4f, new Color(1, 1, 0)),
         };
 
-        Raylib.BeginDrawing();
-        loop.Frame(1f / 60);
-        Rlgl.DrawRenderBatchActive();
-        var shot = Raylib.LoadImageFromScreen();
-        Raylib.EndDrawing();
-        var px = Raylib.LoadImageColors(shot);
-        try
+        var shot = TestWindow.DrawFrame(loop);
+        Raylib_cs.Color At(Vector3 screen) =>
+            shot[(int)(screen.X / 2), (int)(screen.Y / 2)];
+        foreach (var mr in balls)
         {
-            Raylib_cs.Color At(Vector3 screen) =>
-                px[(int)(screen.Y / 2) * shot.Width + (int)(screen.X / 2)];
-            foreach (var mr in balls)
-            {
-                var want = MeshDrawer.ToRaylib(mr.material.color);
-                var p = cam.WorldToScreenPoint(mr.transform.position);
-                // the cut one is looked for just inside the edge, the others at their centres
-                if (p.X > rect.xMax) p.X = rect.xMax - 8;
-                var got = At(p);
-                Assert.True(Math.Abs(got.R - want.R) < 8 && Math.Abs(got.G - want.G) < 8 && Math.Abs(got.B - want.B) < 8,
-                    $"{mr.gameObject.name} does not show at ({p.X:F0}, {p.Y:F0}): {got}");
-            }
-            var mix = At(cam.WorldToScreenPoint(behindAt));
-            Assert.True(mix.R is > 100 and < 160 && mix.G is > 100 and < 160 && mix.B is > 100 and < 160, $"the veil does not show over the ball behind it: {mix}");
-            // the far ball is drawn from the coarsest level, no larger than the camera says
-            var far = balls[1].transform.position;
-            var centre = cam.WorldToScreenPoint(far);
-            float radius = cam.WorldToScreenPoint(far + cam.transform.right * 0.2f).X - centre.X;
-            Assert.Equal(0, PrimitiveMeshes.LevelFor(PrimitiveMesh.Sphere, radius * 1.5f / 2f));
-            foreach (var side in new[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY })
-                Assert.True(At(centre + side * (radius + 4)).G < 60, "the far ball is drawn larger than it is");
+            var want = MeshDrawer.ToRaylib(mr.material.color);
+            var p = cam.WorldToScreenPoint(mr.transform.position);
+            // the cut one is looked for just inside the edge, the others at their centres
+            if (p.X > rect.xMax) p.X = rect.xMax - 8;
+            var got = At(p);
+            Assert.True(Math.Abs(got.R - want.R) < 8 && Math.Abs(got.G - want.G) < 8 && Math.Abs(got.B - want.B) < 8,
+                $"{mr.gameObject.name} does not show at ({p.X:F0}, {p.Y:F0}): {got}");
         }
-        finally
-        {
-            Raylib.UnloadImageColors(px);
-            Raylib.UnloadImage(shot);
-        }
+        var mix = At(cam.WorldToScreenPoint(behindAt));
+        Assert.True(mix.R is > 100 and < 160 && mix.G is > 100 and < 160 && mix.B is > 100 and < 160, $"the veil does not show over the ball behind it: {mix}");
+        // the far ball is drawn from the coarsest level, no larger than the camera says
+        var far = balls[1].transform.position;
+        var centre = cam.WorldToScreenPoint(far);
+        float radius = cam.WorldToScreenPoint(far + cam.transform.right * 0.2f).X - centre.X;
+        Assert.Equal(0, PrimitiveMeshes.LevelFor(PrimitiveMesh.Sphere, radius * 1.5f / 2f));
+        foreach (var side in new[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY })
+            Assert.True(At(centre + side * (radius + 4)).G < 60, "the far ball is drawn larger than it is");
     }
 }

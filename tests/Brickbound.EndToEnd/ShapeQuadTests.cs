@@ -155,33 +155,23 @@ public sealed class ShapeQuadTests
         Shapes.RoundedRect(ring.r, ring.radius, ring.fill, ring.fill, ring.w, ring.line, Shapes.Cut.None);
         Shapes.RoundedRect(solid.r, solid.radius, solid.top, solid.bottom, solid.w, solid.line, Shapes.Cut.None);
         FlatShader.Leave();
-        Rlgl.DrawRenderBatchActive();
-        var shot = Raylib.LoadImageFromScreen();
+        var shot = TestWindow.Read();
         Raylib.EndDrawing();
-        var colours = Raylib.LoadImageColors(shot);
         Vector3 At(int x, int y)
         {
-            var c = colours[y * shot.Width + x];
+            var c = shot[x, y];
             return new Vector3(c.R, c.G, c.B) / 255f;
         }
-        try
+        Compare(plain.r, "plain", p => Over(Background, Gradient(p.Y, plain.r, plain.top, plain.bottom), Coverage(p, plain.r, plain.radius)), At);
+        var ringInner = Inset(ring.r, ring.w);
+        Compare(ring.r, "ring", p =>
         {
-            Compare(plain.r, "plain", p => Over(Background, Gradient(p.Y, plain.r, plain.top, plain.bottom), Coverage(p, plain.r, plain.radius)), At);
-            var ringInner = Inset(ring.r, ring.w);
-            Compare(ring.r, "ring", p =>
-            {
-                float inside = Coverage(p, ringInner, ring.radius - ring.w);
-                return Over(Over(Background, ring.fill, inside), ring.line, Coverage(p, ring.r, ring.radius) - inside);
-            }, At);
-            var solidInner = Inset(solid.r, solid.w);
-            Compare(solid.r, "outlined", p =>
-                Over(Over(Background, solid.line, Coverage(p, solid.r, solid.radius)), Gradient(p.Y, solid.r, solid.top, solid.bottom), Coverage(p, solidInner, solid.radius - solid.w)), At);
-        }
-        finally
-        {
-            Raylib.UnloadImageColors(colours);
-            Raylib.UnloadImage(shot);
-        }
+            float inside = Coverage(p, ringInner, ring.radius - ring.w);
+            return Over(Over(Background, ring.fill, inside), ring.line, Coverage(p, ring.r, ring.radius) - inside);
+        }, At);
+        var solidInner = Inset(solid.r, solid.w);
+        Compare(solid.r, "outlined", p =>
+            Over(Over(Background, solid.line, Coverage(p, solid.r, solid.radius)), Gradient(p.Y, solid.r, solid.top, solid.bottom), Coverage(p, solidInner, solid.radius - solid.w)), At);
     }
 
     static Rect Inset(Rect r, float w) => new(r.x + w, r.y + w, r.width - 2 * w, r.height - 2 * w);

@@ -24,9 +24,9 @@ public sealed class TextPictureTests
         var loop = new GameLoop { draw = renderer.Draw };
         var canvas = new GameObject("Canvas");
         canvas.AddComponent<UICanvas>();
-        var back = Element(canvas.transform, new Vector2(540, 960), new Vector2(1080, 1920)).gameObject.AddComponent<Image>();
+        var back = TestWindow.Element(canvas.transform, new Vector2(540, 960), new Vector2(1080, 1920)).gameObject.AddComponent<Image>();
         back.color = new Color(0.1f, 0.1f, 0.2f);
-        var label = Element(canvas.transform, new Vector2(540, 960), new Vector2(900, 300)).gameObject.AddComponent<Text>();
+        var label = TestWindow.Element(canvas.transform, new Vector2(540, 960), new Vector2(900, 300)).gameObject.AddComponent<Text>();
         label.text = "1";
         label.fontSize = 200;
         label.color = Color.white;
@@ -37,22 +37,15 @@ public sealed class TextPictureTests
 
         (int white, int red) Frame()
         {
-            Raylib.BeginDrawing();
-            loop.Frame(1f / 60);
-            Rlgl.DrawRenderBatchActive();
-            var shot = Raylib.LoadImageFromScreen();
-            Raylib.EndDrawing();
-            var px = Raylib.LoadImageColors(shot);
+            var shot = TestWindow.DrawFrame(loop);
             int white = 0, red = 0;
             for (int y = area.y; y < area.y + area.h; y++)
                 for (int x = area.x; x < area.x + area.w; x++)
                 {
-                    var c = px[y * shot.Width + x];
+                    var c = shot[x, y];
                     if (c.R > 230 && c.G > 230 && c.B > 230) white++;
                     else if (c.R > 200 && c.G < 60 && c.B < 60) red++;
                 }
-            Raylib.UnloadImageColors(px);
-            Raylib.UnloadImage(shot);
             return (white, red);
         }
 
@@ -77,13 +70,4 @@ public sealed class TextPictureTests
             $"the new colour is not shown: {recoloured.white} white, {recoloured.red} red pixels");
     }
 
-    static RectTransform Element(Transform parent, Vector2 at, Vector2 size)
-    {
-        var rt = new GameObject("Element").AddRectTransform();
-        rt.SetParent(parent, false);
-        rt.anchorMin = rt.anchorMax = Vector2.Zero;
-        rt.sizeDelta = size;
-        rt.anchoredPosition = at;
-        return rt;
-    }
 }

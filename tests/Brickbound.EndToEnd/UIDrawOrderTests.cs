@@ -43,7 +43,7 @@ public sealed class UIDrawOrderTests
 
         public Image Panel(Vector2 at, Vector2 size, Color c, float radius = 0)
         {
-            var img = Element(canvas.transform, at, size).gameObject.AddComponent<Image>();
+            var img = TestWindow.Element(canvas.transform, at, size).gameObject.AddComponent<Image>();
             img.color = c;
             img.cornerRadius = radius;
             return img;
@@ -51,7 +51,7 @@ public sealed class UIDrawOrderTests
 
         public Text Label(Vector2 at, Vector2 size, string s)
         {
-            var label = Element(canvas.transform, at, size).gameObject.AddComponent<Text>();
+            var label = TestWindow.Element(canvas.transform, at, size).gameObject.AddComponent<Text>();
             label.text = s;
             label.fontSize = 200;
             label.color = Color.white;
@@ -61,41 +61,27 @@ public sealed class UIDrawOrderTests
         }
 
         /// <summary>Draws a frame and counts, in each window rectangle (x, y, w, h), the pixels that pass its test.</summary>
-        public unsafe int[] Frame(params (int x, int y, int w, int h, PixelTest test)[] areas)
+        public int[] Frame(params (int x, int y, int w, int h, PixelTest test)[] areas)
         {
-            Raylib.BeginDrawing();
-            loop.Frame(1f / 60);
-            Rlgl.DrawRenderBatchActive();
-            var shot = Raylib.LoadImageFromScreen();
-            Raylib.EndDrawing();
-            var px = Raylib.LoadImageColors(shot);
+            var shot = TestWindow.DrawFrame(loop);
             var counts = new int[areas.Length];
             for (int a = 0; a < areas.Length; a++)
             {
                 var (x0, y0, w, h, test) = areas[a];
                 for (int y = y0; y < y0 + h; y++)
                     for (int x = x0; x < x0 + w; x++)
-                        if (test(px[y * shot.Width + x])) counts[a]++;
+                        if (test(shot[x, y])) counts[a]++;
             }
-            Raylib.UnloadImageColors(px);
-            Raylib.UnloadImage(shot);
             return counts;
         }
 
         /// <summary>Draws a frame and copies the window's pixels in a rectangle, row by row.</summary>
-        public unsafe Raylib_cs.Color[] Pixels(int x0, int y0, int w, int h)
+        public Raylib_cs.Color[] Pixels(int x0, int y0, int w, int h)
         {
-            Raylib.BeginDrawing();
-            loop.Frame(1f / 60);
-            Rlgl.DrawRenderBatchActive();
-            var shot = Raylib.LoadImageFromScreen();
-            Raylib.EndDrawing();
-            var px = Raylib.LoadImageColors(shot);
+            var shot = TestWindow.DrawFrame(loop);
             var copy = new Raylib_cs.Color[w * h];
             for (int y = 0; y < h; y++)
-                for (int x = 0; x < w; x++) copy[y * w + x] = px[(y0 + y) * shot.Width + x0 + x];
-            Raylib.UnloadImageColors(px);
-            Raylib.UnloadImage(shot);
+                for (int x = 0; x < w; x++) copy[y * w + x] = shot[x0 + x, y0 + y];
             return copy;
         }
 
@@ -315,13 +301,4 @@ public sealed class UIDrawOrderTests
         Assert.False(covered.Hides(new Rect(100, 50, 50, 100), screen));
     }
 
-    static RectTransform Element(Transform parent, Vector2 at, Vector2 size)
-    {
-        var rt = new GameObject("Element").AddRectTransform();
-        rt.SetParent(parent, false);
-        rt.anchorMin = rt.anchorMax = Vector2.Zero;
-        rt.sizeDelta = size;
-        rt.anchoredPosition = at;
-        return rt;
-    }
 }

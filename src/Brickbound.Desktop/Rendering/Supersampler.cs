@@ -32,7 +32,7 @@ internal sealed class Supersampler : IDisposable
     {
         samples = 0;
         renderer = "";
-        if (!NativeLibrary.TryLoad(GlLibrary, out var handle)) return;
+        if (!NativeLibrary.TryLoad(GlCalls.Library, out var handle)) return;
         const int GL_SAMPLES = 0x80A9, GL_RENDERER = 0x1F01;
         if (NativeLibrary.TryGetExport(handle, "glGetIntegerv", out var getIntegerv))
         {
@@ -44,40 +44,19 @@ internal sealed class Supersampler : IDisposable
             renderer = Marshal.PtrToStringAnsi((nint)((delegate* unmanaged<int, byte*>)getString)(GL_RENDERER)) ?? "";
     }
 
-    static bool depthLoaded;
-    static unsafe delegate* unmanaged<double, void> glClearDepth;
-    static unsafe delegate* unmanaged<uint, void> glClear;
-
     /// <summary>
     /// Marks a block of the target being drawn into (pixels from its top-left corner) as lying in
     /// front of everything, so that the 3D meshes drawn after it are not shaded there: the depth test
     /// turns them away before their colour is worked out. For the part of a view that the UI paints
     /// over. Does nothing where GL cannot be asked (the picture is the same either way).
     /// </summary>
-    public static unsafe void ShutOut(int x, int y, int width, int height)
+    public static void ShutOut(int x, int y, int width, int height)
     {
         if (width <= 0 || height <= 0) return;
-        if (!depthLoaded)
-        {
-            depthLoaded = true;
-            if (NativeLibrary.TryLoad(GlLibrary, out var lib)
-                && NativeLibrary.TryGetExport(lib, "glClearDepth", out var cd) && NativeLibrary.TryGetExport(lib, "glClear", out var c))
-            {
-                glClearDepth = (delegate* unmanaged<double, void>)cd;
-                glClear = (delegate* unmanaged<uint, void>)c;
-            }
-        }
-        if (glClear == null) return;
-        const uint GL_DEPTH_BUFFER_BIT = 0x100;
         Raylib.BeginScissorMode(x, y, width, height);
-        glClearDepth(0);
-        glClear(GL_DEPTH_BUFFER_BIT);
-        glClearDepth(1);
+        GlCalls.ClearDepthToNear();
         Raylib.EndScissorMode();
     }
-
-    static string GlLibrary => OperatingSystem.IsWindows() ? "opengl32.dll"
-        : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL" : "libGL.so.1";
 
     /// <summary>How much larger a view of this size is drawn; 1 means not at all.</summary>
     public static float FactorFor(int viewWidth, int viewHeight)

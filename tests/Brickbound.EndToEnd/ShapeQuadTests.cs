@@ -29,6 +29,9 @@ public sealed class ShapeQuadTests
         // opaque and this large, the inside is written apart from the blended corners and edges
         { "a large opaque panel", 300.2f, 180.6f, 20.3f, 1f, 1f },
         { "a large opaque pill", 400.3f, 140.4f, 70.2f, 1f, 1f },
+        // square corners: the soft edge turns round the corner point
+        { "a see-through bar, square", 80.2f, 12.6f, 0f, 0.8f, 0.5f },
+        { "a large opaque backdrop, square", 310.6f, 220.3f, 0f, 1f, 1f },
     };
 
     [Theory]
@@ -53,6 +56,8 @@ public sealed class ShapeQuadTests
     [InlineData(26.4f, 26.4f, 13.2f, 0.6f)] // thinner than a pixel
     [InlineData(220.7f, 160.2f, 18.6f, 3.3f)] // large: the outline's sides and the inside written apart from the rest
     [InlineData(200.2f, 150.8f, 2.1f, 4.2f)]
+    [InlineData(200.2f, 150.8f, 0f, 2.5f)] // square
+    [InlineData(60.2f, 30.8f, 0f, 1.5f)]
     public void An_outlined_fill_lies_inside_its_outline_and_both_edges_stay_soft(float width, float height, float radius, float outlineWidth)
     {
         var r = new Rect(5.29f, 9.83f, width, height);
@@ -95,17 +100,17 @@ public sealed class ShapeQuadTests
     }
 
     [Theory]
-    [InlineData(FillMethod.Horizontal, 0.37f, 1f)]
-    [InlineData(FillMethod.Horizontal, 0.04f, 0.8f)] // the cut within the left corners
-    [InlineData(FillMethod.Horizontal, 0.985f, 0.8f)] // and within the right ones
-    [InlineData(FillMethod.Vertical, 0.55f, 1f)]
-    [InlineData(FillMethod.Vertical, 0.1f, 0.6f)]
-    public void A_bar_filled_part_way_keeps_its_filled_side_and_a_soft_edge_at_the_cut(FillMethod method, float amount, float alpha)
+    [InlineData(FillMethod.Horizontal, 0.37f, 1f, 9.3f)]
+    [InlineData(FillMethod.Horizontal, 0.04f, 0.8f, 9.3f)] // the cut within the left corners
+    [InlineData(FillMethod.Horizontal, 0.985f, 0.8f, 9.3f)] // and within the right ones
+    [InlineData(FillMethod.Vertical, 0.55f, 1f, 9.3f)]
+    [InlineData(FillMethod.Vertical, 0.1f, 0.6f, 9.3f)]
+    [InlineData(FillMethod.Horizontal, 0.62f, 0.9f, 0f)] // square corners
+    public void A_bar_filled_part_way_keeps_its_filled_side_and_a_soft_edge_at_the_cut(FillMethod method, float amount, float alpha, float radius)
     {
         var r = new Rect(12.33f, 6.71f, 150.4f, 40.2f);
         var top = new Color(0.3f, 0.9f, 0.4f, alpha);
         var bottom = new Color(0.1f, 0.5f, 0.2f, alpha);
-        float radius = 9.3f;
         Assert.True(Shapes.BuildQuads(r, radius, top, bottom, 0, default, Shapes.Cut.ForFill(r, method, amount)));
 
         Compare(r, $"{method} {amount}", p =>
@@ -120,7 +125,7 @@ public sealed class ShapeQuadTests
     public static TheoryData<string, Shapes.Cut, float, float, float> NotQuads => new()
     {
         // name, cut, radius, outline width, outline alpha
-        { "square corners", Shapes.Cut.None, 0, 0, 0 },
+        { "a see-through outline round square corners", Shapes.Cut.None, 0, 2, 0.5f },
         { "an outlined bar filled part way", Shapes.Cut.ForFill(new Rect(0, 0, 100, 20), FillMethod.Horizontal, 0.4f), 6, 2, 1 },
         { "a clock filled part way", Shapes.Cut.ForFill(new Rect(0, 0, 40, 40), FillMethod.Radial360, 0.7f), 6, 0, 0 },
         { "a see-through outline thicker than the corners are round", Shapes.Cut.None, 2, 3, 0.5f },

@@ -9,8 +9,8 @@ namespace Brickbound.Desktop.Rendering;
 /// parts of them a fill amount keeps (a horizontal, vertical or radial cut). Most are sent as a few
 /// quads whose rounded corners and one-pixel soft edges the flat shader works out per pixel
 /// (<see cref="BuildQuads"/>): a small or see-through panel is a single quad, a large opaque one its
-/// plain inside (written without blending) and a quad per corner and edge. The rest (square corners,
-/// a clock's cut, a see-through outline thicker than its corners are round, or no flat shader) are
+/// plain inside (written without blending) and a quad per corner and edge. The rest (a clock's cut,
+/// an outlined cut, a see-through outline thicker than its corners are round, or no flat shader) are
 /// convex polygons cut by at most two half-planes per piece, drawn as triangle fans with a fading
 /// ring around them. All buffers are reused, so drawing allocates nothing.
 /// </summary>
@@ -160,14 +160,16 @@ public static class Shapes
     /// bands for the inside, one quad per corner and one strip along each straight edge fading to
     /// clear over a pixel. An opaque outline lies under the inside; a see-through one is a ring that
     /// keeps only what lies outside the inside. A bar filled from the left or the bottom is the kept
-    /// part of one quad. False when the shape is not one it can build (square corners, a clock's cut,
-    /// an outlined cut, a see-through outline thicker than its corners are round), which is then
-    /// drawn as polygons.
+    /// part of one quad. False when the shape is not one it can build (a clock's cut, an outlined cut,
+    /// a see-through outline thicker than its corners are round), which is then drawn as polygons.
     /// </summary>
     internal static bool BuildQuads(Rect r, float radius, Color top, Color bottom, float outlineWidth, Color outline, Cut cut)
     {
         solidCount = softCount = 0;
-        if (radius <= 0 || cut.pieces != 1 || cut.b0.active) return false;
+        if (cut.pieces != 1 || cut.b0.active) return false;
+        // a square corner is a round one too small to see: its soft edge turns the corner round the
+        // point, a pixel out, as every other edge fades
+        radius = MathF.Max(radius, SquareCorner);
         if (cut.a0.active) return CutBox(r, radius, top, bottom, outlineWidth, outline, cut.a0);
         float w = MathF.Min(outlineWidth, MathF.Min(r.width, r.height) * 0.5f);
         bool solid = Solid(r, top, bottom);
@@ -756,6 +758,9 @@ public static class Shapes
     }
 
     const float Feather = 1f;
+
+    /// <summary>The radius a square corner is drawn with: too small for any pixel to show it.</summary>
+    const float SquareCorner = 1e-3f;
 
     static Vector2 EdgeNormal(Vector2 a, Vector2 b, float outwards)
     {

@@ -182,7 +182,7 @@ public sealed class MeshViewTests
         var balls = new[]
         {
             Ball("Near", new Vector3(-2, 0, 0), 3f, new Color(1, 0, 0)),
-            Ball("Far", new Vector3(6, 2, 25), 0.4f, new Color(0, 1, 0)),
+            Ball("Far", new Vector3(6, 2, 25), 0.3f, new Color(0, 1, 0)),
             Ball("Capsule", new Vector3(3, -1, 5), 0.8f, new Color(0, 0, 1), PrimitiveMesh.Capsule),
             Ball("Cut", cam.ScreenToWorldPoint(new Vector3(rect.xMax + 40, rect.center.Y, 20)), 4f, new Color(1, 1, 0)),
         };
@@ -205,7 +205,7 @@ public sealed class MeshViewTests
         // the far ball is drawn from the coarsest level, no larger than the camera says
         var far = balls[1].transform.position;
         var centre = cam.WorldToScreenPoint(far);
-        float radius = cam.WorldToScreenPoint(far + cam.transform.right * 0.2f).X - centre.X;
+        float radius = cam.WorldToScreenPoint(far + cam.transform.right * (balls[1].transform.localScale.X * 0.5f)).X - centre.X;
         Assert.Equal(0, PrimitiveMeshes.LevelFor(PrimitiveMesh.Sphere, radius * 1.5f / 2f));
         foreach (var side in new[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY })
             Assert.True(At(centre + side * (radius + 4)).G < 60, "the far ball is drawn larger than it is");

@@ -223,7 +223,8 @@ public sealed class UIDrawOrderTests
                     (71, 281, 6, 6, Green),          // its top-left corner's gap
                     (100, 300, 340, 360, Red),       // its inside, over the hidden camera
                     (0, 0, 540, 960, c => c.B > 200 && c.R < 60)); // the hidden camera's blue nowhere
-            Assert.True(w.renderer.clearedScreen);
+            // the screen needs no clear: the camera round the panel paints all of it
+            Assert.False(w.renderer.clearedScreen);
             Assert.Equal(1, w.renderer.hiddenCameras);
             Assert.Equal(540 * 270, n[0]);
             Assert.True(n[1] > 20, $"the corner's gap shows {n[1]} green pixels");
@@ -236,7 +237,7 @@ public sealed class UIDrawOrderTests
             w.Camera(default, new Color(0, 1, 0));
             w.Panel(new Vector2(540, 960), new Vector2(1080, 1920), new Color(1, 0, 0, 0.9f));
             var n = w.Frame((0, 0, 540, 960, c => c.G > 15 && c.R > 200));
-            Assert.True(w.renderer.clearedScreen);
+            Assert.False(w.renderer.clearedScreen);
             Assert.Equal(0, w.renderer.hiddenCameras);
             Assert.Equal(540 * 960, n[0]);
         }

@@ -96,7 +96,7 @@ public sealed class Renderer : IDisposable
         }
         // what the UI's opaque panels paint over in full (a menu's backdrop) need not be drawn below them
         ui.Prepare(box);
-        clearedScreen = !ui.Covers(new Rect(sx, sy, sw, sh));
+        clearedScreen = !ui.Covers(new Rect(sx, sy, sw, sh)) && !ClearAroundAView();
         if (clearedScreen)
         {
             if (fills) Raylib.ClearBackground(MeshDrawer.ToRaylib(screenColor));
@@ -121,6 +121,54 @@ public sealed class Renderer : IDisposable
         EdgeFlashDrawer.Draw(box);
         FlatShader.Leave();
         Raylib.EndScissorMode();
+    }
+
+    /// <summary>
+    /// When a camera that paints its whole view (it clears its background) spans the screen's width,
+    /// the screen needs clearing only above and below it: and where the UI's opaque panels cover
+    /// that (the lower half's backdrop under the battle), only the row or two along the view's edge
+    /// where their soft edges blend with what lies below. Clears that when it is a small part of
+    /// the screen (the battle between the see-through top bar and the backdrop), and says whether
+    /// it did.
+    /// </summary>
+    bool ClearAroundAView()
+    {
+        var cams = Camera.allCameras;
+        for (int i = 0; i < cams.Count; i++)
+        {
+            var c = cams[i];
+            if (!c.isActiveAndEnabled || c.view != null || !c.clearBackground) continue;
+            var v = OnScreen(letterbox.ToWindow(c.pixelRect));
+            if (v.width < sw) continue;
+            int top = (int)v.y, bottom = (int)v.yMax;
+            int above = Bare(top, -1), below = Bare(bottom, +1);
+            // software GL clears a part of the window at several times the cost per pixel of a
+            // clear of the whole: worth it for a few rows only
+            if ((above + below) * 4 > sh) return false;
+            var colour = MeshDrawer.ToRaylib(screenColor);
+            // scissored clears, not quads: cheaper to fill on software GL
+            if (above > 0) { Raylib.BeginScissorMode(sx, top - above, sw, above); Raylib.ClearBackground(colour); }
+            if (below > 0) { Raylib.BeginScissorMode(sx, bottom, sw, below); Raylib.ClearBackground(colour); }
+            if (above > 0 || below > 0) Raylib.EndScissorMode();
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// How many rows of the screen next to row <paramref name="edge"/>, going up (<paramref name="way"/>
+    /// -1) or down (+1) from it, may show what lies below the UI: none to two when the UI's opaque
+    /// panels paint every row beyond them to the screen's edge, else all of them.
+    /// </summary>
+    int Bare(int edge, int way)
+    {
+        int all = Math.Max(0, way < 0 ? edge - sy : sy + sh - edge);
+        for (int bare = 0; bare <= 2 && bare < all; bare++)
+        {
+            int y0 = way < 0 ? sy : edge + bare, y1 = way < 0 ? edge - bare : sy + sh;
+            if (ui.Covers(new Rect(sx, y0, sw, y1 - y0))) return bare;
+        }
+        return all;
     }
 
     void DrawCameras(in Letterbox box)

@@ -353,6 +353,75 @@ public sealed class UIDrawOrderTests
         Assert.True(n[3] > 40, $"the blue panel's round corner has {n[3]} blended pixels");
     }
 
+    [Fact]
+    public void A_see_through_shape_among_opaque_panels_blends_over_what_was_before_it_and_under_what_comes_after()
+    {
+        // window pixels (the window is half size)
+        var red = new Color(1, 0, 0);
+        var blue = new Color(0, 0, 1, 0.5f);
+        using (var w = new Window())
+        {
+            // red (50..250), a half see-through blue badge across its right edge (200..300 x 100..150),
+            // yellow apart from both: one run of opaque panels, the badge blended over red
+            w.Panel(new Vector2(300, 300), new Vector2(400, 400), red, radius: 40);
+            w.Panel(new Vector2(500, 250), new Vector2(200, 100), blue, radius: 10);
+            w.Panel(new Vector2(800, 1200), new Vector2(400, 400), new Color(1, 1, 0), radius: 40);
+            int[] n = [];
+            for (int i = 0; i < 2; i++)
+                n = w.Frame(
+                    (205, 105, 40, 40, c => Math.Abs(c.R - 128) < 20 && c.G < 20 && Math.Abs(c.B - 128) < 20), // blue over red
+                    (255, 105, 40, 40, c => c.R < 30 && c.B > 130 && c.B < 175),                               // blue over the backdrop
+                    (310, 510, 180, 180, c => c.R > 240 && c.G > 240 && c.B < 20));                            // yellow
+            Assert.Equal([40 * 40, 40 * 40, 180 * 180], n);
+            Assert.Equal(1, w.renderer.unblendedRuns);
+        }
+        using (var w = new Window())
+        {
+            // green, opaque, over the badge's right part (260..460 x 60..260): drawn after it, it stays on top
+            w.Panel(new Vector2(300, 300), new Vector2(400, 400), red, radius: 40);
+            w.Panel(new Vector2(500, 250), new Vector2(200, 100), blue, radius: 10);
+            w.Panel(new Vector2(720, 320), new Vector2(400, 400), new Color(0, 1, 0), radius: 20);
+            int[] n = [];
+            for (int i = 0; i < 2; i++)
+                n = w.Frame(
+                    (205, 105, 40, 40, c => Math.Abs(c.R - 128) < 20 && c.G < 20 && Math.Abs(c.B - 128) < 20),
+                    (265, 105, 30, 40, Green));
+            Assert.Equal([40 * 40, 30 * 40], n);
+        }
+    }
+
+    [Fact]
+    public void Shapes_clear_of_a_texts_letters_let_it_wait_for_the_next_text_and_shapes_over_its_letters_cover_them()
+    {
+        using (var w = new Window())
+        {
+            // "8" in the middle of a wide rectangle (window 45..495 x 125..275), a panel in the
+            // rectangle's empty left end (window 60..120 x 150..250), then another label: both labels
+            // drawn together once they are drawn from their pictures
+            w.Label(new Vector2(540, 400), new Vector2(900, 300), "8");
+            w.Panel(new Vector2(180, 400), new Vector2(120, 200), new Color(0, 1, 0));
+            w.Label(new Vector2(540, 1200), new Vector2(600, 300), "8");
+            int[] n = [];
+            for (int i = 0; i < 30; i++)
+                n = w.Frame((62, 152, 56, 96, Green), (200, 125, 140, 150, White));
+            Assert.True(w.renderer.textPictures >= 2, "the labels were never drawn from their pictures");
+            Assert.Equal(56 * 96, n[0]);
+            Assert.True(n[1] > 300, $"the first label shows {n[1]} white pixels");
+            Assert.Equal(1, w.renderer.texturedRuns);
+        }
+        using (var w = new Window())
+        {
+            // the same "8" and a panel drawn after it over its right side only (window 282..342 x 160..240)
+            w.Label(new Vector2(540, 400), new Vector2(900, 300), "8");
+            w.Panel(new Vector2(624, 400), new Vector2(120, 160), new Color(0, 1, 0));
+            int[] n = [];
+            for (int i = 0; i < 30; i++) n = w.Frame((282, 160, 60, 80, Green), (200, 125, 80, 150, White));
+            Assert.True(w.renderer.textPictures > 0, "the label was never drawn from its picture");
+            Assert.Equal(60 * 80, n[0]);
+            Assert.True(n[1] > 300, $"the label's left side shows {n[1]} white pixels");
+        }
+    }
+
     /// <summary>Rounded panels in window pixels, on a 540 x 960 screen, and elements' bounds that they do or do not hide.</summary>
     [Theory]
     [InlineData(100, 100, 200, 200, 0, 150, 150, 50, 50, true)]     // well inside a square panel

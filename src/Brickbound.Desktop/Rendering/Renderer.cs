@@ -52,6 +52,9 @@ public sealed class Renderer : IDisposable
 
     /// <summary>Images and texts the last frame left out, hidden under an opaque panel drawn after them.</summary>
     internal int hiddenElements => ui.hiddenCount;
+    /// <summary>Runs of texts and pictures, and of shapes written without blending, in the last frame's UI.</summary>
+    internal int texturedRuns => ui.texturedRuns;
+    internal int unblendedRuns => ui.unblendedRuns;
     /// <summary>Whether the last frame cleared the screen (not when the UI's opaque panels cover all of it).</summary>
     internal bool clearedScreen { get; private set; }
     /// <summary>Cameras the last frame left undrawn, wholly under the UI's opaque panels.</summary>

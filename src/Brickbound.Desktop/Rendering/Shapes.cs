@@ -78,8 +78,11 @@ public static class Shapes
         if (FlatShader.roundsCorners && BuildQuads(r, radius, top, bottom, outlineWidth, outline, cut))
         {
             bool solid = Solid(r, top, bottom) && solidCount > 0;
-            // the opaque panels before may go on without blending, their soft parts after this one's plain part
-            if (!(solid && holdSoft && heldCount + softCount <= held.Length && Apart(solidQuads, solidCount, held, heldCount))) Release();
+            // the opaque panels before may go on without blending, what is held back after this one's
+            // plain part; a blended shape joins what is held back, after all of it
+            bool joins = holdSoft && blendOff && heldCount + solidCount + softCount <= held.Length
+                && (!solid || Apart(solidQuads, solidCount, held, heldCount));
+            if (!joins) Release();
             DrawQuads(solid);
             return;
         }
@@ -448,6 +451,13 @@ public static class Shapes
     {
         if (!solid)
         {
+            if (blendOff)
+            {
+                // behind the opaque panels' soft parts, in order: blended alike once they are let go
+                Hold(solidQuads, solidCount);
+                Hold(softQuads, softCount);
+                return;
+            }
             Send(solidQuads, solidCount);
             Send(softQuads, softCount);
             return;
@@ -457,27 +467,38 @@ public static class Shapes
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableColorBlend();
             blendOff = true;
+            unblendedRuns++;
         }
         Send(solidQuads, solidCount);
         if (holdSoft)
         {
-            Array.Copy(softQuads, 0, held, heldCount, softCount);
-            heldCount += softCount;
+            Hold(softQuads, softCount);
             return;
         }
         Release();
         Send(softQuads, softCount);
     }
 
+    static void Hold(QuadVertex[] quads, int count)
+    {
+        Array.Copy(quads, 0, held, heldCount, count);
+        heldCount += count;
+    }
+
     /// <summary>
     /// Set while the UI draws its panels: the blended soft parts (round corners, soft edges) of an
     /// opaque panel are held back, and blending stays off, for as long as the opaque panels that follow
     /// keep their plain parts clear of them, so a run of such panels (a board's rows) switches blending
-    /// off and on once, not once each. Whoever sets it calls <see cref="Release"/> before drawing
-    /// anything else. Every pixel gets the same colours: what is held back and what passes it touch
-    /// no pixel in common, and an opaque plain part is its own colour over anything.
+    /// off and on once, not once each. The blended shapes that come meanwhile (a badge, a see-through
+    /// pill on a row) are held back too, after what is held already, so they do not end the run.
+    /// Whoever sets it calls <see cref="Release"/> before drawing anything else. Every pixel gets the
+    /// same colours: what is held back keeps its order, what passes it touches none of its pixels, and
+    /// an opaque plain part is its own colour over anything.
     /// </summary>
     internal static bool holdSoft;
+
+    /// <summary>Runs of shapes written without blending so far (each costs two switches of blending); the UI counts its own.</summary>
+    internal static int unblendedRuns;
 
     static readonly QuadVertex[] held = new QuadVertex[4 * 128];
     static int heldCount;

@@ -1,3 +1,4 @@
+using Brickbound.Engine;
 using Raylib_cs;
 
 namespace Brickbound.Desktop.Rendering;
@@ -80,6 +81,21 @@ internal sealed class TextCache : IDisposable
         pictures[key] = entry;
         pixels += area;
         Blit(entry.texture, x + entry.left, y + entry.top);
+        return true;
+    }
+
+    /// <summary>
+    /// The window pixels the text's picture covers when its top-left lands on (<paramref name="x"/>,
+    /// <paramref name="y"/>); false when it has no picture yet.
+    /// </summary>
+    public bool TryArea(in Key key, int x, int y, out Rect area)
+    {
+        if (!pictures.TryGetValue(key, out var entry))
+        {
+            area = default;
+            return false;
+        }
+        area = new Rect(x + entry.left, y + entry.top, entry.texture.Width, entry.texture.Height);
         return true;
     }
 

@@ -29,15 +29,29 @@ internal sealed class TextDrawer(Fonts fonts) : IDisposable
         return d;
     }
 
-    /// <param name="rect">The text's rectangle in window pixels.</param>
-    /// <param name="pixelsPerUnit">Window pixels per reference pixel of this text (window scale times the element's scale).</param>
-    public void Draw(Text t, Rect rect, float pixelsPerUnit)
+    /// <summary>A text laid out for drawing: what <see cref="Draw(in Placed)"/> needs, worked out once.</summary>
+    internal struct Placed
     {
+        internal Layers layers;
+        /// <summary>Drawn from a picture of itself once it settles (it has an outline or a shadow).</summary>
+        internal bool pictured;
+        internal TextCache.Key key;
+        /// <summary>The window pixel the picture's top-left corner lands on.</summary>
+        internal int ox, oy;
+    }
+
+    /// <summary>
+    /// Lays the text out in <paramref name="rect"/> (window pixels), <paramref name="pixelsPerUnit"/>
+    /// window pixels per reference pixel of it (window scale times the element's scale), without
+    /// drawing anything; false when nothing of it would show.
+    /// </summary>
+    public bool Place(Text t, Rect rect, float pixelsPerUnit, out Placed placed)
+    {
+        placed = default;
         string s = t.text;
-        if (string.IsNullOrEmpty(s) || t.color.a <= 0 || rect.width <= 0 || rect.height <= 0) return;
+        if (string.IsNullOrEmpty(s) || t.color.a <= 0 || rect.width <= 0 || rect.height <= 0) return false;
         float size = t.fontSize * pixelsPerUnit;
-        if (!(size > 0.5f)) return;
-        FlatShader.Leave();
+        if (!(size > 0.5f)) return false;
 
         float outline = t.outlineWidth > 0 && t.outlineColor.a > 0 ? t.outlineWidth * pixelsPerUnit : 0;
         int lines = CountLines(s);
@@ -48,13 +62,13 @@ internal sealed class TextDrawer(Fonts fonts) : IDisposable
         {
             float pad = Pad(outline, t.shadow, drawSize);
             float availW = rect.width - 2 * pad, availH = rect.height - 2 * pad;
-            if (availW <= 0 || availH <= 0) return;
+            if (availW <= 0 || availH <= 0) return false;
             float w = WidestLine(face, s, drawSize);
             float h = BlockHeight(lines, drawSize);
             float fit = MathF.Min(1f, MathF.Min(availW / MathF.Max(w, 1e-3f), availH / h));
             if (fit >= 0.9999f) break;
             float wanted = drawSize * fit * 0.995f;
-            if (wanted < 1f) return;
+            if (wanted < 1f) return false;
             // outline and shadow shrink with the text so the look stays the same
             outline *= wanted / drawSize;
             face = fonts.Get(wanted, out drawSize);
@@ -79,14 +93,37 @@ internal sealed class TextDrawer(Fonts fonts) : IDisposable
             shadowColor = MeshDrawer.ToRaylib(new Color(0, 0, 0, 0.45f * t.color.a)),
             outlineColor = MeshDrawer.ToRaylib(t.outlineColor.WithAlpha(t.outlineColor.a * t.color.a)),
         };
+        placed.layers = l;
         // a text with an outline or a shadow is drawn many times over (up to 18 copies of each letter):
         // while it stays the same it is drawn from a picture of itself, one quad
-        if ((l.shadow || l.outline > 0) && DrawCached(l, WidestLine(face, s, drawSize), blockH)) return;
-        DrawLayers(l, Vector2.Zero);
+        if (l.shadow || l.outline > 0)
+        {
+            placed.pictured = true;
+            PictureKey(l, WidestLine(face, s, drawSize), blockH, out placed.key, out placed.ox, out placed.oy);
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// The window pixels a placed text paints, exactly, when it is drawn from its picture this frame
+    /// (the picture holds every pixel its letters, outline and shadow touch); false when that is not known.
+    /// </summary>
+    public bool Footprint(in Placed p, out Rect area)
+    {
+        area = default;
+        return p.pictured && cache.TryArea(p.key, p.ox, p.oy, out area);
+    }
+
+    /// <summary>Draws a placed text: from its picture when there is one, else letter by letter.</summary>
+    public void Draw(in Placed p)
+    {
+        FlatShader.Leave();
+        if (p.pictured && DrawCached(p)) return;
+        DrawLayers(p.layers, Vector2.Zero);
     }
 
     /// <summary>Everything that decides how one text looks once laid out.</summary>
-    struct Layers
+    internal struct Layers
     {
         public Fonts.Face face;
         public string s;
@@ -116,11 +153,8 @@ internal sealed class TextDrawer(Fonts fonts) : IDisposable
 
     static float ShadowDrop(float size, float outline) => MathF.Max(1, size * ShadowOffset) + outline * 0.5f;
 
-    /// <summary>
-    /// Draws the text from its picture in the cache (painting it when it has stayed the same long
-    /// enough); false when it is to be drawn letter by letter this frame.
-    /// </summary>
-    bool DrawCached(in Layers l, float widest, float blockH)
+    /// <summary>The key of a text's picture, and the window pixel its top-left corner lands on.</summary>
+    static void PictureKey(in Layers l, float widest, float blockH, out TextCache.Key key, out int ox, out int oy)
     {
         // the block's extent, grown by what reaches beyond the letters' boxes (outline, shadow, accents)
         float left = l.col switch
@@ -130,15 +164,24 @@ internal sealed class TextDrawer(Fonts fonts) : IDisposable
             _ => l.rect.xMax - l.padding - widest,
         };
         float margin = l.outline + (l.shadow ? ShadowDrop(l.size, l.outline) : 0) + l.size * 0.25f + 2;
-        int ox = (int)MathF.Floor(left - margin), oy = (int)MathF.Floor(l.top - margin);
+        ox = (int)MathF.Floor(left - margin);
+        oy = (int)MathF.Floor(l.top - margin);
         int w = (int)MathF.Ceiling(left + widest + margin) - ox, h = (int)MathF.Ceiling(l.top + blockH + margin) - oy;
         // the picture is the same wherever the text moves by whole pixels
-        var key = new TextCache.Key(l.s, l.face.size, l.size, l.outline, l.shadow, l.col, l.rect.width, l.rect.x - ox, l.top - oy,
+        key = new TextCache.Key(l.s, l.face.size, l.size, l.outline, l.shadow, l.col, l.rect.width, l.rect.x - ox, l.top - oy,
             Pack(l.text), Pack(l.outlineColor), w, h);
-        painting = l;
-        paintShift = new Vector2(-ox, -oy);
+    }
+
+    /// <summary>
+    /// Draws the text from its picture in the cache (painting it when it has stayed the same long
+    /// enough); false when it is to be drawn letter by letter this frame.
+    /// </summary>
+    bool DrawCached(in Placed p)
+    {
+        painting = p.layers;
+        paintShift = new Vector2(-p.ox, -p.oy);
         paintPending ??= () => DrawLayers(painting, paintShift);
-        bool drawn = cache.TryDraw(key, ox, oy, Time.frameCount, paintPending);
+        bool drawn = cache.TryDraw(p.key, p.ox, p.oy, Time.frameCount, paintPending);
         painting = default;
         return drawn;
     }

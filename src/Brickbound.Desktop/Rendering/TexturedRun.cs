@@ -11,8 +11,10 @@ namespace Brickbound.Desktop.Rendering;
 /// same in either order, so a text or a picture waits here, and the waiting ones are drawn together,
 /// in their own order, once a shape would touch one of them (or something else that is drawn
 /// regardless of them comes: a 3D view, particles, the end of the UI). Every pixel still receives
-/// the same draws in the same order. Bounds are generous (an overlap too many only costs a switch);
-/// the list is reused from frame to frame and allocates only when it first grows.
+/// the same draws in the same order. Bounds are generous (an overlap too many only costs a switch),
+/// but for a text drawn from its picture, whose pixels are known exactly: the shapes round a label
+/// (a row's badge, the next row's panel) then pass it by. The list is reused from frame to frame and
+/// allocates only when it first grows.
 /// </summary>
 internal sealed class TexturedRun
 {
@@ -22,14 +24,13 @@ internal sealed class TexturedRun
     public struct Entry
     {
         public Kind kind;
-        public Text? text;
-        public float pixelsPerUnit;
+        public TextDrawer.Placed text;
         public string? sprite;
         public SpriteDrawer? draw;
         public Color tint;
         /// <summary>The element's rectangle in window pixels.</summary>
         public Rect rect;
-        /// <summary>Every pixel the element may touch lies inside.</summary>
+        /// <summary>Every pixel the element may touch lies inside: exactly the pixels of a text drawn from its picture.</summary>
         public Rect bounds;
     }
 

@@ -20,7 +20,7 @@ internal sealed class UIDrawer(Fonts fonts, Action<CameraView, Rect> drawView) :
     readonly SpriteCache sprites = new();
     readonly TexturedRun waiting = new();
     readonly CoveredElements covered = new();
-    Action? drawWaiting;
+    Action? beforeParticles;
     Letterbox box;
     /// <summary>The reference screen in window pixels: what lies wholly outside it is not drawn.</summary>
     Rect screen;
@@ -46,6 +46,12 @@ internal sealed class UIDrawer(Fonts fonts, Action<CameraView, Rect> drawView) :
 
     /// <summary>Images and texts the last frame left out, hidden under an opaque panel drawn after them.</summary>
     public int hiddenCount { get; private set; }
+
+    /// <summary>Runs of texts and pictures the last frame drew (each costs two switches of shader).</summary>
+    public int texturedRuns { get; private set; }
+
+    /// <summary>Runs of shapes the last frame's UI wrote without blending.</summary>
+    public int unblendedRuns { get; private set; }
 
     /// <summary>
     /// Records the frame's walk and finds what is hidden in it; call before anything of the frame is
@@ -84,6 +90,8 @@ internal sealed class UIDrawer(Fonts fonts, Action<CameraView, Rect> drawView) :
     {
         if (!prepared) return;
         prepared = false;
+        texturedRuns = 0;
+        int unblendedBefore = Shapes.unblendedRuns;
         // opaque panels in a row hold back their soft edges (see Shapes.holdSoft): let go of them
         // before anything else is drawn
         Shapes.holdSoft = true;
@@ -97,9 +105,7 @@ internal sealed class UIDrawer(Fonts fonts, Action<CameraView, Rect> drawView) :
                 case Step.Text: DrawText((Text)e.what, e); break;
                 case Step.View: DrawView((CameraView)e.what, e.rect); break;
                 default:
-                    Shapes.holdSoft = false;
-                    Shapes.Release();
-                    ParticleDrawer.DrawCanvas((UICanvas)e.what, box, drawWaiting ??= DrawWaiting);
+                    ParticleDrawer.DrawCanvas((UICanvas)e.what, box, beforeParticles ??= BeforeParticles);
                     Shapes.holdSoft = true;
                     break;
             }
@@ -107,6 +113,7 @@ internal sealed class UIDrawer(Fonts fonts, Action<CameraView, Rect> drawView) :
         Shapes.holdSoft = false;
         Shapes.Release();
         DrawWaiting();
+        unblendedRuns = Shapes.unblendedRuns - unblendedBefore;
         // let go of the elements, so a scene unloaded meanwhile is not held on to
         Array.Clear(elements, 0, count);
     }
@@ -191,10 +198,19 @@ internal sealed class UIDrawer(Fonts fonts, Action<CameraView, Rect> drawView) :
         }
     }
 
+    /// <summary>A canvas's particles are drawn over everything before them: nothing may wait past them.</summary>
+    void BeforeParticles()
+    {
+        Shapes.holdSoft = false;
+        Shapes.Release();
+        DrawWaiting();
+    }
+
     /// <summary>Draws the texts and pictures held back so far, in the order they came.</summary>
     void DrawWaiting()
     {
         if (waiting.count == 0) return;
+        texturedRuns++;
         // drawn with the shapes' holding back off: a picture may be painted with shapes on the way
         bool hold = Shapes.holdSoft;
         Shapes.holdSoft = false;
@@ -202,7 +218,7 @@ internal sealed class UIDrawer(Fonts fonts, Action<CameraView, Rect> drawView) :
         for (int i = 0; i < waiting.count; i++)
         {
             ref readonly var w = ref waiting[i];
-            if (w.kind == TexturedRun.Kind.Text) text.Draw(w.text!, w.rect, w.pixelsPerUnit);
+            if (w.kind == TexturedRun.Kind.Text) text.Draw(w.text);
             else if (!sprites.TryDraw(w.sprite!, w.draw!, w.rect, w.tint, Time.frameCount)) w.draw!(w.rect, w.tint);
         }
         waiting.Clear();
@@ -237,7 +253,11 @@ internal sealed class UIDrawer(Fonts fonts, Action<CameraView, Rect> drawView) :
         var r = e.rect;
         // an outline or a shadow reaches a little beyond the rectangle
         if (!Shows(r, (label.outlineWidth + label.fontSize * 0.1f) * e.scale)) return;
-        waiting.Add(new TexturedRun.Entry { kind = TexturedRun.Kind.Text, text = label, rect = r, pixelsPerUnit = e.scale, bounds = e.bounds });
+        if (!text.Place(label, r, e.scale, out var placed)) return;
+        // laid out now, a text drawn from its picture knows the very pixels it paints: the shapes that
+        // follow need keep clear of its letters only, not of its whole rectangle
+        var bounds = text.Footprint(placed, out var exact) ? exact : e.bounds;
+        waiting.Add(new TexturedRun.Entry { kind = TexturedRun.Kind.Text, text = placed, rect = r, bounds = bounds });
     }
 
     /// <summary>Whether a rectangle, grown by <paramref name="margin"/>, reaches into the screen (off-screen parts of a list or a panel slid away are skipped).</summary>

@@ -158,14 +158,26 @@ public class Transform : Component
 
     public void SetPositionAndRotation(Vector3 p, Quaternion r) { position = p; rotation = r; }
 
-    public int GetSiblingIndex() => _parent == null ? 0 : _parent.children.IndexOf(this);
+    public int GetSiblingIndex() => _parent == null ? 0 : PlaceAmong(_parent.children);
 
     public void SetSiblingIndex(int index)
     {
         if (_parent == null) return;
         var list = _parent.children;
-        list.Remove(this);
+        int at = PlaceAmong(list);
+        if (at >= 0) list.RemoveAt(at);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+    }
+
+    // where this object stands among its parent's children, found by identity: a layer over the
+    // battle holds hundreds of labels and bars, and each number or bar taken again from its pool is
+    // moved to the front of the drawing among them
+    int PlaceAmong(List<Transform> siblings)
+    {
+        var all = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(siblings);
+        for (int i = 0; i < all.Length; i++)
+            if (ReferenceEquals(all[i], this)) return i;
+        return -1;
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);

@@ -182,7 +182,7 @@ public sealed class MeshViewTests
         var balls = new[]
         {
             Ball("Near", new Vector3(-2, 0, 0), 3f, new Color(1, 0, 0)),
-            Ball("Far", new Vector3(6, 2, 25), 0.4f, new Color(0, 1, 0)),
+            Ball("Far", new Vector3(6, 2, 25), 0.3f, new Color(0, 1, 0)),
             Ball("Capsule", new Vector3(3, -1, 5), 0.8f, new Color(0, 0, 1), PrimitiveMesh.Capsule),
             Ball("Cut", cam.ScreenToWorldPoint(new Vector3(rect.xMax + 40, rect.center.Y, 20)), 4f, new Color(1, 1, 0)),
         };
@@ -205,9 +205,106 @@ public sealed class MeshViewTests
         // the far ball is drawn from the coarsest level, no larger than the camera says
         var far = balls[1].transform.position;
         var centre = cam.WorldToScreenPoint(far);
-        float radius = cam.WorldToScreenPoint(far + cam.transform.right * 0.2f).X - centre.X;
+        float radius = cam.WorldToScreenPoint(far + cam.transform.right * (balls[1].transform.localScale.X * 0.5f)).X - centre.X;
         Assert.Equal(0, PrimitiveMeshes.LevelFor(PrimitiveMesh.Sphere, radius * 1.5f / 2f));
         foreach (var side in new[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY })
             Assert.True(At(centre + side * (radius + 4)).G < 60, "the far ball is drawn larger than it is");
+    }
+    /// <summary>
+    /// The colour the shading gives a surface point with normal <paramref name="n"/>, worked out here
+    /// on the CPU: wrapped diffuse on an ambient base, a rim where the surface turns from the eye,
+    /// the glow added on top; an unlit material shows its colour and glow alone.
+    /// </summary>
+    static Vector3 Shaded(Material m, Light light, Vector3 eye, Vector3 p, Vector3 n)
+    {
+        var c = MeshDrawer.ToRaylib(m.color);
+        var baseColour = new Vector3(c.R, c.G, c.B) / 255f;
+        var glow = new Vector3(m.emission.r, m.emission.g, m.emission.b) * m.emission.a;
+        if (m.unlit) return Vector3.Min(baseColour + glow, Vector3.One);
+        var toLight = -Vector3.Normalize(light.transform.forward);
+        float d = Math.Clamp((Vector3.Dot(n, toLight) + 0.35f) / 1.35f, 0f, 1f);
+        float edge = 1f - Math.Clamp(Vector3.Dot(n, Vector3.Normalize(eye - p)), 0f, 1f);
+        float rim = edge * edge * edge * 0.22f;
+        var ambient = new Vector3(light.ambient.r, light.ambient.g, light.ambient.b);
+        var lightColour = new Vector3(light.color.r, light.color.g, light.color.b) * light.intensity;
+        var lit = baseColour * (ambient + lightColour * d) + new Vector3(rim * (0.5f + 0.5f * d));
+        return Vector3.Min(lit + glow, Vector3.One);
+    }
+
+    [Fact]
+    public void Flat_faced_round_and_unlit_meshes_show_the_shading_of_each_point_in_a_real_window()
+    {
+        using var window = new TestWindow(540, 960, "mesh shading");
+        var loop = new GameLoop { draw = window.renderer.Draw };
+        var cam = new GameObject("Cam").AddComponent<Camera>();
+        cam.backgroundColor = new Color(0, 0, 0);
+        cam.viewport = new Rect(0, 0, 1080, 1920);
+        cam.transform.position = new Vector3(0, 5, -9);
+        cam.transform.rotation = Mathf.Euler(22, 0, 0);
+        var light = new GameObject("Sun").AddComponent<Light>();
+        light.transform.rotation = Mathf.Euler(50, -30, 0);
+
+        MeshRenderer Part(PrimitiveMesh mesh, Vector3 at, Vector3 size, Material material, float turn = 0)
+        {
+            var go = new GameObject(mesh.ToString());
+            go.transform.position = at;
+            go.transform.rotation = Mathf.Euler(0, turn, 0);
+            go.transform.localScale = size;
+            var mr = go.AddComponent<MeshRenderer>();
+            mr.mesh = mesh;
+            mr.material = material;
+            return mr;
+        }
+        // a wide floor, a turned box and a ball on it, and a glowing unlit box
+        var floor = Part(PrimitiveMesh.Plane, new Vector3(0, 0, 10), new Vector3(60, 1, 60), new Material(new Color(0.3f, 0.6f, 0.2f)));
+        var box = Part(PrimitiveMesh.Cube, new Vector3(-2.2f, 0.8f, 1), new Vector3(1.6f), new Material(new Color(0.9f, 0.7f, 0.2f)), turn: 35);
+        var ball = Part(PrimitiveMesh.Sphere, new Vector3(2.2f, 1.4f, 1), new Vector3(2.8f), new Material(new Color(0.8f, 0.3f, 0.35f)));
+        var glow = Part(PrimitiveMesh.Cube, new Vector3(0, 0.5f, -2), new Vector3(1f),
+            new Material(new Color(0.2f, 0.2f, 0.5f)) { emission = new Color(0.4f, 0.3f, 0.1f), unlit = true });
+
+        // points on each surface, with the surface's normal there
+        var points = new List<(string what, MeshRenderer mr, Vector3 p, Vector3 n)>();
+        // the floor where the eye looks down on it, between the others and near the horizon
+        foreach (var (x, y) in new[] { (80f, 1860f), (1000f, 1860f), (540f, 960f), (200f, 600f), (880f, 580f), (540f, 520f) })
+        {
+            var near = cam.ScreenToWorldPoint(new Vector3(x, y, 1));
+            var far = cam.ScreenToWorldPoint(new Vector3(x, y, 2));
+            points.Add(("floor", floor, near + (far - near) * (near.Y / (near.Y - far.Y)), Vector3.UnitY));
+        }
+        var turnBox = box.transform.rotation;
+        // the faces the eye sees: the top and two sides
+        foreach (var face in new[] { Vector3.UnitY, Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ })
+        {
+            var n = Vector3.Transform(face, turnBox);
+            var along = Vector3.Transform(face.Y > 0.5f ? new Vector3(0.2f, 0, -0.2f) : new Vector3(0, 0.2f, 0) + Vector3.Cross(face, Vector3.UnitY) * 0.15f, turnBox);
+            var p = box.transform.position + (n * 0.5f + along) * 1.6f;
+            if (Vector3.Dot(n, cam.transform.position - p) > 0.5f) points.Add(("box", box, p, n));
+        }
+        Assert.Equal(3, points.Count(q => q.what == "box"));
+        foreach (var dir in new[] { new Vector3(0, 0, -1), new Vector3(0.5f, 0.4f, -1), new Vector3(-0.6f, -0.2f, -1), new Vector3(0.2f, 0.8f, -0.5f) })
+        {
+            var n = Vector3.Normalize(dir);
+            points.Add(("ball", ball, ball.transform.position + n * 1.4f, n));
+        }
+        // and towards its outline, where the rim shows
+        var toEye = Vector3.Normalize(cam.transform.position - ball.transform.position);
+        foreach (var side in new[] { Vector3.UnitY, -Vector3.UnitY, Vector3.Cross(Vector3.UnitY, toEye) })
+        {
+            var across = Vector3.Normalize(side - toEye * Vector3.Dot(side, toEye));
+            var n = Vector3.Normalize(across + toEye * 0.4f);
+            points.Add(("ball's edge", ball, ball.transform.position + n * 1.4f, n));
+        }
+        points.Add(("unlit box", glow, glow.transform.position + new Vector3(0, 0, -0.5f), -Vector3.UnitZ));
+
+        var shot = TestWindow.DrawFrame(loop);
+        foreach (var (what, mr, p, n) in points)
+        {
+            var screen = cam.WorldToScreenPoint(p);
+            var got = shot[(int)(screen.X / 2), (int)(screen.Y / 2)];
+            var want = Shaded(mr.material, light, cam.transform.position, p, n) * 255f;
+            var diff = new Vector3(MathF.Abs(got.R - want.X), MathF.Abs(got.G - want.Y), MathF.Abs(got.B - want.Z));
+            Assert.True(MathF.Max(diff.X, MathF.Max(diff.Y, diff.Z)) <= 4f,
+                $"the {what} at {p} shows ({got.R}, {got.G}, {got.B}), its shading is ({want.X:F0}, {want.Y:F0}, {want.Z:F0})");
+        }
     }
 }

@@ -20,13 +20,14 @@ public sealed class UIDrawOrderTests
 
     sealed class Window : IDisposable
     {
-        readonly TestWindow window = new(540, 960, "draw order");
+        readonly TestWindow window;
         public Renderer renderer => window.renderer;
         readonly GameLoop loop;
         public readonly UICanvas canvas;
 
-        public Window(bool backdrop = true)
+        public Window(bool backdrop = true, int width = 540, int height = 960)
         {
+            window = new TestWindow(width, height, "draw order");
             loop = new GameLoop { draw = renderer.Draw };
             canvas = new GameObject("Canvas").AddComponent<UICanvas>();
             if (backdrop) Panel(new Vector2(540, 960), new Vector2(1080, 1920), new Color(0.1f, 0.1f, 0.2f));
@@ -222,7 +223,8 @@ public sealed class UIDrawOrderTests
                     (71, 281, 6, 6, Green),          // its top-left corner's gap
                     (100, 300, 340, 360, Red),       // its inside, over the hidden camera
                     (0, 0, 540, 960, c => c.B > 200 && c.R < 60)); // the hidden camera's blue nowhere
-            Assert.True(w.renderer.clearedScreen);
+            // the screen needs no clear: the camera round the panel paints all of it
+            Assert.False(w.renderer.clearedScreen);
             Assert.Equal(1, w.renderer.hiddenCameras);
             Assert.Equal(540 * 270, n[0]);
             Assert.True(n[1] > 20, $"the corner's gap shows {n[1]} green pixels");
@@ -235,10 +237,97 @@ public sealed class UIDrawOrderTests
             w.Camera(default, new Color(0, 1, 0));
             w.Panel(new Vector2(540, 960), new Vector2(1080, 1920), new Color(1, 0, 0, 0.9f));
             var n = w.Frame((0, 0, 540, 960, c => c.G > 15 && c.R > 200));
-            Assert.True(w.renderer.clearedScreen);
+            Assert.False(w.renderer.clearedScreen);
             Assert.Equal(0, w.renderer.hiddenCameras);
             Assert.Equal(540 * 960, n[0]);
         }
+    }
+
+    /// <summary>
+    /// A dialog's opaque panel over part of a 3D view: the view is neither shaded nor copied under it,
+    /// and round it the window is the same to the pixel as with no panel, whether the view is
+    /// smoothed and copied, smoothed and blended over what lies below (a camera that does not
+    /// clear), or drawn straight into a large window.
+    /// </summary>
+    [Theory]
+    [InlineData(540, 960, true)]
+    [InlineData(540, 960, false)]
+    [InlineData(1080, 1920, true)]
+    public void A_view_under_an_opaque_panel_is_left_out_there_and_the_same_to_the_pixel_round_it(int width, int height, bool clears)
+    {
+        using var w = new Window(backdrop: false, width, height);
+        float k = width / 1080f;
+        var view = new Rect(0, 300, 1080, 1000);
+        var cam = w.Camera(view, new Color(0.2f, 0.3f, 0.9f));
+        cam.clearBackground = clears;
+        cam.transform.position = new Vector3(0, 0, -10);
+        new GameObject("Light").AddComponent<Light>();
+        GameObject Shape(Vector2 screen, float depth, float size, Color c, PrimitiveMesh mesh = PrimitiveMesh.Sphere)
+        {
+            var go = new GameObject("Shape");
+            go.transform.position = cam.ScreenToWorldPoint(new Vector3(screen.X, screen.Y, depth));
+            go.transform.localScale = new Vector3(size);
+            go.transform.rotation = Mathf.Euler(30, 40, 0);
+            var mr = go.AddComponent<MeshRenderer>();
+            mr.mesh = mesh;
+            mr.material = new Brickbound.Engine.Material(c);
+            return go;
+        }
+        // the panel spans reference pixels 240..880 x 620..1180, lower in the view than its middle
+        var panelBox = new Rect(240, 620, 640, 560);
+        // lit shapes across each of its edges and corners, a see-through one across its top, one wholly under it
+        Shape(new Vector2(240, 900), 10, 2.5f, new Color(1, 0.6f, 0.1f));
+        Shape(new Vector2(880, 800), 12, 3f, new Color(0.2f, 0.9f, 0.3f), PrimitiveMesh.Cube);
+        Shape(new Vector2(560, 1180), 10, 2f, new Color(0.9f, 0.9f, 0.2f), PrimitiveMesh.Capsule);
+        Shape(new Vector2(250, 630), 11, 2f, new Color(0.8f, 0.2f, 0.8f));
+        Shape(new Vector2(600, 620), 9, 2f, new Color(0.1f, 0.9f, 0.9f, 0.5f));
+        var hidden = Shape(new Vector2(560, 900), 10, 3f, new Color(1, 1, 1), PrimitiveMesh.Cube);
+        // square: what it covers reaches a pixel from its edge, and shapes cut there show how close the view is left out
+        var panel = w.Panel(panelBox.center, panelBox.size, new Color(0.8f, 0.1f, 0.1f));
+
+        panel.gameObject.SetActive(false);
+        var bare = w.Pixels(0, 0, width, height);
+        Assert.Equal(0, w.renderer.pixelsUnderUI);
+        panel.gameObject.SetActive(true);
+        var shot = w.Pixels(0, 0, width, height);
+
+        // every pixel but the panel's and its soft edge's (a pixel round it) as with no panel
+        int differ = 0, round = 0;
+        for (int y = 0; y < height; y++)
+            for (int x = 0; x < width; x++)
+            {
+                if (x >= panelBox.x * k - 1 && x < panelBox.xMax * k + 1 && y >= panelBox.y * k - 1 && y < panelBox.yMax * k + 1) continue;
+                round++;
+                if (!bare[y * width + x].Equals(shot[y * width + x])) differ++;
+            }
+        Assert.True(round > width * height / 2);
+        Assert.Equal(0, differ);
+        // most of the panel's inside was left out of the view
+        float inside = (panelBox.width * k - 2) * (panelBox.height * k - 2);
+        Assert.InRange(w.renderer.pixelsUnderUI, inside, panelBox.width * panelBox.height * k * k);
+        Assert.True(Red(shot[(int)(panelBox.center.Y * k) * width + (int)(panelBox.center.X * k)]));
+
+        if (width * height > 540 * 960) return;
+        // the view's smoothed picture holds its background where the cube under the panel stands, and the shapes round it
+        var picture = w.renderer.ViewPicture(0);
+        var image = Raylib.LoadImageFromTexture(picture.Texture);
+        try
+        {
+            Raylib_cs.Color Texel(Vector2 screen)
+            {
+                int tx = (int)((screen.X - view.x) / view.width * image.Width);
+                int ty = (int)((screen.Y - view.y) / view.height * image.Height);
+                // the picture's rows run from its bottom
+                return Raylib.GetImageColor(image, tx, image.Height - 1 - ty);
+            }
+            var background = clears ? MeshDrawer.ToRaylib(cam.backgroundColor) : new Raylib_cs.Color(0, 0, 0, 0);
+            var under = cam.WorldToScreenPoint(hidden.transform.position);
+            Assert.Equal(background, Texel(new Vector2(under.X, under.Y)));
+            // the shapes on the panel's edges, kept where the window pixels beside the panel read them
+            foreach (var edge in new[] { new Vector2(240, 900), new Vector2(880, 800), new Vector2(560, 1180), new Vector2(600, 620) })
+                Assert.NotEqual(background, Texel(edge));
+        }
+        finally { Raylib.UnloadImage(image); }
     }
 
     [Fact]

@@ -42,6 +42,31 @@ internal sealed class CoveredElements
         return false;
     }
 
+    /// <summary>
+    /// The whole pixels of <paramref name="window"/> (on <paramref name="screen"/>) that the largest of
+    /// the areas added so far paints over; false when none covers a pixel of it. What is drawn there
+    /// before the UI never shows (a dialog's panel over part of the battle).
+    /// </summary>
+    public bool LargestWithin(Rect window, Rect screen, out PixelRect part)
+    {
+        part = default;
+        float wx0 = MathF.Max(window.x, screen.x), wy0 = MathF.Max(window.y, screen.y);
+        float wx1 = MathF.Min(window.xMax, screen.xMax), wy1 = MathF.Min(window.yMax, screen.yMax);
+        long best = 0;
+        for (int i = 0; i < count; i++)
+        {
+            var a = areas[i];
+            // only pixels wholly inside the area count
+            int x0 = (int)MathF.Ceiling(MathF.Max(a.x, wx0)), y0 = (int)MathF.Ceiling(MathF.Max(a.y, wy0));
+            int x1 = (int)MathF.Floor(MathF.Min(a.xMax, wx1)), y1 = (int)MathF.Floor(MathF.Min(a.yMax, wy1));
+            long size = x1 > x0 && y1 > y0 ? (long)(x1 - x0) * (y1 - y0) : 0;
+            if (size <= best) continue;
+            best = size;
+            part = new PixelRect(x0, y0, x1 - x0, y1 - y0);
+        }
+        return best > 0;
+    }
+
     /// <summary>Adds an area a panel paints opaque (an element drawn before it, and wholly inside, is hidden).</summary>
     public void Add(Rect a)
     {
@@ -98,4 +123,11 @@ internal sealed class CoveredElements
 
     static Rect Inset(Rect r, float left, float top, float right, float bottom) =>
         new(r.x + left, r.y + top, r.width - left - right, r.height - top - bottom);
+}
+
+/// <summary>A rectangle of whole window pixels, from its top-left corner.</summary>
+internal readonly record struct PixelRect(int x, int y, int width, int height)
+{
+    public int xMax => x + width;
+    public int yMax => y + height;
 }

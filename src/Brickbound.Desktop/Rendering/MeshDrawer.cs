@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Brickbound.Engine;
 using Raylib_cs;
 using EngineMaterial = Brickbound.Engine.Material;
@@ -18,60 +19,149 @@ namespace Brickbound.Desktop.Rendering;
 /// </summary>
 internal sealed class MeshDrawer : IDisposable
 {
-    const string VertexShader = """
+    // The toy-like shading: a wrapped diffuse, so the shadow side still shows its colour like painted
+    // plastic, on an ambient base, and a faint rim where the surface turns away from the eye:
+    //   d = clamp((n·toLight + 0.35) / 1.35),  rim = (1 - clamp(n·toEye))³ · 0.22
+    //   colour = min(base·(ambient + light·d) + rim·(0.5 + 0.5·d) + emission, 1)
+    // It comes in two programs. A round shape's normal changes across each triangle, so everything
+    // is worked out per pixel. A shape of flat faces (a box, a plane) has one normal per face, so
+    // all but the rim is the same over the face and is worked out once per vertex; the rim's n·toEye
+    // is the same sum per pixel, with the eye's direction still normalised per pixel. The ground and
+    // the stripes, most of the picture, are flat faces. Unlit meshes are flat colour, drawn with the
+    // faceted program and no rim.
+
+    const string RoundVertexShader = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        out vec3 worldPos;
+        uniform vec3 viewPos;
+        out vec3 toEye;
         out vec3 worldNormal;
         void main()
         {
-            worldPos = vec3(matModel * vec4(vertexPosition, 1.0));
+            toEye = viewPos - vec3(matModel * vec4(vertexPosition, 1.0));
             worldNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    const string FragmentShader = """
+    const string RoundFragmentShader = """
         #version 330
-        in vec3 worldPos;
+        in vec3 toEye;
         in vec3 worldNormal;
         uniform vec4 colDiffuse;
         uniform vec3 emission;
-        uniform float unlit;
         uniform vec3 lightDir;     // the way the light travels
         uniform vec3 lightColor;   // colour times intensity
         uniform vec3 ambient;
-        uniform vec3 viewPos;
         out vec4 finalColor;
         void main()
         {
-            vec3 base = colDiffuse.rgb;
-            vec3 lit = base;
-            if (unlit < 0.5)
-            {
-                vec3 n = normalize(worldNormal);
-                vec3 toLight = -lightDir;
-                // wrapped diffuse: the shadow side still shows its colour, like painted plastic
-                float d = clamp((dot(n, toLight) + 0.35) / 1.35, 0.0, 1.0);
-                vec3 toEye = normalize(viewPos - worldPos);
-                float edge = 1.0 - clamp(dot(n, toEye), 0.0, 1.0);
-                float rim = edge * edge * edge * 0.22;
-                lit = base * (ambient + lightColor * d) + vec3(rim) * (0.5 + 0.5 * d);
-            }
+            vec3 n = normalize(worldNormal);
+            float d = clamp((dot(n, -lightDir) + 0.35) / 1.35, 0.0, 1.0);
+            float edge = 1.0 - clamp(dot(n, normalize(toEye)), 0.0, 1.0);
+            float rim = edge * edge * edge * 0.22;
+            vec3 lit = colDiffuse.rgb * (ambient + lightColor * d) + vec3(rim) * (0.5 + 0.5 * d);
             finalColor = vec4(min(lit + emission, vec3(1.0)), colDiffuse.a);
         }
         """;
+
+    const string FacetedVertexShader = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 colDiffuse;
+        uniform vec3 emission;
+        uniform float unlit;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform vec3 viewPos;
+        out vec3 toEye;
+        flat out vec3 faceNormal;
+        flat out vec3 faceColour;  // everything but the rim, emission included
+        flat out float rimWeight;
+        void main()
+        {
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            toEye = viewPos - vec3(matModel * vec4(vertexPosition, 1.0));
+            faceNormal = n;
+            vec3 base = colDiffuse.rgb;
+            if (unlit < 0.5)
+            {
+                float d = clamp((dot(n, -lightDir) + 0.35) / 1.35, 0.0, 1.0);
+                faceColour = base * (ambient + lightColor * d) + emission;
+                rimWeight = 0.22 * (0.5 + 0.5 * d);
+            }
+            else
+            {
+                faceColour = base + emission;
+                rimWeight = 0.0;
+            }
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    const string FacetedFragmentShader = """
+        #version 330
+        in vec3 toEye;
+        flat in vec3 faceNormal;
+        flat in vec3 faceColour;
+        flat in float rimWeight;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            float edge = 1.0 - clamp(dot(faceNormal, toEye) * inversesqrt(dot(toEye, toEye)), 0.0, 1.0);
+            finalColor = vec4(min(faceColour + vec3(edge * edge * edge * rimWeight), vec3(1.0)), colDiffuse.a);
+        }
+        """;
+
+    /// <summary>One of the two shading programs, with its uniforms' places and the values it holds this pass.</summary>
+    sealed class Shading
+    {
+        public readonly Shader shader;
+        public readonly int mvp, model, normal, colour, emission, unlit, lightDir, lightColor, ambient, viewPos;
+        public Vector4 heldColour;
+        public Vector3 heldEmission;
+        public float heldUnlit;
+
+        public Shading(string vertex, string fragment)
+        {
+            shader = Raylib.LoadShaderFromMemory(vertex, fragment);
+            if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("a mesh shader did not compile");
+            mvp = Raylib.GetShaderLocation(shader, "mvp");
+            model = Raylib.GetShaderLocation(shader, "matModel");
+            normal = Raylib.GetShaderLocation(shader, "matNormal");
+            colour = Raylib.GetShaderLocation(shader, "colDiffuse");
+            emission = Raylib.GetShaderLocation(shader, "emission");
+            unlit = Raylib.GetShaderLocation(shader, "unlit");
+            lightDir = Raylib.GetShaderLocation(shader, "lightDir");
+            lightColor = Raylib.GetShaderLocation(shader, "lightColor");
+            ambient = Raylib.GetShaderLocation(shader, "ambient");
+            viewPos = Raylib.GetShaderLocation(shader, "viewPos");
+        }
+
+        /// <summary>Forgets what it holds, so that the next mesh sends its own values.</summary>
+        public void Forget()
+        {
+            heldColour = new Vector4(-1);
+            heldEmission = new Vector3(-1);
+            heldUnlit = -1;
+        }
+    }
 
     /// <summary>Each shape's meshes by level of detail, coarsest first.</summary>
     readonly Mesh[][] meshes;
     /// <summary>Each shape's bounding radius about its centre, in object units.</summary>
     readonly float[] boundingRadius;
-    readonly Shader shader;
-    readonly int locMvp, locModel, locNormal, locColour, locEmission, locUnlit, locLightDir, locLightColor, locAmbient, locViewPos;
+    readonly Shading round, faceted;
     Light? cachedLight;
 
     public unsafe MeshDrawer()
@@ -89,18 +179,8 @@ internal sealed class MeshDrawer : IDisposable
             }
         }
 
-        shader = Raylib.LoadShaderFromMemory(VertexShader, FragmentShader);
-        if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("the mesh shader did not compile");
-        locMvp = Raylib.GetShaderLocation(shader, "mvp");
-        locModel = Raylib.GetShaderLocation(shader, "matModel");
-        locNormal = Raylib.GetShaderLocation(shader, "matNormal");
-        locColour = Raylib.GetShaderLocation(shader, "colDiffuse");
-        locEmission = Raylib.GetShaderLocation(shader, "emission");
-        locUnlit = Raylib.GetShaderLocation(shader, "unlit");
-        locLightDir = Raylib.GetShaderLocation(shader, "lightDir");
-        locLightColor = Raylib.GetShaderLocation(shader, "lightColor");
-        locAmbient = Raylib.GetShaderLocation(shader, "ambient");
-        locViewPos = Raylib.GetShaderLocation(shader, "viewPos");
+        round = new Shading(RoundVertexShader, RoundFragmentShader);
+        faceted = new Shading(FacetedVertexShader, FacetedFragmentShader);
     }
 
     /// <summary>The camera's view: world to camera space (x right, y up, z forward), for row vectors.</summary>
@@ -239,8 +319,9 @@ internal sealed class MeshDrawer : IDisposable
     /// The solid meshes go first, the latest placed first: a scene is built from the ground up, so
     /// what was placed later mostly stands on or in front of what was placed before, and drawn first
     /// it hides the ground below it from the shading, which then costs nothing there (the depth test
-    /// makes the picture the same in any order). See-through meshes follow in their own order, over
-    /// every solid one.
+    /// makes the picture the same in any order). The round ones (the figures, mostly) go before the
+    /// flat-faced ones (the ground), so that each program is taken up once. See-through meshes
+    /// follow in their own order, over every solid one.
     ///
     /// The GL calls are made here rather than through raylib's mesh drawing, which binds a texture the
     /// shader never reads and switches the shader off and on again for every mesh; a value a mesh
@@ -249,23 +330,29 @@ internal sealed class MeshDrawer : IDisposable
     public unsafe void Draw(Camera cam, int pixelHeight)
     {
         var pass = new Pass(ViewMatrix(cam), ProjectionMatrix(cam), new ViewVolume(cam, pixelHeight));
+        FindLight(cam, ref pass);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
-        Rlgl.EnableShader(shader.Id);
-        SetLight(cam);
 
         var all = MeshRenderer.all;
         int mask = cam.cullingMask;
-        bool anySeeThrough = false;
+        bool anySeeThrough = false, anyFaceted = false;
         for (int i = all.Count - 1; i >= 0; i--)
         {
             var mr = all[i];
             if (!Shows(mr, mask, out var mat)) continue;
             if (mat.color.a < 1) anySeeThrough = true;
-            else DrawMesh(ref pass, mr, mat);
+            else if (Faceted(mr, mat)) anyFaceted = true;
+            else DrawMesh(ref pass, round, mr, mat);
         }
+        if (anyFaceted)
+            for (int i = all.Count - 1; i >= 0; i--)
+            {
+                var mr = all[i];
+                if (Shows(mr, mask, out var mat) && mat.color.a >= 1 && Faceted(mr, mat)) DrawMesh(ref pass, faceted, mr, mat);
+            }
         if (anySeeThrough)
         {
             // they blend over what lies behind them and hide nothing
@@ -273,7 +360,7 @@ internal sealed class MeshDrawer : IDisposable
             for (int i = 0; i < all.Count; i++)
             {
                 var mr = all[i];
-                if (Shows(mr, mask, out var mat) && mat.color.a < 1) DrawMesh(ref pass, mr, mat);
+                if (Shows(mr, mask, out var mat) && mat.color.a < 1) DrawMesh(ref pass, Faceted(mr, mat) ? faceted : round, mr, mat);
             }
             Rlgl.EnableDepthMask();
         }
@@ -284,18 +371,37 @@ internal sealed class MeshDrawer : IDisposable
         Rlgl.DisableDepthTest();
     }
 
-    /// <summary>One camera's drawing: its matrices and view, and the values the shader holds from the mesh before.</summary>
+    /// <summary>Whether a mesh is drawn with the faceted program: every face flat, or no lighting at all.</summary>
+    static bool Faceted(MeshRenderer mr, EngineMaterial mat) =>
+        mat.unlit || mr.mesh is PrimitiveMesh.Cube or PrimitiveMesh.Plane or PrimitiveMesh.Quad;
+
+    /// <summary>One camera's drawing: its matrices, view and light, and which programs it has taken up.</summary>
     struct Pass(Matrix4x4 view, Matrix4x4 projection, ViewVolume volume)
     {
         public readonly Matrix4x4 view = view, viewProjection = view * projection;
         public readonly ViewVolume volume = volume;
-        // values no mesh has, so that the first mesh sends its own
-        public Vector4 colour = new(-1);
-        public Vector3 emission = new(-1);
-        public float unlit = -1;
+        public Vector3 lightDir, lightColor, ambient, eye;
+        public Shading? current;
+        public bool roundReady, facetedReady;
     }
 
-    unsafe void DrawMesh(ref Pass pass, MeshRenderer mr, EngineMaterial mat)
+    /// <summary>Makes <paramref name="p"/> the program in use; the first time in a pass it is given the light and forgets what it held.</summary>
+    unsafe void Use(ref Pass pass, Shading p)
+    {
+        if (pass.current == p) return;
+        pass.current = p;
+        Rlgl.EnableShader(p.shader.Id);
+        ref bool ready = ref p == round ? ref pass.roundReady : ref pass.facetedReady;
+        if (ready) return;
+        ready = true;
+        p.Forget();
+        Rlgl.SetUniform(p.lightDir, Unsafe.AsPointer(ref pass.lightDir), (int)ShaderUniformDataType.Vec3, 1);
+        Rlgl.SetUniform(p.lightColor, Unsafe.AsPointer(ref pass.lightColor), (int)ShaderUniformDataType.Vec3, 1);
+        Rlgl.SetUniform(p.ambient, Unsafe.AsPointer(ref pass.ambient), (int)ShaderUniformDataType.Vec3, 1);
+        Rlgl.SetUniform(p.viewPos, Unsafe.AsPointer(ref pass.eye), (int)ShaderUniformDataType.Vec3, 1);
+    }
+
+    unsafe void DrawMesh(ref Pass pass, Shading p, MeshRenderer mr, EngineMaterial mat)
     {
         var model = mr.transform.localToWorldMatrix;
         int kind = (int)mr.mesh;
@@ -308,20 +414,22 @@ internal sealed class MeshDrawer : IDisposable
         var mesh = levels.Length == 1 ? levels[0]
             : levels[PrimitiveMeshes.LevelFor(mr.mesh, pass.volume.PixelsAcross(0.5f * stretch, centre, radius))];
 
+        Use(ref pass, p);
         // the colour goes through bytes, as every other colour the game draws does
         var c = ToRaylib(mat.color);
         var rgba = new Vector4(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
-        if (rgba != pass.colour) { pass.colour = rgba; Rlgl.SetUniform(locColour, &rgba, (int)ShaderUniformDataType.Vec4, 1); }
+        if (rgba != p.heldColour) { p.heldColour = rgba; Rlgl.SetUniform(p.colour, &rgba, (int)ShaderUniformDataType.Vec4, 1); }
         var e = new Vector3(mat.emission.r, mat.emission.g, mat.emission.b) * mat.emission.a;
-        if (e != pass.emission) { pass.emission = e; Rlgl.SetUniform(locEmission, &e, (int)ShaderUniformDataType.Vec3, 1); }
+        if (e != p.heldEmission) { p.heldEmission = e; Rlgl.SetUniform(p.emission, &e, (int)ShaderUniformDataType.Vec3, 1); }
+        // only the faceted program draws unlit meshes
         float u = mat.unlit ? 1f : 0f;
-        if (u != pass.unlit) { pass.unlit = u; Rlgl.SetUniform(locUnlit, &u, (int)ShaderUniformDataType.Float, 1); }
+        if (p.unlit >= 0 && u != p.heldUnlit) { p.heldUnlit = u; Rlgl.SetUniform(p.unlit, &u, (int)ShaderUniformDataType.Float, 1); }
 
         // raylib's matrices are for column vectors: ours transposed; the normals' matrix, the
         // inverse's transpose, is then the inverse itself
-        Rlgl.SetUniformMatrix(locModel, Matrix4x4.Transpose(model));
-        Rlgl.SetUniformMatrix(locNormal, Matrix4x4.Invert(model, out var inverse) ? inverse : Matrix4x4.Identity);
-        Rlgl.SetUniformMatrix(locMvp, Matrix4x4.Transpose(model * pass.viewProjection));
+        Rlgl.SetUniformMatrix(p.model, Matrix4x4.Transpose(model));
+        Rlgl.SetUniformMatrix(p.normal, Matrix4x4.Invert(model, out var inverse) ? inverse : Matrix4x4.Identity);
+        Rlgl.SetUniformMatrix(p.mvp, Matrix4x4.Transpose(model * pass.viewProjection));
 
         bool mirrored = model.GetDeterminant() < 0;
         if (mirrored) Rlgl.SetCullFace(0); // a mirrored object turns its faces inside out
@@ -332,8 +440,8 @@ internal sealed class MeshDrawer : IDisposable
 
     static readonly EngineMaterial fallbackMaterial = new();
 
-    /// <summary>The light and the eye, for the shader in use.</summary>
-    unsafe void SetLight(Camera cam)
+    /// <summary>The scene's light and the camera's eye, for the pass.</summary>
+    void FindLight(Camera cam, ref Pass pass)
     {
         if (cachedLight == null || !cachedLight.IsAlive() || !cachedLight.isActiveAndEnabled)
             cachedLight = GameObject.FindObjectOfType<Light>();
@@ -354,11 +462,10 @@ internal sealed class MeshDrawer : IDisposable
             color = new Vector3(0.4f);
             ambient = new Vector3(0.6f);
         }
-        var eye = cam.transform.position;
-        Rlgl.SetUniform(locLightDir, &dir, (int)ShaderUniformDataType.Vec3, 1);
-        Rlgl.SetUniform(locLightColor, &color, (int)ShaderUniformDataType.Vec3, 1);
-        Rlgl.SetUniform(locAmbient, &ambient, (int)ShaderUniformDataType.Vec3, 1);
-        Rlgl.SetUniform(locViewPos, &eye, (int)ShaderUniformDataType.Vec3, 1);
+        pass.lightDir = dir;
+        pass.lightColor = color;
+        pass.ambient = ambient;
+        pass.eye = cam.transform.position;
     }
 
     internal static Raylib_cs.Color ToRaylib(Color c) => new(
@@ -369,6 +476,7 @@ internal sealed class MeshDrawer : IDisposable
     {
         foreach (var levels in meshes)
             foreach (var m in levels) Raylib.UnloadMesh(m);
-        Raylib.UnloadShader(shader);
+        Raylib.UnloadShader(round.shader);
+        Raylib.UnloadShader(faceted.shader);
     }
 }

@@ -18,8 +18,15 @@ namespace Brickbound.Desktop.Rendering;
 /// </summary>
 internal static class PrimitiveMeshes
 {
-    /// <summary>The round shapes' levels, coarsest first: slices around Y, and stacks from pole to pole (even).</summary>
-    static readonly (int slices, int stacks)[] roundLevels = [(8, 6), (12, 8), (16, 12), (24, 16)];
+    /// <summary>
+    /// The round shapes' levels, coarsest first: slices around Y, and stacks from pole to pole (even).
+    /// Each is the one of fewest triangles whose outline keeps within the bound up to a larger size
+    /// than the level before (a slice spans twice the angle a stack does, so the two are best kept
+    /// about as long, two slices to a stack); a figure's parts fall between a few pixels and twenty
+    /// across, so the steps are close there. The finest is the shape drawn up close.
+    /// </summary>
+    static readonly (int slices, int stacks)[] roundLevels =
+        [(8, 4), (8, 6), (12, 6), (12, 8), (16, 8), (18, 10), (20, 10), (22, 12), (24, 12), (24, 16)];
 
     /// <summary>How far, in pixels, an outline may stray from the true curve.</summary>
     public const float MaxOutlineError = 1f / 3f;

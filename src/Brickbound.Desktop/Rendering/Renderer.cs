@@ -59,6 +59,10 @@ public sealed class Renderer : IDisposable
     internal bool clearedScreen { get; private set; }
     /// <summary>Cameras the last frame left undrawn, wholly under the UI's opaque panels.</summary>
     internal int hiddenCameras { get; private set; }
+    /// <summary>Window pixels of the last frame's camera views left undrawn, under the UI's opaque panels.</summary>
+    internal int pixelsUnderUI { get; private set; }
+    /// <summary>The off-screen picture of the <paramref name="slot"/>-th smoothed view of the last frame.</summary>
+    internal RenderTexture2D ViewPicture(int slot) => supersampler.Target(slot);
 
     /// <summary>The letterbox of the last drawn frame.</summary>
     public Letterbox letterbox { get; private set; }
@@ -85,6 +89,7 @@ public sealed class Renderer : IDisposable
 
         box.ScreenPixels(out sx, out sy, out sw, out sh);
         slot = 0;
+        pixelsUnderUI = 0;
         // the screen fills the window (no bars): one clear of the whole window, the cheapest fill there is
         bool fills = sx <= 0 && sy <= 0 && sx + sw >= ww && sy + sh >= wh;
         if (!fills)
@@ -94,7 +99,7 @@ public sealed class Renderer : IDisposable
         }
         // what the UI's opaque panels paint over in full (a menu's backdrop) need not be drawn below them
         ui.Prepare(box);
-        clearedScreen = !ui.Covers(new Rect(sx, sy, sw, sh));
+        clearedScreen = !ui.Covers(new Rect(sx, sy, sw, sh)) && !ClearAroundAView();
         if (clearedScreen)
         {
             if (fills) Raylib.ClearBackground(MeshDrawer.ToRaylib(screenColor));
@@ -119,6 +124,54 @@ public sealed class Renderer : IDisposable
         EdgeFlashDrawer.Draw(box);
         FlatShader.Leave();
         Raylib.EndScissorMode();
+    }
+
+    /// <summary>
+    /// When a camera that paints its whole view (it clears its background) spans the screen's width,
+    /// the screen needs clearing only above and below it: and where the UI's opaque panels cover
+    /// that (the lower half's backdrop under the battle), only the row or two along the view's edge
+    /// where their soft edges blend with what lies below. Clears that when it is a small part of
+    /// the screen (the battle between the see-through top bar and the backdrop), and says whether
+    /// it did.
+    /// </summary>
+    bool ClearAroundAView()
+    {
+        var cams = Camera.allCameras;
+        for (int i = 0; i < cams.Count; i++)
+        {
+            var c = cams[i];
+            if (!c.isActiveAndEnabled || c.view != null || !c.clearBackground) continue;
+            var v = OnScreen(letterbox.ToWindow(c.pixelRect));
+            if (v.width < sw) continue;
+            int top = (int)v.y, bottom = (int)v.yMax;
+            int above = Bare(top, -1), below = Bare(bottom, +1);
+            // software GL clears a part of the window at several times the cost per pixel of a
+            // clear of the whole: worth it for a few rows only
+            if ((above + below) * 4 > sh) return false;
+            var colour = MeshDrawer.ToRaylib(screenColor);
+            // scissored clears, not quads: cheaper to fill on software GL
+            if (above > 0) { Raylib.BeginScissorMode(sx, top - above, sw, above); Raylib.ClearBackground(colour); }
+            if (below > 0) { Raylib.BeginScissorMode(sx, bottom, sw, below); Raylib.ClearBackground(colour); }
+            if (above > 0 || below > 0) Raylib.EndScissorMode();
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// How many rows of the screen next to row <paramref name="edge"/>, going up (<paramref name="way"/>
+    /// -1) or down (+1) from it, may show what lies below the UI: none to two when the UI's opaque
+    /// panels paint every row beyond them to the screen's edge, else all of them.
+    /// </summary>
+    int Bare(int edge, int way)
+    {
+        int all = Math.Max(0, way < 0 ? edge - sy : sy + sh - edge);
+        for (int bare = 0; bare <= 2 && bare < all; bare++)
+        {
+            int y0 = way < 0 ? sy : edge + bare, y1 = way < 0 ? edge - bare : sy + sh;
+            if (ui.Covers(new Rect(sx, y0, sw, y1 - y0))) return bare;
+        }
+        return all;
     }
 
     void DrawCameras(in Letterbox box)
@@ -149,7 +202,9 @@ public sealed class Renderer : IDisposable
                 hidden++;
                 continue;
             }
-            DrawCamera(cam, view);
+            // the part of it a dialog's panel paints over is neither shaded nor copied
+            if (!ui.CoveredPart(OnScreen(view), out var under)) under = default;
+            DrawCamera(cam, view, under);
         }
         hiddenCameras = hidden;
     }
@@ -187,7 +242,7 @@ public sealed class Renderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         // the camera sets its own scissor and may draw off-screen first: the screen's scissor comes back after
         Raylib.EndScissorMode();
-        DrawCamera(view.camera!, window);
+        DrawCamera(view.camera!, window, default);
         Raylib.BeginScissorMode(sx, sy, sw, sh);
     }
 
@@ -200,8 +255,11 @@ public sealed class Renderer : IDisposable
         return x1 > x0 && y1 > y0 ? new Rect(x0, y0, x1 - x0, y1 - y0) : default;
     }
 
-    /// <summary>Draws one camera into <paramref name="view"/> (window pixels), clipped to the reference screen.</summary>
-    void DrawCamera(Camera cam, Rect view)
+    /// <summary>
+    /// Draws one camera into <paramref name="view"/> (window pixels), clipped to the reference screen,
+    /// but for the window pixels of <paramref name="under"/>, which the UI paints over later.
+    /// </summary>
+    void DrawCamera(Camera cam, Rect view, PixelRect under)
     {
         int vx = (int)MathF.Round(view.x), vy = (int)MathF.Round(view.y);
         int vw = (int)MathF.Round(view.xMax) - vx, vh = (int)MathF.Round(view.yMax) - vy;
@@ -222,26 +280,35 @@ public sealed class Renderer : IDisposable
             }
             return;
         }
-        if (Supersampler.FactorFor(vw, vh) > 1f) DrawSupersampled(cam, vx, vy, vw, vh, x0, y0, x1 - x0, y1 - y0);
+        pixelsUnderUI += under.width * under.height;
+        if (Supersampler.FactorFor(vw, vh) > 1f) DrawSupersampled(cam, vx, vy, vw, vh, x0, y0, x1 - x0, y1 - y0, under);
         // the window's own framebuffer size: rlgl's still holds the last render target's once one was
         // drawn into (an icon painted), which put the view and the whole UI off the window
-        else DrawDirect(cam, vx, vy, vw, vh, x0, y0, x1 - x0, y1 - y0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        else DrawDirect(cam, vx, vy, vw, vh, x0, y0, x1 - x0, y1 - y0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), under);
     }
 
     /// <summary>Draws a camera straight into the window, in its viewport.</summary>
-    void DrawDirect(Camera cam, int vx, int vy, int vw, int vh, int cx, int cy, int cw, int ch, int fbw, int fbh)
+    void DrawDirect(Camera cam, int vx, int vy, int vw, int vh, int cx, int cy, int cw, int ch, int fbw, int fbh, PixelRect under)
     {
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginScissorMode(cx, cy, cw, ch);
         Rlgl.Viewport(vx, fbh - (vy + vh), vw, vh);
         Clear(cam, keepColour: !cam.clearBackground);
+        if (under.width > 0)
+        {
+            Supersampler.ShutOut(under.x, under.y, under.width, under.height);
+            Raylib.BeginScissorMode(cx, cy, cw, ch);
+        }
         meshes.Draw(cam, vh);
         Rlgl.Viewport(0, 0, fbw, fbh);
         Raylib.EndScissorMode();
     }
 
-    /// <summary>Draws a camera larger off-screen (unless it was this frame already), then shrinks it into its viewport.</summary>
-    void DrawSupersampled(Camera cam, int vx, int vy, int vw, int vh, int cx, int cy, int cw, int ch)
+    /// <summary>
+    /// Draws a camera larger off-screen (unless it was this frame already), then shrinks it into its
+    /// viewport, leaving out the window pixels of <paramref name="under"/> (inside the viewport).
+    /// </summary>
+    void DrawSupersampled(Camera cam, int vx, int vy, int vw, int vh, int cx, int cy, int cw, int ch, PixelRect under)
     {
         RenderTexture2D target = default;
         for (int i = 0; i < earlyCount; i++)
@@ -252,40 +319,76 @@ public sealed class Renderer : IDisposable
                 early[i].cam = null!;
                 break;
             }
-        if (target.Id == 0) DrawOffScreen(cam, target = supersampler.Target(slot++, vw, vh));
+        if (target.Id == 0)
+        {
+            target = supersampler.Target(slot++, vw, vh);
+            DrawOffScreen(cam, target, TargetPart(under, vx, vy, vw, vh, target.Texture.Width, target.Texture.Height));
+        }
 
-        Raylib.BeginScissorMode(cx, cy, cw, ch);
         FlatShader.Leave();
         var tex = target.Texture;
+        var source = new Rectangle(0, 0, tex.Width, -tex.Height);
+        var dest = new Rectangle(vx, vy, vw, vh);
+        // a view that paints its own background covers what lies below: copied, not blended,
+        // which software GL fills for less; one that does not holds colour already weighted by coverage
         if (cam.clearBackground)
         {
-            // a view that paints its own background covers what lies below: copied, not blended,
-            // which software GL fills for less and which lets it drop the work hidden under the view
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableColorBlend();
-            Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), new Rectangle(vx, vy, vw, vh),
-                System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
+        }
+        else Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        if (under.width <= 0) CopyPart(tex, source, dest, cx, cy, cw, ch);
+        else
+        {
+            // the bands round the covered block: above and below it the whole width, beside it its height
+            int x1 = cx + cw, y1 = cy + ch;
+            CopyPart(tex, source, dest, cx, cy, cw, under.y - cy);
+            CopyPart(tex, source, dest, cx, under.yMax, cw, y1 - under.yMax);
+            CopyPart(tex, source, dest, cx, under.y, under.x - cx, under.height);
+            CopyPart(tex, source, dest, under.xMax, under.y, x1 - under.xMax, under.height);
+        }
+        if (cam.clearBackground)
+        {
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableColorBlend();
         }
-        else
-        {
-            // the target holds colour already weighted by coverage
-            Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-            Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), new Rectangle(vx, vy, vw, vh),
-                System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
-            Raylib.EndBlendMode();
-        }
+        else Raylib.EndBlendMode();
+    }
+
+    /// <summary>
+    /// The whole view's picture shrunk into the window, only where the scissor lets it: every pixel
+    /// it leaves is sampled exactly as the whole copy samples it.
+    /// </summary>
+    static void CopyPart(Texture2D tex, Rectangle source, Rectangle dest, int x, int y, int width, int height)
+    {
+        if (width <= 0 || height <= 0) return;
+        Raylib.BeginScissorMode(x, y, width, height);
+        Raylib.DrawTexturePro(tex, source, dest, System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
         Raylib.EndScissorMode();
     }
 
-    /// <summary>Draws a camera into the whole of an off-screen target.</summary>
-    void DrawOffScreen(Camera cam, RenderTexture2D target)
+    /// <summary>
+    /// The texels of a view's enlarged target that no window pixel outside <paramref name="under"/>
+    /// reads: the shrinking copy samples the texels on either side of a pixel's centre, so a texel is
+    /// kept off each side to spare.
+    /// </summary>
+    static PixelRect TargetPart(PixelRect under, int vx, int vy, int vw, int vh, int tw, int th)
+    {
+        if (under.width <= 0 || under.height <= 0) return default;
+        float kx = (float)tw / vw, ky = (float)th / vh;
+        int x0 = (int)MathF.Ceiling((under.x - vx) * kx) + 1, x1 = (int)MathF.Floor((under.xMax - vx) * kx) - 1;
+        int y0 = (int)MathF.Ceiling((under.y - vy) * ky) + 1, y1 = (int)MathF.Floor((under.yMax - vy) * ky) - 1;
+        return x1 > x0 && y1 > y0 ? new PixelRect(x0, y0, x1 - x0, y1 - y0) : default;
+    }
+
+    /// <summary>Draws a camera into the whole of an off-screen target, but for the texels of <paramref name="unseen"/>, which no one sees.</summary>
+    void DrawOffScreen(Camera cam, RenderTexture2D target, PixelRect unseen = default)
     {
         Raylib.BeginTextureMode(target);
         // a camera that does not clear is drawn over what lies below: start see-through
         if (cam.clearBackground) Clear(cam, keepColour: false);
         else { Rlgl.ClearColor(0, 0, 0, 0); Rlgl.ClearScreenBuffers(); }
+        Supersampler.ShutOut(unseen.x, unseen.y, unseen.width, unseen.height);
         meshes.Draw(cam, target.Texture.Height);
         Raylib.EndTextureMode();
     }

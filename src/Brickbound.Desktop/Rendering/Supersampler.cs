@@ -32,9 +32,7 @@ internal sealed class Supersampler : IDisposable
     {
         samples = 0;
         renderer = "";
-        string lib = OperatingSystem.IsWindows() ? "opengl32.dll"
-            : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL" : "libGL.so.1";
-        if (!NativeLibrary.TryLoad(lib, out var handle)) return;
+        if (!NativeLibrary.TryLoad(GlCalls.Library, out var handle)) return;
         const int GL_SAMPLES = 0x80A9, GL_RENDERER = 0x1F01;
         if (NativeLibrary.TryGetExport(handle, "glGetIntegerv", out var getIntegerv))
         {
@@ -44,6 +42,20 @@ internal sealed class Supersampler : IDisposable
         }
         if (NativeLibrary.TryGetExport(handle, "glGetString", out var getString))
             renderer = Marshal.PtrToStringAnsi((nint)((delegate* unmanaged<int, byte*>)getString)(GL_RENDERER)) ?? "";
+    }
+
+    /// <summary>
+    /// Marks a block of the target being drawn into (pixels from its top-left corner) as lying in
+    /// front of everything, so that the 3D meshes drawn after it are not shaded there: the depth test
+    /// turns them away before their colour is worked out. For the part of a view that the UI paints
+    /// over. Does nothing where GL cannot be asked (the picture is the same either way).
+    /// </summary>
+    public static void ShutOut(int x, int y, int width, int height)
+    {
+        if (width <= 0 || height <= 0) return;
+        Raylib.BeginScissorMode(x, y, width, height);
+        GlCalls.ClearDepthToNear();
+        Raylib.EndScissorMode();
     }
 
     /// <summary>How much larger a view of this size is drawn; 1 means not at all.</summary>
@@ -69,6 +81,9 @@ internal sealed class Supersampler : IDisposable
         }
         return t;
     }
+
+    /// <summary>The target of the <paramref name="slot"/>-th view as it was last drawn (none when there was no such view).</summary>
+    public RenderTexture2D Target(int slot) => slot < targets.Length ? targets[slot] : default;
 
     public void Dispose()
     {

@@ -78,6 +78,13 @@ internal sealed class UIDrawer(Fonts fonts, Action<CameraView, Rect> drawView) :
     /// </summary>
     public bool Covers(Rect window) => prepared && window.width > 0 && window.height > 0 && covered.Hides(window, screen);
 
+    /// <summary>The largest block of whole pixels of <paramref name="window"/> that the UI's opaque panels paint over; false when there is none.</summary>
+    public bool CoveredPart(Rect window, out PixelRect part)
+    {
+        part = default;
+        return prepared && window.width > 0 && window.height > 0 && covered.LargestWithin(window, screen, out part);
+    }
+
     /// <summary>Draws the walk <see cref="Prepare"/> recorded this frame.</summary>
     public void Draw()
     {

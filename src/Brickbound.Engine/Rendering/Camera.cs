@@ -58,16 +58,47 @@ public sealed class Camera : Component
     public Vector3 WorldToCameraSpace(Vector3 world)
     {
         var rel = world - transform.position;
-        return Vector3.Transform(rel, Quaternion.Inverse(transform.rotation));
+        return Vector3.Transform(rel, InverseTurn());
     }
 
-    /// <summary>Pixels per world unit at depth <paramref name="z"/>.</summary>
-    float PixelsPerUnit(float z)
+    // every label, bar and number over the battle is placed through the camera each frame, so the
+    // camera's undoing turn and the slope of its view are kept for as long as the turn and the
+    // field of view stay what they were
+    Quaternion turnSeen, inverseTurn;
+    bool turnKept;
+    float fovSeen = float.NaN, viewSlope;
+
+    Quaternion InverseTurn()
     {
-        var r = pixelRect;
+        var turn = transform.rotation;
+        if (!turnKept || !Same(turn, turnSeen))
+        {
+            turnSeen = turn;
+            inverseTurn = Quaternion.Inverse(turn);
+            turnKept = true;
+        }
+        return inverseTurn;
+    }
+
+    float ViewSlope()
+    {
+        if (BitConverter.SingleToInt32Bits(fieldOfView) != BitConverter.SingleToInt32Bits(fovSeen))
+        {
+            fovSeen = fieldOfView;
+            viewSlope = MathF.Tan(fieldOfView * 0.5f * Mathf.Deg2Rad);
+        }
+        return viewSlope;
+    }
+
+    static bool Same(Quaternion a, Quaternion b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z) && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
+
+    /// <summary>Pixels per world unit at depth <paramref name="z"/> in a picture <paramref name="r"/>.</summary>
+    float PixelsPerUnit(float z, Rect r)
+    {
         if (orthographic) return r.height / 2f / orthographicSize;
-        float t = MathF.Tan(fieldOfView * 0.5f * Mathf.Deg2Rad);
-        return r.height / 2f / (t * MathF.Max(z, 1e-4f));
+        return r.height / 2f / (ViewSlope() * MathF.Max(z, 1e-4f));
     }
 
     /// <summary>Screen pixels (y down) of a world point; z of the result is the depth in front of the camera.</summary>
@@ -75,7 +106,7 @@ public sealed class Camera : Component
     {
         var c = WorldToCameraSpace(world);
         var r = pixelRect;
-        float k = PixelsPerUnit(c.Z);
+        float k = PixelsPerUnit(c.Z, r);
         return new Vector3(r.x + r.width / 2f + c.X * k, r.y + r.height / 2f - c.Y * k, c.Z);
     }
 
@@ -83,7 +114,7 @@ public sealed class Camera : Component
     public Vector3 ScreenToWorldPoint(Vector3 screen)
     {
         var r = pixelRect;
-        float k = PixelsPerUnit(screen.Z);
+        float k = PixelsPerUnit(screen.Z, r);
         var c = new Vector3((screen.X - r.x - r.width / 2f) / k, -(screen.Y - r.y - r.height / 2f) / k, screen.Z);
         return transform.position + Vector3.Transform(c, transform.rotation);
     }

@@ -30,21 +30,58 @@ public sealed class UnitRig : Component
         modelRestRotation = model.localRotation;
     }
 
-    static void Swing(Transform? t, float degrees) { if (t != null) t.localRotation = Mathf.Euler(0, 0, degrees); }
+    // What each joint was last posed to, from what angle (or offset): a unit standing, walking or
+    // swinging holds most of its joints still from frame to frame (an idle unit's legs and lean, a
+    // melee swing's back arm), and a joint set again to where it already is would work out its turn
+    // anew and mark everything under it to be placed again. A joint is left alone only while it
+    // still holds exactly what it was given last time.
+    struct Kept<T> where T : struct
+    {
+        public float from, from2;
+        public T value;
+        public bool set;
+    }
+
+    Kept<Quaternion> leanKept, armFrontKept, armBackKept, legFrontKept, legBackKept, fallKept;
+    Kept<Vector3> bobKept, forwardKept;
+
+    static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+    static bool Same(Quaternion a, Quaternion b) => Same(a.X, b.X) && Same(a.Y, b.Y) && Same(a.Z, b.Z) && Same(a.W, b.W);
+    static bool Same(Vector3 a, Vector3 b) => Same(a.X, b.X) && Same(a.Y, b.Y) && Same(a.Z, b.Z);
+
+    static void Swing(Transform? t, float degrees, ref Kept<Quaternion> kept)
+    {
+        if (t == null) return;
+        if (kept.set && Same(kept.from, degrees) && Same(t.localRotation, kept.value)) return;
+        t.localRotation = Mathf.Euler(0, 0, degrees);
+        kept = new Kept<Quaternion> { from = degrees, value = t.localRotation, set = true };
+    }
 
     public void Pose(float bob, float lean, float armF, float armB, float legF, float legB, float forward = 0, float fall = 0, float sink = 0)
     {
         Rest();
         if (model == null || body == null) return;
-        body.localPosition = bodyRest + new Vector3(0, bob, 0);
-        body.localRotation = Mathf.Euler(0, 0, -lean);
-        Swing(armFront, armF);
-        Swing(armBack, armB);
-        Swing(legFront, legF);
-        Swing(legBack, legB);
+        if (!(bobKept.set && Same(bobKept.from, bob) && Same(body.localPosition, bobKept.value)))
+        {
+            body.localPosition = bodyRest + new Vector3(0, bob, 0);
+            bobKept = new Kept<Vector3> { from = bob, value = body.localPosition, set = true };
+        }
+        Swing(body, -lean, ref leanKept);
+        Swing(armFront, armF, ref armFrontKept);
+        Swing(armBack, armB, ref armBackKept);
+        Swing(legFront, legF, ref legFrontKept);
+        Swing(legBack, legB, ref legBackKept);
         // forward is along the model's own +X, whichever way the unit faces
-        model.localPosition = modelRest + Vector3.Transform(new Vector3(forward, -sink, 0), modelRestRotation);
-        model.localRotation = modelRestRotation * Mathf.Euler(0, 0, fall);
+        if (!(forwardKept.set && Same(forwardKept.from, forward) && Same(forwardKept.from2, sink) && Same(model.localPosition, forwardKept.value)))
+        {
+            model.localPosition = modelRest + Vector3.Transform(new Vector3(forward, -sink, 0), modelRestRotation);
+            forwardKept = new Kept<Vector3> { from = forward, from2 = sink, value = model.localPosition, set = true };
+        }
+        if (!(fallKept.set && Same(fallKept.from, fall) && Same(model.localRotation, fallKept.value)))
+        {
+            model.localRotation = modelRestRotation * Mathf.Euler(0, 0, fall);
+            fallKept = new Kept<Quaternion> { from = fall, value = model.localRotation, set = true };
+        }
     }
 
     // ---------------- clips ----------------

@@ -205,11 +205,11 @@ public sealed class UnitSpacing : Component
                 for (int s = from; s < to; s++)
                 {
                     ref var other = ref slots[s];
-                    var d = new Vector2(p.X - other.x, p.Z - other.z);
+                    float dx = p.X - other.x, dz = p.Z - other.z;
                     int j = other.index;
                     // worked out without a branch: in a dense knot about every third pair met overlaps,
-                    // which no branch predictor guesses
-                    float dist = d.Length();
+                    // which no branch predictor guesses (the length as Vector2.Length gives it, in plain sums)
+                    float dist = MathF.Sqrt(dx * dx + dz * dz);
                     bool overlaps = !(dist >= r + other.room) & other.living & j != me;
                     found[j >> 6] |= (overlaps ? 1UL : 0UL) << j;
                     distanceOf[j] = dist;

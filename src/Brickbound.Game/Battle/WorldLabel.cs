@@ -25,6 +25,11 @@ public sealed class WorldLabel : Component
     [KeptOnReuse] RectTransform? ui;
     [KeptOnReuse] Text? label;
 
+    // the size of the ink at the settled size and as placed this frame: measuring a text walks its
+    // letters and fits it to its box, and a number's text and box stay as they are over its life,
+    // while every number on the screen is placed each frame and looked at by every new one
+    InkMeasure settledInk, placedInk;
+
     /// <summary>The drawn label, for tests and effects.</summary>
     public Text? uiText => label;
 
@@ -84,7 +89,7 @@ public sealed class WorldLabel : Component
         if (sp.Z <= cam.nearClipPlane) return false;
         var canvas = ui.parent is RectTransform p ? p.lossyScale : Vector3.One;
         var size = new Vector2(ui.sizeDelta.X * canvas.X, ui.sizeDelta.Y * canvas.Y);
-        var ink = Vector2.Min(TextMetrics.DrawnSize(label, size), size);
+        var ink = Vector2.Min(settledInk.Of(label, size), size);
         box = new Rect(sp.X + offset.X - ink.X / 2, sp.Y + offset.Y - ink.Y / 2, ink.X, ink.Y);
         return true;
     }
@@ -105,9 +110,38 @@ public sealed class WorldLabel : Component
         if (!visible) return;
         var box = ui.PlaceAt(new Vector2(sp.X + screenOffset.X, sp.Y + screenOffset.Y));
         // a number over a unit at the edge of the view slides in, so it is read whole
-        var ink = TextMetrics.DrawnSize(label, ui.sizeDelta) * scale;
+        var ink = placedInk.Of(label, ui.sizeDelta) * scale;
         var inkBox = Layout.Place(box, Anchor.Centre, Vector2.Min(ink, box.size));
         var shift = ScreenFollow.IntoView(inkBox, cam.pixelRect);
         if (shift != Vector2.Zero) ui.position += new Vector3(shift.X, shift.Y, 0);
+    }
+
+    /// <summary>A text's drawn size in a box, measured again only when the text, its look or the box changed.</summary>
+    struct InkMeasure
+    {
+        string? text;
+        float fontSize, outlineWidth, boxX, boxY;
+        bool shadow, measured;
+        Vector2 ink;
+
+        public Vector2 Of(Text t, Vector2 box)
+        {
+            if (!measured || !ReferenceEquals(text, t.text) || !Same(fontSize, t.fontSize) || !Same(outlineWidth, t.outlineWidth)
+                || shadow != t.shadow || !Same(boxX, box.X) || !Same(boxY, box.Y))
+            {
+                measured = true;
+                text = t.text;
+                fontSize = t.fontSize;
+                outlineWidth = t.outlineWidth;
+                shadow = t.shadow;
+                boxX = box.X;
+                boxY = box.Y;
+                ink = TextMetrics.DrawnSize(t, box);
+            }
+            return ink;
+        }
+
+        // the very same number, bit for bit (a zero of either sign, or a NaN, is not taken for another)
+        static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
     }
 }

@@ -10,6 +10,24 @@ public class TransformTests
     static void Near(Vector3 expected, Vector3 actual, float eps = 1e-4f) =>
         Assert.True(Vector3.Distance(expected, actual) < eps, $"expected {expected}, got {actual}");
 
+    [Theory]
+    [InlineData(3, int.MaxValue, "a b c e d")]
+    [InlineData(3, 0, "d a b c e")]
+    [InlineData(0, 2, "b c a d e")]
+    [InlineData(4, -5, "e a b c d")]
+    [InlineData(2, 2, "a b c d e")]
+    public void AChildMovedAmongItsSiblingsKeepsTheOthersInOrder(int moved, int to, string order)
+    {
+        var parent = new GameObject("p").transform;
+        var kids = "a b c d e".Split(' ').Select(n => { var t = new GameObject(n).transform; t.SetParent(parent, false); return t; }).ToArray();
+        kids[moved].SetSiblingIndex(to);
+        Assert.Equal(order, string.Join(" ", Enumerable.Range(0, parent.childCount).Select(i => parent.GetChild(i).name)));
+        for (int i = 0; i < parent.childCount; i++) Assert.Equal(i, parent.GetChild(i).GetSiblingIndex());
+        kids[moved].SetAsLastSibling();
+        Assert.Same(kids[moved], parent.GetChild(parent.childCount - 1));
+        Assert.Equal(5, parent.childCount);
+    }
+
     [Fact]
     public void ReparentingKeepsTheWorldPlacement()
     {

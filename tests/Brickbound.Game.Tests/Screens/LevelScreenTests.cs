@@ -138,6 +138,39 @@ public class LevelScreenTests
         }
     }
 
+    [Theory]
+    [InlineData("text")]
+    [InlineData("size")]
+    [InlineData("outline")]
+    public void ANumberThatGrowsAtTheEdgeOfTheViewIsStillReadWhole(string change)
+    {
+        var level = new BattleLevel();
+        var cam = Camera.main!;
+        var view = cam.pixelRect;
+        var hero = level.ctx.hero.transform.position;
+        float depth = cam.WorldToScreenPoint(hero).Z;
+        var at = cam.ScreenToWorldPoint(new Vector3(view.xMax - 4, view.center.Y, depth));
+        var number = GameObject.Instantiate(BattleTemplates.DamageNumber, at, Quaternion.Identity).GetComponent<WorldLabel>()!;
+        number.text = "7";
+        level.host.Frames(20); // settled from its pop
+        var before = Ink(number);
+        Assert.True(Inside(before, view), $"{before} leaves the view {view}");
+        var drawn = number.uiText!;
+        switch (change)
+        {
+            case "text": number.text = "77777"; break;
+            case "size": drawn.fontSize *= 1.5f; break;
+            default: drawn.outlineWidth += 12; break;
+        }
+        level.host.Frame();
+        var after = Ink(number);
+        Assert.True(after.width > before.width + 4, $"the ink did not grow: {before.width} -> {after.width}");
+        Assert.True(Inside(after, view), $"{after} leaves the view {view}");
+        // what the stacking of numbers measures is the new ink too
+        Assert.True(number.TryInkBox(Vector2.Zero, out var settled));
+        Assert.Equal(after.width, settled.width, 0.5f);
+    }
+
     static Rect Ink(WorldLabel l)
     {
         var r = l.uiText!.rectTransform.GetScreenRect();

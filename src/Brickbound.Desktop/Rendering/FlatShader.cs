@@ -29,14 +29,19 @@ internal static class FlatShader
         uniform mat4 mvp;
         out vec2 fragTexCoord;
         out vec4 fragColor;
-        out float fragRadius;
-        out vec3 fragShape;
+        // the same at a quad's four corners: worked out once for it, not at every pixel
+        flat out float fragRadius;
+        flat out float fragInner;
+        flat out vec2 fragBox;
         void main()
         {
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
             fragRadius = vertexPosition.z;
-            fragShape = vertexNormal;
+            // rlgl makes every normal a unit vector: the numbers travel as its slopes over z
+            vec2 s = vertexNormal.xy / vertexNormal.z;
+            fragInner = max(-s.x, 0.0);
+            fragBox = max(s, 0.0);
             // the depth rlgl gives its own 2D vertices: z carries the radius here, not a depth
             gl_Position = mvp * vec4(vertexPosition.xy, -0.99, 1.0);
         }
@@ -46,19 +51,17 @@ internal static class FlatShader
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
-        in float fragRadius;
-        in vec3 fragShape;
+        flat in float fragRadius;
+        flat in float fragInner;
+        flat in vec2 fragBox;
         out vec4 finalColor;
         void main()
         {
-            // rlgl makes every normal a unit vector: the numbers travel as its slopes over z
-            vec2 s = fragShape.xy / fragShape.z;
-            float inner = max(-s.x, 0.0);
             // how far the pixel lies from the rectangle the corners' centres span
-            vec2 q = abs(fragTexCoord) - max(s, 0.0);
+            vec2 q = abs(fragTexCoord) - fragBox;
             float d = length(max(q, 0.0)) + min(max(q.x, q.y), 0.0);
             float cover = clamp(fragRadius + 1.0 - d, 0.0, 1.0);
-            if (inner > 0.0) cover -= clamp(inner + 1.0 - d, 0.0, 1.0);
+            if (fragInner > 0.0) cover -= clamp(fragInner + 1.0 - d, 0.0, 1.0);
             cover = fragRadius > 0.0 ? cover : 1.0;
             finalColor = vec4(fragColor.rgb, fragColor.a * cover);
         }

@@ -426,6 +426,33 @@ public sealed class UIDrawOrderTests
         }
     }
 
+    [Fact]
+    public void A_panel_leaves_unwritten_only_the_rows_an_opaque_panel_drawn_later_paints_across_its_width()
+    {
+        using var w = new Window();
+        // over the backdrop (window pixels, the window is half size): a see-through red band under an
+        // opaque green bar across the screen (50..250), a 0.9 blue bar across it (400..500), and an
+        // opaque yellow bar across part of it only (0..400 x 600..700)
+        w.Panel(new Vector2(540, 300), new Vector2(1080, 200), new Color(1, 0, 0, 0.5f));
+        w.Panel(new Vector2(540, 300), new Vector2(1080, 400), new Color(0, 1, 0));
+        w.Panel(new Vector2(540, 900), new Vector2(1080, 200), new Color(0, 0, 1, 0.9f));
+        w.Panel(new Vector2(400, 1300), new Vector2(800, 200), new Color(1, 1, 0));
+        // the backdrop's colour in bytes, and the blue bar blended over it once
+        var bg = new Vector3(0.1f, 0.1f, 0.2f) * 255;
+        var blended = bg * 0.1f + new Vector3(0, 0, 255) * 0.9f;
+        bool Near(Raylib_cs.Color c, Vector3 want) => Math.Abs(c.R - want.X) + Math.Abs(c.G - want.Y) + Math.Abs(c.B - want.Z) <= 6;
+        // the window's first frame, drawn over nothing from before
+        int[] n = w.Frame(
+            (0, 52, 540, 196, Green),
+            (0, 402, 540, 96, c => Near(c, blended)),
+            (0, 602, 400, 96, c => c.R > 240 && c.G > 240 && c.B < 20),
+            (402, 602, 138, 96, c => Near(c, bg)),
+            (0, 760, 540, 100, c => Near(c, bg)));
+        Assert.Equal([540 * 196, 540 * 96, 400 * 96, 138 * 96, 540 * 100], n);
+        // the backdrop's rows under the green bar, and the red band's, were not written
+        Assert.InRange(w.renderer.coveredPixels, 540 * 196, 540 * 200 + 540 * 100);
+    }
+
     /// <summary>Rounded panels in window pixels, on a 540 x 960 screen, and elements' bounds that they do or do not hide.</summary>
     [Theory]
     [InlineData(100, 100, 200, 200, 0, 150, 150, 50, 50, true)]     // well inside a square panel

@@ -67,6 +67,29 @@ internal sealed class CoveredElements
         return best > 0;
     }
 
+    /// <summary>
+    /// The rows of the band from <paramref name="x0"/> to <paramref name="x1"/>, between
+    /// <paramref name="y0"/> and <paramref name="y1"/> (window pixels), that what was added so far
+    /// paints in full across the band's whole width: at most the two longest runs of them.
+    /// </summary>
+    public Shapes.Rows CoveredRows(float x0, float x1, float y0, float y1)
+    {
+        float a0 = 0, a1 = 0, b0 = 0, b1 = 0;
+        for (int i = 0; i < count; i++)
+        {
+            var a = areas[i];
+            if (a.x > x0 || a.xMax < x1) continue;
+            float s = MathF.Max(a.y, y0), e = MathF.Min(a.yMax, y1);
+            if (e <= s) continue;
+            // runs that meet are one run
+            if (s <= a1 && e >= a0 && a1 > a0) { a0 = MathF.Min(a0, s); a1 = MathF.Max(a1, e); }
+            else if (s <= b1 && e >= b0 && b1 > b0) { b0 = MathF.Min(b0, s); b1 = MathF.Max(b1, e); }
+            else if (e - s > b1 - b0) { b0 = s; b1 = e; }
+            if (b1 - b0 > a1 - a0) { (a0, b0) = (b0, a0); (a1, b1) = (b1, a1); }
+        }
+        return new Shapes.Rows(a0, a1, b0, b1);
+    }
+
     /// <summary>Adds an area a panel paints opaque (an element drawn before it, and wholly inside, is hidden).</summary>
     public void Add(Rect a)
     {

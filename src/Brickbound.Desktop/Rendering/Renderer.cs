@@ -55,6 +55,8 @@ public sealed class Renderer : IDisposable
     /// <summary>Runs of texts and pictures, and of shapes written without blending, in the last frame's UI.</summary>
     internal int texturedRuns => ui.texturedRuns;
     internal int unblendedRuns => ui.unblendedRuns;
+    /// <summary>Pixels of the last frame's panels left unwritten, under an opaque panel drawn after them.</summary>
+    internal int coveredPixels => ui.coveredPixels;
     /// <summary>Whether the last frame cleared the screen (not when the UI's opaque panels cover all of it).</summary>
     internal bool clearedScreen { get; private set; }
     /// <summary>Cameras the last frame left undrawn, wholly under the UI's opaque panels.</summary>

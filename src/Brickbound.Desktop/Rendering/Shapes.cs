@@ -53,6 +53,15 @@ public static class Shapes
         }
     }
 
+    /// <summary>
+    /// Up to two runs of rows (window y, from–to) of a panel's inside that need not be written: an
+    /// opaque panel drawn later paints them in full.
+    /// </summary>
+    public readonly struct Rows(float from0, float to0, float from1, float to1)
+    {
+        public readonly float from0 = from0, to0 = to0, from1 = from1, to1 = to1;
+    }
+
     /// <summary>The points p with dot(normal, p − point) ≥ 0; a zero normal keeps everything.</summary>
     internal readonly struct HalfPlane(Vector2 normal, Vector2 point)
     {
@@ -70,12 +79,13 @@ public static class Shapes
     /// A rounded rectangle filled with a vertical gradient (top to bottom), optionally with an outline of
     /// <paramref name="outlineWidth"/> pixels drawn inside its edge, cut by <paramref name="cut"/>.
     /// </summary>
-    public static void RoundedRect(Rect r, float radius, Color top, Color bottom, float outlineWidth, Color outline, Cut cut)
+    /// <param name="covered">Rows of its inside that an opaque panel drawn later paints over in full (written or not alike).</param>
+    public static void RoundedRect(Rect r, float radius, Color top, Color bottom, float outlineWidth, Color outline, Cut cut, Rows covered = default)
     {
         if (r.width <= 0 || r.height <= 0 || cut.pieces == 0) return;
         FlatShader.Use();
         radius = Math.Clamp(radius, 0, MathF.Min(r.width, r.height) * 0.5f);
-        if (FlatShader.roundsCorners && BuildQuads(r, radius, top, bottom, outlineWidth, outline, cut))
+        if (FlatShader.roundsCorners && BuildQuads(r, radius, top, bottom, outlineWidth, outline, cut, covered))
         {
             bool solid = Solid(r, top, bottom) && solidCount > 0;
             // the opaque panels before may go on without blending, what is held back after this one's
@@ -166,7 +176,7 @@ public static class Shapes
     /// part of one quad. False when the shape is not one it can build (a clock's cut, an outlined cut,
     /// a see-through outline thicker than its corners are round), which is then drawn as polygons.
     /// </summary>
-    internal static bool BuildQuads(Rect r, float radius, Color top, Color bottom, float outlineWidth, Color outline, Cut cut)
+    internal static bool BuildQuads(Rect r, float radius, Color top, Color bottom, float outlineWidth, Color outline, Cut cut, Rows covered = default)
     {
         solidCount = softCount = 0;
         if (cut.pieces != 1 || cut.b0.active) return false;
@@ -178,7 +188,8 @@ public static class Shapes
         bool solid = Solid(r, top, bottom);
         if (w <= 0 || outline.a <= 0)
         {
-            Fill(r, radius, r, top, bottom, solid);
+            if (solid) Body(r, radius, r, top, bottom, covered);
+            else Box(r, radius, r, top, bottom);
             return true;
         }
         if (outline.a < 1 || top.a < 1 || bottom.a < 1) return SeeThroughRing(r, radius, top, bottom, w, outline, solid);
@@ -322,12 +333,30 @@ public static class Shapes
         Put(ref softQuads[k + 3], xb, ya, c, w + 1, new Vector2(0, tr), 1);
     }
 
-    /// <summary>An uncut rounded rectangle: its inside as plain bands, then its corners and its soft edges.</summary>
-    static void Body(Rect shape, float radius, Rect gradient, Color top, Color bottom)
+    /// <summary>
+    /// An uncut rounded rectangle: its inside as plain bands (the middle one but for the rows
+    /// <paramref name="covered"/>), then its corners and its soft edges.
+    /// </summary>
+    static void Body(Rect shape, float radius, Rect gradient, Color top, Color bottom, Rows covered = default)
     {
         float x0 = shape.x, x1 = shape.x + radius, x2 = shape.xMax - radius, x3 = shape.xMax;
         float y0 = shape.y, y1 = shape.y + radius, y2 = shape.yMax - radius, y3 = shape.yMax;
-        Plain(solidQuads, ref solidCount, x1, y0, x2, y3, Shaded(y0, gradient, top, bottom), Shaded(y3, gradient, top, bottom));
+        // the middle band from the top down, stepping over the covered runs (whole pixel rows only)
+        float ya = y0;
+        float s0 = MathF.Ceiling(covered.from0), e0 = MathF.Floor(covered.to0), s1 = MathF.Ceiling(covered.from1), e1 = MathF.Floor(covered.to1);
+        if (e1 > s1 && e0 > s0 && s1 < s0) { (s0, s1) = (s1, s0); (e0, e1) = (e1, e0); }
+        coveredPixels += (int)((MathF.Max(0, MathF.Min(e0, y3) - MathF.Max(s0, y0)) + MathF.Max(0, MathF.Min(e1, y3) - MathF.Max(s1, y0))) * (x2 - x1));
+        if (e0 > s0 && s0 < y3 && e0 > ya)
+        {
+            Plain(solidQuads, ref solidCount, x1, ya, x2, MathF.Max(ya, s0), Shaded(ya, gradient, top, bottom), Shaded(s0, gradient, top, bottom));
+            ya = MathF.Max(ya, e0);
+        }
+        if (e1 > s1 && s1 < y3 && e1 > ya)
+        {
+            Plain(solidQuads, ref solidCount, x1, ya, x2, MathF.Max(ya, s1), Shaded(ya, gradient, top, bottom), Shaded(s1, gradient, top, bottom));
+            ya = MathF.Max(ya, e1);
+        }
+        Plain(solidQuads, ref solidCount, x1, ya, x2, y3, Shaded(ya, gradient, top, bottom), Shaded(y3, gradient, top, bottom));
         var c1 = Shaded(y1, gradient, top, bottom);
         var c2 = Shaded(y2, gradient, top, bottom);
         Plain(solidQuads, ref solidCount, x0, y1, x1, y2, c1, c2);
@@ -499,6 +528,9 @@ public static class Shapes
 
     /// <summary>Runs of shapes written without blending so far (each costs two switches of blending); the UI counts its own.</summary>
     internal static int unblendedRuns;
+
+    /// <summary>Pixels of panels' insides left unwritten so far, painted over by a later opaque panel; the UI counts its own.</summary>
+    internal static int coveredPixels;
 
     static readonly QuadVertex[] held = new QuadVertex[4 * 128];
     static int heldCount;

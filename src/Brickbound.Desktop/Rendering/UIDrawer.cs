@@ -39,6 +39,8 @@ internal sealed class UIDrawer(Fonts fonts, Action<CameraView, Rect> drawView) :
         /// <summary>Window pixels per reference pixel of the element (window scale times the element's own).</summary>
         public float scale;
         public bool hidden;
+        /// <summary>Rows of a panel's inside that opaque panels drawn after it paint over in full.</summary>
+        public Shapes.Rows covered;
     }
 
     Element[] elements = new Element[256];
@@ -52,6 +54,9 @@ internal sealed class UIDrawer(Fonts fonts, Action<CameraView, Rect> drawView) :
 
     /// <summary>Runs of shapes the last frame's UI wrote without blending.</summary>
     public int unblendedRuns { get; private set; }
+
+    /// <summary>Pixels of panels the last frame left unwritten, under an opaque panel drawn after them.</summary>
+    public int coveredPixels { get; private set; }
 
     /// <summary>
     /// Records the frame's walk and finds what is hidden in it; call before anything of the frame is
@@ -91,7 +96,7 @@ internal sealed class UIDrawer(Fonts fonts, Action<CameraView, Rect> drawView) :
         if (!prepared) return;
         prepared = false;
         texturedRuns = 0;
-        int unblendedBefore = Shapes.unblendedRuns;
+        int unblendedBefore = Shapes.unblendedRuns, coveredBefore = Shapes.coveredPixels;
         // opaque panels in a row hold back their soft edges (see Shapes.holdSoft): let go of them
         // before anything else is drawn
         Shapes.holdSoft = true;
@@ -114,6 +119,7 @@ internal sealed class UIDrawer(Fonts fonts, Action<CameraView, Rect> drawView) :
         Shapes.Release();
         DrawWaiting();
         unblendedRuns = Shapes.unblendedRuns - unblendedBefore;
+        coveredPixels = Shapes.coveredPixels - coveredBefore;
         // let go of the elements, so a scene unloaded meanwhile is not held on to
         Array.Clear(elements, 0, count);
     }
@@ -162,13 +168,13 @@ internal sealed class UIDrawer(Fonts fonts, Action<CameraView, Rect> drawView) :
                 hidden++;
                 continue;
             }
-            if (e.step == Step.Image) AddOpaque((Image)e.what, e.rect, e.scale);
+            if (e.step == Step.Image) AddOpaque((Image)e.what, e.rect, e.scale, ref e.covered);
         }
         hiddenCount = hidden;
     }
 
     /// <summary>What a panel surely paints opaque, as <see cref="Shapes.RoundedRect"/> draws it.</summary>
-    void AddOpaque(Image img, Rect r, float s)
+    void AddOpaque(Image img, Rect r, float s, ref Shapes.Rows rowsCovered)
     {
         var c = img.color;
         var bottom = img.gradientBottom ?? c;
@@ -184,6 +190,8 @@ internal sealed class UIDrawer(Fonts fonts, Action<CameraView, Rect> drawView) :
             r = new Rect(r.x + w, r.y + w, r.width - 2 * w, r.height - 2 * w);
             radius = MathF.Max(0, radius - w);
         }
+        // what of its inside the panels drawn after it paint over need not be written (a backdrop under the bars)
+        if (w <= 0) rowsCovered = covered.CoveredRows(r.x + radius, r.xMax - radius, r.y, r.yMax);
         // a pixel in from the edge, where the soft edge may let what lies below show through
         covered.AddRoundedPanel(r, radius, 1f, screen);
     }
@@ -245,7 +253,7 @@ internal sealed class UIDrawer(Fonts fonts, Action<CameraView, Rect> drawView) :
 
         float s = e.scale;
         var cut = img.filled ? Shapes.Cut.ForFill(r, img.fillMethod, img.fillAmount) : Shapes.Cut.None;
-        Shapes.RoundedRect(r, img.cornerRadius * s, c, bottom, img.outlineWidth * s, img.outlineColor, cut);
+        Shapes.RoundedRect(r, img.cornerRadius * s, c, bottom, img.outlineWidth * s, img.outlineColor, cut, e.covered);
     }
 
     void DrawText(Text label, in Element e)

@@ -142,6 +142,52 @@ public sealed class MeshViewTests
         finally { EngineState.Reset(); }
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_mesh_counts_as_under_a_block_of_the_picture_only_when_all_of_it_lands_inside(bool orthographic)
+    {
+        EngineState.Reset();
+        Screen.Set(1080, 1920);
+        try
+        {
+            var cam = new GameObject("Cam").AddComponent<Camera>();
+            cam.orthographic = orthographic;
+            cam.orthographicSize = 4f;
+            cam.viewport = new Rect(0, 0, 1080, 400);
+            cam.transform.position = new Vector3(1, 2, -10);
+            cam.transform.rotation = Quaternion.CreateFromYawPitchRoll(0.2f, 0.1f, 0);
+            var volume = new MeshDrawer.ViewVolume(cam, 600);
+            const float z = 12f, r = 0.5f;
+            Vector3 CameraSpace(Vector3 world) => Vector3.Transform(world, MeshDrawer.ViewMatrix(cam));
+
+            // a block of the picture (fractions from its top-left corner), and the middle of each of its edges as the game maps the screen
+            var block = new Rect(0.2f, 0.15f, 0.5f, 0.45f);
+            var rect = cam.pixelRect;
+            Vector3 At(float fx, float fy) => cam.ScreenToWorldPoint(new Vector3(rect.x + fx * rect.width, rect.y + fy * rect.height, z));
+            var edges = new (Vector3 onEdge, Vector3 inward)[]
+            {
+                (At(block.x, block.center.Y), cam.transform.right),
+                (At(block.xMax, block.center.Y), -cam.transform.right),
+                (At(block.center.X, block.y), -cam.transform.up),
+                (At(block.center.X, block.yMax), cam.transform.up),
+            };
+            foreach (var (onEdge, inward) in edges)
+            {
+                Assert.False(volume.Within(CameraSpace(onEdge), r, block), "a mesh across the block's edge counts as under it");
+                Assert.False(volume.Within(CameraSpace(onEdge + inward * (0.9f * r)), r, block), "a mesh that reaches past the block's edge counts as under it");
+                // in perspective a sphere off to the side is seen at a slant: its outline reaches further out than its middle's offset says
+                Assert.Equal(orthographic, volume.Within(CameraSpace(onEdge + inward * (1.05f * r)), r, block));
+                Assert.True(volume.Within(CameraSpace(onEdge + inward * (3f * r)), r, block), "a mesh well inside the block does not count as under it");
+                Assert.False(volume.Within(CameraSpace(onEdge + inward * (3f * r)), r, default), "a mesh counts as under an empty block");
+            }
+            // one reaching the eye's plane has no bounds on the picture
+            if (!orthographic)
+                Assert.False(volume.Within(new Vector3(0, 0, 0.3f), r, new Rect(0, 0, 1, 1)));
+        }
+        finally { EngineState.Reset(); }
+    }
+
     /// <summary>The cosine between a camera's sideways direction and the normal of the side plane it points through.</summary>
     static float CosineToSidePlane(Camera cam, Vector3 outward)
     {

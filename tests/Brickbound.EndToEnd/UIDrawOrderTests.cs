@@ -245,6 +245,7 @@ public sealed class UIDrawOrderTests
 
     /// <summary>
     /// A dialog's opaque panel over part of a 3D view: the view is neither shaded nor copied under it,
+    /// the meshes wholly under it are not drawn,
     /// and round it the window is the same to the pixel as with no panel, whether the view is
     /// smoothed and copied, smoothed and blended over what lies below (a camera that does not
     /// clear), or drawn straight into a large window.
@@ -281,15 +282,18 @@ public sealed class UIDrawOrderTests
         Shape(new Vector2(560, 1180), 10, 2f, new Color(0.9f, 0.9f, 0.2f), PrimitiveMesh.Capsule);
         Shape(new Vector2(250, 630), 11, 2f, new Color(0.8f, 0.2f, 0.8f));
         Shape(new Vector2(600, 620), 9, 2f, new Color(0.1f, 0.9f, 0.9f, 0.5f));
-        var hidden = Shape(new Vector2(560, 900), 10, 3f, new Color(1, 1, 1), PrimitiveMesh.Cube);
+        var hidden = Shape(new Vector2(560, 900), 10, 1.5f, new Color(1, 1, 1), PrimitiveMesh.Cube);
         // square: what it covers reaches a pixel from its edge, and shapes cut there show how close the view is left out
         var panel = w.Panel(panelBox.center, panelBox.size, new Color(0.8f, 0.1f, 0.1f));
 
         panel.gameObject.SetActive(false);
         var bare = w.Pixels(0, 0, width, height);
         Assert.Equal(0, w.renderer.pixelsUnderUI);
+        Assert.Equal(0, w.renderer.hiddenMeshes);
         panel.gameObject.SetActive(true);
         var shot = w.Pixels(0, 0, width, height);
+        // the cube wholly under it is not drawn at all, the shapes across its edges are
+        Assert.Equal(1, w.renderer.hiddenMeshes);
 
         // every pixel but the panel's and its soft edge's (a pixel round it) as with no panel
         int differ = 0, round = 0;

@@ -281,6 +281,28 @@ internal sealed class MeshDrawer : IDisposable
         }
 
         /// <summary>
+        /// Whether every point of a sphere at <paramref name="centre"/> (camera space) lands inside
+        /// <paramref name="block"/> (fractions of the picture, from its top-left corner): over the box
+        /// round the sphere, the projection's extremes lie at the box's corners. False when the sphere
+        /// reaches the eye's plane.
+        /// </summary>
+        public bool Within(Vector3 centre, float radius, in Rect block)
+        {
+            if (block.width <= 0 || block.height <= 0) return false;
+            float l = centre.X - radius, r = centre.X + radius, b = centre.Y - radius, t = centre.Y + radius;
+            if (!orthographic)
+            {
+                float zn = centre.Z - radius, zf = centre.Z + radius;
+                if (zn <= 1e-4f) return false;
+                (l, r, b, t) = (MathF.Min(l / zn, l / zf), MathF.Max(r / zn, r / zf), MathF.Min(b / zn, b / zf), MathF.Max(t / zn, t / zf));
+            }
+            // to fractions of the picture, y from its top
+            float x0 = (l / halfX + 1) * 0.5f, x1 = (r / halfX + 1) * 0.5f;
+            float y0 = (1 - t / halfY) * 0.5f, y1 = (1 - b / halfY) * 0.5f;
+            return x0 >= block.x && x1 <= block.xMax && y0 >= block.y && y1 <= block.yMax;
+        }
+
+        /// <summary>
         /// How many pixels a length of <paramref name="size"/> covers at most on the picture, on an
         /// object whose bounding sphere has this centre (camera space) and radius; infinite when the
         /// object reaches the eye's plane.
@@ -326,10 +348,14 @@ internal sealed class MeshDrawer : IDisposable
     /// The GL calls are made here rather than through raylib's mesh drawing, which binds a texture the
     /// shader never reads and switches the shader off and on again for every mesh; a value a mesh
     /// shares with the one before is not sent again.
+    ///
+    /// The meshes that would land wholly inside <paramref name="hidden"/> (fractions of the picture,
+    /// from its top-left corner; empty for none) are left out: nothing drawn there shows, as the UI
+    /// paints over it and its depth turns away whatever is drawn there anyway.
     /// </summary>
-    public unsafe void Draw(Camera cam, int pixelHeight)
+    public unsafe void Draw(Camera cam, int pixelHeight, Rect hidden)
     {
-        var pass = new Pass(ViewMatrix(cam), ProjectionMatrix(cam), new ViewVolume(cam, pixelHeight));
+        var pass = new Pass(ViewMatrix(cam), ProjectionMatrix(cam), new ViewVolume(cam, pixelHeight)) { hidden = hidden };
         FindLight(cam, ref pass);
 
         Rlgl.DrawRenderBatchActive();
@@ -369,7 +395,11 @@ internal sealed class MeshDrawer : IDisposable
         Rlgl.DisableShader();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
+        hiddenMeshes = pass.leftOut;
     }
+
+    /// <summary>Meshes the last <see cref="Draw"/> left out, wholly where nothing shows.</summary>
+    internal int hiddenMeshes { get; private set; }
 
     /// <summary>Whether a mesh is drawn with the faceted program: every face flat, or no lighting at all.</summary>
     static bool Faceted(MeshRenderer mr, EngineMaterial mat) =>
@@ -381,6 +411,9 @@ internal sealed class MeshDrawer : IDisposable
         public readonly Matrix4x4 view = view, viewProjection = view * projection;
         public readonly ViewVolume volume = volume;
         public Vector3 lightDir, lightColor, ambient, eye;
+        /// <summary>Where nothing drawn shows (fractions of the picture): a mesh wholly inside is left out.</summary>
+        public Rect hidden;
+        public int leftOut;
         public Shading? current;
         public bool roundReady, facetedReady;
     }
@@ -409,6 +442,11 @@ internal sealed class MeshDrawer : IDisposable
         float radius = boundingRadius[kind] * stretch;
         var centre = Vector3.Transform(model.Translation, pass.view);
         if (pass.volume.Excludes(centre, radius)) return;
+        if (pass.volume.Within(centre, radius, pass.hidden))
+        {
+            pass.leftOut++;
+            return;
+        }
         // the round shapes' curves have half the object's size as radius
         var levels = meshes[kind];
         var mesh = levels.Length == 1 ? levels[0]

@@ -63,6 +63,8 @@ public sealed class Renderer : IDisposable
     internal int hiddenCameras { get; private set; }
     /// <summary>Window pixels of the last frame's camera views left undrawn, under the UI's opaque panels.</summary>
     internal int pixelsUnderUI { get; private set; }
+    /// <summary>Meshes the last frame left out, wholly under the UI's opaque panels.</summary>
+    internal int hiddenMeshes { get; private set; }
     /// <summary>The off-screen picture of the <paramref name="slot"/>-th smoothed view of the last frame.</summary>
     internal RenderTexture2D ViewPicture(int slot) => supersampler.Target(slot);
 
@@ -92,6 +94,7 @@ public sealed class Renderer : IDisposable
         box.ScreenPixels(out sx, out sy, out sw, out sh);
         slot = 0;
         pixelsUnderUI = 0;
+        hiddenMeshes = 0;
         // the screen fills the window (no bars): one clear of the whole window, the cheapest fill there is
         bool fills = sx <= 0 && sy <= 0 && sx + sw >= ww && sy + sh >= wh;
         if (!fills)
@@ -301,7 +304,8 @@ public sealed class Renderer : IDisposable
             Supersampler.ShutOut(under.x, under.y, under.width, under.height);
             Raylib.BeginScissorMode(cx, cy, cw, ch);
         }
-        meshes.Draw(cam, vh);
+        meshes.Draw(cam, vh, Fractions(under.x - vx, under.y - vy, under.width, under.height, vw, vh));
+        hiddenMeshes += meshes.hiddenMeshes;
         Rlgl.Viewport(0, 0, fbw, fbh);
         Raylib.EndScissorMode();
     }
@@ -391,9 +395,15 @@ public sealed class Renderer : IDisposable
         if (cam.clearBackground) Clear(cam, keepColour: false);
         else { Rlgl.ClearColor(0, 0, 0, 0); Rlgl.ClearScreenBuffers(); }
         Supersampler.ShutOut(unseen.x, unseen.y, unseen.width, unseen.height);
-        meshes.Draw(cam, target.Texture.Height);
+        int tw = target.Texture.Width, th = target.Texture.Height;
+        meshes.Draw(cam, th, Fractions(unseen.x, unseen.y, unseen.width, unseen.height, tw, th));
+        hiddenMeshes += meshes.hiddenMeshes;
         Raylib.EndTextureMode();
     }
+
+    /// <summary>A block of a picture's pixels as fractions of the picture; none when the block is empty.</summary>
+    static Rect Fractions(int x, int y, int width, int height, int pictureWidth, int pictureHeight) =>
+        width > 0 && height > 0 ? new Rect((float)x / pictureWidth, (float)y / pictureHeight, (float)width / pictureWidth, (float)height / pictureHeight) : default;
 
     static void Clear(Camera cam, bool keepColour)
     {

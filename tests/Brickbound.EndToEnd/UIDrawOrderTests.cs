@@ -453,6 +453,29 @@ public sealed class UIDrawOrderTests
         Assert.InRange(w.renderer.coveredPixels, 540 * 196, 540 * 200 + 540 * 100);
     }
 
+    [Theory]
+    [InlineData(0f, true)]  // the bars meet: every row of the seam is painted by one of them
+    [InlineData(2f, false)] // two pixels apart: what lies between shows
+    public void What_lies_under_the_seam_of_two_opaque_bars_is_hidden_only_when_they_meet(float gap, bool hidden)
+    {
+        using var w = new Window();
+        // window pixels (the window is half size): a red label's panel across where the bars will
+        // meet (60..100), drawn before both; bar A over 0..80, then a green mark on A's lower edge
+        // (70..90), then bar B from 80 + gap down to 200
+        var under = w.Panel(new Vector2(540, 160), new Vector2(400, 80), new Color(1, 0, 0));
+        under.sprite = new Sprite("icon-gem");
+        w.Panel(new Vector2(540, 80), new Vector2(1080, 160), new Color(0.2f, 0.2f, 0.6f));
+        w.Panel(new Vector2(540, 160), new Vector2(100, 40), new Color(0, 1, 0));
+        float top = 80 + gap;
+        w.Panel(new Vector2(540, top + 200), new Vector2(1080, (200 - top) * 2), new Color(0.2f, 0.2f, 0.6f));
+        int[] n = [];
+        for (int i = 0; i < 2; i++) n = w.Frame((246, 70, 48, 9, Green), (175, 79, 190, (int)gap + 1, Drawn));
+        Assert.Equal(hidden ? 1 : 0, w.renderer.hiddenElements);
+        // drawn between the bars, the mark shows over A but for the row B.s soft edge blends over
+        Assert.Equal(48 * 9, n[0]);
+        if (!hidden) Assert.True(n[1] > 0, "nothing of the picture shows between the bars");
+    }
+
     /// <summary>Rounded panels in window pixels, on a 540 x 960 screen, and elements' bounds that they do or do not hide.</summary>
     [Theory]
     [InlineData(100, 100, 200, 200, 0, 150, 150, 50, 50, true)]     // well inside a square panel
@@ -483,10 +506,15 @@ public sealed class UIDrawOrderTests
         covered.AddRoundedPanel(new Rect(0, 0, 540, 100), 0, 1f, screen);
         covered.AddRoundedPanel(new Rect(0, 90, 540, 100), 0, 1f, screen);
         Assert.True(covered.Hides(new Rect(100, 50, 50, 100), screen));
-        // two panels that only meet leave their soft edges between them
+        // two panels that meet paint every row of the seam, one or the other, soft edges and all
         covered.Begin();
         covered.AddRoundedPanel(new Rect(0, 0, 540, 100), 0, 1f, screen);
         covered.AddRoundedPanel(new Rect(0, 100, 540, 100), 0, 1f, screen);
+        Assert.True(covered.Hides(new Rect(100, 50, 50, 100), screen));
+        // a pixel apart, what lies between them shows through their soft edges
+        covered.Begin();
+        covered.AddRoundedPanel(new Rect(0, 0, 540, 100), 0, 1f, screen);
+        covered.AddRoundedPanel(new Rect(0, 101, 540, 100), 0, 1f, screen);
         Assert.False(covered.Hides(new Rect(100, 50, 50, 100), screen));
     }
 

@@ -8,7 +8,8 @@ namespace Brickbound.Desktop.Rendering;
 /// phase. Going back from the last element drawn, each opaque panel adds the rectangles it surely
 /// paints over (<see cref="OpaqueAreas"/>) to a small set, and an element whose every pixel lies
 /// inside one of them is marked hidden. Panels edge to edge with the same span are joined, so
-/// what is hidden under a seam between two bars counts too. Skipping a hidden element leaves every
+/// what is hidden under a seam between two bars counts too: two opaque bars that meet paint every
+/// row of the seam between them, though each alone keeps its soft edge out of what it surely paints. Skipping a hidden element leaves every
 /// pixel the same: an opaque colour written over anything is itself. Allocates nothing once its
 /// set has grown.
 /// </summary>
@@ -19,6 +20,8 @@ internal sealed class CoveredElements
     const float MinArea = 32 * 32;
 
     readonly Rect[] areas = new Rect[MaxAreas];
+    /// <summary>For an area that is a panel's full height, the panel's own top and bottom edge (NaN for others).</summary>
+    readonly float[] panelTop = new float[MaxAreas], panelBottom = new float[MaxAreas];
     int count;
 
     /// <summary>Call before going through a frame's elements, last drawn first.</summary>
@@ -90,31 +93,54 @@ internal sealed class CoveredElements
         return new Shapes.Rows(a0, a1, b0, b1);
     }
 
-    /// <summary>Adds an area a panel paints opaque (an element drawn before it, and wholly inside, is hidden).</summary>
-    public void Add(Rect a)
+    /// <summary>
+    /// Adds an area a panel paints opaque (an element drawn before it, and wholly inside, is hidden);
+    /// <paramref name="top"/> and <paramref name="bottom"/> are the panel's own edges when the area
+    /// is its full height but for its soft edges.
+    /// </summary>
+    public void Add(Rect a, float top = float.NaN, float bottom = float.NaN)
     {
         if (!(a.width > 0 && a.height > 0 && a.width * a.height >= MinArea)) return;
         for (int i = 0; i < count; i++)
-            if (TryJoin(ref areas[i], a)) return;
-        if (count < MaxAreas) areas[count++] = a;
+            if (TryJoin(ref areas[i], ref panelTop[i], ref panelBottom[i], a, top, bottom)) return;
+        if (count == MaxAreas) return;
+        areas[count] = a;
+        panelTop[count] = top;
+        panelBottom[count] = bottom;
+        count++;
     }
 
-    /// <summary>Joins two rectangles of the same span that meet or overlap into one.</summary>
-    static bool TryJoin(ref Rect into, Rect a)
+    /// <summary>
+    /// Joins two rectangles of the same span that meet or overlap into one, or whose panels meet:
+    /// every row between two opaque panels edge to edge is painted by one of them (an element drawn
+    /// before both lies under the seam; the later one's soft edge there blends over the earlier one,
+    /// not over what lies below).
+    /// </summary>
+    static bool TryJoin(ref Rect into, ref float intoTop, ref float intoBottom, Rect a, float top, float bottom)
     {
         const float eps = 0.01f;
         if (Contains(into, a)) return true;
-        if (Contains(a, into)) { into = a; return true; }
-        if (MathF.Abs(into.x - a.x) < eps && MathF.Abs(into.width - a.width) < eps && a.y <= into.yMax && into.y <= a.yMax)
+        if (Contains(a, into)) { into = a; intoTop = top; intoBottom = bottom; return true; }
+        if (MathF.Abs(into.x - a.x) < eps && MathF.Abs(into.width - a.width) < eps)
         {
-            float y0 = MathF.Min(into.y, a.y);
-            into = new Rect(into.x, y0, into.width, MathF.Max(into.yMax, a.yMax) - y0);
-            return true;
+            bool meet = a.y <= into.yMax && into.y <= a.yMax;
+            // NaN edges never meet
+            bool panelsMeet = top <= intoBottom + eps && intoTop <= bottom + eps;
+            if (meet || panelsMeet)
+            {
+                float y0 = MathF.Min(into.y, a.y);
+                into = new Rect(into.x, y0, into.width, MathF.Max(into.yMax, a.yMax) - y0);
+                if (panelsMeet) { intoTop = MathF.Min(intoTop, top); intoBottom = MathF.Max(intoBottom, bottom); }
+                else intoTop = intoBottom = float.NaN;
+                return true;
+            }
         }
         if (MathF.Abs(into.y - a.y) < eps && MathF.Abs(into.height - a.height) < eps && a.x <= into.xMax && into.x <= a.xMax)
         {
             float x0 = MathF.Min(into.x, a.x);
             into = new Rect(x0, into.y, MathF.Max(into.xMax, a.xMax) - x0, into.height);
+            // the same rows: the panels' edges stay where they were only if both had them there
+            if (!(MathF.Abs(intoTop - top) < eps && MathF.Abs(intoBottom - bottom) < eps)) intoTop = intoBottom = float.NaN;
             return true;
         }
         return false;
@@ -136,7 +162,8 @@ internal sealed class CoveredElements
         radius = Math.Clamp(radius, 0, MathF.Min(shape.width, shape.height) * 0.5f);
         float l = shape.x <= screen.x ? 0 : inset, t = shape.y <= screen.y ? 0 : inset;
         float r = shape.xMax >= screen.xMax ? 0 : inset, b = shape.yMax >= screen.yMax ? 0 : inset;
-        Add(Inset(shape, radius + l, t, radius + r, b));
+        // the band between the side corners is the panel's full height
+        Add(Inset(shape, radius + l, t, radius + r, b), shape.y, shape.yMax);
         if (radius <= 0) return;
         Add(Inset(shape, l, radius + t, r, radius + b));
         // a corner's arc passes outside the point 0.3 of the radius in from both edges (0.29 for an exact circle)

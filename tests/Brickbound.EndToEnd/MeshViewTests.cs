@@ -97,15 +97,8 @@ public sealed class MeshViewTests
         Screen.Set(1080, 1920);
         try
         {
-            var cam = new GameObject("Cam").AddComponent<Camera>();
-            cam.orthographic = orthographic;
-            cam.orthographicSize = 4f;
-            cam.viewport = new Rect(0, 0, 1080, 400);
-            cam.transform.position = new Vector3(1, 2, -10);
-            cam.transform.rotation = Quaternion.CreateFromYawPitchRoll(0.2f, 0.1f, 0);
-            var volume = new MeshDrawer.ViewVolume(cam, 600);
+            var (cam, volume) = TurnedCamera(orthographic);
             const float z = 12f, r = 0.5f;
-
             Vector3 CameraSpace(Vector3 world) => Vector3.Transform(world, MeshDrawer.ViewMatrix(cam));
             Assert.True(Vector3.Distance(cam.WorldToCameraSpace(new Vector3(3, 4, 5)), CameraSpace(new Vector3(3, 4, 5))) < 1e-4f, "the view is not the camera's");
 
@@ -151,13 +144,7 @@ public sealed class MeshViewTests
         Screen.Set(1080, 1920);
         try
         {
-            var cam = new GameObject("Cam").AddComponent<Camera>();
-            cam.orthographic = orthographic;
-            cam.orthographicSize = 4f;
-            cam.viewport = new Rect(0, 0, 1080, 400);
-            cam.transform.position = new Vector3(1, 2, -10);
-            cam.transform.rotation = Quaternion.CreateFromYawPitchRoll(0.2f, 0.1f, 0);
-            var volume = new MeshDrawer.ViewVolume(cam, 600);
+            var (cam, volume) = TurnedCamera(orthographic);
             const float z = 12f, r = 0.5f;
             Vector3 CameraSpace(Vector3 world) => Vector3.Transform(world, MeshDrawer.ViewMatrix(cam));
 
@@ -186,6 +173,18 @@ public sealed class MeshViewTests
                 Assert.False(volume.Within(new Vector3(0, 0, 0.3f), r, new Rect(0, 0, 1, 1)));
         }
         finally { EngineState.Reset(); }
+    }
+
+    /// <summary>A camera moved off the origin and turned a little, with the volume it sees in a 600-pixel-high picture.</summary>
+    static (Camera cam, MeshDrawer.ViewVolume volume) TurnedCamera(bool orthographic)
+    {
+        var cam = new GameObject("Cam").AddComponent<Camera>();
+        cam.orthographic = orthographic;
+        cam.orthographicSize = 4f;
+        cam.viewport = new Rect(0, 0, 1080, 400);
+        cam.transform.position = new Vector3(1, 2, -10);
+        cam.transform.rotation = Quaternion.CreateFromYawPitchRoll(0.2f, 0.1f, 0);
+        return (cam, new MeshDrawer.ViewVolume(cam, 600));
     }
 
     /// <summary>The cosine between a camera's sideways direction and the normal of the side plane it points through.</summary>

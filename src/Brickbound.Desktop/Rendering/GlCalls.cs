@@ -5,7 +5,8 @@ namespace Brickbound.Desktop.Rendering;
 
 /// <summary>
 /// The GL calls raylib does not offer, taken from the system's GL library: clearing the depth of
-/// what the scissor lets through to a value of our own. Where they cannot be found, each says so.
+/// what the scissor lets through to a value of our own, and asking what GL the window runs on.
+/// Where they cannot be found, each says so.
 /// </summary>
 internal static unsafe class GlCalls
 {
@@ -14,9 +15,11 @@ internal static unsafe class GlCalls
     static bool loaded;
     static delegate* unmanaged<double, void> glClearDepth;
     static delegate* unmanaged<uint, void> glClear;
+    static delegate* unmanaged<int, int*, void> glGetIntegerv;
+    static delegate* unmanaged<int, byte*> glGetString;
 
     /// <summary>The system's GL library.</summary>
-    public static string Library => OperatingSystem.IsWindows() ? "opengl32.dll"
+    static string Library => OperatingSystem.IsWindows() ? "opengl32.dll"
         : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL" : "libGL.so.1";
 
     static bool Load()
@@ -24,14 +27,34 @@ internal static unsafe class GlCalls
         if (!loaded)
         {
             loaded = true;
-            if (NativeLibrary.TryLoad(Library, out var lib)
-                && NativeLibrary.TryGetExport(lib, "glClearDepth", out var cd) && NativeLibrary.TryGetExport(lib, "glClear", out var c))
+            if (NativeLibrary.TryLoad(Library, out var lib))
             {
-                glClearDepth = (delegate* unmanaged<double, void>)cd;
-                glClear = (delegate* unmanaged<uint, void>)c;
+                if (NativeLibrary.TryGetExport(lib, "glClearDepth", out var cd) && NativeLibrary.TryGetExport(lib, "glClear", out var c))
+                {
+                    glClearDepth = (delegate* unmanaged<double, void>)cd;
+                    glClear = (delegate* unmanaged<uint, void>)c;
+                }
+                if (NativeLibrary.TryGetExport(lib, "glGetIntegerv", out var gi)) glGetIntegerv = (delegate* unmanaged<int, int*, void>)gi;
+                if (NativeLibrary.TryGetExport(lib, "glGetString", out var gs)) glGetString = (delegate* unmanaged<int, byte*>)gs;
             }
         }
         return glClear != null;
+    }
+
+    /// <summary>GL_SAMPLES and GL_RENDERER of the current context (0 and "" when GL cannot be asked).</summary>
+    public static void Facts(out int samples, out string renderer)
+    {
+        const int GL_SAMPLES = 0x80A9, GL_RENDERER = 0x1F01;
+        Load();
+        samples = 0;
+        renderer = "";
+        if (glGetIntegerv != null)
+        {
+            int n = 0;
+            glGetIntegerv(GL_SAMPLES, &n);
+            samples = n;
+        }
+        if (glGetString != null) renderer = Marshal.PtrToStringAnsi((nint)glGetString(GL_RENDERER)) ?? "";
     }
 
     /// <summary>

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Brickbound.Desktop.Rendering;
@@ -23,25 +22,8 @@ internal sealed class Supersampler : IDisposable
     /// <summary>What GL the window runs on, for the log: its renderer and samples per pixel.</summary>
     public static string Describe()
     {
-        GlFacts(out int samples, out string renderer);
+        GlCalls.Facts(out int samples, out string renderer);
         return $"{renderer}, {samples} samples per pixel";
-    }
-
-    /// <summary>GL_SAMPLES and GL_RENDERER of the current context (0 and "" when GL cannot be asked).</summary>
-    static unsafe void GlFacts(out int samples, out string renderer)
-    {
-        samples = 0;
-        renderer = "";
-        if (!NativeLibrary.TryLoad(GlCalls.Library, out var handle)) return;
-        const int GL_SAMPLES = 0x80A9, GL_RENDERER = 0x1F01;
-        if (NativeLibrary.TryGetExport(handle, "glGetIntegerv", out var getIntegerv))
-        {
-            int n = 0;
-            ((delegate* unmanaged<int, int*, void>)getIntegerv)(GL_SAMPLES, &n);
-            samples = n;
-        }
-        if (NativeLibrary.TryGetExport(handle, "glGetString", out var getString))
-            renderer = Marshal.PtrToStringAnsi((nint)((delegate* unmanaged<int, byte*>)getString)(GL_RENDERER)) ?? "";
     }
 
     /// <summary>

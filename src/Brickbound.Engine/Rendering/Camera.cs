@@ -71,7 +71,7 @@ public sealed class Camera : Component
     Quaternion InverseTurn()
     {
         var turn = transform.rotation;
-        if (!turnKept || !Same(turn, turnSeen))
+        if (!turnKept || !Mathf.SameBits(turn, turnSeen))
         {
             turnSeen = turn;
             inverseTurn = Quaternion.Inverse(turn);
@@ -82,17 +82,13 @@ public sealed class Camera : Component
 
     float ViewSlope()
     {
-        if (BitConverter.SingleToInt32Bits(fieldOfView) != BitConverter.SingleToInt32Bits(fovSeen))
+        if (!Mathf.SameBits(fieldOfView, fovSeen))
         {
             fovSeen = fieldOfView;
             viewSlope = MathF.Tan(fieldOfView * 0.5f * Mathf.Deg2Rad);
         }
         return viewSlope;
     }
-
-    static bool Same(Quaternion a, Quaternion b) =>
-        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
-        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z) && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
     /// <summary>Pixels per world unit at depth <paramref name="z"/> in a picture <paramref name="r"/>.</summary>
     float PixelsPerUnit(float z, Rect r)

@@ -45,14 +45,10 @@ public sealed class UnitRig : Component
     Kept<Quaternion> leanKept, armFrontKept, armBackKept, legFrontKept, legBackKept, fallKept;
     Kept<Vector3> bobKept, forwardKept;
 
-    static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
-    static bool Same(Quaternion a, Quaternion b) => Same(a.X, b.X) && Same(a.Y, b.Y) && Same(a.Z, b.Z) && Same(a.W, b.W);
-    static bool Same(Vector3 a, Vector3 b) => Same(a.X, b.X) && Same(a.Y, b.Y) && Same(a.Z, b.Z);
-
     static void Swing(Transform? t, float degrees, ref Kept<Quaternion> kept)
     {
         if (t == null) return;
-        if (kept.set && Same(kept.from, degrees) && Same(t.localRotation, kept.value)) return;
+        if (kept.set && Mathf.SameBits(kept.from, degrees) && Mathf.SameBits(t.localRotation, kept.value)) return;
         t.localRotation = Mathf.Euler(0, 0, degrees);
         kept = new Kept<Quaternion> { from = degrees, value = t.localRotation, set = true };
     }
@@ -61,7 +57,7 @@ public sealed class UnitRig : Component
     {
         Rest();
         if (model == null || body == null) return;
-        if (!(bobKept.set && Same(bobKept.from, bob) && Same(body.localPosition, bobKept.value)))
+        if (!(bobKept.set && Mathf.SameBits(bobKept.from, bob) && Mathf.SameBits(body.localPosition, bobKept.value)))
         {
             body.localPosition = bodyRest + new Vector3(0, bob, 0);
             bobKept = new Kept<Vector3> { from = bob, value = body.localPosition, set = true };
@@ -72,12 +68,12 @@ public sealed class UnitRig : Component
         Swing(legFront, legF, ref legFrontKept);
         Swing(legBack, legB, ref legBackKept);
         // forward is along the model's own +X, whichever way the unit faces
-        if (!(forwardKept.set && Same(forwardKept.from, forward) && Same(forwardKept.from2, sink) && Same(model.localPosition, forwardKept.value)))
+        if (!(forwardKept.set && Mathf.SameBits(forwardKept.from, forward) && Mathf.SameBits(forwardKept.from2, sink) && Mathf.SameBits(model.localPosition, forwardKept.value)))
         {
             model.localPosition = modelRest + Vector3.Transform(new Vector3(forward, -sink, 0), modelRestRotation);
             forwardKept = new Kept<Vector3> { from = forward, from2 = sink, value = model.localPosition, set = true };
         }
-        if (!(fallKept.set && Same(fallKept.from, fall) && Same(model.localRotation, fallKept.value)))
+        if (!(fallKept.set && Mathf.SameBits(fallKept.from, fall) && Mathf.SameBits(model.localRotation, fallKept.value)))
         {
             model.localRotation = modelRestRotation * Mathf.Euler(0, 0, fall);
             fallKept = new Kept<Quaternion> { from = fall, value = model.localRotation, set = true };

@@ -126,8 +126,8 @@ public sealed class WorldLabel : Component
 
         public Vector2 Of(Text t, Vector2 box)
         {
-            if (!measured || !ReferenceEquals(text, t.text) || !Same(fontSize, t.fontSize) || !Same(outlineWidth, t.outlineWidth)
-                || shadow != t.shadow || !Same(boxX, box.X) || !Same(boxY, box.Y))
+            if (!measured || !ReferenceEquals(text, t.text) || !Mathf.SameBits(fontSize, t.fontSize) || !Mathf.SameBits(outlineWidth, t.outlineWidth)
+                || shadow != t.shadow || !Mathf.SameBits(boxX, box.X) || !Mathf.SameBits(boxY, box.Y))
             {
                 measured = true;
                 text = t.text;
@@ -140,8 +140,5 @@ public sealed class WorldLabel : Component
             }
             return ink;
         }
-
-        // the very same number, bit for bit (a zero of either sign, or a NaN, is not taken for another)
-        static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
     }
 }
